@@ -1,0 +1,7 @@
+namespace platform;
+
+/// <summary>Anything advanced once per frame, in the frame's timer phase, by the frame time.</summary>
+public interface IFrameTimer
+{
+    void Update(float deltaTime);
+}
