@@ -28,7 +28,8 @@ public struct Quaternion : IEquatable<Quaternion>
             (xz - wy) * v.x + (yz + wx) * v.y + (1f - (xx + yy)) * v.z);
     }
 
-    public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 0.999999f;
+    // q and -q are the same rotation.
+    public static bool operator ==(Quaternion a, Quaternion b) => MathF.Abs(Dot(a, b)) > 0.999999f;
     public static bool operator !=(Quaternion a, Quaternion b) => !(a == b);
 
     public static float Dot(Quaternion a, Quaternion b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;

@@ -1,0 +1,39 @@
+# Shared by run.sh and test.sh: installs what a fresh machine lacks. Source it; it sets no options.
+
+need_pkgs=()
+command -v Xvfb >/dev/null 2>&1 || need_pkgs+=(xvfb)
+command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
+ls /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || \
+  ls /usr/lib/*/dri/*_dri.so >/dev/null 2>&1 || need_pkgs+=(libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1)
+
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "setup: installing ${need_pkgs[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq >/dev/null 2>&1 || true
+    apt-get install -y -qq "${need_pkgs[@]}" >/dev/null 2>&1 || echo "setup: could not install ${need_pkgs[*]}" >&2
+  else
+    echo "setup: please install these packages: ${need_pkgs[*]}" >&2
+  fi
+fi
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "setup: the .NET 10 SDK (dotnet) is needed" >&2
+  exit 1
+fi
+if ! command -v node >/dev/null 2>&1; then
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    apt-get install -y -qq nodejs npm >/dev/null 2>&1 || true
+  fi
+  command -v node >/dev/null 2>&1 || { echo "setup: Node.js 20 is needed" >&2; exit 1; }
+fi
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1
+export DOTNET_NOLOGO=1
+export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+if [ -f server/package.json ] && [ ! -d server/node_modules ]; then
+  (cd server && npm ci --no-audit --no-fund --loglevel=error) || { echo "setup: npm ci failed" >&2; exit 1; }
+fi

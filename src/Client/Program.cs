@@ -1,0 +1,35 @@
+using System;
+using platform;
+using platform.backend;
+
+namespace core
+{
+    public static class Program
+    {
+        public static int Main(string[] args)
+        {
+            LaunchOptions options;
+            try { options = LaunchOptions.Parse(args); }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine("grove: " + e.Message);
+                return 2;
+            }
+
+            Engine.Reset("Start");
+            var host = new WindowHost(new WindowOptions
+            {
+                width = options.width,
+                height = options.height,
+                screenshotPath = options.screenshot,
+                screenshotAfter = options.screenshotAfter,
+            });
+            host.Run(() =>
+            {
+                var root = new GameObject("StartTitle");
+                root.AddComponent<StartTitle>();
+            });
+            return 0;
+        }
+    }
+}

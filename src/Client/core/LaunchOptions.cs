@@ -1,0 +1,65 @@
+using System;
+using System.Globalization;
+
+namespace core
+{
+    /// <summary>The command line of the game.</summary>
+    public sealed class LaunchOptions
+    {
+        public const string DEFAULT_SERVER = "http://127.0.0.1:4410/";
+
+        public string server = Environment.GetEnvironmentVariable("GROVE_SERVER") is { Length: > 0 } s ? s : DEFAULT_SERVER;
+        public string? dataDir;
+        public int width = 1600, height = 900;
+        public string? screenshot;
+        public float screenshotAfter = 1f;
+        public bool gallery;
+
+        public static LaunchOptions Parse(string[] args)
+        {
+            var o = new LaunchOptions();
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(a + " needs a value");
+                switch (a)
+                {
+                    case "--server": o.server = Next(); break;
+                    case "--data-dir": o.dataDir = Next(); break;
+                    case "--size":
+                        {
+                            var v = Next();
+                            var parts = v.ToLowerInvariant().Split('x');
+                            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.width)
+                                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.height)
+                                || o.width < 320 || o.height < 240 || o.width > 16384 || o.height > 16384)
+                                throw new ArgumentException("--size wants WIDTHxHEIGHT (at least 320x240), not " + v);
+                            break;
+                        }
+                    case "--screenshot": o.screenshot = Next(); break;
+                    case "--after":
+                        {
+                            var v = Next();
+                            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out o.screenshotAfter) || o.screenshotAfter < 0)
+                                throw new ArgumentException("--after wants seconds, not " + v);
+                            break;
+                        }
+                    case "--gallery": o.gallery = true; break;
+                    default: throw new ArgumentException("unknown option " + a);
+                }
+            }
+            CheckServer(o.server);
+            return o;
+        }
+
+        /// <summary>Only loopback may be spoken to without TLS.</summary>
+        public static void CheckServer(string server)
+        {
+            if (!Uri.TryCreate(server, UriKind.Absolute, out var uri)) throw new ArgumentException("--server is not an address: " + server);
+            bool secure = uri.Scheme == "https" || uri.Scheme == "wss";
+            bool plain = uri.Scheme == "http" || uri.Scheme == "ws";
+            if (!secure && !(plain && uri.IsLoopback))
+                throw new ArgumentException("the server must be https unless it is on this machine: " + server);
+        }
+    }
+}

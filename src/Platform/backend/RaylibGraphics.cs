@@ -1,0 +1,155 @@
+using NVec = System.Numerics.Vector2;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using platform.render;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+using Font = platform.render.Font;
+using Texture = platform.render.Texture;
+
+namespace platform.backend;
+
+/// <summary>The window host's drawing surface. The only code that turns our drawing calls into raylib calls.</summary>
+internal sealed class RaylibGraphics : IGraphics
+{
+    readonly Stack<Rect> clips = new();
+    readonly List<Texture2D> uploaded = new();
+    readonly List<RlFont> fonts = new();
+
+    public int width => Raylib.GetScreenWidth();
+    public int height => Raylib.GetScreenHeight();
+
+    static RlColor C(platform.Color c)
+    {
+        Color32 k = c;
+        return new RlColor(k.r, k.g, k.b, k.a);
+    }
+    static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
+
+    public void Clear(platform.Color c) => Raylib.ClearBackground(C(c));
+    public void FillRect(Rect r, platform.Color c) => Raylib.DrawRectangleRec(R(r), C(c));
+
+    static float Roundness(Rect r, float radius)
+    {
+        float m = MathF.Min(r.width, r.height);
+        return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
+    }
+
+    static int Segments(float radius) => Math.Clamp((int)(radius / 2f) + 4, 4, 24);
+
+    public void FillRoundedRect(Rect r, float radius, platform.Color c)
+    {
+        if (radius <= 0.5f) { FillRect(r, c); return; }
+        Raylib.DrawRectangleRounded(R(r), Roundness(r, radius), Segments(radius), C(c));
+    }
+
+    public void StrokeRoundedRect(Rect r, float radius, float thickness, platform.Color c)
+    {
+        if (radius <= 0.5f) { Raylib.DrawRectangleLinesEx(R(r), thickness, C(c)); return; }
+        Raylib.DrawRectangleRoundedLinesEx(R(r), Roundness(r, radius), Segments(radius), thickness, C(c));
+    }
+
+    public void FillCircle(platform.Vector2 center, float radius, platform.Color c) =>
+        Raylib.DrawCircleV(new NVec(center.x, center.y), radius, C(c));
+
+    public void StrokeCircle(platform.Vector2 center, float radius, float thickness, platform.Color c) =>
+        Raylib.DrawRing(new NVec(center.x, center.y), MathF.Max(0, radius - thickness), radius, 0, 360, Segments(radius) * 2, C(c));
+
+    public void FillTriangle(platform.Vector2 a, platform.Vector2 b, platform.Vector2 c, platform.Color color)
+    {
+        // raylib wants counter-clockwise order on screen; accept either.
+        var va = new NVec(a.x, a.y); var vb = new NVec(b.x, b.y); var vc = new NVec(c.x, c.y);
+        float cross = (vb.X - va.X) * (vc.Y - va.Y) - (vb.Y - va.Y) * (vc.X - va.X);
+        if (cross > 0) Raylib.DrawTriangle(va, vc, vb, C(color)); else Raylib.DrawTriangle(va, vb, vc, C(color));
+    }
+
+    public void DrawLine(platform.Vector2 a, platform.Vector2 b, float thickness, platform.Color c) =>
+        Raylib.DrawLineEx(new NVec(a.x, a.y), new NVec(b.x, b.y), thickness, C(c));
+
+    unsafe RlFont Atlas(Font f)
+    {
+        if (f.gpu is RlFont rf) return rf;
+        RlFont made;
+        fixed (byte* d = f.data)
+        fixed (int* cps = f.codepoints)
+        {
+            sbyte* ext = stackalloc sbyte[5] { (sbyte)'.', (sbyte)'o', (sbyte)'t', (sbyte)'f', 0 };
+            made = Raylib.LoadFontFromMemory(ext, d, f.data.Length, Font.BASE_SIZE, cps, f.codepoints.Length);
+        }
+        Raylib.GenTextureMipmaps(ref made.Texture);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
+        f.gpu = made;
+        fonts.Add(made);
+        return made;
+    }
+
+    public void DrawText(Font font, ReadOnlySpan<char> text, platform.Vector2 topLeft, float size, platform.Color color)
+    {
+        var rf = Atlas(font);
+        var col = C(color);
+        float x = topLeft.x;
+        float scale = size / Font.BASE_SIZE;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(rf, font.HasGlyph(cp) ? cp : '?', new NVec(MathF.Round(x), MathF.Round(topLeft.y)), size, col);
+            x += font.Advance((char)(cp <= 0xFFFF ? cp : '?'), size);
+        }
+        _ = scale;
+    }
+
+    unsafe Texture2D Upload(Texture t)
+    {
+        if (t.gpu is Texture2D tex && t.gpuVersion == t.version) return tex;
+        if (t.gpu is Texture2D existing)
+        {
+            fixed (Color32* p = t.pixels) Raylib.UpdateTexture(existing, p);
+            t.gpuVersion = t.version;
+            return existing;
+        }
+        Image img;
+        fixed (Color32* p = t.pixels)
+        {
+            img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        t.gpu = tex;
+        t.gpuVersion = t.version;
+        uploaded.Add(tex);
+        return tex;
+    }
+
+    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint) =>
+        Raylib.DrawTexturePro(Upload(tex), R(source), R(dest), NVec.Zero, 0f, C(tint));
+
+    public void PushClip(Rect r)
+    {
+        if (clips.Count > 0)
+        {
+            var p = clips.Peek();
+            r = Rect.MinMaxRect(MathF.Max(r.xMin, p.xMin), MathF.Max(r.yMin, p.yMin), MathF.Min(r.xMax, p.xMax), MathF.Min(r.yMax, p.yMax));
+            if (r.width < 0) r.width = 0;
+            if (r.height < 0) r.height = 0;
+        }
+        clips.Push(r);
+        Apply(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count == 0) Raylib.EndScissorMode(); else Apply(clips.Peek());
+    }
+
+    static void Apply(Rect r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded) Raylib.UnloadTexture(t);
+        foreach (var f in fonts) Raylib.UnloadFont(f);
+    }
+}

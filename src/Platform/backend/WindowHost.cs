@@ -1,0 +1,91 @@
+using Raylib_cs;
+using platform.render;
+
+namespace platform.backend;
+
+/// <summary>Options of the window host.</summary>
+public sealed class WindowOptions
+{
+    public int width = 1600, height = 900;
+    public string title = "Grove";
+    public int targetFps = 60;
+    /// <summary>When set, a PNG of the window is written here after <see cref="screenshotAfter"/> seconds of game time, then the host quits.</summary>
+    public string? screenshotPath;
+    public float screenshotAfter = 1f;
+    public bool hidden;
+}
+
+/// <summary>
+/// Runs the frame in a real, resizable window with raylib: input, the frame, then drawing of every layer.
+/// </summary>
+public sealed class WindowHost
+{
+    readonly WindowOptions options;
+    bool quit;
+
+    public WindowHost(WindowOptions options) { this.options = options; }
+
+    /// <summary>Background colour behind all layers.</summary>
+    public platform.Color clearColor = new(0.80f, 0.87f, 0.93f, 1f);
+
+    public void RequestQuit() => quit = true;
+
+    /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
+    public void Run(Action setup)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, options.title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        Raylib.SetTargetFPS(options.targetFps);
+        services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
+        var g = new RaylibGraphics();
+        Engine.inputSource = new RaylibInput();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        try
+        {
+            setup();
+            bool shot = false;
+            while (!quit && !Raylib.WindowShouldClose())
+            {
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // A long stall (window drag, breakpoint) must not become one huge game step.
+                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+                if (Time.frameCount == 0) dt = 1f / options.targetFps;
+                Engine.Frame(dt);
+                Raylib.BeginDrawing();
+                g.Clear(clearColor);
+                Engine.Render(g);
+                Raylib.EndDrawing();
+                if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
+                {
+                    SaveScreenshot(options.screenshotPath);
+                    shot = true;
+                    quit = true;
+                }
+            }
+            Engine.ApplicationQuit();
+        }
+        finally
+        {
+            g.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, full)) throw new IOException("cannot write screenshot " + full);
+        }
+        finally { Raylib.UnloadImage(img); }
+        Log.Write(LogLevel.Info, "screenshot written to " + full);
+    }
+}

@@ -1,0 +1,28 @@
+namespace platform.render;
+
+/// <summary>
+/// An RGBA picture in main memory, uploaded to the GPU by the window host when first drawn.
+/// Pixels are row-major from the top-left.
+/// </summary>
+public sealed class Texture
+{
+    public readonly int width, height;
+    public readonly Color32[] pixels;
+    public string name = "";
+    /// <summary>Grows when the pixels change, so the host uploads again.</summary>
+    public int version;
+    internal object? gpu;
+    internal int gpuVersion = -1;
+    public bool smooth = true;
+
+    public Texture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("texture size = " + width + "x" + height);
+        this.width = width; this.height = height;
+        pixels = new Color32[width * height];
+    }
+
+    public Color32 GetPixel(int x, int y) => pixels[y * width + x];
+    public void SetPixel(int x, int y, Color32 c) => pixels[y * width + x] = c;
+    public void Apply() => version++;
+}
