@@ -28,6 +28,9 @@ run_dotnet_tests() {
   grep -E '^\s*(Failed|Skipped) ' "$out" | head -50
   local line p f s
   line=$(grep -E '(Passed|Failed)!\s+-\s+Failed:' "$out" | tail -1)
+  if [ -z "$line" ] && grep -q 'No test is available' "$out" && [ "$rc" -eq 0 ]; then
+    echo "$name: no tests yet"; return
+  fi
   if [ -z "$line" ]; then
     tail -30 "$out"
     echo "$name: no test summary"
