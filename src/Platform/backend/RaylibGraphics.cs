@@ -10,8 +10,12 @@ using Texture = platform.render.Texture;
 namespace platform.backend;
 
 /// <summary>The window host's drawing surface. The only code that turns our drawing calls into raylib calls.</summary>
-internal sealed class RaylibGraphics : IGraphics
+internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 {
+    Raylib3D? threeD;
+
+    public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
+
     readonly Stack<Rect> clips = new();
     readonly List<Texture2D> uploaded = new();
     readonly List<RlFont> fonts = new();
@@ -149,6 +153,7 @@ internal sealed class RaylibGraphics : IGraphics
 
     public void Dispose()
     {
+        threeD?.Dispose();
         foreach (var t in uploaded) Raylib.UnloadTexture(t);
         foreach (var f in fonts) Raylib.UnloadFont(f);
     }

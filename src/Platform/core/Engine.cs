@@ -32,6 +32,12 @@ public static class Engine
         LayerMask.ResetNames();
         SceneManager.Reset(startScene);
         input.Input.Reset();
+        Camera.ResetAll();
+        MeshRenderer.ResetAll();
+        Light.ResetAll();
+        Collider.ResetAll();
+        RenderSettings.Reset();
+        AddDrawLayer(SceneView3D.instance);
     }
 
     /// <summary>Registers a timer advanced in every frame's timer phase.</summary>
