@@ -1,0 +1,2 @@
+// Engine state (preferences, application seams, the unhandled-rejection event) is static, so tests run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
