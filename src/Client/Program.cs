@@ -16,6 +16,8 @@ namespace core
                 return 2;
             }
 
+            if (options.dataDir != null) platform.storage.DataPaths.persistentDataPath = System.IO.Path.GetFullPath(options.dataDir);
+
             Engine.Reset("Start");
             var host = new WindowHost(new WindowOptions
             {

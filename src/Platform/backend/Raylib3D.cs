@@ -9,8 +9,8 @@ namespace platform.backend;
 
 /// <summary>
 /// Draws cameras' views with one flat-lit, fogged shader. Our space is left-handed (z forward), raylib's
-/// right-handed: every position, direction and vertex has its z negated here, which also turns our
-/// clockwise front faces into raylib's counter-clockwise ones.
+/// right-handed: every position, direction and vertex has its z negated here. The mirror leaves the picture
+/// on screen unchanged, so our clockwise front faces stay clockwise: triangles are uploaded reversed.
 /// </summary>
 internal sealed class Raylib3D : IDisposable
 {
@@ -160,7 +160,7 @@ void main() {
             var nrm = Vector3.Cross(b - a, c - a).normalized;
             for (int k = 0; k < 3; k++)
             {
-                int src = m.triangles[t * 3 + k];
+                int src = m.triangles[t * 3 + (3 - k) % 3];
                 var v = m.vertices[src];
                 int o = (t * 3 + k) * 3;
                 mesh.Vertices[o] = v.x; mesh.Vertices[o + 1] = v.y; mesh.Vertices[o + 2] = -v.z;

@@ -77,7 +77,7 @@ public sealed class Light : Behaviour
 {
     public static Light? sun { get; private set; }
     public Color color = new(1f, 0.96f, 0.88f);
-    public float intensity = 1f;
+    public float intensity = 0.72f;
     internal override void InvokeOnEnable() => sun = this;
     internal override void InvokeOnDisable() { if (ReferenceEquals(sun, this)) sun = null; }
     internal override void InvokeOnDestroy() { if (ReferenceEquals(sun, this)) sun = null; }
@@ -87,7 +87,7 @@ public sealed class Light : Behaviour
 /// <summary>Ambient light and fog of the 3D views.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.55f, 0.58f, 0.62f);
+    public static Color ambientLight = new(0.42f, 0.45f, 0.50f);
     public static bool fog = true;
     public static Color fogColor = Color.Hex("#D6E6EE");
     public static float fogStartDistance = 60f;
@@ -95,7 +95,7 @@ public static class RenderSettings
 
     internal static void Reset()
     {
-        ambientLight = new(0.55f, 0.58f, 0.62f);
+        ambientLight = new(0.42f, 0.45f, 0.50f);
         fog = true; fogColor = Color.Hex("#D6E6EE"); fogStartDistance = 60f; fogEndDistance = 220f;
     }
 }

@@ -65,9 +65,9 @@ public sealed class MeshBuilder
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)); var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             var b0 = baseCenter + d0 * radius; var b1 = baseCenter + d1 * radius;
             var t0 = top + d0 * topRadius; var t1 = top + d1 * topRadius;
-            if (topRadius > 0f) { Quad(b1, t1, t0, b0, color); Triangle(top, t0, t1, cap); }
+            if (topRadius > 0f) { Quad(b1, t1, t0, b0, color); Triangle(top, t1, t0, cap); }
             else Triangle(b1, top, b0, color);
-            Triangle(baseCenter, b1, b0, cap);
+            Triangle(baseCenter, b0, b1, cap);
         }
         return this;
     }
