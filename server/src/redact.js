@@ -22,7 +22,7 @@ const KNOWN_FIELDS = new Set([
   'subcategory', 'feedback', 'type', 'num', 'id', 'params', 'userID', 'nextID', 'class',
   'sectorID', 'battleID', 'charges', 'decorationID', 'wareType',
   ...SECRET_NAMES,
-]);
+].map((n) => n.toLowerCase()));
 
 const isSecret = (name) => SECRET_SET.has(String(name).toLowerCase());
 
@@ -41,7 +41,7 @@ function redactPairs(text) {
     if (mark.keyStart < pos || !isSecret(mark.name)) continue;
     let end = text.length;
     for (let j = k + 1; j < marks.length; j++) {
-      if (KNOWN_FIELDS.has(marks[j].name)) {
+      if (KNOWN_FIELDS.has(marks[j].name.toLowerCase())) {
         end = marks[j].keyStart - 1; // the blank before the next key
         break;
       }

@@ -21,6 +21,9 @@ const PER_USER = new Set(['all', 'user', 'town', 'map', 'group', 'wares']);
 const MAIL_FILE = 'mail.jsonl';
 const CLIENT_ERROR_FILE = 'client-errors.log';
 const LOG_FIELD_LIMIT = 16 * 1024;
+// An error report carries the whole undecodable answer as "raw data", so a
+// client message may be several megabytes.
+const MAX_MESSAGE_BYTES = 32 * 1024 * 1024;
 
 function appendPrivate(file, line) {
   fs.appendFileSync(file, `${line}\n`, { mode: 0o600 });
@@ -37,10 +40,10 @@ function clipForLog(report) {
   return out;
 }
 
-async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger(), textFiles } = {}) {
+async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger() } = {}) {
   if (!dataDir) throw new Error('dataDir is required');
   const clock = new Clock();
-  const statics = loadStatics(textFiles ? { textFiles } : {});
+  const statics = loadStatics({ log });
   const world = new World(dataDir, clock);
   world.load();
   world.syncStatic('con', statics.hashes.con);
@@ -229,7 +232,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     res.writeHead(404, { 'content-type': 'text/plain' });
     res.end('not found\n');
   });
-  const io = new Server(httpServer, { serveClient: false, maxHttpBufferSize: 1e6 });
+  const io = new Server(httpServer, { serveClient: false, maxHttpBufferSize: MAX_MESSAGE_BYTES });
   if (control) control.attach(io);
 
   io.on('connection', (socket) => {

@@ -20,30 +20,39 @@ function readJson(file) {
 
 const hashOf = (value) => crypto.createHash('sha256').update(JSON.stringify(value)).digest('hex');
 
-function loadTexts(candidates) {
+// The client's table is edited by others while this server may be running
+// from the same tree: a file that does not read is logged and skipped, and
+// entries that are not text are left out.
+function loadTexts(candidates, log) {
   for (const file of candidates) {
     if (!fs.existsSync(file)) continue;
-    const texts = readJson(file);
-    if (!texts || typeof texts !== 'object' || Array.isArray(texts)) {
-      throw new Error(`${file} must hold one JSON object of key to text`);
+    let table;
+    try {
+      table = readJson(file);
+      if (!table || typeof table !== 'object' || Array.isArray(table)) throw new Error('not one JSON object of key to text');
+    } catch (e) {
+      log.error(`text table ${file} skipped: ${e.message}`);
+      continue;
     }
-    for (const [k, v] of Object.entries(texts)) {
-      if (typeof v !== 'string') throw new Error(`${file}: text of ${k} is not a string`);
+    const texts = {};
+    for (const [k, v] of Object.entries(table)) {
+      if (typeof v === 'string') texts[k] = v;
+      else log.warn(`text table ${file}: ${k} is not a text, left out`);
     }
     return { texts, file };
   }
-  throw new Error(`no English text table: looked for ${candidates.join(', ')}`);
+  throw new Error(`no readable English text table: looked for ${candidates.join(', ')}`);
 }
 
 // Static game data, server rules and texts. Each has a content hash so that
 // the world can raise the model's version when the file changed between runs.
-function loadStatics({ textFiles = [CLIENT_TEXTS, FALLBACK_TEXTS] } = {}) {
+function loadStatics({ textFiles = [CLIENT_TEXTS, FALLBACK_TEXTS], log }) {
   const con = readJson(path.join(DATA_DIR, 'con.json'));
   const rules = readJson(path.join(DATA_DIR, 'rules.json'));
   for (const type of Object.keys(con.buildings)) {
     if (!rules.buildings[type]) throw new Error(`rules.json has no level rule for building ${type}`);
   }
-  const { texts, file: textFile } = loadTexts(textFiles);
+  const { texts, file: textFile } = loadTexts(textFiles, log);
   return {
     con,
     rules,

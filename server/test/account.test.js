@@ -258,4 +258,16 @@ describe('reportClientError', () => {
     assert.ok(!logged.includes('cut-secret-1') && !logged.includes('1234'));
     assert.match(logged, /hasActivePin/);
   });
+
+  it('takes a report of several megabytes and logs it cut short', async () => {
+    const big = `{"models":{"user":{"name":"${'x'.repeat(6 * 1024 * 1024)}"}}`;
+    const { envelope } = await client.send({
+      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=refresh ',
+      'raw data': big, DeviceModel: 'd', OSVersion: 'o',
+    });
+    assert.equal(envelope.statusCode, 1);
+    const last = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
+    assert.ok(last.length < 64 * 1024);
+    assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
+  });
 });
