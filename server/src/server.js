@@ -117,6 +117,11 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     return device && device.pin ? { device, pin: device.pin } : undefined;
   }
 
+  const hasActivePin = (session) => {
+    const p = devicePin(session);
+    return Boolean(p && p.pin.dtExpires > clock.now());
+  };
+
   // A PIN that ran out changes what the user model says.
   function expirePin(session) {
     const p = devicePin(session);
@@ -137,7 +142,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     const user = world.user(session.userID);
     if (!user) return {};
     const versions = clientVersions(fields);
-    const ctx = { world, statics, clock, user, hasActivePin: Boolean(devicePin(session)) };
+    const ctx = { world, statics, clock, user, hasActivePin: hasActivePin(session) };
     const models = {};
     for (const key of MODEL_KEYS) {
       const current = modelVersion(key, world, user);
@@ -194,7 +199,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
         fields, world, statics, clock, log, session, socket,
         server: facilities,
         user: session.userID ? world.user(session.userID) : undefined,
-        hasActivePin: () => Boolean(devicePin(session)),
+        hasActivePin: () => hasActivePin(session),
       };
       outcome = (await command.run(ctx)) || {};
       result = outcome.result || {};
@@ -208,6 +213,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
         msg = 'internal error';
       }
     }
+    expirePin(session); // the device may be a different one after a log-in
     // Answers to GET requests carry no models: the client ignores them there.
     const models = method === 'POST' && session.userID && !outcome.noModels
       ? pickModels(session, fields, outcome.sendAllModels)
