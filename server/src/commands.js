@@ -2,7 +2,8 @@
 
 // The commands the server handles. Each entry: method, whether it needs a
 // logged-in connection, whether its GET answer may be cached, and its handler.
-// A handler gets the request context and returns { result, sendAllModels };
+// A handler gets the request context and returns { result } plus, where the
+// answer differs, sendAllModels (a log-in) or noModels (the account is gone);
 // it throws Refusal for anything it will not do.
 
 const { Refusal, text, optionalText, int, email: emailField, field } = require('./validate');
@@ -29,9 +30,10 @@ function deviceInfo(fields) {
     throw new Refusal('deviceInfos is not valid JSON');
   }
   if (!infos || typeof infos !== 'object' || Array.isArray(infos)) throw new Refusal('deviceInfos must be a JSON object');
-  // Only what the device list shows is kept; the hardware ids are not.
+  // Only what the device list shows is kept; the hardware ids are not. The
+  // reported name stays apart from one the player gave in the device list.
   const clip = (v) => (typeof v === 'string' ? v.slice(0, 100) : '');
-  return { name: clip(infos.name), model: clip(infos.model), os: clip(infos.os) };
+  return { reportedName: clip(infos.name), model: clip(infos.model), os: clip(infos.os) };
 }
 
 function initApp(ctx) {
@@ -224,7 +226,7 @@ function findOwnDevice(ctx) {
 function getDevices(ctx) {
   const { world, user, session } = ctx;
   const devices = world.devicesOf(user.userID).map((d) => ({
-    name: d.name || d.model || 'Device',
+    name: d.name || d.reportedName || d.model || 'Device',
     model: d.model || '',
     platformID: d.platform || 0,
     token: deviceKey(d, session),

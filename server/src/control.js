@@ -69,19 +69,19 @@ function createControl({ sessions, clock, mails, log }) {
     return [socket];
   }
 
-  function responseFrame(spec) {
-    if (typeof spec.raw === 'string') return spec.raw;
-    if (!('requestID' in spec)) throw new HttpError(400, 'requestID or raw is required');
+  function responseFrame(wanted) {
+    if (typeof wanted.raw === 'string') return wanted.raw;
+    if (!('requestID' in wanted)) throw new HttpError(400, 'requestID or raw is required');
     const now = String(clock.now());
     const frame = {
-      requestID: spec.requestID,
-      statusCode: spec.statusCode === undefined ? 200 : spec.statusCode,
-      headers: spec.headers === undefined ? { 'x-server-in': now, 'x-server-out': now } : spec.headers,
+      requestID: wanted.requestID,
+      statusCode: wanted.statusCode === undefined ? 200 : wanted.statusCode,
+      headers: wanted.headers === undefined ? { 'x-server-in': now, 'x-server-out': now } : wanted.headers,
     };
-    if ('response' in spec) {
-      frame.response = spec.response;
-    } else if ('envelope' in spec) {
-      const text = typeof spec.envelope === 'string' ? spec.envelope : JSON.stringify(spec.envelope);
+    if ('response' in wanted) {
+      frame.response = wanted.response;
+    } else if ('envelope' in wanted) {
+      const text = typeof wanted.envelope === 'string' ? wanted.envelope : JSON.stringify(wanted.envelope);
       frame.response = zlib.gzipSync(Buffer.from(text, 'utf8')).toString('base64');
     }
     return JSON.stringify(frame);
@@ -133,9 +133,9 @@ function createControl({ sessions, clock, mails, log }) {
     },
     'GET /test/clock': () => clockState(),
     'POST /test/clock': (q, body) => {
-      const spec = parseJson(body || '{}');
-      if (Number.isFinite(spec.offsetMs)) clock.offsetMs = spec.offsetMs;
-      else if (Number.isFinite(spec.advanceMs)) clock.offsetMs += spec.advanceMs;
+      const wanted = parseJson(body || '{}');
+      if (Number.isFinite(wanted.offsetMs)) clock.offsetMs = wanted.offsetMs;
+      else if (Number.isFinite(wanted.advanceMs)) clock.offsetMs += wanted.advanceMs;
       else throw new HttpError(400, 'give offsetMs or advanceMs as a number');
       return clockState();
     },

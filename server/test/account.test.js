@@ -120,8 +120,12 @@ describe('credentials, devices and PIN log-in', () => {
     r = await laptop.send({ action: 'deleteDevice', deviceToken: 'device:999' });
     assert.equal(r.envelope.statusCode, 4);
 
-    r = await home.send({ action: 'getDevices' }, { method: 'GET' });
-    assert.ok(r.envelope.result.devices.some((d) => d.name === 'Kitchen' && d.token === home.token));
+    const homeAgain = new Client(server);
+    await homeAgain.initApp({ token: home.token });
+    r = await homeAgain.send({ action: 'getDevices' }, { method: 'GET' });
+    homeAgain.close();
+    assert.ok(r.envelope.result.devices.some((d) => d.name === 'Kitchen' && d.token === home.token),
+      'the given name outlasts the next log-in');
 
     r = await laptop.send({ action: 'deleteDevice', deviceToken: theOther.token });
     assert.equal(r.envelope.statusCode, 1, r.envelope.msg);

@@ -95,11 +95,11 @@ describe('test control channel', () => {
       [{ raw: '{"requestID":9,"statusCode":200,"headers":{},"extra":[1,2]}' }, (f) => f.requestID === 9 && f.extra.length === 2],
       [{ requestID: 10, response: 'A'.repeat(5 * 1024 * 1024) }, (f) => f.response.length === 5 * 1024 * 1024],
     ];
-    for (const [spec, holds] of cases) {
+    for (const [wanted, holds] of cases) {
       const got = answer();
-      const r = await control(server, 'POST', `/test/respond?to=${socketID(a)}`, spec);
+      const r = await control(server, 'POST', `/test/respond?to=${socketID(a)}`, wanted);
       assert.equal(r.status, 200, JSON.stringify(r.body));
-      assert.ok(holds(await got), JSON.stringify(spec).slice(0, 80));
+      assert.ok(holds(await got), JSON.stringify(wanted).slice(0, 80));
     }
   });
 
