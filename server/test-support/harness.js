@@ -13,8 +13,16 @@ const { io } = require('socket.io-client');
 const INDEX = path.join(__dirname, '..', 'src', 'index.js');
 const WAIT_MS = 4000;
 
+const made = [];
+process.on('exit', () => {
+  for (const dir of made) fs.rmSync(dir, { recursive: true, force: true });
+});
+
+// A data folder for one test, removed when the test process ends.
 function tempDir() {
-  return fs.mkdtempSync(path.join(os.tmpdir(), 'grove-server-test-'));
+  const dir = fs.mkdtempSync(path.join(os.tmpdir(), 'grove-server-test-'));
+  made.push(dir);
+  return dir;
 }
 
 function withTimeout(promise, what, ms = WAIT_MS) {
