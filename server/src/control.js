@@ -1,0 +1,184 @@
+'use strict';
+
+// The control channel for tests: plain HTTP under /test/ on the game port,
+// only with --test and only from loopback. README.md documents every route.
+
+const zlib = require('node:zlib');
+
+const BODY_LIMIT = 64 * 1024 * 1024;
+const RECEIVED_LIMIT = 10000;
+const LOOPBACK = new Set(['127.0.0.1', '::1', '::ffff:127.0.0.1']);
+
+class HttpError extends Error {
+  constructor(status, message) {
+    super(message);
+    this.status = status;
+  }
+}
+
+function readBody(req) {
+  return new Promise((resolve, reject) => {
+    const chunks = [];
+    let size = 0;
+    req.on('data', (c) => {
+      size += c.length;
+      if (size > BODY_LIMIT) {
+        reject(new HttpError(413, 'body too large'));
+        req.destroy();
+        return;
+      }
+      chunks.push(c);
+    });
+    req.on('end', () => resolve(Buffer.concat(chunks).toString('utf8')));
+    req.on('error', reject);
+  });
+}
+
+function parseJson(text) {
+  try {
+    return JSON.parse(text);
+  } catch (e) {
+    throw new HttpError(400, `body is not JSON: ${e.message}`);
+  }
+}
+
+// Writes one socket.io event packet whose argument is the given JSON text,
+// unchanged: tests use it to send frames a well-behaved server never would.
+function sendRaw(socket, event, argText) {
+  socket.conn.send(`2[${JSON.stringify(event)},${argText}]`);
+}
+
+function createControl({ sessions, clock, mails, log }) {
+  let io = null;
+  const received = [];
+  let seq = 0;
+
+  function targets(to = 'all') {
+    const all = [...io.of('/').sockets.values()];
+    if (to === 'all') return all;
+    if (to === 'global') {
+      const ids = io.of('/').adapter.rooms.get('global') || new Set();
+      return all.filter((s) => ids.has(s.id));
+    }
+    if (to.startsWith('user:')) {
+      const userID = Number(to.slice(5));
+      return all.filter((s) => sessions.get(s.id) && sessions.get(s.id).userID === userID);
+    }
+    const socket = io.of('/').sockets.get(to);
+    if (!socket) throw new HttpError(404, `no client ${to}`);
+    return [socket];
+  }
+
+  function responseFrame(wanted) {
+    if (typeof wanted.raw === 'string') return wanted.raw;
+    if (!('requestID' in wanted)) throw new HttpError(400, 'requestID or raw is required');
+    const now = String(clock.now());
+    const frame = {
+      requestID: wanted.requestID,
+      statusCode: wanted.statusCode === undefined ? 200 : wanted.statusCode,
+      headers: wanted.headers === undefined ? { 'x-server-in': now, 'x-server-out': now } : wanted.headers,
+    };
+    if ('response' in wanted) {
+      frame.response = wanted.response;
+    } else if ('envelope' in wanted) {
+      const text = typeof wanted.envelope === 'string' ? wanted.envelope : JSON.stringify(wanted.envelope);
+      frame.response = zlib.gzipSync(Buffer.from(text, 'utf8')).toString('base64');
+    }
+    return JSON.stringify(frame);
+  }
+
+  const clockState = () => ({ now: clock.now(), iso: clock.iso(), offsetMs: clock.offsetMs });
+
+  const routes = {
+    'GET /test/clients': () => ({
+      clients: [...io.of('/').sockets.values()].map((s) => {
+        const session = sessions.get(s.id) || {};
+        return { socketID: s.id, userID: session.userID || null, rooms: [...s.rooms].filter((r) => r !== s.id) };
+      }),
+    }),
+    'GET /test/received': (q) => {
+      const since = Number(q.get('since') || 0);
+      const event = q.get('event');
+      return {
+        next: seq + 1,
+        items: received.filter((r) => r.seq >= since && (!event || r.event === event)),
+      };
+    },
+    'DELETE /test/received': () => {
+      received.length = 0;
+      return { next: seq + 1 };
+    },
+    'POST /test/push': (q, body) => {
+      const sockets = targets(q.get('to') || 'all');
+      for (const s of sockets) sendRaw(s, 'serverEvents', body);
+      return { sent: sockets.length };
+    },
+    'POST /test/respond': (q, body) => {
+      const frame = responseFrame(parseJson(body));
+      const sockets = targets(q.get('to') || 'all');
+      for (const s of sockets) sendRaw(s, 'httpResponse', frame);
+      return { sent: sockets.length, bytes: Buffer.byteLength(frame) };
+    },
+    'POST /test/drop': (q) => {
+      const mode = q.get('mode') || 'close';
+      if (mode !== 'close' && mode !== 'disconnect') throw new HttpError(400, 'mode is "close" or "disconnect"');
+      const sockets = targets(q.get('to') || 'all');
+      for (const s of sockets) {
+        // "close" ends the connection underneath, as a lost network would;
+        // "disconnect" is the server's own orderly good-bye.
+        if (mode === 'close') s.conn.close();
+        else s.disconnect(true);
+      }
+      return { dropped: sockets.length };
+    },
+    'GET /test/clock': () => clockState(),
+    'POST /test/clock': (q, body) => {
+      const wanted = parseJson(body || '{}');
+      if (Number.isFinite(wanted.offsetMs)) clock.offsetMs = wanted.offsetMs;
+      else if (Number.isFinite(wanted.advanceMs)) clock.offsetMs += wanted.advanceMs;
+      else throw new HttpError(400, 'give offsetMs or advanceMs as a number');
+      return clockState();
+    },
+    'GET /test/mail': () => ({ mails }),
+  };
+
+  function reply(res, status, value) {
+    const text = JSON.stringify(value);
+    res.writeHead(status, { 'content-type': 'application/json', 'content-length': Buffer.byteLength(text) });
+    res.end(text);
+  }
+
+  return {
+    attach(server) {
+      io = server;
+    },
+    record(socket, event, args) {
+      seq += 1;
+      received.push({ seq, at: clock.now(), socketID: socket.id, event, arg: args.length === 1 ? args[0] : args });
+      if (received.length > RECEIVED_LIMIT) received.shift();
+    },
+    // Returns false for paths that are not the control channel's.
+    handle(req, res) {
+      const url = new URL(req.url, 'http://127.0.0.1');
+      if (!url.pathname.startsWith('/test/')) return false;
+      if (!LOOPBACK.has(req.socket.remoteAddress)) {
+        reply(res, 403, { error: 'loopback only' });
+        return true;
+      }
+      const route = routes[`${req.method} ${url.pathname}`];
+      if (!route) {
+        reply(res, 404, { error: `no route ${req.method} ${url.pathname}` });
+        return true;
+      }
+      readBody(req)
+        .then((body) => reply(res, 200, route(url.searchParams, body)))
+        .catch((e) => {
+          if (!(e instanceof HttpError)) log.error(`control ${url.pathname}: ${e.stack}`);
+          reply(res, e.status || 500, { error: e.message });
+        });
+      return true;
+    },
+  };
+}
+
+module.exports = { createControl };

@@ -1,0 +1,277 @@
+'use strict';
+
+const { describe, it, before, after } = require('node:test');
+const assert = require('node:assert/strict');
+const fs = require('node:fs');
+const path = require('node:path');
+const { startServer, Client, login, control } = require('../test-support/harness');
+
+describe('modifyUser', () => {
+  let server;
+  let client;
+  let other;
+  before(async () => {
+    server = await startServer();
+    client = await login(server);
+    other = await login(server);
+  });
+  after(async () => {
+    client.close();
+    other.close();
+    await server.stop();
+  });
+
+  it('changes a setting, a tutorial step and the name, each with a higher user version', async () => {
+    const changes = [
+      [{ field: 'chat_global', value: '0' }, (u) => u.settings.chat_global === false],
+      [{ field: 'chat_global', value: '1' }, (u) => u.settings.chat_global === true],
+      [{ field: 'tutorialComplete', value: 'intro' }, (u) => u.tutorial.includes('intro')],
+      [{ field: 'name', value: '  Rosa Grünfeld ' }, (u) => u.name === 'Rosa Grünfeld'],
+    ];
+    for (const [change, holds] of changes) {
+      const before = client.models.user.version;
+      const { envelope } = await client.send({ action: 'modifyUser', ...change });
+      assert.equal(envelope.statusCode, 1, JSON.stringify(change));
+      assert.ok(envelope.models.user.version > before, JSON.stringify(change));
+      assert.ok(holds(envelope.models.user), JSON.stringify(change));
+    }
+  });
+
+  it('refuses bad values with a readable message and leaves the user as it was', async () => {
+    const refusals = [
+      [{ field: 'music', value: 'yes' }, /"1" or "0"/],
+      [{ field: 'coin', value: '99999' }, /unknown user property: coin/],
+      [{ field: 'name', value: 'ab' }, /at least 3/],
+      [{ field: 'name', value: 'x'.repeat(32) }, /at most 31/],
+      [{ field: 'name', value: 'bad\u0007name' }, /not allowed/],
+      [{ field: 'name', value: 'rosa grünfeld' }, /already taken/],
+    ];
+    const before = other.models.user;
+    for (const [change, msg] of refusals) {
+      const { envelope } = await other.send({ action: 'modifyUser', ...change });
+      assert.equal(envelope.statusCode, 4, JSON.stringify(change));
+      assert.match(envelope.msg, msg);
+    }
+    const { envelope } = await other.send({ action: 'refresh' }, { versions: { ...other.versions(), u: '-1' } });
+    assert.equal(envelope.models.user.version, before.version);
+    assert.equal(envelope.models.user.name, before.name);
+  });
+
+  it('a three-letter name made of combined characters is long enough', async () => {
+    const { envelope } = await other.send({ action: 'modifyUser', field: 'name', value: 'e\u0301e\u0301e\u0301' });
+    assert.equal(envelope.statusCode, 1, envelope.msg);
+  });
+});
+
+describe('credentials, devices and PIN log-in', () => {
+  let server;
+  let home;
+  let laptop;
+  const email = 'rosa@example.org';
+  const password = 'correct horse battery';
+  before(async () => {
+    server = await startServer();
+    home = await login(server);
+    laptop = await login(server);
+  });
+  after(async () => {
+    home.close();
+    laptop.close();
+    await server.stop();
+  });
+
+  it('creates credentials, and the right password moves another device into that account', async () => {
+    let r = await home.send({ action: 'createCredentials', email, password });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.equal(r.envelope.models.user.hasEmail, true);
+    assert.equal(r.envelope.models.user.email, email);
+
+    r = await laptop.send({ action: 'createCredentials', email: 'ROSA@example.org', password: 'wrong password' });
+    assert.equal(r.envelope.statusCode, 4);
+    assert.match(r.envelope.msg, /wrong password/);
+
+    r = await laptop.send({ action: 'addCredentials', email });
+    assert.equal(r.envelope.statusCode, 4);
+    assert.match(r.envelope.msg, /already in use/);
+
+    const before = laptop.models.user.version;
+    r = await laptop.send({ action: 'createCredentials', email, password });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.equal(r.envelope.models.user.userID, home.models.user.userID);
+    assert.ok(r.envelope.models.user.version > before, 'stamped above what the device held');
+    for (const key of ['user', 'town', 'map', 'group', 'wares']) assert.ok(r.envelope.models[key], key);
+  });
+
+  it('lists the account\'s devices with this device\'s own token only, renames and removes them', async () => {
+    const { envelope } = await laptop.send({ action: 'getDevices' }, { method: 'GET' });
+    const devices = envelope.result.devices;
+    assert.equal(devices.length, 2);
+    const own = devices.find((d) => d.token === laptop.token);
+    const theOther = devices.find((d) => d.token !== laptop.token);
+    assert.ok(own, 'this device is recognisable by its token');
+    assert.notEqual(theOther.token, home.token, 'another device\'s log-in token is never shown');
+    assert.deepEqual({ name: own.name, model: own.model, platformID: own.platformID }, { name: 'Test PC', model: 'Desktop Linux', platformID: 11 });
+
+    let r = await laptop.send({ action: 'renameDevice', deviceToken: theOther.token, name: 'Kitchen' });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    r = await laptop.send({ action: 'deleteDevice', deviceToken: laptop.token });
+    assert.equal(r.envelope.statusCode, 4);
+    assert.match(r.envelope.msg, /device you are using/);
+    r = await laptop.send({ action: 'deleteDevice', deviceToken: 'device:999' });
+    assert.equal(r.envelope.statusCode, 4);
+
+    const homeAgain = new Client(server);
+    await homeAgain.initApp({ token: home.token });
+    r = await homeAgain.send({ action: 'getDevices' }, { method: 'GET' });
+    homeAgain.close();
+    assert.ok(r.envelope.result.devices.some((d) => d.name === 'Kitchen' && d.token === home.token),
+      'the given name outlasts the next log-in');
+
+    r = await laptop.send({ action: 'deleteDevice', deviceToken: theOther.token });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    r = await home.send({ action: 'refresh' });
+    assert.match(r.envelope.msg, /not logged in/, 'the removed device\'s connection is logged out');
+    const again = new Client(server);
+    r = await again.initApp({ token: home.token });
+    again.close();
+    assert.notEqual(r.envelope.models.user.userID, laptop.models.user.userID, 'its token no longer logs in');
+  });
+
+  it('mails a PIN that moves a third device into the account, once', async () => {
+    const phone = await login(server);
+    try {
+      let r = await phone.send({ action: 'sendDevicePin', email: 'nobody@example.org' });
+      assert.equal(r.envelope.statusCode, 4);
+      r = await phone.send({ action: 'sendDevicePin', email: laptop.models.user.name });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      assert.equal(r.envelope.models.user.hasActivePin, true);
+
+      const { body } = await control(server, 'GET', '/test/mail');
+      const mail = body.mails.at(-1);
+      assert.equal(mail.to, email);
+      const pin = /(\d{4})/.exec(mail.text)[1];
+      assert.ok(!server.stderr().includes(pin), 'the PIN is not logged');
+
+      const restarted = new Client(server);
+      r = await restarted.initApp({ token: phone.token });
+      restarted.close();
+      assert.equal(r.envelope.result.hasActivePin, true, 'the next start asks for the PIN');
+
+      const wrong = pin === '0000' ? '1111' : '0000';
+      r = await phone.send({ action: 'addDeviceWithPin', pin: wrong });
+      assert.equal(r.envelope.statusCode, 4);
+      assert.match(r.envelope.msg, /wrong PIN/);
+      r = await phone.send({ action: 'addDeviceWithPin', pin });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      assert.equal(r.envelope.models.user.userID, laptop.models.user.userID);
+      assert.equal(r.envelope.models.user.hasActivePin, false);
+      r = await phone.send({ action: 'addDeviceWithPin', pin });
+      assert.equal(r.envelope.statusCode, 4, 'a PIN serves once');
+    } finally {
+      phone.close();
+    }
+  });
+
+  it('lets a PIN run out on the server clock', async () => {
+    const tablet = await login(server);
+    try {
+      await tablet.send({ action: 'sendDevicePin', email });
+      await control(server, 'POST', '/test/clock', { advanceMs: 16 * 60 * 1000 });
+      const pin = /(\d{4})/.exec((await control(server, 'GET', '/test/mail')).body.mails.at(-1).text)[1];
+      const r = await tablet.send({ action: 'addDeviceWithPin', pin });
+      assert.equal(r.envelope.statusCode, 4);
+      assert.match(r.envelope.msg, /no PIN is waiting/);
+      assert.equal(r.envelope.models.user.hasActivePin, false);
+    } finally {
+      await control(server, 'POST', '/test/clock', { offsetMs: 0 });
+      tablet.close();
+    }
+  });
+
+  it('refuses to log out the only device of an account without e-mail, and deletes an account', async () => {
+    const lonely = await login(server);
+    try {
+      let r = await lonely.send({ action: 'logoutUser' });
+      assert.equal(r.envelope.statusCode, 4);
+      assert.match(r.envelope.msg, /add one first/);
+      r = await lonely.send({ action: 'deleteUser' });
+      assert.equal(r.envelope.statusCode, 1);
+      assert.deepEqual(r.envelope.models, {});
+      r = await lonely.send({ action: 'refresh' });
+      assert.match(r.envelope.msg, /not logged in/);
+      const oldToken = lonely.token;
+      r = await lonely.initApp({ token: oldToken });
+      assert.notEqual(r.envelope.result.token, oldToken);
+    } finally {
+      lonely.close();
+    }
+  });
+});
+
+describe('reportClientError', () => {
+  let server;
+  let client;
+  before(async () => {
+    server = await startServer();
+    client = await login(server);
+  });
+  after(async () => {
+    client.close();
+    await server.stop();
+  });
+
+  it('logs a report without the secrets it carries and answers OK', async () => {
+    const secrets = ['tok3n-abc', 'pass word=with blanks', '4711', 'acc-XYZ', 'fb-123', 'rcpt-9', 'answer-token-77'];
+    const report = {
+      action: 'reportClientError',
+      error: 'Action.OnJsonError',
+      message: 'Unexpected character',
+      trace: 'at Request.Deliver()',
+      parameter: `action=createCredentials email=rosa@example.org password=${secrets[1]} i=0 c=-1 `
+        + `token=${secrets[0]} pin=${secrets[2]} accessToken=${secrets[3]} lang=en `,
+      'raw data': JSON.stringify({ models: {}, result: { token: secrets[6], nested: [{ facebookToken: secrets[4] }] }, statusCode: 1 }),
+      receipt: secrets[5],
+      DeviceModel: 'Desktop Linux',
+      OSVersion: 'Linux 6.1',
+    };
+    const { envelope } = await client.send(report);
+    assert.equal(envelope.statusCode, 1);
+
+    const logged = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8');
+    for (const text of [logged, server.stderr()]) {
+      for (const s of secrets) assert.ok(!text.includes(s), `secret ${s} leaked`);
+      assert.ok(!text.includes('rosa@example.org'));
+    }
+    const entry = JSON.parse(logged.trim().split('\n').at(-1));
+    assert.equal(entry.userID, client.models.user.userID);
+    assert.equal(entry.error, 'Action.OnJsonError');
+    assert.equal(entry.DeviceModel, 'Desktop Linux');
+    assert.equal(entry.receipt, '***');
+    assert.equal(entry.parameter,
+      'action=createCredentials email=*** password=*** i=0 c=-1 token=*** pin=*** accessToken=*** lang=en ');
+    assert.deepEqual(JSON.parse(entry['raw data']).result, { token: '***', nested: [{ facebookToken: '***' }] });
+  });
+
+  it('masks secrets in raw data that is not JSON, such as a cut answer', async () => {
+    const { envelope } = await client.send({
+      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=initApp ',
+      'raw data': '{"result":{"hasActivePin":false,"token":"cut-secret-1","pin": 1234', DeviceModel: 'd', OSVersion: 'o',
+    });
+    assert.equal(envelope.statusCode, 1);
+    const logged = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8');
+    assert.ok(!logged.includes('cut-secret-1') && !logged.includes('1234'));
+    assert.match(logged, /hasActivePin/);
+  });
+
+  it('takes a report of several megabytes and logs it cut short', async () => {
+    const big = `{"models":{"user":{"name":"${'x'.repeat(6 * 1024 * 1024)}"}}`;
+    const { envelope } = await client.send({
+      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=refresh ',
+      'raw data': big, DeviceModel: 'd', OSVersion: 'o',
+    });
+    assert.equal(envelope.statusCode, 1);
+    const last = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
+    assert.ok(last.length < 64 * 1024);
+    assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
+  });
+});
