@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Net.Http;
+using System.Text;
+using System.Text.Json;
+
+namespace tests.e2e;
+
+/// <summary>
+/// The real local game server on a free port with its test control channel, in a temporary data folder.
+/// Starting it again keeps the folder, so tests can restart the server on the same port.
+/// </summary>
+public sealed class LocalServer : IDisposable
+{
+    static readonly string serverDir = FindServerDir();
+    readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    readonly StringBuilder stderr = new();
+    Process? proc;
+
+    public readonly string dataDir;
+    public int port { get; private set; }
+    public string baseUrl => "http://127.0.0.1:" + port + "/";
+    public string log { get { lock (stderr) return stderr.ToString(); } }
+
+    public LocalServer(string? dataDir = null)
+    {
+        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "grove-server-" + Guid.NewGuid().ToString("N"));
+        Start(0);
+    }
+
+    static string FindServerDir()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var s = Path.Combine(d.FullName, "server", "src", "index.js");
+            if (File.Exists(s)) return Path.Combine(d.FullName, "server");
+        }
+        throw new InvalidOperationException("server/src/index.js not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Starts the server; port 0 picks a free one.</summary>
+    public void Start(int onPort)
+    {
+        if (proc != null) throw new InvalidOperationException("already running");
+        var psi = new ProcessStartInfo("node")
+        {
+            WorkingDirectory = serverDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "src/index.js", "--port", onPort.ToString(), "--data", dataDir, "--test" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("node did not start");
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        var first = p.StandardOutput.ReadLineAsync();
+        if (!first.Wait(TimeSpan.FromSeconds(15)) || first.Result == null || !first.Result.StartsWith("listening on "))
+        {
+            try { p.Kill(true); } catch { }
+            throw new InvalidOperationException("server did not start: " + first.Result + "\n" + log);
+        }
+        port = int.Parse(first.Result["listening on ".Length..]);
+        proc = p;
+        _ = p.StandardOutput.ReadToEndAsync();
+    }
+
+    public void Stop()
+    {
+        if (proc == null) return;
+        try { proc.Kill(true); proc.WaitForExit(5000); } catch { }
+        proc.Dispose();
+        proc = null;
+    }
+
+    public void Restart() { int p = port; Stop(); Start(p); }
+
+    string Url(string path) => baseUrl + path.TrimStart('/');
+
+    public JsonElement Get(string path)
+    {
+        var text = http.GetStringAsync(Url(path)).GetAwaiter().GetResult();
+        return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    public JsonElement Post(string path, string body)
+    {
+        var r = http.PostAsync(Url(path), new StringContent(body, Encoding.UTF8, "application/json")).GetAwaiter().GetResult();
+        var text = r.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        if (!r.IsSuccessStatusCode) throw new InvalidOperationException("control " + path + " answered " + (int)r.StatusCode + ": " + text);
+        return text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    /// <summary>What clients sent, in order: (event, argument text).</summary>
+    public List<(string evt, string arg)> Received(string? eventName = null)
+    {
+        var q = eventName == null ? "test/received" : "test/received?event=" + Uri.EscapeDataString(eventName);
+        var list = new List<(string, string)>();
+        foreach (var item in Get(q).GetProperty("items").EnumerateArray())
+        {
+            var arg = item.TryGetProperty("arg", out var a) ? (a.ValueKind == JsonValueKind.String ? a.GetString()! : a.GetRawText()) : "";
+            list.Add((item.GetProperty("event").GetString()!, arg));
+        }
+        return list;
+    }
+
+    /// <summary>The "fields" of every "httpRequest" received, in order.</summary>
+    public List<JsonElement> Requests()
+    {
+        var l = new List<JsonElement>();
+        foreach (var (_, arg) in Received("httpRequest"))
+            l.Add(JsonDocument.Parse(arg).RootElement.GetProperty("fields").Clone());
+        return l;
+    }
+
+    public void Push(string rawEventsJson, string to = "all") => Post("test/push?to=" + Uri.EscapeDataString(to), rawEventsJson);
+    public void Drop(string to = "all", string mode = "close") => Post("test/drop?to=" + Uri.EscapeDataString(to) + "&mode=" + mode, "");
+
+    public void Dispose()
+    {
+        Stop();
+        http.Dispose();
+        try { Directory.Delete(dataDir, true); } catch { }
+    }
+}
