@@ -1,2 +1,2 @@
-// The engine's state is static (one world per process), so tests run one at a time.
+// Engine state (one world per process, preferences, the unhandled-rejection event) is static, so tests run one at a time.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
