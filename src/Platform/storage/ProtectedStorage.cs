@@ -1,0 +1,121 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace platform.storage;
+
+/// <summary>
+/// Secrets (the log-in token), one per key, each in its own file in "secrets/" under <see cref="DataPaths.persistentDataPath"/>.
+/// Never in the preferences, never logged.
+/// </summary>
+/// <remarks>
+/// On Unix the folder is 0700 and each file 0600, the file created with that mode so it is never readable by others,
+/// not even for a moment; on Windows the per-user local application data folder keeps them private.
+/// Writes go to a temporary file that is flushed and renamed over the old one. Errors are logged with the key only.
+/// Keys are 1 to 64 letters, digits, '_' or '-'.
+/// </remarks>
+public static partial class ProtectedStorage
+{
+    const string folderName = "secrets";
+    const UnixFileMode folderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    const UnixFileMode fileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    static readonly object gate = new();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex KeyPattern();
+
+    /// <summary>The secret stored under <paramref name="key"/>, or null when there is none or it cannot be read.</summary>
+    public static string? Get(string key)
+    {
+        var path = Path.Combine(FolderPath(), CheckKey(key));
+        lock (gate)
+        {
+            try
+            {
+                return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write(LogLevel.Error, "ProtectedStorage: cannot read the secret \"" + key + "\": " + e.Message);
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Stores <paramref name="secret"/> under <paramref name="key"/>; false (and logged) when it could not be written.</summary>
+    public static bool Set(string key, string secret)
+    {
+        CheckKey(key);
+        ArgumentNullException.ThrowIfNull(secret);
+        lock (gate)
+        {
+            string temp = "";
+            try
+            {
+                var folder = CreateFolder();
+                var path = Path.Combine(folder, key);
+                temp = path + ".tmp";
+                // A stale temporary file may have another mode; only a newly created file gets ours.
+                File.Delete(temp);
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = fileMode;
+                using (var stream = new FileStream(temp, options))
+                {
+                    stream.Write(Encoding.UTF8.GetBytes(secret));
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, path, overwrite: true);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write(LogLevel.Error, "ProtectedStorage: cannot write the secret \"" + key + "\": " + e.Message);
+                try { if (temp.Length > 0) File.Delete(temp); } catch (Exception) { /* the failure is reported */ }
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Removes the secret under <paramref name="key"/>; true when there was one.</summary>
+    public static bool Delete(string key)
+    {
+        var path = Path.Combine(FolderPath(), CheckKey(key));
+        lock (gate)
+        {
+            try
+            {
+                if (!File.Exists(path)) return false;
+                File.Delete(path);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write(LogLevel.Error, "ProtectedStorage: cannot delete the secret \"" + key + "\": " + e.Message);
+                return false;
+            }
+        }
+    }
+
+    static string CheckKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!KeyPattern().IsMatch(key)) throw new ArgumentException("A secret's key is 1 to 64 letters, digits, '_' or '-'.", nameof(key));
+        return key;
+    }
+
+    static string FolderPath() => Path.Combine(DataPaths.persistentDataPath, folderName);
+
+    static string CreateFolder()
+    {
+        var folder = FolderPath();
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        Directory.CreateDirectory(folder, folderMode);
+        // An older or hand-made folder may be wider; the umask may have narrowed a new one. Either way, make it exact.
+        if (File.GetUnixFileMode(folder) != folderMode) File.SetUnixFileMode(folder, folderMode);
+        return folder;
+    }
+}

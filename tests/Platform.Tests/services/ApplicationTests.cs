@@ -1,0 +1,103 @@
+using System.Globalization;
+using platform;
+using platform.services;
+
+namespace tests.services;
+
+public sealed class ApplicationTests : IDisposable
+{
+    readonly Action savedQuit = Application.quitHandler;
+    readonly Action<string> savedOpener = Application.urlOpener;
+    readonly Action savedBackground = Application.moveToBackgroundHandler;
+    readonly CultureInfo savedCulture = CultureInfo.CurrentUICulture;
+    readonly List<string> opened = new();
+    readonly List<(LogLevel level, string message)> log = new();
+
+    public ApplicationTests()
+    {
+        Application.urlOpener = opened.Add;
+        Log.AddSink(Record);
+        Log.consoleEnabled = false;
+    }
+
+    void Record(LogLevel level, string message, object? context) => log.Add((level, message));
+
+    public void Dispose()
+    {
+        Application.quitHandler = savedQuit;
+        Application.urlOpener = savedOpener;
+        Application.moveToBackgroundHandler = savedBackground;
+        Application.quitRequested = false;
+        CultureInfo.CurrentUICulture = savedCulture;
+        Log.RemoveSink(Record);
+        Log.consoleEnabled = true;
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("javascript:x")]
+    [InlineData("relative/text")]
+    [InlineData("www.example.com")]
+    [InlineData("market://details?id=com.kelp.grove")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("http://")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    public void OpenURL_refuses_anything_but_absolute_http_https_and_mailto(string? url)
+    {
+        Application.OpenURL(url!);
+        Assert.Empty(opened);
+        Assert.Contains(log, l => l.level == LogLevel.Warning && l.message.Contains("refused"));
+    }
+
+    [Theory]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("https://example.com/help?productID=7", "https://example.com/help?productID=7")]
+    [InlineData("HTTPS://Example.COM/Path", "https://example.com/Path")]
+    [InlineData("https://example.com/a b", "https://example.com/a%20b")]
+    [InlineData("mailto:support@example.com", "mailto:support@example.com")]
+    public void OpenURL_passes_allowed_links_to_the_opener_escaped(string url, string expected)
+    {
+        Application.OpenURL(url);
+        Assert.Equal(new[] { expected }, opened);
+    }
+
+    [Fact]
+    public void A_failing_opener_is_logged_not_thrown()
+    {
+        Application.urlOpener = _ => throw new System.ComponentModel.Win32Exception("no opener");
+        Application.OpenURL("https://example.com/");
+        Assert.Contains(log, l => l.level == LogLevel.Exception && l.message.Contains("no opener"));
+    }
+
+    [Fact]
+    public void Quit_and_MoveToBackground_go_through_their_seams()
+    {
+        int quits = 0, minimised = 0;
+        Application.quitHandler = () => { Assert.True(Application.quitRequested); quits++; };
+        Application.moveToBackgroundHandler = () => minimised++;
+
+        Application.MoveToBackground();
+        Assert.False(Application.quitRequested);
+        Application.Quit();
+
+        Assert.Equal(1, quits);
+        Assert.Equal(1, minimised);
+    }
+
+    [Theory]
+    [InlineData("en-US", "English")]
+    [InlineData("de-DE", "German")]
+    [InlineData("de-AT", "German")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("tr", "Turkish")]
+    [InlineData("fr-CA", "French")]
+    [InlineData("", "Unknown")]
+    public void The_system_language_is_the_English_name_of_the_UI_language(string culture, string expected)
+    {
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+        Assert.Equal(expected, Application.systemLanguage);
+    }
+}
