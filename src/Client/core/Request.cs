@@ -1,0 +1,164 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+using core.actions;
+using platform;
+using platform.services;
+
+namespace core
+{
+    /// <summary>
+    /// The one way a request leaves the client: held back until the network is reachable and the socket is logged
+    /// in, sent through the connection, and its answer decoded and handed to the request by status.
+    /// </summary>
+    public sealed class Request : MonoBehaviour
+    {
+        public delegate void WaitForNetworkDelegate();
+
+        /// <summary>The game server's address; the socket address is derived from it.</summary>
+        public static string BASE_URL = LaunchOptions.DEFAULT_SERVER;
+
+        /// <summary>The payment service's address, used by the payment code.</summary>
+        public static string PAYMENT_BASE_URL = LaunchOptions.DEFAULT_SERVER;
+
+        public static readonly TimeSpan REQUEST_SLOW = TimeSpan.FromSeconds(2);
+        public static readonly TimeSpan REQUEST_TIMEOUT = TimeSpan.FromSeconds(30);
+
+        /// <summary>Whether the platform reports internet reachability; tests replace it.</summary>
+        public static Func<bool> isNetworkReachable = () => Application.internetReachability != NetworkReachability.NotReachable;
+
+        readonly List<WaitForNetworkDelegate> _networkActionQueue = new();
+
+        public int waitingCount => _networkActionQueue.Count;
+
+        public void SendSocketRequest(RequestAction request)
+        {
+            if (request == null) throw new ArgumentNullException(nameof(request));
+            if (request.GetName() != "initApp" && (!isNetworkReachable() || !SocketConnection.IsConnected()))
+            {
+                SocketConnection.Reconnect();
+                AddActionToWaitForNetworkAndSocketQueue(() => SendSocketRequest(request));
+                return;
+            }
+            try
+            {
+                var clientOut = App.clock();
+                SocketConnection.SendHttpRequest(request, response => Deliver(request, clientOut, response));
+            }
+            catch (Exception e)
+            {
+                ReportClientError("SendRequest", e, request, "");
+                request.OnEndedWithoutHandler();
+            }
+        }
+
+        public void AddActionToWaitForNetworkAndSocketQueue(WaitForNetworkDelegate action)
+        {
+            _networkActionQueue.Add(action);
+            if (_networkActionQueue.Count == 1) StartCoroutine(WaitForNetworkAndSocket());
+        }
+
+        /// <summary>Checks once a frame; when both hold, sends the waiting requests in queue order.</summary>
+        public IEnumerator WaitForNetworkAndSocket()
+        {
+            while (!(isNetworkReachable() && SocketConnection.IsConnected())) yield return null;
+            // Taken out first: a callback that has to wait again starts a fresh queue.
+            var queued = _networkActionQueue.ToArray();
+            _networkActionQueue.Clear();
+            foreach (var action in queued)
+            {
+                try { action(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+
+        void Deliver(RequestAction request, DateTime clientOut, SocketConnection.HttpSocketResponse response)
+        {
+            if (response.statusCode < 200 || response.statusCode > 399)
+            {
+                request.OnHttpError(response);
+                return;
+            }
+
+            var clientIn = App.clock();
+            var serverIn = response.GetServerIn();
+            var serverOut = response.GetServerOut();
+            if (serverIn.HasValue && serverOut.HasValue)
+            {
+                var latency = (clientIn - clientOut) - (serverOut.Value - serverIn.Value);
+                App.serverTimeDelta = serverOut.Value.AddMilliseconds(latency.TotalMilliseconds * 0.5) - clientIn;
+            }
+
+            byte[] body = Array.Empty<byte>();
+            Response envelope;
+            try
+            {
+                // A body that does not unzip is as unreadable as one that does not parse.
+                body = response.GetDecompressedBytes();
+                envelope = request.ReadResponse(body);
+            }
+            catch (Exception e)
+            {
+                request.OnJsonError(e);
+                ReportClientError("Action.OnJsonError", e, request, Encoding.UTF8.GetString(body));
+                return;
+            }
+
+            switch (envelope.statusCode)
+            {
+                case Response.StatusCode.OK:
+                    try { request.OnSuccess(envelope); }
+                    catch (Exception e) { ReportClientError("Action.OnSuccess", e, request, Encoding.UTF8.GetString(body)); }
+                    break;
+                case Response.StatusCode.ERROR:
+                case Response.StatusCode.ERROR_FEEDBACK:
+                    request.OnError(envelope);
+                    break;
+                case Response.StatusCode.ERROR_UPDATE:
+                    App.screens.ShowUpdateScreen();
+                    break;
+                case Response.StatusCode.ERROR_BLOCKED:
+                    App.screens.ShowBlockedScreen();
+                    break;
+                case Response.StatusCode.ERROR_NOT_RELEASED:
+                    App.screens.ShowNotReleasedScreen(ParseReleaseDate(envelope.msg));
+                    break;
+                default:
+                    throw new InvalidOperationException("status code not supported = " + (int)envelope.statusCode);
+            }
+        }
+
+        /// <summary>
+        /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes
+        /// during a run, and the same server text must not change its meaning with it.
+        /// </summary>
+        internal static DateTime ParseReleaseDate(string? msg) =>
+            DateTime.Parse(msg ?? throw new FormatException("release date is missing"), CultureInfo.InvariantCulture,
+                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+
+        /// <summary>Reports a failed request to the server, with every secret value replaced by "***".</summary>
+        public void ReportClientError(string error, Exception exception, RequestAction request, string rawJson)
+        {
+            var fields = request.GetFields();
+            // A failing error report is never reported.
+            foreach (var pair in fields)
+                if (pair.Key == "action" && pair.Value == "reportClientError") return;
+
+            var parameter = new StringBuilder();
+            foreach (var pair in fields)
+                parameter.Append(pair.Key).Append('=').Append(Redaction.RedactField(pair.Key, pair.Value)).Append(' ');
+
+            var log = new OrderedDictionary<string, string?>
+            {
+                ["error"] = error,
+                ["message"] = exception.Message,
+                ["trace"] = exception.StackTrace,
+                ["parameter"] = parameter.ToString(),
+            };
+            if (!string.IsNullOrEmpty(rawJson)) log["raw data"] = Redaction.RedactJson(rawJson);
+            SendSocketRequest(new ReportClientError(log));
+        }
+    }
+}

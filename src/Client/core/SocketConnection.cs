@@ -1,0 +1,366 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using core.actions;
+using core.caching;
+using core.serverEvent;
+using models;
+using platform.promises;
+
+namespace core
+{
+    /// <summary>
+    /// The one connection to the game server: numbers requests, adds the model versions to every POST, races each
+    /// answer against the slow mark and the time-out, matches answers by request id and hands them on; pushed
+    /// events go to the event store.
+    /// </summary>
+    public sealed class SocketConnection
+    {
+        public delegate void HttpSocketResponseDelegate(HttpSocketResponse response);
+
+        /// <summary>One answer frame.</summary>
+        public sealed class HttpSocketResponse
+        {
+            public static readonly DateTime EPOCH = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+            public int requestID;
+
+            /// <summary>A transport status in the manner of HTTP: 200 to 399 success, 304 not modified.</summary>
+            public int statusCode;
+
+            /// <summary>Lower-case header names, compared exactly.</summary>
+            public Dictionary<string, string> headers = new();
+
+            /// <summary>The body: gzip-compressed UTF-8 JSON (base64 text on the wire).</summary>
+            public byte[]? response;
+
+            [JsonIgnore]
+            public string? serverIn { get => Header("x-server-in"); set => SetHeader("x-server-in", value); }
+
+            [JsonIgnore]
+            public string? serverOut { get => Header("x-server-out"); set => SetHeader("x-server-out", value); }
+
+            public DateTime? GetServerIn() => ParseMillis(serverIn);
+            public DateTime? GetServerOut() => ParseMillis(serverOut);
+
+            /// <summary>The body gunzipped and read as UTF-8; "" without a body.</summary>
+            public string GetDecompressedResponse() => response == null ? "" : Utilities.Unzip(response);
+
+            /// <summary>The gunzipped body bytes, for reading JSON without a text copy.</summary>
+            public byte[] GetDecompressedBytes() => response == null ? Array.Empty<byte>() : Utilities.UnzipToBytes(response);
+
+            string? Header(string name) => headers.TryGetValue(name, out var v) ? v : null;
+
+            void SetHeader(string name, string? value)
+            {
+                if (string.IsNullOrEmpty(value)) headers.Remove(name);
+                else headers[name] = value;
+            }
+
+            static DateTime? ParseMillis(string? text)
+            {
+                if (text == null || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long ms)) return null;
+                try { return EPOCH.AddMilliseconds(ms); }
+                catch (ArgumentOutOfRangeException) { return null; }
+            }
+        }
+
+        /// <summary>A request waiting for its answer.</summary>
+        sealed class RequestInfo
+        {
+            public readonly RequestAction request;
+            public readonly HttpSocketResponseDelegate responseDelegate;
+            public readonly Promise endPromise;
+
+            public RequestInfo(RequestAction request, HttpSocketResponseDelegate responseDelegate, Promise endPromise)
+            {
+                this.request = request;
+                this.responseDelegate = responseDelegate;
+                this.endPromise = endPromise;
+            }
+        }
+
+        static SocketConnection? _instance;
+
+        /// <summary>2 s after sending while no answer has arrived.</summary>
+        public static event Action<int>? OnSlowRequest;
+
+        /// <summary>30 s after sending without an answer; the request ends without a handler and a later answer is dropped.</summary>
+        public static event Action<int>? OnTimeoutRequest;
+
+        /// <summary>The answer arrived; raised before the answer reaches the request's handlers.</summary>
+        public static event Action<int>? OnEndRequest;
+
+        /// <summary>After every "serverEvents" push, also one that did not decode.</summary>
+        public static event Action? OnEndServerEvent;
+
+        /// <summary>
+        /// Builds the log-in command for a connect: given the handshake's socket id and what to call on its success.
+        /// It is the one request that goes out before the log-in is complete (its name must be "initApp").
+        /// </summary>
+        public static Func<string, Action, RequestAction>? loginFactory;
+
+        readonly ISocket _socket;
+        readonly SocketHttpCacheInterface _cache;
+        readonly Dictionary<int, RequestInfo> _waitingRequests = new();
+        int _lastRequestID;
+        bool _initAppCompleted;
+        Promise? _initPromise;
+
+        SocketConnection(ISocket socket, SocketHttpCacheInterface cache)
+        {
+            _socket = socket;
+            _cache = cache;
+            socket.connected += id => Guarded(() => InitAppWithTokenOnly(id));
+            socket.disconnected += () => _initAppCompleted = false;
+            socket.received += (name, payload) => Guarded(() => OnEvent(name, payload));
+        }
+
+        /// <summary>Creates the connection over <paramref name="socket"/>; the promise resolves at the first successful log-in of the run.</summary>
+        public static IPromise Init(ISocket socket, SocketHttpCacheInterface? cache = null)
+        {
+            if (socket == null) throw new ArgumentNullException(nameof(socket));
+            var promise = new Promise();
+            _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
+            return promise;
+        }
+
+        /// <summary>The socket is open and its log-in is done: requests other than the log-in wait until then.</summary>
+        public static bool IsConnected() => _instance != null && _instance._socket.isOpen && _instance._initAppCompleted;
+
+        public static bool IsOpen() => _instance != null && _instance._socket.isOpen;
+
+        public static void Reconnect()
+        {
+            if (_instance != null && !_instance._socket.isOpen) _instance._socket.Open();
+        }
+
+        public static void SendHttpRequest(RequestAction request, HttpSocketResponseDelegate responseDelegate)
+        {
+            var c = _instance ?? throw new InvalidOperationException("SocketConnection is not initialised");
+            c.DoSendHttpRequest(request, responseDelegate);
+        }
+
+        void InitAppWithTokenOnly(string socketID)
+        {
+            if (loginFactory == null)
+            {
+                Debug.LogWarning("connected, but no log-in command is set");
+                return;
+            }
+            App.instance!.request.SendSocketRequest(loginFactory(socketID, OnLoginSucceeded));
+        }
+
+        void OnLoginSucceeded()
+        {
+            _initAppCompleted = true;
+            var p = _initPromise;
+            _initPromise = null;
+            p?.Resolve();
+        }
+
+        void OnEvent(string name, string payload)
+        {
+            switch (name)
+            {
+                case "httpResponse": OnHttpResponse(payload); break;
+                case "serverEvents": OnServerEvents(payload); break;
+            }
+        }
+
+        void DoSendHttpRequest(RequestAction request, HttpSocketResponseDelegate responseDelegate)
+        {
+            int requestID = ++_lastRequestID;
+            if (request.GetHttpMethod() != HttpMethod.Get) AddVersionFields(request);
+
+            var entity = _cache.TryGetCacheEntity(request);
+            if (entity != null && entity.expires > App.clock())
+            {
+                // A fresh answer: nothing is sent, nothing raced; the stored clock headers would measure nothing.
+                var stored = _cache.GetResponse(entity);
+                stored.serverIn = null;
+                stored.serverOut = null;
+                responseDelegate(stored);
+                return;
+            }
+
+            var end = new Promise();
+            var timer = App.promiseTimer;
+            var slow = timer.WaitFor((float)Request.REQUEST_SLOW.TotalSeconds);
+            var timeout = timer.WaitFor((float)Request.REQUEST_TIMEOUT.TotalSeconds);
+            slow.Then(() => { if (end.IsPending) Raise(OnSlowRequest, requestID); }, IgnoreCancel);
+            timeout.Then(() =>
+            {
+                if (!end.IsPending || !_waitingRequests.Remove(requestID)) return;
+                Raise(OnTimeoutRequest, requestID);
+                request.OnEndedWithoutHandler();
+            }, IgnoreCancel);
+            end.Then(() =>
+            {
+                timer.Cancel(slow);
+                timer.Cancel(timeout);
+                _waitingRequests.Remove(requestID);
+                Raise(OnEndRequest, requestID);
+            });
+
+            if (entity != null && !string.IsNullOrEmpty(entity.etag)) request.AddHeader("if-none-match", entity.etag);
+            _waitingRequests[requestID] = new RequestInfo(request, responseDelegate, end);
+            try
+            {
+                _socket.Emit("httpRequest", RequestText(requestID, request));
+            }
+            catch
+            {
+                // Never sent: no race may end it a second time.
+                _waitingRequests.Remove(requestID);
+                timer.Cancel(slow);
+                timer.Cancel(timeout);
+                throw;
+            }
+        }
+
+        static void IgnoreCancel(Exception e) { }
+
+        /// <summary>The client's model versions, "w" always -1.</summary>
+        static void AddVersionFields(RequestAction request)
+        {
+            if (request.GetFields().ContainsKey("i"))
+                throw new InvalidOperationException("'" + request.GetName() + "' was already sent once; build a new request object for every sending");
+            request.AddField("i", Localization.instance?.version ?? -1);
+            request.AddField("c", Constants.instance?.version ?? -1);
+            request.AddField("a", All.instance?.version ?? -1);
+            request.AddField("u", User.instance?.version ?? -1);
+            request.AddField("t", Town.instance?.version ?? -1);
+            request.AddField("m", Map.instance?.version ?? -1);
+            request.AddField("g", Group.instance?.version ?? -1);
+            request.AddField("w", -1);
+        }
+
+        /// <summary>The JSON text of the request frame: requestID, method, headers, fields, in that order.</summary>
+        internal static string RequestText(int requestID, RequestAction request)
+        {
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = AbstractAction.DEFAULT_BINDER.options.Encoder }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("requestID", requestID);
+                w.WriteString("method", request.GetHttpMethod().ToString());
+                WriteMap(w, "headers", request.GetHeaders());
+                WriteMap(w, "fields", request.GetFields());
+                w.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+
+        static void WriteMap(Utf8JsonWriter w, string name, OrderedDictionary<string, string?> map)
+        {
+            w.WriteStartObject(name);
+            foreach (var pair in map)
+            {
+                if (pair.Value == null) w.WriteNull(pair.Key);
+                else w.WriteString(pair.Key, pair.Value);
+            }
+            w.WriteEndObject();
+        }
+
+        void OnHttpResponse(string payload)
+        {
+            HttpSocketResponse? response;
+            try
+            {
+                response = JsonSerializer.Deserialize<HttpSocketResponse>(payload, AbstractAction.DEFAULT_BINDER.options)
+                    ?? throw new JsonException("the frame is null");
+            }
+            catch (Exception e)
+            {
+                // Never the frame's text: it may carry credentials. Its request runs into the time-out.
+                Debug.LogError("dropped an undecodable httpResponse frame: " + e.GetType().Name + ": " + e.Message);
+                return;
+            }
+            if (!_waitingRequests.TryGetValue(response.requestID, out var info)) return;
+
+            // Settles both races before anything else: OnEndRequest runs before the request's handlers.
+            info.endPromise.Resolve();
+            try
+            {
+                if (response.statusCode == 304) DeliverNotModified(info, response);
+                else
+                {
+                    _cache.Store(info.request, response, payload);
+                    info.responseDelegate(response);
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("answer " + response.requestID + " ('" + info.request.GetName() + "') failed: " + e.GetType().Name + ": " + e.Message);
+                info.request.OnEndedWithoutHandler();
+            }
+        }
+
+        void DeliverNotModified(RequestInfo info, HttpSocketResponse response)
+        {
+            if (response.response is { Length: > 0 }) throw new InvalidOperationException("statusCode = 304, but response non-empty");
+            var entity = _cache.TryGetCacheEntity(info.request) ?? throw new InvalidOperationException("statusCode = 304, but no cacheEntity");
+            var stored = _cache.GetResponse(entity);
+            if (stored.statusCode == 304) throw new InvalidOperationException("statusCode = 304, and dito for cachedResponse");
+            stored.serverIn = response.serverIn;
+            stored.serverOut = response.serverOut;
+            info.responseDelegate(stored);
+        }
+
+        void OnServerEvents(string payload)
+        {
+            try
+            {
+                var events = JsonSerializer.Deserialize<IServerEvent[]>(payload, AbstractAction.DEFAULT_BINDER.options);
+                if (events != null) ServerEventStore.AddEvents(events);
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("dropped an undecodable serverEvents push: " + e.GetType().Name + ": " + e.Message);
+            }
+            Raise(OnEndServerEvent);
+        }
+
+        static void Guarded(Action a)
+        {
+            // Nothing escapes into the socket client: a failure ends the handling of that one event.
+            try { a(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        static void Raise(Action<int>? ev, int requestID)
+        {
+            if (ev == null) return;
+            foreach (Action<int> h in ev.GetInvocationList())
+            {
+                try { h(requestID); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+
+        static void Raise(Action? ev)
+        {
+            if (ev == null) return;
+            foreach (Action h in ev.GetInvocationList())
+            {
+                try { h(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+
+        internal static void ResetForTests()
+        {
+            _instance = null;
+            OnSlowRequest = null;
+            OnTimeoutRequest = null;
+            OnEndRequest = null;
+            OnEndServerEvent = null;
+            loginFactory = null;
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using System;
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO;
+using System.IO.Compression;
+using System.Text;
+using System.Text.RegularExpressions;
+using models;
+
+namespace core
+{
+    /// <summary>Small helpers: countdown and number texts, e-mail checks, gzip unpacking, the tap-on-world test.</summary>
+    public static class Utilities
+    {
+        public const string VALID_EMAIL_REGEX =
+            @"^(?("")("".+?(?<!\\)""@)|(([0-9a-z]((\.(?!\.))|[-!#\$%&'\*\+/=\?\^`\{\}\|~\w])*)(?<=[0-9a-z])@))"
+            + @"(?(\[)(\[(\d{1,3}\.){3}\d{1,3}\])|(([0-9a-z][-\w]*[0-9a-z]*\.)+[a-z0-9][\-a-z0-9]{0,22}[a-z0-9]))$";
+
+        static readonly Regex emailRegex = new Regex(VALID_EMAIL_REGEX, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant,
+            TimeSpan.FromMilliseconds(250));
+
+        const int BLOCK = 16384;
+
+        /// <summary>The device's local clock, for "today" and "yesterday"; tests replace it.</summary>
+        public static Func<DateTime> localNow = () => DateTime.Now;
+
+        /// <summary>Whether the pointer is over an interface element; the UI toolkit's event system fills this in.</summary>
+        public static Func<bool> pointerOverUI = () => false;
+
+        /// <summary>Whether the UI event system has a selected element; filled in by the UI toolkit.</summary>
+        public static Func<bool> uiHasSelection = () => false;
+
+        public static string FormatTime(TimeSpan ts)
+        {
+            if (ts.TotalSeconds <= 0) return "00m 00s";
+            var c = CultureInfo.InvariantCulture;
+            if (ts.Days >= 100) return string.Format(c, "{0}d", ts.Days);
+            if (ts.Days >= 1) return string.Format(c, "{0:00}d {1:00}h", ts.Days, ts.Hours);
+            if (ts.Hours >= 1) return string.Format(c, "{0:00}h {1:00}m", ts.Hours, ts.Minutes);
+            return string.Format(c, "{0:00}m {1:00}s", ts.Minutes, ts.Seconds);
+        }
+
+        public static string FormatTime(double seconds) => seconds <= 0 ? "00m 00s" : FormatTime(TimeSpan.FromSeconds(seconds));
+
+        /// <summary>"today", "yesterday" or the short date, then the short time; no time-zone conversion.</summary>
+        public static string GetNaturalTime(DateTime dt, bool twoLined)
+        {
+            var today = localNow().Date;
+            string date = dt.Date == today ? Localization.Text("today")
+                : dt.Date == today.AddDays(-1) ? Localization.Text("yesterday")
+                : dt.ToString("d", CultureInfo.CurrentCulture);
+            return date + (twoLined ? "\n" : " ") + dt.ToString("t", CultureInfo.CurrentCulture);
+        }
+
+        /// <summary>A compact number: below 1000 as "N0", else scaled with a localised suffix, always rounded down.</summary>
+        public static string ShortNum(double num, bool signed)
+        {
+            double a = Math.Abs(num);
+            string text;
+            if (a < 1000) text = num.ToString("N0", CultureInfo.CurrentCulture);
+            else
+            {
+                double c;
+                string suffix;
+                if (a < 1_000_000) { c = num * 0.001; suffix = "shortNum_thousand"; }
+                else if (a < 1_000_000_000) { c = num * 0.000001; suffix = "shortNum_million"; }
+                else { c = num * 0.000000001; suffix = "shortNum_billion"; }
+                double ac = Math.Abs(c);
+                string number = ac < 10 ? (Math.Floor(c * 100) * 0.01).ToString("F2", CultureInfo.CurrentCulture)
+                    : ac < 100 ? (Math.Floor(c * 10) * 0.1).ToString("F1", CultureInfo.CurrentCulture)
+                    : Math.Floor(c).ToString("F0", CultureInfo.CurrentCulture);
+                text = number + Localization.Text(suffix);
+            }
+            return signed && num > 0 ? "+" + text : text;
+        }
+
+        /// <summary>Whether an input is long enough for its validity to be shown.</summary>
+        public static bool ShouldValidateEmail(string? email) => email != null && email.Length >= 6 && email.Contains('@');
+
+        public static bool IsValidEmail(string? email)
+        {
+            if (email == null || !Extensions.CheckLength(email, 5, 63)) return false;
+            try { return emailRegex.IsMatch(email); }
+            catch (RegexMatchTimeoutException) { return false; }
+        }
+
+        /// <summary>gzip-compressed bytes to UTF-8 text; a malformed stream throws the decompressor's error.</summary>
+        public static string Unzip(byte[] bytes) => Encoding.UTF8.GetString(UnzipToBytes(bytes));
+
+        /// <summary>gzip-compressed bytes to the plain bytes.</summary>
+        public static byte[] UnzipToBytes(byte[] bytes)
+        {
+            if (bytes == null) throw new ArgumentNullException(nameof(bytes));
+            // The gzip trailer states the plain size (modulo 4 GiB); with it one exact buffer does, without copies.
+            int expected = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
+            using var gz = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
+            if (expected > 0)
+            {
+                var exact = new byte[expected];
+                int n = 0, r;
+                while (n < expected && (r = gz.Read(exact, n, expected - n)) > 0) n += r;
+                if (n == expected && gz.ReadByte() < 0) return exact;
+                // The trailer did not tell the truth (several members, or a size over the cap): unpack again plainly.
+            }
+            using var again = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
+            using var ms = new MemoryStream(Math.Max(bytes.Length, BLOCK));
+            CopyTo(again, ms);
+            return ms.ToArray();
+        }
+
+        /// <summary>Copies <paramref name="src"/> to <paramref name="dest"/> in blocks until a read returns nothing.</summary>
+        public static void CopyTo(Stream src, Stream dest)
+        {
+            var buffer = new byte[BLOCK];
+            int n;
+            while ((n = src.Read(buffer, 0, buffer.Length)) > 0) dest.Write(buffer, 0, n);
+        }
+
+        /// <summary>A single finished tap on the world: one touch, just lifted, no UI element selected nor under the pointer.</summary>
+        public static bool IsNonUIClick()
+        {
+            // The mouse is touch 0: one touch just lifted is the left button released with no other button held.
+            if (!platform.input.Input.GetMouseButtonUp(0) || platform.input.Input.GetMouseButton(1)) return false;
+            return !uiHasSelection() && !IsPointerOverUIObject();
+        }
+
+        public static bool IsPointerOverUIObject() => pointerOverUI();
+    }
+}

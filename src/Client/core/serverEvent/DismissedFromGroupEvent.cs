@@ -1,0 +1,32 @@
+using System;
+using System.Text.Json.Serialization;
+
+namespace core.serverEvent
+{
+    /// <summary>Server event "dismissedFromGroupEvent".</summary>
+    public class DismissedFromGroupEvent : IServerEvent
+    {
+        public delegate void OnDismissedFromGroupEventDelegate(DismissedFromGroupEvent e);
+
+        public static event OnDismissedFromGroupEventDelegate? On;
+
+        public string? tag;
+        public string? name;
+
+        /// <summary>The group as "[tag] name".</summary>
+        [JsonIgnore]
+        public string groupText => string.Format("[{0}] {1}", tag, name);
+
+        public void Fire()
+        {
+            var handlers = On;
+            if (handlers == null) return;
+            foreach (OnDismissedFromGroupEventDelegate h in handlers.GetInvocationList())
+            {
+                // One failing subscriber must not keep the event from the others.
+                try { h(this); }
+                catch (Exception ex) { Debug.LogException(ex); }
+            }
+        }
+    }
+}
