@@ -214,6 +214,7 @@ public class AnimatorTests
         fade.AddEvent(0.2f, "Hit", "after"); // must not be raised: the first receiver restarted the animator
         c.AddState("Open", open);
         c.AddState("FadeOut", fade);
+        int exceptions = Log.exceptions;
         var (a, rec) = Make(c);
         // The dialog pattern: the end of the fade-out switches the object off and on again with new content.
         rec.onHit = e =>
@@ -234,7 +235,7 @@ public class AnimatorTests
         Assert.InRange(alpha, 0f, 0.5f); // the opening pose, not the faded one
         host.Steps(30);
         Assert.Equal(new[] { "opened", "faded", "opened" }, rec.log.Select(l => l.what));
-        Assert.Equal(0, Log.exceptions);
+        Assert.Equal(exceptions, Log.exceptions);
     }
 
     [Fact]
