@@ -323,3 +323,43 @@ public class AnimatorTests
         Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
     }
 }
+
+public class AnimatorAllocationTests
+{
+    sealed class Target : MonoBehaviour { public float f; public Vector3 v; public Color c; }
+
+    [Fact]
+    public void Steady_frames_of_playing_animators_tweens_and_sounds_allocate_nothing()
+    {
+        var host = new HeadlessHost();
+        host.draw = false;
+        var c = new AnimatorController();
+        var clip = new AnimationClip("loop", 0.5f, loop: true)
+            .AddFloat<Target>("", (t, v) => t.f = v, TrackMode.Curve, (0f, 0f), (0.25f, 1f), (0.5f, 0f))
+            .AddVector3<Target>("", (t, v) => t.v = v, TrackMode.Linear, (0f, Vector3.zero), (0.5f, Vector3.one))
+            .AddColor<Target>("", (t, v) => t.c = v, TrackMode.Step, (0f, Color.white), (0.25f, Color.clear));
+        var idle = c.AddState("Idle", clip);
+        c.AddBool("b");
+        idle.AddTransition(c.AddState("Other")).When(AnimatorConditionMode.If, "b");
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("a" + i);
+            go.AddComponent<Target>();
+            go.AddComponent<Animator>().controller = c;
+        }
+        float x = 0;
+        Tweens.To(v => x = v, 0f, 1f, 100f);
+        var mixer = new platform.audio.AudioMixer();
+        var src = new GameObject("music").AddComponent<platform.audio.AudioSource>();
+        src.clip = new platform.audio.AudioClip("m", new float[1000], 1, 1000);
+        src.loop = true;
+        src.outputAudioMixerGroup = mixer.music;
+        src.Play();
+        host.Steps(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(120);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0, used + " bytes allocated in 120 frames");
+        Assert.True(x > 0);
+    }
+}
