@@ -29,6 +29,12 @@ namespace core
 
         public Request request = null!;
 
+        /// <summary>The device identity of the run, made when the application object is created.</summary>
+        public DeviceIdentifier? deviceIdentifier;
+
+        /// <summary>The application's version text.</summary>
+        public static string APP_VERSION => platform.services.Application.version;
+
         protected override void Awake()
         {
             instance = this;

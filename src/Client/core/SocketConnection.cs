@@ -104,20 +104,65 @@ namespace core
         /// </summary>
         public static Func<string, Action, RequestAction>? loginFactory;
 
+        /// <summary>Whether the player wants the global chat; the settings model replaces it.</summary>
+        public static Func<bool> chatGlobalSetting = () => true;
+
+        /// <summary>Longest wait between two log-in attempts on one open socket.</summary>
+        public static readonly TimeSpan LOGIN_RETRY_MAX = TimeSpan.FromSeconds(30);
+
         readonly ISocket _socket;
         readonly SocketHttpCacheInterface _cache;
         readonly Dictionary<int, RequestInfo> _waitingRequests = new();
         int _lastRequestID;
         bool _initAppCompleted;
+        bool _inGlobal = true;
         Promise? _initPromise;
+        string? _socketID;
+        int _loginAttempts;
 
         SocketConnection(ISocket socket, SocketHttpCacheInterface cache)
         {
             _socket = socket;
             _cache = cache;
-            socket.connected += id => Guarded(() => InitAppWithTokenOnly(id));
-            socket.disconnected += () => _initAppCompleted = false;
+            socket.connected += id => Guarded(() => { _socketID = id; InitAppWithTokenOnly(id); });
+            socket.disconnected += () => { _initAppCompleted = false; _socketID = null; };
             socket.received += (name, payload) => Guarded(() => OnEvent(name, payload));
+        }
+
+        /// <summary>Creates the connection to <see cref="Request.BASE_URL"/>; it connects by itself. The promise resolves at the first successful log-in.</summary>
+        public static IPromise Init()
+        {
+            var address = new Uri(new Uri(Request.BASE_URL), "socket.io/");
+            var socket = new EventSocketAdapter(address);
+            var p = Init(socket);
+            socket.Open();
+            return p;
+        }
+
+        /// <summary>Applies the player's global-chat choice once; only a change is sent afterwards.</summary>
+        void ApplyChatSetting()
+        {
+            if (chatGlobalSetting()) JoinGlobal(); else LeaveGlobal();
+        }
+
+        public static void OnChatGlobalChanged(bool isEnabled)
+        {
+            if (_instance == null) return;
+            if (isEnabled) _instance.JoinGlobal(); else _instance.LeaveGlobal();
+        }
+
+        void JoinGlobal()
+        {
+            if (_inGlobal) return;
+            _inGlobal = true;
+            _socket.Emit("joinRoom", "global");
+        }
+
+        void LeaveGlobal()
+        {
+            if (!_inGlobal) return;
+            _inGlobal = false;
+            _socket.Emit("leaveRoom", "global");
         }
 
         /// <summary>Creates the connection over <paramref name="socket"/>; the promise resolves at the first successful log-in of the run.</summary>
@@ -126,6 +171,7 @@ namespace core
             if (socket == null) throw new ArgumentNullException(nameof(socket));
             var promise = new Promise();
             _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
+            _instance.ApplyChatSetting();
             return promise;
         }
 
@@ -147,16 +193,43 @@ namespace core
 
         void InitAppWithTokenOnly(string socketID)
         {
-            if (loginFactory == null)
+            _loginAttempts = 0;
+            SendLogin(socketID);
+        }
+
+        void SendLogin(string socketID)
+        {
+            RequestAction login;
+            if (loginFactory != null) login = loginFactory(socketID, OnLoginSucceeded);
+            else
             {
-                Debug.LogWarning("connected, but no log-in command is set");
-                return;
+                var initApp = new InitApp(socketID, "");
+                initApp.SetOnSuccess(_ => OnLoginSucceeded());
+                initApp.onFailed = () => OnLoginFailed(socketID);
+                login = initApp;
             }
-            App.instance!.request.SendSocketRequest(loginFactory(socketID, OnLoginSucceeded));
+            App.instance!.request.SendSocketRequest(login);
+        }
+
+        /// <summary>
+        /// A log-in that failed, was unreadable or timed out while the socket stays open would leave every request
+        /// waiting for ever: try again on the same socket, waiting 1 s, 2 s, 4 s … up to 30 s.
+        /// </summary>
+        void OnLoginFailed(string socketID)
+        {
+            if (_initAppCompleted || !_socket.isOpen || _socketID != socketID) return;
+            double wait = Math.Min(Math.Pow(2, _loginAttempts), LOGIN_RETRY_MAX.TotalSeconds);
+            _loginAttempts++;
+            Debug.LogWarning("log-in failed, trying again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
+            App.promiseTimer.WaitFor((float)wait).Then(() =>
+            {
+                if (!_initAppCompleted && _socket.isOpen && _socketID == socketID) SendLogin(socketID);
+            }, IgnoreCancel);
         }
 
         void OnLoginSucceeded()
         {
+            _loginAttempts = 0;
             _initAppCompleted = true;
             var p = _initPromise;
             _initPromise = null;

@@ -24,7 +24,8 @@ public sealed class EventSocketOptions
 /// </summary>
 /// <remarks>
 /// Every callback (connect, disconnect, named events) runs on the main thread, in the frame's queue phase.
-/// Emits go out one at a time in call order. Payloads are handed over as raw JSON text.
+/// Emits go out one at a time in call order; those made while the connection is down are held and sent
+/// first when it is up again. Payloads are handed over as raw JSON text.
 /// </remarks>
 public sealed class EventSocket : IDisposable
 {
@@ -35,6 +36,8 @@ public sealed class EventSocket : IDisposable
     readonly CancellationTokenSource life = new();
     readonly object gate = new();
     readonly System.Random jitter = new();
+    readonly Queue<(string name, string? arg)> held = new();
+    const string FLUSH = "\0flush";
     SocketIO? client;
     Task? connecting;
     int attempts;
@@ -71,7 +74,7 @@ public sealed class EventSocket : IDisposable
     /// <summary>Queues an event with one string argument (or none).</summary>
     public void Emit(string eventName, string? arg = null)
     {
-        if (!outbox.Writer.TryWrite((eventName, arg))) Log.Write(LogLevel.Warning, "socket closed, dropped emit of " + eventName);
+        if (!outbox.Writer.TryWrite((eventName, arg))) Log.Write(LogLevel.Warning, "socket disposed, dropped emit of " + eventName);
     }
 
     /// <summary>Connects now unless a connection is up or being made.</summary>
@@ -155,6 +158,7 @@ public sealed class EventSocket : IDisposable
         {
             open = true;
             socketId = c.Id;
+            outbox.Writer.TryWrite((FLUSH, null));
             var sid = c.Id ?? "";
             MainThread.Post(() => connected?.Invoke(sid));
         };
@@ -214,22 +218,28 @@ public sealed class EventSocket : IDisposable
                     lock (gate) c = client;
                     if (c == null || !open)
                     {
-                        Log.Write(LogLevel.Warning, "socket: not connected, dropped emit of " + item.name);
+                        if (item.name != FLUSH) held.Enqueue(item);
                         continue;
                     }
-                    try
-                    {
-                        if (item.arg == null) await c.EmitAsync(item.name).ConfigureAwait(false);
-                        else await c.EmitAsync(item.name, new object[] { item.arg }).ConfigureAwait(false);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Write(LogLevel.Warning, "socket: emit of " + item.name + " failed (" + e.GetType().Name + ": " + e.Message + ")");
-                    }
+                    while (held.Count > 0) await Send(c, held.Dequeue()).ConfigureAwait(false);
+                    if (item.name != FLUSH) await Send(c, item).ConfigureAwait(false);
                 }
             }
         }
         catch (OperationCanceledException) { }
+    }
+
+    static async Task Send(SocketIO c, (string name, string? arg) item)
+    {
+        try
+        {
+            if (item.arg == null) await c.EmitAsync(item.name).ConfigureAwait(false);
+            else await c.EmitAsync(item.name, new object[] { item.arg }).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Warning, "socket: emit of " + item.name + " failed (" + e.GetType().Name + ": " + e.Message + ")");
+        }
     }
 
     static async Task DisposeClient(SocketIO c)
