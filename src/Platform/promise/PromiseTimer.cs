@@ -32,7 +32,11 @@ public sealed class PromiseTimer : IFrameTimer
     bool updating;
 
     /// <summary>Resolves in the first update at which the summed frame time since the wait began reaches <paramref name="seconds"/> (the first update for 0 or less).</summary>
-    public IPromise WaitFor(float seconds) => Add(new Wait { promise = new Promise(), seconds = seconds });
+    public IPromise WaitFor(float seconds)
+    {
+        if (float.IsNaN(seconds)) throw new ArgumentException("A wait of NaN seconds would never end.", nameof(seconds));
+        return Add(new Wait { promise = new Promise(), seconds = seconds });
+    }
 
     /// <summary>Resolves in the first update at which <paramref name="test"/> holds; a test that throws rejects the wait.</summary>
     public IPromise WaitUntil(Func<TimeData, bool> test)
