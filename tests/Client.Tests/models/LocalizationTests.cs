@@ -240,6 +240,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("friends.inviteFacebookText", "name", "storeUrl")]
     public void The_shipped_English_table_holds_the_key_with_exactly_its_placeholders(string key, params string[] names)
     {
+        using var d = new TempData();
         var shipped = Localization.TryReadFromFile();
         var text = shipped.TryGet(key);
         Assert.False(string.IsNullOrWhiteSpace(text), key);
@@ -250,6 +251,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void The_shipped_English_table_names_every_building_unit_and_rank_of_the_local_servers_data()
     {
+        using var d = new TempData();
         var shipped = Localization.TryReadFromFile();
         Assert.Equal(0, shipped.version);
         using var con = JsonDocument.Parse(File.ReadAllText(Path.Combine(ServerDataDir(), "con.json")));
