@@ -428,7 +428,9 @@ namespace core
 
         internal static void ResetForTests()
         {
+            (_instance?._socket as IDisposable)?.Dispose();
             _instance = null;
+            chatGlobalSetting = () => true;
             OnSlowRequest = null;
             OnTimeoutRequest = null;
             OnEndRequest = null;
