@@ -363,7 +363,7 @@ namespace core
                 if (response.statusCode == 304) DeliverNotModified(info, response);
                 else
                 {
-                    _cache.Store(info.request, response, payload);
+                    if (info.request is not ICarriesCredentials) _cache.Store(info.request, response, payload);
                     info.responseDelegate(response);
                 }
             }
@@ -430,7 +430,6 @@ namespace core
         {
             (_instance?._socket as IDisposable)?.Dispose();
             _instance = null;
-            chatGlobalSetting = () => true;
             OnSlowRequest = null;
             OnTimeoutRequest = null;
             OnEndRequest = null;
