@@ -27,6 +27,8 @@ internal sealed class TextLayout
     internal readonly List<Line> lines = new();
     internal readonly List<Run> runs = new();
     internal float width, height;
+    /// <summary>The offset of the first line from the box's top (vertical alignment).</summary>
+    internal float top;
 
     public ReadOnlySpan<char> Chars(int start, int len) => chars.AsSpan(start, len);
     public int charCount => length;
@@ -118,6 +120,7 @@ internal sealed class TextLayout
 
         float ax = ((int)align % 3) * 0.5f, ay = ((int)align / 3) * 0.5f;
         float y0 = (boxHeight - total) * ay;
+        top = y0;
         for (int l = 0; l < lines.Count; l++)
         {
             var ln = lines[l];
