@@ -65,6 +65,7 @@ public sealed class Canvas : MonoBehaviour, IDrawLayer
         if (!isRootCanvas) return;
         registered = true;
         UIState.canvases.Add(this);
+        UIState.lastUpdateFrame = -1; // size the new canvas before the next draw or ray cast
         Engine.AddDrawLayer(this);
     }
 

@@ -120,8 +120,9 @@ public sealed class EventSystem : MonoBehaviour
         bool pressed = Input.GetMouseButtonDown(0);
         bool released = Input.GetMouseButtonUp(0);
 
-        if (pressed) Press(data, target, top);
+        // Enter comes before down, as for a finger touching the screen.
         HandleEnterExit(data, target);
+        if (pressed) Press(data, target, top);
         if (data.pointerDrag != null && !pressed) Drag(data);
         if (released) Release(data, target);
 

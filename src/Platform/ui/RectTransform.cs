@@ -24,8 +24,10 @@ public sealed class RectTransform : Transform
     [NonSerialized] int cachedStamp = -1;
     [NonSerialized] Rect cachedRect;
     [NonSerialized] Vector2 anchorRef;
-    [NonSerialized] Vector2 writtenLocal;
-    [NonSerialized] bool hasWritten, deriveFromLocal;
+    // Copied by Instantiate, so a clone knows its localPosition came with its anchored values.
+    Vector2 writtenLocal;
+    bool hasWritten;
+    [NonSerialized] bool deriveFromLocal;
 
     public Vector2 anchorMin { get => anchorMinV; set { if (!anchorMinV.Equals(value)) { anchorMinV = value; Changed(); } } }
     public Vector2 anchorMax { get => anchorMaxV; set { if (!anchorMaxV.Equals(value)) { anchorMaxV = value; Changed(); } } }
