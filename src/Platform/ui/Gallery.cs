@@ -350,7 +350,7 @@ public static class Gallery
         UIBuild.Place(barTrack.rectTransform, 632, 396, 24, 230);
         var barArea = UIBuild.Stretch(UIBuild.Rect("Sliding Area", barTrack.transform), 3);
         var barHandle = UIBuild.Panel(barArea, "Handle", grey, 6);
-        barHandle.rectTransform.sizeDelta = Vector2.zero;
+        UIBuild.Stretch(barHandle.rectTransform);
         var bar = barTrack.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = barHandle.rectTransform; bar.direction = Scrollbar.Direction.BottomToTop; bar.targetGraphic = barHandle;
         scroll.verticalScrollbar = bar;

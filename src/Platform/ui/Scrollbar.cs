@@ -43,6 +43,8 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         int a = axis;
         float start = value * (1 - handleSize);
         var amin = handle.anchorMin; var amax = handle.anchorMax;
+        // The handle spans the track across; a direction set after the handle must not leave the old axis squeezed.
+        amin[1 - a] = 0; amax[1 - a] = 1;
         if (reverse) { amin[a] = 1 - start - handleSize; amax[a] = 1 - start; }
         else { amin[a] = start; amax[a] = start + handleSize; }
         handle.anchorMin = amin; handle.anchorMax = amax;

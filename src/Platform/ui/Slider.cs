@@ -52,6 +52,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (fill != null)
         {
             var amin = fill.anchorMin; var amax = fill.anchorMax;
+            amin[1 - a] = 0; amax[1 - a] = 1; // the fill spans the track across
             if (reverse) { amin[a] = 1 - n; amax[a] = 1; } else { amin[a] = 0; amax[a] = n; }
             fill.anchorMin = amin; fill.anchorMax = amax;
         }

@@ -106,3 +106,21 @@ public class ScrollRectTests
         Assert.Equal(1, clicks);
     }
 }
+
+public class ScrollbarTests
+{
+    [Fact]
+    public void A_vertical_scrollbar_set_up_before_its_direction_still_spans_the_track()
+    {
+        var kit = new UIKit();
+        var track = UIKit.Img("track", kit.root, 0, 0, 20, 300).rectTransform;
+        var handle = UIKit.Img("handle", track, 0, 0, 1, 1).rectTransform;
+        handle.sizeDelta = Vector2.zero;
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        bar.handleRect = handle;
+        bar.size = 0.25f;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        bar.value = 1f;
+        Assert.Equal(new Rect(0, 0, 20, 75), new Rect(handle.worldRect.x, 1080 - handle.worldRect.yMax, handle.worldRect.width, handle.worldRect.height));
+    }
+}
