@@ -1,4 +1,5 @@
 using platform.render;
+using platform.ui.icons;
 
 namespace platform.ui;
 
@@ -22,7 +23,7 @@ public sealed class GalleryPage
 /// <summary>
 /// A page showing every widget in the game's look: dark slate panels with rounded corners and thin borders,
 /// white bold numbers, gold for titles and progress, green action buttons, red for what is lacking, red badges.
-/// Icons are placeholder sprites until the drawn icon set exists.
+/// Icons are the drawn icon set.
 /// </summary>
 public static class Gallery
 {
@@ -36,27 +37,6 @@ public static class Gallery
     public static readonly Color grey = Color.Hex("#AEB8C0");
     public static readonly Color border = new(1, 1, 1, 0.10f);
 
-    static Sprite? placeholder;
-    /// <summary>A white rounded square: tinted, it stands in for an icon.</summary>
-    public static Sprite placeholderIcon => placeholder ??= MakePlaceholder();
-
-    static Sprite MakePlaceholder()
-    {
-        const int n = 48; const float r = 12f;
-        var tex = new Texture(n, n) { name = "icon placeholder" };
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                // Distance outside the rounded square, for a soft edge.
-                float dx = MathF.Max(MathF.Max(r - x - 0.5f, x + 0.5f - (n - r)), 0);
-                float dy = MathF.Max(MathF.Max(r - y - 0.5f, y + 0.5f - (n - r)), 0);
-                float d = MathF.Sqrt(dx * dx + dy * dy) - r;
-                byte a = (byte)(Mathf.Clamp01(0.5f - d) * 255);
-                tex.SetPixel(x, y, new Color32(255, 255, 255, a));
-            }
-        tex.Apply();
-        return Sprite.Create(tex, "placeholder");
-    }
 
     /// <summary>Builds the gallery canvas (reference 1920x1080) with an event system if none exists.</summary>
     public static GalleryPage Build()
@@ -93,10 +73,21 @@ public static class Gallery
 
     // ---- pieces ----
 
-    static Image Icon(Transform parent, string name, Color tint, float x, float y, float size)
+    static readonly Dictionary<(IconId, int), Sprite> iconSprites = new();
+
+    /// <summary>A drawn icon as a sprite, rendered at a size that stays sharp when the canvas scales up.</summary>
+    public static Sprite IconSprite(IconId id, float size)
+    {
+        int px = Math.Max(24, (int)MathF.Ceiling(size * 1.5f));
+        if (!iconSprites.TryGetValue((id, px), out var s))
+            iconSprites[(id, px)] = s = Sprite.Create(Icons.Get(id, px), id.ToString());
+        return s;
+    }
+
+    static Image Icon(Transform parent, string name, IconId id, Color tint, float x, float y, float size)
     {
         var img = UIBuild.Rect(name, parent).gameObject.AddComponent<Image>();
-        img.sprite = placeholderIcon; img.color = tint; img.raycastTarget = false;
+        img.sprite = IconSprite(id, size); img.color = tint; img.raycastTarget = false; img.preserveAspect = true;
         UIBuild.Place(img.rectTransform, x, y, size, size);
         return img;
     }
@@ -144,24 +135,26 @@ public static class Gallery
     {
         var avatar = Panel(root, "Avatar", 24, 24, 100, 100, 14, Color.Hex("#5C8C94"));
         avatar.borderColor = gold; avatar.borderWidth = 3;
-        Icon(avatar.transform, "Face", Color.Hex("#E9C9A0"), 25, 22, 50);
+        Icon(avatar.transform, "Face", IconId.Helmet, Color.Hex("#E9C9A0"), 25, 22, 50);
         map["Avatar"] = avatar.rectTransform;
 
         string[] left = { "48.2K", "100%", "1,250" };
         Color[] leftTint = { Color.Hex("#3FB96B"), gold, gold };
+        IconId[] leftIcon = { IconId.MoneyBill, IconId.Lightning, IconId.Coin };
         for (int i = 0; i < 3; i++)
         {
             var pill = Panel(root, "Resource " + i, 140 + i * 200, 24, 184, 56, 28);
-            Icon(pill.transform, "Icon", leftTint[i], 14, 10, 36);
+            Icon(pill.transform, "Icon", leftIcon[i], leftTint[i], 14, 10, 36);
             Label(pill.transform, "Value", left[i], 32, Color.white, 56, 0, 112, 56, FontStyle.Bold, TextAnchor.MiddleRight);
             map["Resource " + i] = pill.rectTransform;
         }
         string[] right = { "820", "1.40K", "365", "72" };
         Color[] rightTint = { Color.Hex("#E0873A"), red, Color.Hex("#3C9BE0"), Color.Hex("#3FB96B") };
+        IconId[] rightIcon = { IconId.FuelCan, IconId.MedicalCross, IconId.Drop, IconId.Battery };
         for (int i = 0; i < 4; i++)
         {
             var pill = Panel(root, "Stock " + i, 1106 + i * 200, 24, 184, 56, 28);
-            Icon(pill.transform, "Icon", rightTint[i], 14, 10, 36);
+            Icon(pill.transform, "Icon", rightIcon[i], rightTint[i], 14, 10, 36);
             Label(pill.transform, "Value", right[i], 32, Color.white, 56, 0, 112, 56, FontStyle.Bold, TextAnchor.MiddleRight);
             map["Stock " + i] = pill.rectTransform;
         }
@@ -180,11 +173,12 @@ public static class Gallery
     {
         string[] names = { "Recruit", "Defence", "Training", "Group", "Quests" };
         Color[] tints = { Color.Hex("#E8E4D8"), gold, gold, gold, Color.Hex("#E8E4D8") };
+        IconId[] icons = { IconId.Helmet, IconId.Shield, IconId.Chevrons, IconId.Flag, IconId.Checklist };
         for (int i = 0; i < names.Length; i++)
         {
             var p = Panel(root, "Nav " + names[i], 24, 170 + i * 106, 96, 96, 14);
             p.gameObject.AddComponent<Button>();
-            Icon(p.transform, "Icon", tints[i], 26, 12, 44);
+            Icon(p.transform, "Icon", icons[i], tints[i], 26, 12, 44);
             Label(p.transform, "Label", names[i], 20, grey, 0, 60, 96, 30, FontStyle.Normal, TextAnchor.MiddleCenter);
             map["Nav " + names[i]] = p.rectTransform;
         }
@@ -210,7 +204,7 @@ public static class Gallery
         map["Gold Line"] = line.rectTransform;
 
         var picture = Panel(page.transform, "Picture", 34, 122, 370, 330, 14, Color.Hex("#4D6B78"));
-        Icon(picture.transform, "Building", Color.Hex("#C9D6D2"), 95, 75, 180);
+        Icon(picture.transform, "Building", IconId.Hammer, Color.Hex("#C9D6D2"), 95, 75, 180);
         map["Picture"] = picture.rectTransform;
 
         var desc = Label(page.transform, "Description", "Where the settlers spend their pay. Earns money for as long as the lights stay on.",
@@ -218,26 +212,26 @@ public static class Gallery
         desc.lineSpacing = 1.1f;
         map["Description"] = desc.rectTransform;
 
-        StatCard(page.transform, map, "Production", 438, 222, "Production per hour", "1,200", "1,650", Color.Hex("#3FB96B"), false);
-        StatCard(page.transform, map, "Stored", 438, 342, "Stored", "2,880 / 4,800", "6,600", Color.Hex("#F2EFE6"), true);
+        StatCard(page.transform, map, "Production", 438, 222, "Production per hour", "1,200", "1,650", IconId.MoneyBill, Color.Hex("#3FB96B"), false);
+        StatCard(page.transform, map, "Stored", 438, 342, "Stored", "2,880 / 4,800", "6,600", IconId.Battery, Color.Hex("#F2EFE6"), true);
 
         var divider = UIBuild.Panel(page.transform, "Divider", new Color(1, 1, 1, 0.18f));
         UIBuild.Place(divider.rectTransform, 34, 480, 932, 2);
 
-        Icon(page.transform, "Cost Icon", Color.Hex("#3FB96B"), 34, 516, 44);
+        Icon(page.transform, "Cost Icon", IconId.MoneyBill, Color.Hex("#3FB96B"), 34, 516, 44);
         var cost = Label(page.transform, "Cost", "52,000", 38, red, 90, 506, 200, 64, FontStyle.Bold);
         map["Cost"] = cost.rectTransform;
-        Icon(page.transform, "Time Icon", Color.Hex("#F2EFE6"), 300, 516, 44);
+        Icon(page.transform, "Time Icon", IconId.Clock, Color.Hex("#F2EFE6"), 300, 516, 44);
         Label(page.transform, "Time", "01h 30m", 36, Color.Hex("#DCE2E6"), 356, 506, 220, 64, FontStyle.Bold);
         var upgrade = ActionButton(page.transform, "Upgrade", "Upgrade", 666, 500, 300, 72, green, 40);
         map["Upgrade"] = upgrade.rectTransform;
     }
 
-    static void StatCard(Transform page, Dictionary<string, RectTransform> map, string name, float x, float y, string label, string now, string next, Color iconTint, bool progress)
+    static void StatCard(Transform page, Dictionary<string, RectTransform> map, string name, float x, float y, string label, string now, string next, IconId icon, Color iconTint, bool progress)
     {
         var c = Panel(page, name, x, y, 530, 108, 12, card);
         c.borderWidth = 0;
-        Icon(c.transform, "Icon", iconTint, 20, 30, 46);
+        Icon(c.transform, "Icon", icon, iconTint, 20, 30, 46);
         Label(c.transform, "Label", label, 24, grey, 86, 10, 300, 34);
         Label(c.transform, "Value", now, 36, Color.white, 86, 40, 300, 48, FontStyle.Bold);
         Label(c.transform, "Next Level", "Level 4", 24, grey, 330, 10, 180, 34, FontStyle.Normal, TextAnchor.MiddleRight);
@@ -310,13 +304,13 @@ public static class Gallery
         var dd = UIBuild.Panel(p, "Dropdown", Color.Hex("#151C22"), 12, 2, border);
         UIBuild.Place(dd.rectTransform, 30, 306, 400, 60);
         var caption = Label(dd.transform, "Caption", "", 28, Color.white, 70, 0, 280, 60);
-        var flag = Icon(dd.transform, "Flag", Color.Hex("#3C9BE0"), 16, 14, 32);
+        var flag = Icon(dd.transform, "Flag", IconId.Flag, Color.Hex("#3C9BE0"), 16, 14, 32);
         Label(dd.transform, "Arrow", "↓", 30, gold, 350, 0, 40, 60, FontStyle.Bold, TextAnchor.MiddleCenter);
         var dropdown = dd.gameObject.AddComponent<Dropdown>();
         dropdown.captionText = caption; dropdown.captionImage = flag;
         dropdown.AddOptions(new List<Dropdown.OptionData>
         {
-            new("English", placeholderIcon), new("Deutsch", placeholderIcon), new("Français", placeholderIcon), new("Español", placeholderIcon),
+            new("English", IconSprite(IconId.Flag, 32)), new("Deutsch", IconSprite(IconId.Flag, 32)), new("Français", IconSprite(IconId.Flag, 32)), new("Español", IconSprite(IconId.Flag, 32)),
         });
         map["Dropdown"] = dd.rectTransform;
 
@@ -339,7 +333,7 @@ public static class Gallery
         {
             var row = UIBuild.Panel(content, "Row " + i, card, 8);
             var le = row.gameObject.AddComponent<LayoutElement>(); le.preferredHeight = 50;
-            Icon(row.transform, "Icon", i % 3 == 0 ? gold : Color.Hex("#3FB96B"), 12, 9, 32);
+            Icon(row.transform, "Icon", i % 3 == 0 ? IconId.Star : IconId.Crosshair, i % 3 == 0 ? gold : Color.Hex("#3FB96B"), 12, 9, 32);
             Label(row.transform, "Name", "Scout " + (i + 1), 26, Color.white, 58, 0, 300, 50);
             Label(row.transform, "Score", ((12 - i) * 135).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 26, i < 3 ? gold : Color.white, 330, 0, 200, 50, FontStyle.Bold, TextAnchor.MiddleRight);
             if (i == 0) map["Row 0"] = row.rectTransform;
@@ -405,13 +399,14 @@ public static class Gallery
         map["Chat"] = chat.rectTransform;
 
         string[] names = { "Build", "Jobs", "Mail" };
+        IconId[] bottomIcons = { IconId.Hammer, IconId.Clock, IconId.Envelope };
         float x = 24;
         for (int i = 0; i < names.Length; i++)
         {
             float size = i == 0 ? 140 : 100;
             var p = Panel(root, names[i], x, 1056 - size, size, size, 14);
             p.gameObject.AddComponent<Button>();
-            Icon(p.transform, "Icon", i == 0 ? gold : Color.Hex("#E8E4D8"), (size - size * 0.46f) / 2, size * 0.14f, size * 0.46f);
+            Icon(p.transform, "Icon", bottomIcons[i], i == 0 ? gold : Color.Hex("#E8E4D8"), (size - size * 0.46f) / 2, size * 0.14f, size * 0.46f);
             Label(p.transform, "Label", names[i], i == 0 ? 30 : 22, Color.white, 0, size * 0.62f, size, size * 0.34f, FontStyle.Bold, TextAnchor.MiddleCenter);
             map[names[i]] = p.rectTransform;
             x += size + 16;
@@ -419,7 +414,7 @@ public static class Gallery
         Badge(map["Jobs"], map, "Jobs Badge", "1", 70, -12);
         var mapButton = Panel(root, "Map", 1756, 916, 140, 140, 14);
         mapButton.gameObject.AddComponent<Button>();
-        Icon(mapButton.transform, "Icon", Color.Hex("#E8E4D8"), 35, 18, 70);
+        Icon(mapButton.transform, "Icon", IconId.FoldedMap, Color.Hex("#E8E4D8"), 35, 18, 70);
         Label(mapButton.transform, "Label", "Map", 30, Color.white, 0, 92, 140, 40, FontStyle.Bold, TextAnchor.MiddleCenter);
         map["Map"] = mapButton.rectTransform;
     }
