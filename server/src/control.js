@@ -52,6 +52,8 @@ function createControl({ sessions, clock, mails, log }) {
   let io = null;
   const received = [];
   let seq = 0;
+  // Commands whose next request goes unanswered, so a test can answer it through /test/respond.
+  const holds = new Map();
 
   function targets(to = 'all') {
     const all = [...io.of('/').sockets.values()];
@@ -140,6 +142,12 @@ function createControl({ sessions, clock, mails, log }) {
       return clockState();
     },
     'GET /test/mail': () => ({ mails }),
+    'POST /test/hold': (q) => {
+      const action = q.get('action');
+      if (!action) throw new HttpError(400, 'give action=<command>');
+      holds.set(action, (holds.get(action) || 0) + 1);
+      return { held: holds.get(action) };
+    },
   };
 
   function reply(res, status, value) {
@@ -151,6 +159,14 @@ function createControl({ sessions, clock, mails, log }) {
   return {
     attach(server) {
       io = server;
+    },
+    // True when this request is to go unanswered (one hold is used up).
+    holdsBack(action) {
+      const n = holds.get(action) || 0;
+      if (n === 0) return false;
+      if (n === 1) holds.delete(action);
+      else holds.set(action, n - 1);
+      return true;
     },
     record(socket, event, args) {
       seq += 1;

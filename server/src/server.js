@@ -185,6 +185,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     }
     const { requestID, method, headers, fields } = frame;
     const action = fields.action;
+    if (control && control.holdsBack(action)) return;
     const command = Object.hasOwn(COMMANDS, action) ? COMMANDS[action] : undefined;
     let statusCode = STATUS.OK;
     let msg = '';

@@ -132,6 +132,28 @@ describe('test control channel', () => {
     assert.equal(r.status, 400);
   });
 
+  it('holds back the next answer of a command so the test can answer it', async () => {
+    let r = await control(server, 'POST', '/test/hold?action=refresh');
+    assert.deepEqual(r.body, { held: 1 });
+    const pending = a.send({ action: 'refresh' });
+    const since = (await control(server, 'GET', '/test/received')).body.next;
+    await withTimeout((async () => {
+      for (;;) {
+        const { body } = await control(server, 'GET', `/test/received?since=${since - 5}&event=httpRequest`);
+        if (body.items.some((i) => JSON.parse(i.arg).fields.action === 'refresh')) return;
+      }
+    })(), 'the held request to arrive');
+    const requestID = a.lastID;
+    r = await control(server, 'POST', `/test/respond?to=${socketID(a)}`, { requestID, envelope: { statusCode: 4, msg: 'made up' } });
+    assert.equal(r.body.sent, 1);
+    const { envelope } = await pending;
+    assert.equal(envelope.msg, 'made up');
+    const normal = await a.send({ action: 'refresh' });
+    assert.equal(normal.envelope.statusCode, 1, 'one hold holds one request');
+    r = await control(server, 'POST', '/test/hold');
+    assert.equal(r.status, 400);
+  });
+
   it('drops a connection as a network loss or as a server good-bye', async () => {
     for (const [mode, reason] of [['close', 'transport close'], ['disconnect', 'io server disconnect']]) {
       const victim = await login(server);

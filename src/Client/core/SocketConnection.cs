@@ -363,7 +363,7 @@ namespace core
                 if (response.statusCode == 304) DeliverNotModified(info, response);
                 else
                 {
-                    _cache.Store(info.request, response, payload);
+                    if (info.request is not ICarriesCredentials) _cache.Store(info.request, response, payload);
                     info.responseDelegate(response);
                 }
             }
@@ -428,6 +428,7 @@ namespace core
 
         internal static void ResetForTests()
         {
+            (_instance?._socket as IDisposable)?.Dispose();
             _instance = null;
             OnSlowRequest = null;
             OnTimeoutRequest = null;

@@ -162,8 +162,10 @@ public sealed class EventSocket : IDisposable
             var sid = c.Id ?? "";
             MainThread.Post(() => connected?.Invoke(sid));
         };
+        c.OnError += (_, error) => Log.Write(LogLevel.Warning, "socket: " + error);
         c.OnDisconnected += (_, reason) =>
         {
+            Log.Write(LogLevel.Warning, "socket: disconnected (" + reason + ")");
             bool wasCurrent;
             lock (gate) { wasCurrent = ReferenceEquals(client, c); if (wasCurrent) client = null; }
             if (!wasCurrent) return;

@@ -111,6 +111,8 @@ public sealed class LocalServer : IDisposable
         return l;
     }
 
+    public void ClearReceived() => http.DeleteAsync(Url("test/received")).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+
     public void Push(string rawEventsJson, string to = "all") => Post("test/push?to=" + Uri.EscapeDataString(to), rawEventsJson);
     public void Drop(string to = "all", string mode = "close") => Post("test/drop?to=" + Uri.EscapeDataString(to) + "&mode=" + mode, "");
 

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using core;
+using core.actions;
+using core.caching;
+using tests.core;
+
+namespace tests.core.actions;
+
+public class AccountCommandTests : IDisposable
+{
+    readonly ClientHarness h = new();
+    readonly TempData data = new();
+    static readonly ActionButton none = new();
+
+    public AccountCommandTests() => h.app.deviceIdentifier = DeviceIdentifier.Get();
+
+    public void Dispose() { h.Dispose(); data.Dispose(); }
+
+    static string[] Wire(RequestAction r) => r.GetFields().Select(p => p.Key + "=" + p.Value).ToArray();
+
+    public static TheoryData<string, Func<RequestAction>, string[]> Commands => new()
+    {
+        { "POST", () => new Refresh(), new[] { "action=refresh" } },
+        { "POST", () => new LogoutUser(none), new[] { "action=logoutUser" } },
+        { "POST", () => new SetDevicePush("local", "reg-1"), new[] { "action=setDevicePush", "providerName=local", "registrationId=reg-1" } },
+        { "POST", () => new CreateCredentials(none, "a@b.c", "pw"), new[] { "action=createCredentials", "email=a@b.c", "password=pw" } },
+        { "POST", () => new AddCredentialsGameCenter("p", "u", "s", "salt", "t"), new[] { "action=addCredentialsGameCenter", "playerID=p", "publicKeyUrl=u", "signatureBase64=s", "saltBase64=salt", "timestamp=t" } },
+        { "POST", () => new AddDeviceWithGameCenter("p", "u", "s", "salt", "t"), new[] { "action=addDeviceWithGameCenter", "playerID=p", "publicKeyUrl=u", "signatureBase64=s", "saltBase64=salt", "timestamp=t" } },
+        { "POST", () => new AddDeviceWithGooglePlay("p", "code"), new[] { "action=addDeviceWithGooglePlay", "playerID=p", "serverAuthCode=code" } },
+        { "POST", () => new AddDeviceWithPin(none, "1234"), new[] { "action=addDeviceWithPin", "pin=1234" } },
+        { "GET", () => new CheckNameExists(none, "Ann"), new[] { "action=checkNameExists", "name=Ann" } },
+        { "GET", () => new CheckEmailExists(none, "a@b.c"), new[] { "action=checkEmailExists", "email=a@b.c" } },
+        { "GET", () => new CheckGooglePlayConnection("p"), new[] { "action=checkGooglePlayConnection", "playerID=p" } },
+        { "GET", () => new GetDevices(), new[] { "action=getDevices" } },
+        { "POST", () => new RenameDevice(none, new GetDevices.UserDevice { token = "dev-7" }, "Office"), new[] { "action=renameDevice", "deviceToken=dev-7", "name=Office" } },
+        { "POST", () => new DeleteDevice(none, new GetDevices.UserDevice { token = "dev-7" }), new[] { "action=deleteDevice", "deviceToken=dev-7" } },
+        { "POST", () => new ModifyUser(none, "name", "Ann"), new[] { "action=modifyUser", "field=name", "value=Ann" } },
+        { "POST", () => new ModifyUserSystem("name", "Ann"), new[] { "action=modifyUser", "field=name", "value=Ann" } },
+        { "POST", () => new RequestSupport(none, "a@b.c", 3, 7, "help"), new[] { "action=requestSupport", "email=a@b.c", "message=help", "category=3", "subcategory=7" } },
+        { "POST", () => new SubmitReviewFeedback(none, "nice"), new[] { "action=submitReviewFeedback", "feedback=nice" } },
+        { "POST", () => new SetTutorialStepRead("intro"), new[] { "action=setTutorialStepRead", "name=intro" } },
+    };
+
+    [Theory, MemberData(nameof(Commands))]
+    public void Commands_send_their_fields_in_order(string method, Func<RequestAction> make, string[] fields)
+    {
+        var r = make();
+        Assert.Equal(method, r.GetHttpMethod().ToString());
+        Assert.Equal(fields, Wire(r));
+    }
+
+    [Fact]
+    public void InitApp_sends_eleven_fields_and_the_access_token_last_only_when_given()
+    {
+        var plain = Wire(new InitApp("sid-9", ""));
+        Assert.Equal(new[] { "action", "udid", "udidType", "platform", "platformName", "deviceInfos", "token", "lang", "v", "socketID", "globalMessageID", "groupMessageID" },
+            plain.Select(f => f.Split('=')[0]).ToArray());
+        Assert.Contains("socketID=sid-9", plain);
+        Assert.Contains("globalMessageID=0", plain);
+        var withToken = Wire(new InitApp("sid-9", "fb-token"));
+        Assert.Equal("accessToken=fb-token", withToken.Last());
+        Assert.Equal(13, withToken.Length);
+    }
+
+    [Fact]
+    public void The_device_list_is_never_cached_and_building_a_reset_clears_the_local_marks_at_once()
+    {
+        Assert.IsAssignableFrom<ICarriesCredentials>(new GetDevices());
+        int cleared = 0;
+        var saved = ResetUser.clearLocalMarks;
+        ResetUser.clearLocalMarks = () => cleared++;
+        try { _ = new ResetUser(none); } finally { ResetUser.clearLocalMarks = saved; }
+        Assert.Equal(1, cleared);
+    }
+
+    [Fact]
+    public void The_global_room_choice_is_sent_only_when_it_changes()
+    {
+        h.Dispose();
+        SocketConnection.chatGlobalSetting = () => false;
+        try
+        {
+            using var off = new ClientHarness(logIn: false);
+            Assert.Equal(new[] { ("leaveRoom", "global") }, off.socket.emitted.Where(e => e.name != "httpRequest").ToArray());
+            SocketConnection.OnChatGlobalChanged(false);
+            SocketConnection.OnChatGlobalChanged(true);
+            SocketConnection.OnChatGlobalChanged(true);
+            Assert.Equal(new[] { ("leaveRoom", "global"), ("joinRoom", "global") }, off.socket.emitted.Where(e => e.name != "httpRequest").ToArray());
+        }
+        finally { SocketConnection.chatGlobalSetting = () => true; }
+
+        // Switched on from the start, nothing is sent.
+        using var on = new ClientHarness(logIn: false);
+        Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
+    }
+}

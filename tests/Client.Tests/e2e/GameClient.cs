@@ -1,0 +1,55 @@
+using core;
+using core.actions;
+using core.serverEvent;
+using models;
+using platform;
+using platform.promises;
+using platform.storage;
+
+namespace tests.e2e;
+
+/// <summary>
+/// The client on the headless host against a real server: a fresh registry and pipeline, the App object with its
+/// Request and device identity, and the real event socket. Runs frames against the wall clock, since the server
+/// lives in another process.
+/// </summary>
+public sealed class GameClient : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly App app;
+    public readonly IPromise loggedIn;
+    public readonly List<string> errors = new();
+    readonly Log.Sink sink;
+
+    public GameClient(LocalServer server, string dataDir)
+    {
+        host = new HeadlessHost();
+        Models.ResetForTests();
+        ServerEventStore.ResetForTests();
+        AbstractAction.ResetForTests();
+        SocketConnection.ResetForTests();
+        App.screens = new LoggedRequestScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        DataPaths.persistentDataPath = dataDir;
+        Preferences.Reset();
+        Request.BASE_URL = server.baseUrl;
+        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
+        Log.AddSink(sink);
+        Log.consoleEnabled = false;
+
+        var go = new GameObject("App");
+        app = go.AddComponent<App>();
+        app.deviceIdentifier = DeviceIdentifier.Get();
+        loggedIn = SocketConnection.Init();
+    }
+
+    public bool Until(Func<bool> done, double seconds = 10) => host.RunUntilReal(done, seconds);
+
+    public void Dispose()
+    {
+        SocketConnection.ResetForTests();
+        Log.RemoveSink(sink);
+        Log.consoleEnabled = true;
+    }
+}
