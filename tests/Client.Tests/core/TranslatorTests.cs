@@ -2,16 +2,12 @@ using System.Globalization;
 using core;
 using models;
 using platform;
+using platform.ui;
 
 namespace tests.core;
 
 public sealed class TranslatorTests : IDisposable
 {
-    public sealed class FakeText : MonoBehaviour, ITextElement
-    {
-        public string text { get; set; } = "";
-    }
-
     readonly HeadlessHost host = new();
 
     public TranslatorTests() => Models.ResetForTests();
@@ -25,11 +21,11 @@ public sealed class TranslatorTests : IDisposable
     static void Table(int version, params (string key, string text)[] texts) =>
         Models.ApplyBatch(new Localization(texts.ToDictionary(t => t.key, t => t.text), version), null, null, null, null, null, null, null);
 
-    static (GameObject go, FakeText text, Translator tr) Label(string key, bool upper = false, bool withText = true)
+    static (GameObject go, Text text, Translator tr) Label(string key, bool upper = false, bool withText = true)
     {
         var go = new GameObject("label");
         go.SetActive(false);
-        var text = withText ? go.AddComponent<FakeText>() : null!;
+        var text = withText ? go.AddComponent<Text>() : null!;
         var tr = go.AddComponent<Translator>();
         tr._key = key;
         tr._upperCase = upper;
@@ -61,6 +57,7 @@ public sealed class TranslatorTests : IDisposable
     [Theory]
     [InlineData("en-US", "title", "TITLE")]
     [InlineData("tr-TR", "title", "TİTLE")]
+    [InlineData("en-US", "<b>rank</b> up", "<b>RANK</b> UP")]
     public void Upper_case_follows_the_current_cultures_rules(string culture, string source, string shown)
     {
         App.ChangeThreadCulture(CultureInfo.GetCultureInfo(culture));
