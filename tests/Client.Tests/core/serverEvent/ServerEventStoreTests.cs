@@ -138,28 +138,41 @@ public sealed class ServerEventStoreTests : IDisposable
         Assert.Equal(0, ServerEventStore.pendingArrays);
     }
 
-    [Fact]
-    public void A_nested_end_of_request_while_firing_neither_fires_twice_nor_drops_and_keeps_arrival_order()
+    /// <summary>A cache whose every entry is fresh and answers with the given envelope.</summary>
+    sealed class FreshCache : global::core.caching.SocketHttpCacheInterface
     {
+        readonly string envelope;
+        public FreshCache(string envelope) { this.envelope = envelope; }
+        public global::core.caching.SocketHttpCacheEntity? TryGetCacheEntity(SocketHttpCacheable c) =>
+            c.GetIdentifier() == "" ? null : new() { expires = DateTime.MaxValue };
+        public SocketConnection.HttpSocketResponse GetResponse(global::core.caching.SocketHttpCacheEntity e) =>
+            new() { statusCode = 200, response = Convert.FromBase64String(ClientHarness.Base64Gzip(envelope)) };
+        public void Store(SocketHttpCacheable c, SocketConnection.HttpSocketResponse r, string s) { }
+    }
+
+    [Fact]
+    public void A_cache_hit_inside_a_handler_neither_fires_twice_nor_drops_and_keeps_arrival_order()
+    {
+        var socket = new FakeSocket();
+        SocketConnection.Init(socket, new FreshCache("{\"events\":[{\"$type\":\"rankUpEvent\",\"newRank\":10}],\"statusCode\":1,\"result\":{}}"));
+        socket.Connect("sid-2");
+        socket.Receive("httpResponse", ClientHarness.Frame(socket.LastRequest.GetProperty("requestID").GetInt32(), "{\"statusCode\":1}"));
         ServerEventStore.Hook(() => seen.Add("show"));
         seen.Clear();
-        int nested = 0;
         Subscribe<RankUpEvent>(e =>
         {
             seen.Add("rank " + e.newRank);
-            if (e.newRank != 2 || nested++ > 0) return;
-            // As a request answered at once from the cache: its events are queued and its end fires the store.
-            ServerEventStore.AddEvents(Read("[{\"$type\":\"rankUpEvent\",\"newRank\":10}]"));
-            AbstractAction.SendEndEvent();
-            seen.Add("nested end done");
+            // The answer comes from the cache before Run returns: its end fires the store from inside this firing.
+            if (e.newRank == 2) new TestGet(1).Run(_ => seen.Add("cached answer"));
         });
         ServerEventStore.AddEvents(Read("[{\"$type\":\"rankUpEvent\",\"newRank\":1},{\"$type\":\"rankUpEvent\",\"newRank\":2},{\"$type\":\"rankUpEvent\",\"newRank\":3}]"));
         ServerEventStore.AddEvents(Read("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]"));
 
         AbstractAction.SendEndEvent();
 
-        Assert.Equal(new[] { "rank 1", "rank 2", "show", "nested end done", "rank 3", "rank 4", "rank 10", "show" }, seen);
+        Assert.Equal(new[] { "rank 1", "rank 2", "cached answer", "show", "rank 3", "rank 4", "rank 10", "show" }, seen);
         Assert.Equal(0, ServerEventStore.pendingArrays);
+        Assert.DoesNotContain(socket.Requests, r => r.Contains("getUser"));
     }
 
     sealed class Failing : IServerEvent
