@@ -55,11 +55,15 @@ namespace core
                 if (p.Set != null) SkipNullOnRead(p);
             }
 
+            // The serializer cannot treat these as polymorphic bases; a "$type" on them is ignored like any unknown member.
+            var type = ti.Type;
+            if (type.IsSealed || type.IsValueType || type.IsGenericType || type == typeof(object)) return;
+
             JsonPolymorphismOptions? poly = null;
             foreach (var pair in mappings)
             {
                 var t = pair.Value;
-                if (t.IsAbstract || t.IsInterface || !ti.Type.IsAssignableFrom(t)) continue;
+                if (t.IsAbstract || t.IsInterface || !type.IsAssignableFrom(t)) continue;
                 poly ??= new JsonPolymorphismOptions
                 {
                     TypeDiscriminatorPropertyName = TYPE_PROPERTY,
