@@ -190,6 +190,13 @@ public sealed class ConstantsTests : ModelFixture
     public void The_cache_file_holds_the_members_version_and_type_and_reads_back_with_its_derived_lists()
     {
         using var data = new TempData();
+        var appVersion = platform.services.Application.version;
+        try { CacheFileRoundTrip(); }
+        finally { platform.services.Application.version = appVersion; }
+    }
+
+    static void CacheFileRoundTrip()
+    {
         platform.services.Application.version = "1.2.3";
         FileSerializer<Constants>.Delete("x");
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(FileSerializer.storagePath).FullName, "constants-1.0.0.data"), "{}");
