@@ -12,7 +12,7 @@ namespace models
     public static class ModelLinks
     {
         /// <summary>Command "modifyUser" without buttons (field, value).</summary>
-        public static Action<string, string> modifyUserSystem = (field, value) => new ModifyUserCommand(field, value).Run();
+        public static Action<string, string> modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();
 
         /// <summary>Command "addQuestProgress" with the client objective's name.</summary>
         public static Action<string> addQuestProgress = type => new AddQuestProgressCommand(type).Run();
@@ -42,15 +42,6 @@ namespace models
 
         static void Missing(string what) => Debug.LogWarning("not available yet: " + what);
 
-        sealed class ModifyUserCommand : AbstractAction<DefaultResult>
-        {
-            public ModifyUserCommand(string field, string value) : base("modifyUser")
-            {
-                AddField("field", field);
-                AddField("value", value);
-            }
-        }
-
         sealed class AddQuestProgressCommand : AbstractAction<DefaultResult>
         {
             public AddQuestProgressCommand(string type) : base("addQuestProgress") { AddField("type", type); }
@@ -58,7 +49,7 @@ namespace models
 
         internal static void ResetForTests()
         {
-            modifyUserSystem = (field, value) => new ModifyUserCommand(field, value).Run();
+            modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();
             addQuestProgress = type => new AddQuestProgressCommand(type).Run();
             getUser = (id, _) => Missing("getUser " + id);
             getGroup = (id, _) => Missing("getGroup " + id);
