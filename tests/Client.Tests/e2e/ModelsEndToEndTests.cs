@@ -4,33 +4,9 @@ using core.actions;
 using core.serverEvent;
 using models;
 using platform;
-using platform.net;
 using tests.core;
 
 namespace tests.e2e;
-
-/// <summary>The platform's event socket as the connection sees it.</summary>
-sealed class TestEventSocket : ISocket, IDisposable
-{
-    readonly EventSocket socket;
-
-    public TestEventSocket(string baseUrl)
-    {
-        socket = new EventSocket(new Uri(baseUrl), new EventSocketOptions { autoConnect = false });
-        socket.connected += id => connected?.Invoke(id);
-        socket.disconnected += _ => disconnected?.Invoke();
-        foreach (var name in new[] { "httpResponse", "serverEvents" })
-            socket.On(name, payload => received?.Invoke(name, payload));
-    }
-
-    public bool isOpen => socket.isOpen;
-    public void Open() => socket.Open();
-    public void Emit(string eventName, string argument) => socket.Emit(eventName, argument);
-    public event Action<string>? connected;
-    public event Action? disconnected;
-    public event Action<string, string>? received;
-    public void Dispose() => socket.Dispose();
-}
 
 /// <summary>The log-in as the local server takes it, from a fixed test device.</summary>
 sealed class DeviceLogin : AbstractAction<DefaultResult>
@@ -62,7 +38,7 @@ public sealed class ModelsEndToEndTests : IDisposable
     readonly LocalServer server = new();
     readonly string appVersion = platform.services.Application.version;
     HeadlessHost host = null!;
-    TestEventSocket? socket;
+    EventSocketAdapter? socket;
 
     public ModelsEndToEndTests()
     {
@@ -99,9 +75,9 @@ public sealed class ModelsEndToEndTests : IDisposable
         Request.isNetworkReachable = () => true;
         new GameObject("App").AddComponent<App>();
         NextModelManager.Init();
-        Models.ApplyBatch(null, Constants.LoadStartupData(), null, null, null, null, null, null);
+        Models.ApplyBatch(Localization.LoadStartupTable(), Constants.LoadStartupData(), null, null, null, null, null, null);
         if (!connect) return;
-        socket = new TestEventSocket(server.baseUrl);
+        socket = new EventSocketAdapter(new Uri(new Uri(server.baseUrl), "socket.io/"));
         SocketConnection.loginFactory = (sid, ok) => new DeviceLogin(sid, ok);
         SocketConnection.Init(socket);
         socket.Open();
@@ -120,6 +96,7 @@ public sealed class ModelsEndToEndTests : IDisposable
 
         Start(connect: true);
         Assert.Null(Models.con);
+        Assert.Equal(0, Models.i18n!.version); // the built-in table until the server's arrives
         Assert.True(host.RunUntilReal(() => SocketConnection.IsConnected() && AllLoaded(), 20), "not logged in\n" + server.log);
 
         // What the models derive from the server's data holds together.
@@ -151,6 +128,10 @@ public sealed class ModelsEndToEndTests : IDisposable
         Assert.Equal(con.version, written.GetProperty("version").GetInt32());
         Assert.Equal(32, written.GetProperty("type").GetInt32());
         var stamp = File.GetLastWriteTimeUtc(CacheFile);
+        var textCache = Directory.GetFiles(FileSerializer.storagePath, "i18n*.data").Single();
+        Assert.Equal(Models.i18n!.version, JsonDocument.Parse(File.ReadAllText(textCache)).RootElement.GetProperty("version").GetInt32());
+        Assert.True(Models.i18n.version > 0);
+        var textStamp = File.GetLastWriteTimeUtc(textCache);
 
         // A setting goes to the server and comes back with the next user model; the data is not written again.
         Settings.MUSIC.SetValue(false);
@@ -158,11 +139,15 @@ public sealed class ModelsEndToEndTests : IDisposable
         Assert.Contains(server.Requests(), f => f.GetProperty("action").GetString() == "modifyUser" && f.GetProperty("field").GetString() == "music");
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(CacheFile));
 
-        // The next start has the static data before any answer.
-        int version = con.version;
+        Assert.Equal(textStamp, File.GetLastWriteTimeUtc(textCache));
+
+        // The next start has the static data and the server's texts before any answer.
+        int version = con.version, textVersion = Models.i18n.version;
         Start(connect: false);
         Assert.NotNull(Models.con);
         Assert.Equal(version, Models.con!.version);
+        Assert.Equal(textVersion, Models.i18n!.version);
+        Assert.Equal(textStamp, File.GetLastWriteTimeUtc(textCache));
         Assert.Equal(6, Models.con.battleUnits.Count);
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(CacheFile));
     }
