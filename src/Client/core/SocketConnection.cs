@@ -413,25 +413,9 @@ namespace core
             catch (Exception e) { Debug.LogException(e); }
         }
 
-        static void Raise(Action<int>? ev, int requestID)
-        {
-            if (ev == null) return;
-            foreach (Action<int> h in ev.GetInvocationList())
-            {
-                try { h(requestID); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        static void Raise(Action<int>? ev, int requestID) => Events.Raise(ev, h => h(requestID));
 
-        static void Raise(Action? ev)
-        {
-            if (ev == null) return;
-            foreach (Action h in ev.GetInvocationList())
-            {
-                try { h(); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        static void Raise(Action? ev) => Events.Raise(ev, h => h());
 
         internal static void ResetForTests()
         {

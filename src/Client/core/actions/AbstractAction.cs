@@ -30,16 +30,7 @@ namespace core.actions
         private protected AbstractAction() { }
 
         /// <summary>Raises <see cref="OnEndAction"/> over the subscribers of this moment; a failing one is logged and the rest still run.</summary>
-        public static void SendEndEvent()
-        {
-            var handlers = onEndAction;
-            if (handlers == null) return;
-            foreach (Action h in handlers.GetInvocationList())
-            {
-                try { h(); }
-                catch (Exception e) { Debug.LogException(e); }
-            }
-        }
+        public static void SendEndEvent() => Events.Raise(onEndAction, h => h());
 
         static Dictionary<string, Type> BuildMappings() => new Dictionary<string, Type>
         {

@@ -1,4 +1,3 @@
-using System;
 
 namespace core.serverEvent
 {
@@ -9,16 +8,6 @@ namespace core.serverEvent
 
         public static event OnAskForReviewEventDelegate? On;
 
-        public virtual void Fire()
-        {
-            var handlers = On;
-            if (handlers == null) return;
-            foreach (OnAskForReviewEventDelegate h in handlers.GetInvocationList())
-            {
-                // One failing subscriber must not keep the event from the others.
-                try { h(this); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

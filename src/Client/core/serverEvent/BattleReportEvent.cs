@@ -1,4 +1,3 @@
-using System;
 using core.actions;
 
 namespace core.serverEvent
@@ -12,16 +11,6 @@ namespace core.serverEvent
 
         public GetBattleInfo.Result? battle;
 
-        public virtual void Fire()
-        {
-            var handlers = On;
-            if (handlers == null) return;
-            foreach (OnBattleReportEventDelegate h in handlers.GetInvocationList())
-            {
-                // One failing subscriber must not keep the event from the others.
-                try { h(this); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

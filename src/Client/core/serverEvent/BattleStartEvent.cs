@@ -18,16 +18,6 @@ namespace core.serverEvent
             public DateTime dtEnd;
         }
 
-        public virtual void Fire()
-        {
-            var handlers = On;
-            if (handlers == null) return;
-            foreach (OnBattleStartEventDelegate h in handlers.GetInvocationList())
-            {
-                // One failing subscriber must not keep the event from the others.
-                try { h(this); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace core.serverEvent
@@ -28,16 +27,6 @@ namespace core.serverEvent
             public int rankPoints;
         }
 
-        public virtual void Fire()
-        {
-            var handlers = On;
-            if (handlers == null) return;
-            foreach (OnClearMapEventDelegate h in handlers.GetInvocationList())
-            {
-                // One failing subscriber must not keep the event from the others.
-                try { h(this); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

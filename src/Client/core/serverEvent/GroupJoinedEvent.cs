@@ -1,4 +1,3 @@
-using System;
 using System.Text.Json.Serialization;
 
 namespace core.serverEvent
@@ -17,16 +16,6 @@ namespace core.serverEvent
         [JsonIgnore]
         public string groupText => string.Format("[{0}] {1}", tag, name);
 
-        public virtual void Fire()
-        {
-            var handlers = On;
-            if (handlers == null) return;
-            foreach (OnGroupJoinedEventDelegate h in handlers.GetInvocationList())
-            {
-                // One failing subscriber must not keep the event from the others.
-                try { h(this); }
-                catch (Exception ex) { Debug.LogException(ex); }
-            }
-        }
+        public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }
