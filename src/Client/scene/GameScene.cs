@@ -1,0 +1,102 @@
+using System.Collections;
+using platform;
+using scene.ui;
+
+namespace scene
+{
+    /// <summary>
+    /// Builds the scene "Game" in code: the scene root first and inactive, holding the views, the battle switchboard,
+    /// the HUD widgets and the UI layers; then the light. Start-up activates the root.
+    /// </summary>
+    public static class GameScene
+    {
+        public const string NAME = "Game";
+
+        public static void Register() => SceneManager.Register(NAME, Build);
+
+        static IEnumerator Build(Scene scene)
+        {
+            yield return 0.1f;
+            BuildRoot();
+            yield return 0.6f;
+            BuildLight();
+            yield return 0.9f;
+        }
+
+        /// <summary>The inactive scene root with everything it holds.</summary>
+        public static GameController BuildRoot()
+        {
+            var go = new GameObject("GameController");
+            go.SetActive(false);
+            var root = go.AddComponent<GameController>();
+
+            T View<T>(string name, bool active) where T : AView, new()
+            {
+                var v = new GameObject(name);
+                v.transform.SetParent(go.transform, false);
+                v.SetActive(active);
+                return v.AddComponent<T>();
+            }
+
+            root.town = View<town.TownController>("Town", true);
+            root.map = View<map.MapController>("Map", false);
+            root.npc = View<town.NpcTownController>("NpcTown", false);
+            root.challenge = View<town.ChallengeTownController>("ChallengeTown", false);
+            root.groupWar = View<town.GroupWarTownController>("GroupWarTown", false);
+            root.transport = View<town.TransportTownController>("TransportTown", false);
+            root.outpost = View<town.OutpostTownController>("OutpostTown", false);
+            root.halloween = View<town.HalloweenTownController>("HalloweenTown", false);
+            root.views = new AView[] { root.town, root.map, root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween };
+
+            root.battle = Child(go, "Battle").AddComponent<battle.BattleController>();
+            root.intro = Child(go, "Intro").AddComponent<town.IntroController>();
+            BuildUi(go.transform, root);
+            return root;
+        }
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var c = new GameObject(name);
+            c.transform.SetParent(parent.transform, false);
+            return c;
+        }
+
+        static void BuildUi(Transform parent, GameController root)
+        {
+            var uiGo = new GameObject("UI");
+            uiGo.transform.SetParent(parent, false);
+            var ui = uiGo.AddComponent<UiController>();
+
+            var hudGo = Child(uiGo, "HeadUpDisplay");
+            var hud = hudGo.AddComponent<HeadUpDisplayController>();
+            GameObject Part(string name, bool on) { var p = Child(hudGo, name); p.SetActive(on); return p; }
+            hud.main = Part("MainHUD", true);
+            hud.buildingMenu = Part("BuildingMenu", false);
+            hud.battlePlay = Part("BattlePlay", false);
+            hud.battleStart = Part("BattleStart", false);
+            hud.battleDefence = Part("BattleDefence", false);
+            hud.map = Part("MapHUD", false);
+            hud.exitTown = Part("ExitTown", false);
+            hud.introUi = Part("IntroUI", false);
+            root.groupWarCountdown = Child(hud.main, "GroupWarCountdown").AddComponent<map.GroupWarCountdown>();
+            root.groupWarStandings = Child(hud.main, "GroupWarStandings").AddComponent<map.GroupWarStandings>();
+            root.infoOverlay = Child(hudGo, "InfoOverlay").AddComponent<InfoOverlay>();
+            ui._headUpDisplay = hud;
+            ui._overlay = Child(uiGo, "Overlay").AddComponent<OverlayController>();
+            ui._content = Child(uiGo, "Content").AddComponent<ContentController>();
+        }
+
+        static void BuildLight()
+        {
+            var sun = new GameObject("Sun");
+            sun.transform.localRotation = Quaternion.Euler(50, -30, 0);
+            var light = sun.AddComponent<Light>();
+            light.color = new Color(1f, 0.95f, 0.85f);
+            light.intensity = 0.75f;
+            RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.50f);
+            RenderSettings.fogColor = Color.Hex("#E4EADF");
+            RenderSettings.fogStartDistance = 70f;
+            RenderSettings.fogEndDistance = 260f;
+        }
+    }
+}
