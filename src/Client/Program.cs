@@ -28,6 +28,11 @@ namespace core
             });
             host.Run(() =>
             {
+                if (options.gallery)
+                {
+                    platform.ui.Gallery.Build();
+                    return;
+                }
                 var root = new GameObject("StartTitle");
                 root.AddComponent<StartTitle>();
             });

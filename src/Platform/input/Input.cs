@@ -29,7 +29,7 @@ public interface IInputSource
 }
 
 /// <summary>Input of the current frame, polled once at the frame's start.</summary>
-public static class Input
+public static partial class Input
 {
     static InputSnapshot now, before;
     static readonly HashSet<KeyCode> keysNow = new(), keysBefore = new();
@@ -38,6 +38,7 @@ public static class Input
     {
         now = default; before = default;
         keysNow.Clear(); keysBefore.Clear();
+        ResetTouches();
     }
 
     internal static void Poll(IInputSource? source)
@@ -51,6 +52,7 @@ public static class Input
         if (snap.keysDown != null && !ReferenceEquals(snap.keysDown, keysNow)) foreach (var k in snap.keysDown) keysNow.Add(k);
         snap.keysDown = null;
         now = snap;
+        UpdateTouches();
     }
 
     public static Vector3 mousePosition => now.mousePosition;

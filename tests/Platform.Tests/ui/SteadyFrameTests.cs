@@ -1,0 +1,21 @@
+using platform;
+using platform.ui;
+
+namespace tests.ui;
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void A_steady_frame_of_the_gallery_lays_out_nothing_and_allocates_nothing()
+    {
+        var host = new HeadlessHost(1600, 900);
+        Gallery.Build();
+        host.Steps(5);
+        int calls = host.graphics.calls;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Steps(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(host.graphics.calls - calls > 100 * 50, "the page drew");
+    }
+}
