@@ -6,6 +6,7 @@ using models;
 using platform;
 using platform.input;
 using platform.promises;
+using platform.ui;
 using scene.transitions;
 using scene.ui;
 
@@ -68,6 +69,14 @@ namespace scene
             _stateHistory.Push(new global::map.MapController.DefaultState());
             _stateHistory.Push(new global::town.TownController.DefaultState());
             payment = new StorePaymentController();
+            // Buttons show no highlight tint.
+            foreach (var b in FindObjectsOfType<Button>(includeInactive: true))
+            {
+                if (b.transition != Selectable.Transition.ColorTint) continue;
+                var colors = b.colors;
+                colors.highlightedColor = colors.normalColor;
+                b.colors = colors;
+            }
         }
 
         protected override void Start()

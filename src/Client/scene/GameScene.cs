@@ -1,5 +1,6 @@
 using System.Collections;
 using platform;
+using platform.ui;
 using scene.ui;
 
 namespace scene
@@ -61,15 +62,17 @@ namespace scene
             return c;
         }
 
+        /// <summary>The UI of the game scene: one canvas above the views with the HUD, overlay and content layers.</summary>
         static void BuildUi(Transform parent, GameController root)
         {
-            var uiGo = new GameObject("UI");
-            uiGo.transform.SetParent(parent, false);
-            var ui = uiGo.AddComponent<UiController>();
+            var uiRt = UiBuild.Rect("UI", parent);
+            UiBuild.Canvas(uiRt.gameObject, 10);
+            var ui = uiRt.gameObject.AddComponent<UiController>();
 
-            var hudGo = Child(uiGo, "HeadUpDisplay");
-            var hud = hudGo.AddComponent<HeadUpDisplayController>();
-            GameObject Part(string name, bool on) { var p = Child(hudGo, name); p.SetActive(on); return p; }
+            RectTransform Layer(string name, Transform p) => UiBuild.Stretch(UiBuild.Rect(name, p));
+            var hudRt = Layer("HeadUpDisplay", uiRt);
+            var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
+            GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
             hud.main = Part("MainHUD", true);
             hud.buildingMenu = Part("BuildingMenu", false);
             hud.battlePlay = Part("BattlePlay", false);
@@ -78,12 +81,12 @@ namespace scene
             hud.map = Part("MapHUD", false);
             hud.exitTown = Part("ExitTown", false);
             hud.introUi = Part("IntroUI", false);
-            root.groupWarCountdown = Child(hud.main, "GroupWarCountdown").AddComponent<map.GroupWarCountdown>();
-            root.groupWarStandings = Child(hud.main, "GroupWarStandings").AddComponent<map.GroupWarStandings>();
-            root.infoOverlay = Child(hudGo, "InfoOverlay").AddComponent<InfoOverlay>();
+            root.groupWarCountdown = Layer("GroupWarCountdown", hud.main.transform).gameObject.AddComponent<map.GroupWarCountdown>();
+            root.groupWarStandings = Layer("GroupWarStandings", hud.main.transform).gameObject.AddComponent<map.GroupWarStandings>();
+            root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
             ui._headUpDisplay = hud;
-            ui._overlay = Child(uiGo, "Overlay").AddComponent<OverlayController>();
-            ui._content = Child(uiGo, "Content").AddComponent<ContentController>();
+            ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
+            ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
         }
 
         static void BuildLight()

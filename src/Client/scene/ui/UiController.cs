@@ -1,5 +1,6 @@
 using System;
 using platform;
+using platform.ui;
 using scene.transitions;
 
 namespace scene.ui
@@ -33,6 +34,18 @@ namespace scene.ui
         public static readonly Color NORMAL_COLOR = Rgba(255, 255, 255, 255);
         public static readonly Color HIGHLIGHTED_COLOR = Rgba(135, 135, 135, 255);
         public static readonly Color PRESSED_COLOR = Rgba(47, 46, 44, 255);
+
+        /// <summary>The tints of the clickable logos and news pictures: no own disabled colour, multiplier 1, fade 0.15 s.</summary>
+        public static readonly ColorBlock DEFAULT_COLORS = new()
+        {
+            normalColor = NORMAL_COLOR,
+            highlightedColor = HIGHLIGHTED_COLOR,
+            pressedColor = PRESSED_COLOR,
+            selectedColor = NORMAL_COLOR,
+            disabledColor = NORMAL_COLOR,
+            colorMultiplier = 1f,
+            fadeDuration = 0.15f,
+        };
 
         static Color Rgba(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
