@@ -8,7 +8,7 @@ namespace core
     /// The application object of the start scene: its <see cref="Request"/> behaviour, the application-wide promise
     /// timer and the server clock. Start-up, scene loading and the platform services come with their own work.
     /// </summary>
-    public class App : MonoBehaviour
+    public partial class App : MonoBehaviour
     {
         public static App? instance { get; private set; }
 

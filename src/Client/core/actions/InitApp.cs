@@ -14,7 +14,7 @@ namespace core.actions
         public static Func<string, int> maxMessageId = _ => 0;
 
         /// <summary>The two-letter code of the application's language.</summary>
-        public static Func<string> language = () => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        public static Func<string> language = () => App.Culture.TwoLetterISOLanguageName;
 
         /// <summary>Told when this log-in ends any way other than success or a gate screen, so the connection can try again.</summary>
         public Action? onFailed;

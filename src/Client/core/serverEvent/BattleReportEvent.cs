@@ -12,7 +12,7 @@ namespace core.serverEvent
 
         public GetBattleInfo.Result? battle;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -18,7 +18,7 @@ namespace core.serverEvent
             public DateTime dtEnd;
         }
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -11,7 +11,7 @@ namespace core.serverEvent
 
         public int newRank;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

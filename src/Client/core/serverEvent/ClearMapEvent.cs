@@ -28,7 +28,7 @@ namespace core.serverEvent
             public int rankPoints;
         }
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

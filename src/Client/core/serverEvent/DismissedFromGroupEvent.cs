@@ -17,7 +17,7 @@ namespace core.serverEvent
         [JsonIgnore]
         public string groupText => string.Format("[{0}] {1}", tag, name);
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -15,7 +15,7 @@ namespace core.serverEvent
         public string? subtype;
         public int coin;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -9,7 +9,7 @@ namespace core.serverEvent
 
         public static event OnGroupWarAssignmentFailedEventDelegate? On;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

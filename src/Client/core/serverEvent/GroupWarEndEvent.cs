@@ -12,7 +12,7 @@ namespace core.serverEvent
 
         public GetGroupWarInfo.GroupWarInfo? groupWar;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -13,7 +13,7 @@ namespace core.serverEvent
         public string? type;
         public int num;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -14,7 +14,7 @@ namespace core.serverEvent
         public IUserProfile? winner;
         public int winnerScore;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -15,6 +15,6 @@ namespace core.serverEvent
         public Wares? wares;
         public Payment? payment;
 
-        public void Fire() => Models.ApplyBatch(i18n, con, all, user, town, map, group, wares, payment);
+        public virtual void Fire() => Models.ApplyBatch(i18n, con, all, user, town, map, group, wares, payment);
     }
 }

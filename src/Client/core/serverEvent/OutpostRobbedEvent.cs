@@ -12,7 +12,7 @@ namespace core.serverEvent
         public string? wareType;
         public int amount;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

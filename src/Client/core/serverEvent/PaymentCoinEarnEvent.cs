@@ -14,7 +14,7 @@ namespace core.serverEvent
         public int paidCent;
         public int coin;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

@@ -12,7 +12,7 @@ namespace core.serverEvent
 
         public User.UserQuest? quest;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

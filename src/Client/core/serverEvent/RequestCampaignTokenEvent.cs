@@ -1,9 +1,18 @@
+using System;
+using core.actions;
+
 namespace core.serverEvent
 {
-    /// <summary>Server event "requestCampaignTokenEvent": would report an install-campaign token; there is no source for one.</summary>
+    /// <summary>Server event "requestCampaignTokenEvent": reports an install-campaign token when there is one.</summary>
     public class RequestCampaignTokenEvent : IServerEvent
     {
-        // Its effect needs a platform service that is not wired yet; until then it does nothing.
-        public void Fire() { }
+        /// <summary>The install-campaign token. This system has no source for it: the analytics' parameters start empty.</summary>
+        internal static Func<string> campaignToken = () => "";
+
+        public virtual void Fire()
+        {
+            var token = campaignToken();
+            if (!string.IsNullOrEmpty(token)) new SetCampaignToken(token).Run();
+        }
     }
 }

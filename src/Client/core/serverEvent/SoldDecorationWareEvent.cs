@@ -13,7 +13,7 @@ namespace core.serverEvent
         public IUserProfile? buyer;
         public string? wareType;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

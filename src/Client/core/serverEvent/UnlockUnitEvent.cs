@@ -11,7 +11,7 @@ namespace core.serverEvent
 
         public string? unitType;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

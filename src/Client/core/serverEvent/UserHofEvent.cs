@@ -13,7 +13,7 @@ namespace core.serverEvent
         public int coins;
         public string? messageID;
 
-        public void Fire()
+        public virtual void Fire()
         {
             var handlers = On;
             if (handlers == null) return;

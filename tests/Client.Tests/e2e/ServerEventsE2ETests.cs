@@ -1,0 +1,121 @@
+using core;
+using core.actions;
+using core.serverEvent;
+using models;
+using platform;
+using tests.core;
+
+namespace tests.e2e;
+
+/// <summary>Pushed server events against the real local server: the client logs in with its own "initApp" over the real socket.</summary>
+public sealed class ServerEventsE2ETests : IDisposable
+{
+    readonly LocalServer server = new();
+    readonly TempData data = new();
+    readonly HeadlessHost host = new();
+    readonly LogCapture log = new();
+    readonly List<string> seen = new();
+    readonly ChatMessageEvent.OnChatMessageEventDelegate onChat;
+    readonly RankUpEvent.OnRankUpEventEventDelegate onRank;
+    int pushesEnded;
+
+    public ServerEventsE2ETests()
+    {
+        Models.ResetForTests();
+        ServerEventStore.ResetForTests();
+        AbstractAction.ResetForTests();
+        SocketConnection.ResetForTests();
+        Request.BASE_URL = server.baseUrl;
+        var app = new GameObject("App").AddComponent<App>();
+        app.deviceIdentifier = new DeviceIdentifier(DeviceIdentifier.UdidType.OWN_RANDOM, "0123456789abcdef0123456789abcdef");
+
+        onChat = e => seen.Add("chat " + e.message?.message);
+        onRank = e => seen.Add("rank " + e.newRank);
+        ChatMessageEvent.On += onChat;
+        RankUpEvent.On += onRank;
+        Payment.Changed += () => seen.Add("payment " + Models.payment?.products?.Length);
+        SocketConnection.OnEndServerEvent += () => pushesEnded++;
+
+        SocketConnection.Init();
+        Assert.True(host.RunUntilReal(SocketConnection.IsConnected, 15), "no log-in\n" + server.log);
+        seen.Clear();
+    }
+
+    public void Dispose()
+    {
+        ChatMessageEvent.On -= onChat;
+        RankUpEvent.On -= onRank;
+        SocketConnection.ResetForTests();
+        AbstractAction.ResetForTests();
+        ServerEventStore.ResetForTests();
+        Models.ResetForTests();
+        Request.BASE_URL = LaunchOptions.DEFAULT_SERVER;
+        log.Dispose();
+        data.Dispose();
+        server.Dispose();
+    }
+
+    const string Batch = "[{\"$type\":\"modelsEvent\",\"payment\":{\"version\":1,\"products\":["
+        + "{\"$type\":\"paymentProduct\",\"productID\":\"coins_s\",\"coins\":100},"
+        + "{\"$type\":\"paymentProductCollection\",\"productID\":\"coins_c\",\"duration\":7}]}},"
+        + "{\"$type\":\"chatMessageEvent\",\"message\":{\"chatType\":\"global\",\"messageID\":5,\"dt\":\"2026-03-01T12:00:00Z\",\"message\":\"hello\","
+        + "\"writer\":{\"$type\":\"user\",\"userID\":2,\"name\":\"Ann\"}}},"
+        + "{\"$type\":\"rankUpEvent\",\"newRank\":4}]";
+
+    [Fact]
+    public void A_pushed_batch_fires_in_array_order_after_the_push_each_event_once()
+    {
+        ServerEventStore.Hook(() => seen.Add("show"));
+        seen.Clear();
+
+        server.Push(Batch);
+        Assert.True(host.RunUntilReal(() => pushesEnded == 1, 10), "no push\n" + server.log);
+
+        Assert.Equal(new[] { "payment 2", "chat hello", "rank 4", "show" }, seen);
+        Assert.IsType<global::core.payment.PaymentProductCollectionModel>(Models.payment!.products![1]);
+        Assert.Equal(0, ServerEventStore.pendingArrays);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_push_with_an_unknown_type_is_logged_queues_nothing_and_still_ends_the_push()
+    {
+        ServerEventStore.Hook(() => seen.Add("show"));
+        seen.Clear();
+
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":9},{\"$type\":\"surpriseEvent\"}]");
+        Assert.True(host.RunUntilReal(() => pushesEnded == 1, 10), "no push\n" + server.log);
+
+        Assert.Equal(new[] { "show" }, seen);
+        Assert.Contains(log.Errors, l => l.Contains("surpriseEvent"));
+        Assert.Equal(0, ServerEventStore.pendingArrays);
+
+        // The connection goes on: the next push fires.
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":10}]");
+        Assert.True(host.RunUntilReal(() => pushesEnded == 2, 10));
+        Assert.Equal(new[] { "show", "rank 10", "show" }, seen);
+    }
+
+    [Fact]
+    public void Events_that_arrive_before_start_up_hooks_the_store_wait_for_it_and_fire_in_arrival_order()
+    {
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":1}]");
+        server.Push(Batch);
+        Assert.True(host.RunUntilReal(() => pushesEnded == 2, 10), "no push\n" + server.log);
+        Assert.Empty(seen);
+        // The log-in answer's own (empty) events array waits too, ahead of the two pushes.
+        Assert.Equal(3, ServerEventStore.pendingArrays);
+
+        ServerEventStore.Hook(() => seen.Add("show"));
+        Assert.Equal(new[] { "rank 1", "payment 2", "chat hello", "rank 4", "show" }, seen);
+    }
+
+    [Fact]
+    public void The_log_in_brings_the_shipped_English_table_from_the_server_with_a_version()
+    {
+        var shipped = Localization.TryReadFromFile();
+        var fromServer = Models.i18n!;
+        Assert.True(fromServer.version > 0, "version " + fromServer.version);
+        Assert.Equal(shipped.texts.OrderBy(p => p.Key), fromServer.texts.OrderBy(p => p.Key));
+    }
+}
