@@ -97,9 +97,9 @@ namespace scene
             light.color = new Color(1f, 0.95f, 0.85f);
             light.intensity = 0.75f;
             RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.50f);
-            RenderSettings.fogColor = Color.Hex("#E4EADF");
-            RenderSettings.fogStartDistance = 70f;
-            RenderSettings.fogEndDistance = 260f;
+            RenderSettings.fogColor = Color.Hex("#DCE8E6");
+            RenderSettings.fogStartDistance = 60f;
+            RenderSettings.fogEndDistance = 240f;
         }
     }
 }

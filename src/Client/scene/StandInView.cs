@@ -38,7 +38,10 @@ namespace scene
             rig.transform.SetParent(parent, false);
             var cam = rig.AddComponent<Camera>();
             cam.clearFlags = CameraClearFlags.Skybox;
-            cam.farClipPlane = 400f;
+            cam.farClipPlane = 600f;
+            // The sky meets the ground in the haze of the fog.
+            cam.skyTopColor = Color.Hex("#8FC3E8");
+            cam.backgroundColor = Color.Hex("#DCE8E6");
             cam.depth = 1f;
             var controller = rig.AddComponent<T>();
             controller.camera = cam;
@@ -54,13 +57,13 @@ namespace scene
         public static void Ground(Transform parent, Color ground, int seed)
         {
             var mb = new MeshBuilder();
-            mb.Box(new Vector3(0, -0.5f, 0), new Vector3(320, 1, 320), (ground * 0.85f).WithAlpha(1f), ground);
-            mb.Box(new Vector3(0, 0.02f, 4), new Vector3(320, 0.05f, 5), road);
-            mb.Box(new Vector3(-10, 0.03f, 0), new Vector3(4, 0.05f, 320), road);
+            mb.Box(new Vector3(0, -0.5f, 0), new Vector3(900, 1, 900), (ground * 0.85f).WithAlpha(1f), ground);
+            mb.Box(new Vector3(0, 0.02f, 4), new Vector3(900, 0.05f, 5), road);
+            mb.Box(new Vector3(-10, 0.03f, 0), new Vector3(4, 0.05f, 900), road);
             var rnd = new System.Random(seed);
-            for (int i = 0; i < 140; i++)
+            for (int i = 0; i < 420; i++)
             {
-                float x = (float)(rnd.NextDouble() * 160 - 80), z = (float)(rnd.NextDouble() * 160 - 60);
+                float x = (float)(rnd.NextDouble() * 240 - 100), z = (float)(rnd.NextDouble() * 240 - 60);
                 if (System.MathF.Abs(z - 4) < 5 || System.MathF.Abs(x + 10) < 4) continue; // keep the roads clear
                 var c = crowns[rnd.Next(crowns.Length)];
                 float h = 2.5f + (float)rnd.NextDouble() * 3f;

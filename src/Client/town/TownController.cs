@@ -68,14 +68,14 @@ namespace town
     /// <summary>The home-town camera and its poses.</summary>
     public class TownCameraController : ATownCameraController
     {
-        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-24, 27, -24), Quaternion.Euler(38, 45, 0), 38f, 1.8f, false);
+        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-30, 19, -30), Quaternion.Euler(21, 45, 0), 45f, 1.8f, false);
         public static readonly CameraState STATE_BATTLE_DEFENSE = new(new Vector3(-14, 20, -16), Quaternion.Euler(48, 40, 0), 42f, 1.8f, true);
     }
 
     /// <summary>The camera of a battle-stage town: fixed poses.</summary>
     public class BattleTownCameraController : ATownCameraController
     {
-        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-20, 24, -20), Quaternion.Euler(40, 45, 0), 40f, 1.8f, true);
+        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-26, 17, -26), Quaternion.Euler(22, 45, 0), 45f, 1.8f, true);
     }
 
     /// <summary>The first-run intro; the town subsystem builds it.</summary>
