@@ -46,7 +46,7 @@ namespace core
         }
 
         /// <summary>The sky with the game's name and, below it, a slate panel with the gold bar and its percentage.</summary>
-        static LoadingScreen BuildLoadingScreen(RectTransform parent)
+        internal static LoadingScreen BuildLoadingScreen(RectTransform parent)
         {
             var root = UiBuild.Stretch(UiBuild.Rect("LoadingScreen", parent));
             root.gameObject.AddComponent<StartTitle>();
