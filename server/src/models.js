@@ -74,7 +74,25 @@ function townModel(user, statics) {
   };
 }
 
-function userModel(user, { hasActivePin }) {
+// Every player achievement of the static data, at stage 0 until the rules
+// that advance them exist; its first stage's target is the one to reach.
+function achievementsModel(con) {
+  const out = {};
+  for (const a of Object.values(con.achievements || {})) {
+    if (a.clazz !== 'user') continue;
+    out[a.acvID] = { acvID: a.acvID, stage: 0, progress: 0, offset: 0, required: a.stages[0] || 0 };
+  }
+  return out;
+}
+
+// The starting quests of rules.json, with no progress yet.
+const questsModel = (rules) => (rules.start.quests || []).map((q) => ({
+  questID: q.questID,
+  isNew: true,
+  objectives: q.objectives.map((o) => ({ progress: 0, ...o })),
+}));
+
+function userModel(user, { hasActivePin, statics }) {
   return {
     version: user.versions.user,
     userID: user.userID,
@@ -97,9 +115,9 @@ function userModel(user, { hasActivePin }) {
     numUnreadNews: 0,
     numUnreadBattles: 0,
     friendList: [],
-    achievements: {},
-    quests: [],
-    trackedQuestID: 0,
+    achievements: achievementsModel(statics.con),
+    quests: questsModel(statics.rules),
+    trackedQuestID: statics.rules.start.trackedQuestID || 0,
     premiumItems: {},
     durationItems: {},
     skinItems: {},
@@ -120,9 +138,26 @@ function userModel(user, { hasActivePin }) {
   };
 }
 
-const mapModel = (user) => ({
+// The ten campaign sectors of the player's current region: defence units grow
+// with the sector index and the iteration; each stack stands at its own spot.
+function campaignSectors(user, rules) {
+  const c = rules.campaign;
+  const sectors = [];
+  for (let i = 0; i < c.sectors; i++) {
+    const units = {};
+    const positions = {};
+    Object.entries(c.baseUnits).forEach(([type, n], k) => {
+      units[type] = n + (i + user.iteration - 1) * c.growthPerSector;
+      positions[type] = k;
+    });
+    sectors.push({ sectorID: i, isLiberated: false, units, positions });
+  }
+  return sectors;
+}
+
+const mapModel = (user, rules) => ({
   version: user.versions.map,
-  sectors: [],
+  sectors: campaignSectors(user, rules),
   transportSectors: [],
   outpostSectors: [],
   bossSectors: [],
@@ -213,7 +248,7 @@ function buildModel(key, ctx) {
     case 'all': return allModel(world, statics, clock);
     case 'user': return userModel(user, ctx);
     case 'town': return townModel(user, statics);
-    case 'map': return mapModel(user);
+    case 'map': return mapModel(user, statics.rules);
     case 'group': return groupModel(user);
     case 'wares': return waresModel(user);
     default: throw new Error(`unknown model ${key}`);

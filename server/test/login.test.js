@@ -55,7 +55,10 @@ describe('log-in with initApp', () => {
     assert.deepEqual(Object.keys(m.all.tradePrices).sort(), ['battery', 'gas', 'medicine', 'water']);
     assert.match(m.all.groupWarSchedule.dt, /^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$/);
     assert.equal(m.group.groupID, 0);
-    assert.deepEqual(m.map.sectors, []);
+    assert.deepEqual(m.map.sectors.map((s) => s.sectorID), [0, 1, 2, 3, 4, 5, 6, 7, 8, 9]);
+    for (const s of m.map.sectors) for (const type of Object.keys(s.units)) assert.ok(m.con.units[type], type);
+    for (const q of m.user.quests) assert.ok(m.con.quests[q.questID], `quest ${q.questID}`);
+    for (const id of Object.keys(m.user.achievements)) assert.equal(m.con.achievements[id].clazz, 'user');
     assert.deepEqual([m.wares.buildings, m.wares.decorations], [{}, {}]);
   });
 

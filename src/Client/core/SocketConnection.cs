@@ -104,8 +104,10 @@ namespace core
         /// </summary>
         public static Func<string, Action, RequestAction>? loginFactory;
 
-        /// <summary>Whether the player wants the global chat; the settings model replaces it.</summary>
-        public static Func<bool> chatGlobalSetting = () => true;
+        /// <summary>Whether the player wants the global chat. Before the first user model the client counts itself in; the server places it by the player's setting at log-in.</summary>
+        public static Func<bool> chatGlobalSetting = () => Models.user == null || Settings.CHAT_GLOBAL.IsEnabled();
+
+        static bool _settingHooked;
 
         /// <summary>Longest wait between two log-in attempts on one open socket.</summary>
         public static readonly TimeSpan LOGIN_RETRY_MAX = TimeSpan.FromSeconds(30);
@@ -171,6 +173,11 @@ namespace core
             if (socket == null) throw new ArgumentNullException(nameof(socket));
             var promise = new Promise();
             _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
+            if (!_settingHooked)
+            {
+                _settingHooked = true;
+                Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
+            }
             _instance.ApplyChatSetting();
             return promise;
         }

@@ -159,6 +159,12 @@ namespace models
             Localization.ResetForTests();
             All.ResetForTests();
             Payment.ResetForTests();
+            Wares.ResetCounterForTests();
+            Settings.ResetForTests();
+            UnitClass.ResetForTests();
+            NextModelManager.ResetForTests();
+            chat.Chat.ResetForTests();
+            Constants.ResetStartupForTests();
         }
     }
 }

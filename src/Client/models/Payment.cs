@@ -13,13 +13,18 @@ namespace models
         /// <summary>Polymorphic by "$type".</summary>
         public PaymentProductModel[]? products;
 
+        public bool HasActiveOffer() => offer != null && offer.percent != 0;
+
         public sealed class Offer
         {
             public int offerID;
             public string type = "";
-            public DateTime dtEnd;
+            public DateTime dtEnd = DateTime.MinValue;
+            /// <summary>Bonus percent; 0 = no offer.</summary>
             public int percent;
             public int maxBonus;
+
+            public bool IsEmpty() => percent == 0;
         }
     }
 }

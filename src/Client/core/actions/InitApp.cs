@@ -11,7 +11,7 @@ namespace core.actions
         public const int PLATFORM = 11;
 
         /// <summary>The highest chat message id received per channel ("global", "group"); 0 before any.</summary>
-        public static Func<string, int> maxMessageId = _ => 0;
+        public static Func<string, int> maxMessageId = models.chat.Chat.GetMaxMessageID;
 
         /// <summary>The two-letter code of the application's language.</summary>
         public static Func<string> language = () => App.Culture.TwoLetterISOLanguageName;

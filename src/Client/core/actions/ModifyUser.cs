@@ -35,8 +35,18 @@ namespace core.actions
     /// <summary>Command "resetUser": resets the account. Building it already forgets the device's police marks of every transport.</summary>
     public class ResetUser : AbstractUserAction<DefaultResult>
     {
-        /// <summary>Clears the local police-incident marks of every transport (the map model fills it).</summary>
-        public static System.Action clearLocalMarks = () => { };
+        /// <summary>Forgets the device's police-incident marks of every transport, in the map's order.</summary>
+        public static System.Action clearLocalMarks = () =>
+        {
+            var transports = models.Models.map?.transports;
+            if (transports == null) return;
+            foreach (var t in transports.Values)
+            {
+                if (t == null) continue;
+                t.ClearPoliceIncident("patrol");
+                t.ClearPoliceIncident("razzia");
+            }
+        };
 
         public ResetUser(ActionButton button) : base("resetUser", button)
         {

@@ -43,6 +43,20 @@ namespace models.profiles
         int numMembers { get; set; }
     }
 
+    /// <summary>A full group profile.</summary>
+    public interface IGroupProfileable : IGroupProfile
+    {
+        int rankPoints { get; set; }
+        Dictionary<int, Group.Member>? members { get; set; }
+        string? profileText { get; set; }
+        string? motd { get; set; }
+        bool applying { get; set; }
+        bool searching { get; set; }
+        List<Achievement>? achievements { get; set; }
+        int groupWarsTotal { get; set; }
+        int groupWarsWon { get; set; }
+    }
+
     public interface INpcProfile : IProfile
     {
         string faction { get; set; }

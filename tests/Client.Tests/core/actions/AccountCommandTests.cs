@@ -66,17 +66,19 @@ public class AccountCommandTests : IDisposable
     public void The_device_list_is_never_cached_and_building_a_reset_clears_the_local_marks_at_once()
     {
         Assert.IsAssignableFrom<ICarriesCredentials>(new GetDevices());
-        int cleared = 0;
-        var saved = ResetUser.clearLocalMarks;
-        ResetUser.clearLocalMarks = () => cleared++;
-        try { _ = new ResetUser(none); } finally { ResetUser.clearLocalMarks = saved; }
-        Assert.Equal(1, cleared);
+        var map = new global::models.Map { version = 1 };
+        foreach (var ware in new[] { "battery", "water" }) map.transports[ware] = new global::models.Map.Transport { wareType = ware };
+        global::models.Models.ApplyBatch(null, null, null, null, null, map, null, null);
+        foreach (var t in map.transports.Values) { t.SetPoliceIncident("patrol"); t.SetPoliceIncident("razzia"); }
+        _ = new ResetUser(none); // never run
+        Assert.All(map.transports.Values, t => Assert.False(t.HasPoliceIncident("patrol") || t.HasPoliceIncident("razzia")));
     }
 
     [Fact]
     public void The_global_room_choice_is_sent_only_when_it_changes()
     {
         h.Dispose();
+        var setting = SocketConnection.chatGlobalSetting;
         SocketConnection.chatGlobalSetting = () => false;
         try
         {
@@ -87,7 +89,7 @@ public class AccountCommandTests : IDisposable
             SocketConnection.OnChatGlobalChanged(true);
             Assert.Equal(new[] { ("leaveRoom", "global"), ("joinRoom", "global") }, off.socket.emitted.Where(e => e.name != "httpRequest").ToArray());
         }
-        finally { SocketConnection.chatGlobalSetting = () => true; }
+        finally { SocketConnection.chatGlobalSetting = setting; }
 
         // Switched on from the start, nothing is sent.
         using var on = new ClientHarness(logIn: false);

@@ -1,0 +1,27 @@
+using System;
+using System.Collections.Generic;
+
+namespace models.types
+{
+    /// <summary>
+    /// Where the static data's records get their pictures: the sprite bundles of the scene, by bundle name and
+    /// sprite key. Until the bundles exist every look-up yields the shared empty sprite and every bundle is empty.
+    /// Sprites are typed as object here so the models do not depend on the UI toolkit.
+    /// </summary>
+    public static class SpriteBundles
+    {
+        /// <summary>Stands for the shared empty sprite.</summary>
+        public static readonly object emptySprite = new EmptySprite();
+
+        /// <summary>The sprite of a key in a bundle; a miss yields the bundle's fallback (and is logged by the bundle).</summary>
+        public static Func<string, string, object?> get = (bundle, key) => emptySprite;
+
+        /// <summary>Every (key, sprite) entry of a bundle, in the bundle's order.</summary>
+        public static Func<string, IEnumerable<KeyValuePair<string, object?>>> entries = _ => Array.Empty<KeyValuePair<string, object?>>();
+
+        sealed class EmptySprite
+        {
+            public override string ToString() => "emptySprite";
+        }
+    }
+}
