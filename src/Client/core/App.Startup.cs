@@ -21,8 +21,6 @@ namespace core
         /// <summary>Shown for 5 s on a device with little memory.</summary>
         public GameObject? lowMemoryWarning;
 
-        int _prevI18nVersion = -1;
-
         /// <summary>Connects and resolves at the first successful log-in; tests replace it.</summary>
         public static Func<IPromise> connect = SocketConnection.Init;
 
@@ -37,12 +35,15 @@ namespace core
             Promise.UnhandledException += OnPromiseUnhandledException;
             Application.targetFrameRate = 60;
             SetupCulture(false);
-            // Texts exist before the first answer.
+            NextModelManager.Init();
+            // Texts and static data exist before the first answer; each cache is written again only for a higher version.
             var texts = Localization.LoadStartupTable();
-            _prevI18nVersion = texts.version;
+            var con = Constants.LoadStartupData();
             Localization.MaybeUpdate(texts);
-            Models.MaybeFire(Localization.FireIfUpdated());
+            Constants.MaybeUpdate(con);
+            Models.MaybeFire(Localization.FireIfUpdated() | Constants.FireIfUpdated());
             deviceIdentifier ??= DeviceIdentifier.Get();
+            models.chat.Chat.Init();
         }
 
         static void OnPromiseUnhandledException(object? sender, ExceptionEventArgs e)
@@ -98,13 +99,13 @@ namespace core
         static void Finish()
         {
             var user = Models.user;
-            if (user != null && UserFacts.hasActivePin(user))
+            if (user != null && user.hasActivePin)
             {
                 SceneServices.fullscreen.Show("enterPin");
                 return;
             }
-            if (user != null && UserFacts.numUnreadNews(user) > 0) SceneServices.fullscreen.Show("news");
-            if (user != null && UserFacts.numUnreadBattles(user) > 0)
+            if (user != null && user.numUnreadNews > 0) SceneServices.fullscreen.Show("news");
+            if (user != null && user.numUnreadBattles > 0)
                 SceneServices.feedback.AddFeedbackMessage(Localization.Text("feedback.battleReports.unread"), () => new MarkBattlesRead().Run());
             AnalyticsHelper.Init();
         }

@@ -85,8 +85,8 @@ namespace scene
             Town.Changed += OnTownChanged;
             Map.Changed += OnMapChanged;
             Models.AddListener(Models.Types.all | Models.Types.group, RefreshGroupWarInfo);
-            InfoOverlaySetting.Changed += OnInfoOverlayChanged;
-            OnInfoOverlayChanged(InfoOverlaySetting.isOn);
+            Settings.INFO_OVERLAY.Changed += OnInfoOverlayChanged;
+            OnInfoOverlayChanged(Settings.INFO_OVERLAY.IsEnabled());
             startPromise.Resolve();
         }
 
@@ -96,7 +96,7 @@ namespace scene
             Town.Changed -= OnTownChanged;
             Map.Changed -= OnMapChanged;
             Models.RemoveListener(RefreshGroupWarInfo);
-            InfoOverlaySetting.Changed -= OnInfoOverlayChanged;
+            Settings.INFO_OVERLAY.Changed -= OnInfoOverlayChanged;
             if (instance == this) instance = null;
         }
 
@@ -231,7 +231,7 @@ namespace scene
         {
             var user = Models.user;
             if (user == null) return;
-            if (UserFacts.needsVerification(user)) SceneServices.fullscreen.Show("verifyEmail");
+            if (user.needsVerification) SceneServices.fullscreen.Show("verifyEmail");
             else if (string.IsNullOrEmpty(user.name)) SceneServices.fullscreen.Show("nameOrLogin");
         }
 

@@ -86,29 +86,4 @@ namespace scene
             public void AddFeedbackMessage(string text, Action action) => Debug.Log("feedback message: " + text);
         }
     }
-
-    /// <summary>
-    /// The facts of the player model that the scene reads and that the model does not carry yet; the full player
-    /// model replaces these readers.
-    /// </summary>
-    public static class UserFacts
-    {
-        public static Func<models.User, bool> needsVerification = _ => false;
-        public static Func<models.User, bool> hasActivePin = _ => false;
-        public static Func<models.User, int> numUnreadNews = _ => 0;
-        public static Func<models.User, int> numUnreadBattles = _ => 0;
-    }
-
-    /// <summary>The player's info-overlay setting, until the settings model carries it.</summary>
-    public static class InfoOverlaySetting
-    {
-        static bool on = true;
-        public static event Action<bool>? Changed;
-        public static bool isOn
-        {
-            get => on;
-            set { if (on == value) return; on = value; Changed?.Invoke(value); }
-        }
-        internal static void ResetForTests() { on = true; Changed = null; }
-    }
 }

@@ -27,7 +27,6 @@ public sealed class StartupKit : IDisposable
         AbstractAction.ResetForTests();
         SocketConnection.ResetForTests();
         GameController.ResetForTests();
-        InfoOverlaySetting.ResetForTests();
         QualitySettings.ResetForTests();
         App.ResetStartupForTests();
         Request.isNetworkReachable = () => true;
@@ -66,10 +65,6 @@ public sealed class StartupKit : IDisposable
     {
         platform.Log.RemoveSink(sink);
         SceneServices.ResetForTests();
-        UserFacts.needsVerification = _ => false;
-        UserFacts.hasActivePin = _ => false;
-        UserFacts.numUnreadNews = _ => 0;
-        UserFacts.numUnreadBattles = _ => 0;
         App.ResetStartupForTests();
         SocketConnection.ResetForTests();
         ServerEventStore.ResetForTests();
@@ -118,10 +113,7 @@ public class StartupTests : IDisposable
     [MemberData(nameof(EndCases))]
     public void Start_up_ends_at_the_pin_window_or_announces_news_and_unread_battles(bool pin, int news, int battles, string[] expected)
     {
-        UserFacts.hasActivePin = _ => pin;
-        UserFacts.numUnreadNews = _ => news;
-        UserFacts.numUnreadBattles = _ => battles;
-        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann" }, null, null, null, null);
+        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann", hasActivePin = pin, numUnreadNews = news, numUnreadBattles = battles }, null, null, null, null);
         AnalyticsHelperReset();
         k.LogIn();
         Assert.True(k.host.RunUntil(() => k.started, 1f));

@@ -33,6 +33,8 @@ public class StartupE2ETests : IDisposable
         AbstractAction.ResetForTests();
         SocketConnection.ResetForTests();
         GameController.ResetForTests();
+        global::models.chat.Chat.ResetForTests();
+        NextModelManager.ResetForTests();
         App.ResetStartupForTests();
         App.screens = new LoggedRequestScreens();
         App.clock = () => DateTime.UtcNow;

@@ -191,14 +191,9 @@ public class GameControllerTests : IDisposable
     [Fact]
     public void Model_changes_open_the_name_or_verification_window_queue_the_hints_and_the_setting_switches_the_info_overlay()
     {
-        User.MaybeUpdate(new User { version = 1, name = "" });
-        User.FireIfUpdated();
-        UserFacts.needsVerification = _ => true;
-        User.MaybeUpdate(new User { version = 2, name = "Ann" });
-        User.FireIfUpdated();
-        UserFacts.needsVerification = _ => false;
-        User.MaybeUpdate(new User { version = 3, name = "Ann" });
-        User.FireIfUpdated();
+        RootKit.SetUser(2, info: true, name: "");
+        RootKit.SetUser(3, info: true, needsVerification: true);
+        RootKit.SetUser(4, info: true);
         Town.MaybeUpdate(new Town { version = 1 });
         Town.FireIfUpdated();
         Map.MaybeUpdate(new Map { version = 1 });
@@ -215,7 +210,7 @@ public class GameControllerTests : IDisposable
         Assert.Equal(1, k.root.groupWarStandings!.refreshes);
 
         Assert.True(k.root.infoOverlay!.gameObject.activeSelf);
-        InfoOverlaySetting.isOn = false;
+        RootKit.SetUser(5, info: false);
         Assert.False(k.root.infoOverlay.gameObject.activeSelf);
     }
 }

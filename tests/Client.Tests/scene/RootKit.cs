@@ -57,13 +57,13 @@ public sealed class RootKit : IDisposable
     {
         Models.ResetForTests();
         GameController.ResetForTests();
-        InfoOverlaySetting.ResetForTests();
         NpcState.events.Clear();
         SceneServices.fullscreen = services;
         SceneServices.window = services;
         SceneServices.build = services;
         SceneServices.feedback = services;
         SceneServices.playButtonSound = () => buttonSounds++;
+        SetUser(1, info: true);
         root = GameScene.BuildRoot();
         if (!start) return;
         root.gameObject.SetActive(true);
@@ -71,6 +71,13 @@ public sealed class RootKit : IDisposable
     }
 
     public HeadlessHost host => kit.host;
+
+    /// <summary>A user model named Ann with the info-overlay setting as given.</summary>
+    public static void SetUser(int version, bool info, bool needsVerification = false, string? name = "Ann")
+    {
+        User.MaybeUpdate(new User { version = version, name = name, needsVerification = needsVerification, settings = new() { ["info"] = info } });
+        User.FireIfUpdated();
+    }
 
     public string[] Stack() => root.StateHistory().Select(s => s.ToString()!).ToArray();
 
@@ -93,10 +100,6 @@ public sealed class RootKit : IDisposable
     {
         kit.Dispose();
         SceneServices.ResetForTests();
-        UserFacts.needsVerification = _ => false;
-        UserFacts.hasActivePin = _ => false;
-        UserFacts.numUnreadNews = _ => 0;
-        UserFacts.numUnreadBattles = _ => 0;
         Models.ResetForTests();
         GameController.ResetForTests();
     }

@@ -76,7 +76,7 @@ public class HudTests : IDisposable
     [Fact]
     public void With_the_setting_off_the_hud_never_touches_the_info_overlay()
     {
-        InfoOverlaySetting.isOn = false;
+        RootKit.SetUser(2, info: false);
         Hud.Show(HUDView.PLAY);
         Hud.Show(HUDView.INTRO);
         Assert.True(Overlay.IsOpen());

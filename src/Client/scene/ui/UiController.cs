@@ -94,7 +94,7 @@ namespace scene.ui
         void AdjustInfoOverlay(HUDView viewsToShow)
         {
             var overlay = GameController.instance != null ? GameController.instance.infoOverlay : null;
-            if (viewsToShow == HUDView.NONE || !InfoOverlaySetting.isOn || overlay == null) return;
+            if (viewsToShow == HUDView.NONE || !models.Settings.INFO_OVERLAY.IsEnabled() || overlay == null) return;
             overlay.gameObject.SetActive((viewsToShow & HUDView.INTRO) == 0);
             if (_infoOverlayState == InfoOverlayState.UNSET)
                 _infoOverlayState = overlay.IsOpen() ? InfoOverlayState.OPEN : InfoOverlayState.CLOSED;
