@@ -1,4 +1,5 @@
 using System;
+using System.IO;
 using platform;
 using platform.backend;
 
@@ -16,7 +17,8 @@ namespace core
                 return 2;
             }
 
-            if (options.dataDir != null) platform.storage.DataPaths.persistentDataPath = System.IO.Path.GetFullPath(options.dataDir);
+            if (options.dataDir != null) platform.storage.DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
+            Request.BASE_URL = options.server;
 
             Engine.Reset("Start");
             var host = new WindowHost(new WindowOptions
@@ -26,6 +28,7 @@ namespace core
                 screenshotPath = options.screenshot,
                 screenshotAfter = options.screenshotAfter,
             });
+            App.gameStarted += () => Debug.Log("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
             host.Run(() =>
             {
                 if (options.gallery)
@@ -33,10 +36,45 @@ namespace core
                     platform.ui.Gallery.Build();
                     return;
                 }
-                var root = new GameObject("StartTitle");
-                root.AddComponent<StartTitle>();
+                StartScene.Build();
+                if (options.shots != null) new ShotPlan(options.shots, host).Hook();
             });
             return 0;
+        }
+    }
+
+    /// <summary>Saves the loading screen once it shows and the game scene a moment after it started, then quits.</summary>
+    sealed class ShotPlan
+    {
+        readonly string folder;
+        readonly WindowHost host;
+        bool loadingSaved;
+        double startedAt = -1;
+
+        public ShotPlan(string folder, WindowHost host) { this.folder = folder; this.host = host; }
+
+        public void Hook()
+        {
+            App.gameStarted += () => startedAt = Time.timeAsDouble;
+            // At the start of a frame the previous one has been drawn.
+            Engine.frameStarted += OnFrame;
+        }
+
+        void OnFrame()
+        {
+            var loading = App.instance?.sceneController?.loadingScreen;
+            if (!loadingSaved && loading != null && loading.isVisible && Time.frameCount >= 2)
+            {
+                WindowHost.SaveScreenshot(Path.Combine(folder, "loading.png"));
+                loadingSaved = true;
+            }
+            if (startedAt >= 0 && Time.timeAsDouble - startedAt >= 1.0)
+            {
+                if (!loadingSaved) Debug.LogWarning("the game scene came before the loading screen was drawn");
+                WindowHost.SaveScreenshot(Path.Combine(folder, "game.png"));
+                Engine.frameStarted -= OnFrame;
+                host.RequestQuit();
+            }
         }
     }
 }

@@ -6,7 +6,7 @@ namespace core
 {
     /// <summary>
     /// The application object of the start scene: its <see cref="Request"/> behaviour, the application-wide promise
-    /// timer and the server clock. Start-up, scene loading and the platform services come with their own work.
+    /// timer, the server clock and the start-up into the game scene.
     /// </summary>
     public partial class App : MonoBehaviour
     {
@@ -41,12 +41,20 @@ namespace core
             promiseTimer = new PromiseTimer();
             Engine.AddTimer(promiseTimer);
             request = gameObject.GetComponent<Request>() ?? gameObject.AddComponent<Request>();
+            // A bare application object (tests) has no start scene around it and runs no start-up.
+            if (sceneController != null) OnCreated();
+        }
+
+        protected override void Start()
+        {
+            if (sceneController != null) StartUp();
         }
 
         protected override void OnDestroy()
         {
             if (instance == this) instance = null;
             Engine.RemoveTimer(promiseTimer);
+            Promise.UnhandledException -= OnPromiseUnhandledException;
         }
 
         public void ShowUpdateScreen() => screens.ShowUpdateScreen();

@@ -14,6 +14,8 @@ namespace core
         public string? screenshot;
         public float screenshotAfter = 1f;
         public bool gallery;
+        /// <summary>When set, the loading screen and the game scene are saved as PNGs in this folder, then the game quits.</summary>
+        public string? shots;
 
         public static LaunchOptions Parse(string[] args)
         {
@@ -45,6 +47,7 @@ namespace core
                             break;
                         }
                     case "--gallery": o.gallery = true; break;
+                    case "--shots": o.shots = Next(); break;
                     default: throw new ArgumentException("unknown option " + a);
                 }
             }

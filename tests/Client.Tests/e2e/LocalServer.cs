@@ -21,10 +21,21 @@ public sealed class LocalServer : IDisposable
     public string baseUrl => "http://127.0.0.1:" + port + "/";
     public string log { get { lock (stderr) return stderr.ToString(); } }
 
-    public LocalServer(string? dataDir = null)
+    /// <param name="start">False leaves it stopped, for a test that starts it late with <see cref="Start"/>.</param>
+    public LocalServer(string? dataDir = null, bool start = true)
     {
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "grove-server-" + Guid.NewGuid().ToString("N"));
-        Start(0);
+        if (start) Start(0);
+    }
+
+    /// <summary>A port that was free a moment ago.</summary>
+    public static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int p = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return p;
     }
 
     static string FindServerDir()

@@ -1,0 +1,30 @@
+using core;
+using platform;
+using scene;
+
+namespace battle
+{
+    /// <summary>The battle stage a battle view returns; the battle subsystem gives it its set-up, defence and replay.</summary>
+    public abstract class ABattleController : MonoBehaviour { }
+
+    /// <summary>Stand-in stage of the stand-in views.</summary>
+    public sealed class BattleStage : ABattleController { }
+
+    /// <summary>
+    /// Stand-in battle switchboard: a battle is active while a battle-stage town view is shown. Replays come with
+    /// the battle subsystem.
+    /// </summary>
+    public class BattleController : MonoBehaviour
+    {
+        public bool IsActive()
+        {
+            var root = GameController.instance;
+            if (root == null) return false;
+            foreach (var v in new IView?[] { root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween })
+                if (v != null && v.IsActive()) return true;
+            return false;
+        }
+
+        public void ShowBattlePlay(int battleID) => Debug.LogWarning("battle replay " + battleID + " is not available yet");
+    }
+}

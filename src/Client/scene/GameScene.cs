@@ -1,0 +1,105 @@
+using System.Collections;
+using platform;
+using platform.ui;
+using scene.ui;
+
+namespace scene
+{
+    /// <summary>
+    /// Builds the scene "Game" in code: the scene root first and inactive, holding the views, the battle switchboard,
+    /// the HUD widgets and the UI layers; then the light. Start-up activates the root.
+    /// </summary>
+    public static class GameScene
+    {
+        public const string NAME = "Game";
+
+        public static void Register() => SceneManager.Register(NAME, Build);
+
+        static IEnumerator Build(Scene scene)
+        {
+            yield return 0.1f;
+            BuildRoot();
+            yield return 0.6f;
+            BuildLight();
+            yield return 0.9f;
+        }
+
+        /// <summary>The inactive scene root with everything it holds.</summary>
+        public static GameController BuildRoot()
+        {
+            var go = new GameObject("GameController");
+            go.SetActive(false);
+            var root = go.AddComponent<GameController>();
+
+            T View<T>(string name, bool active) where T : AView, new()
+            {
+                var v = new GameObject(name);
+                v.transform.SetParent(go.transform, false);
+                v.SetActive(active);
+                return v.AddComponent<T>();
+            }
+
+            root.town = View<town.TownController>("Town", true);
+            root.map = View<map.MapController>("Map", false);
+            root.npc = View<town.NpcTownController>("NpcTown", false);
+            root.challenge = View<town.ChallengeTownController>("ChallengeTown", false);
+            root.groupWar = View<town.GroupWarTownController>("GroupWarTown", false);
+            root.transport = View<town.TransportTownController>("TransportTown", false);
+            root.outpost = View<town.OutpostTownController>("OutpostTown", false);
+            root.halloween = View<town.HalloweenTownController>("HalloweenTown", false);
+            root.views = new AView[] { root.town, root.map, root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween };
+
+            root.battle = Child(go, "Battle").AddComponent<battle.BattleController>();
+            root.intro = Child(go, "Intro").AddComponent<town.IntroController>();
+            BuildUi(go.transform, root);
+            return root;
+        }
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var c = new GameObject(name);
+            c.transform.SetParent(parent.transform, false);
+            return c;
+        }
+
+        /// <summary>The UI of the game scene: one canvas above the views with the HUD, overlay and content layers.</summary>
+        static void BuildUi(Transform parent, GameController root)
+        {
+            var uiRt = UiBuild.Rect("UI", parent);
+            UiBuild.Canvas(uiRt.gameObject, 10);
+            var ui = uiRt.gameObject.AddComponent<UiController>();
+
+            RectTransform Layer(string name, Transform p) => UiBuild.Stretch(UiBuild.Rect(name, p));
+            var hudRt = Layer("HeadUpDisplay", uiRt);
+            var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
+            GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
+            hud.main = Part("MainHUD", true);
+            hud.buildingMenu = Part("BuildingMenu", false);
+            hud.battlePlay = Part("BattlePlay", false);
+            hud.battleStart = Part("BattleStart", false);
+            hud.battleDefence = Part("BattleDefence", false);
+            hud.map = Part("MapHUD", false);
+            hud.exitTown = Part("ExitTown", false);
+            hud.introUi = Part("IntroUI", false);
+            root.groupWarCountdown = Layer("GroupWarCountdown", hud.main.transform).gameObject.AddComponent<map.GroupWarCountdown>();
+            root.groupWarStandings = Layer("GroupWarStandings", hud.main.transform).gameObject.AddComponent<map.GroupWarStandings>();
+            root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
+            ui._headUpDisplay = hud;
+            ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
+            ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
+        }
+
+        static void BuildLight()
+        {
+            var sun = new GameObject("Sun");
+            sun.transform.localRotation = Quaternion.Euler(50, -30, 0);
+            var light = sun.AddComponent<Light>();
+            light.color = new Color(1f, 0.95f, 0.85f);
+            light.intensity = 0.75f;
+            RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.50f);
+            RenderSettings.fogColor = Color.Hex("#DCE8E6");
+            RenderSettings.fogStartDistance = 60f;
+            RenderSettings.fogEndDistance = 240f;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System;
+using platform;
+using platform.ui;
+using scene.transitions;
+
+namespace scene.ui
+{
+    /// <summary>The flags of the head-up display parts a view state asks for.</summary>
+    [Flags]
+    public enum HUDView
+    {
+        NONE = 0,
+        MAIN = 1,
+        PLAY = 2,
+        START = 4,
+        DEFENSE = 8,
+        MAP = 16,
+        EXIT_TOWN = 32,
+        INTRO = 64,
+    }
+
+    /// <summary>What the HUD's map/town button shows.</summary>
+    public enum ToggleMapButtonTarget { MAP, TOWN }
+
+    /// <summary>The root of the game scene's three UI layers.</summary>
+    public class UiController : MonoBehaviour
+    {
+        public static UiController? instance { get; private set; }
+
+        public HeadUpDisplayController _headUpDisplay = null!;
+        public OverlayController _overlay = null!;
+        public ContentController _content = null!;
+
+        public static readonly Color NORMAL_COLOR = Rgba(255, 255, 255, 255);
+        public static readonly Color HIGHLIGHTED_COLOR = Rgba(135, 135, 135, 255);
+        public static readonly Color PRESSED_COLOR = Rgba(47, 46, 44, 255);
+
+        /// <summary>The tints of the clickable logos and news pictures: no own disabled colour, multiplier 1, fade 0.15 s.</summary>
+        public static readonly ColorBlock DEFAULT_COLORS = new()
+        {
+            normalColor = NORMAL_COLOR,
+            highlightedColor = HIGHLIGHTED_COLOR,
+            pressedColor = PRESSED_COLOR,
+            selectedColor = NORMAL_COLOR,
+            disabledColor = NORMAL_COLOR,
+            colorMultiplier = 1f,
+            fadeDuration = 0.15f,
+        };
+
+        static Color Rgba(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+        public static HeadUpDisplayController? headUpDisplay => instance != null ? instance._headUpDisplay : null;
+        public static OverlayController? overlay => instance != null ? instance._overlay : null;
+        public static ContentController? content => instance != null ? instance._content : null;
+
+        protected override void Awake() => instance = this;
+
+        protected override void OnDestroy() { if (instance == this) instance = null; }
+    }
+
+    /// <summary>The HUD layer: shows exactly the parts the current view state asks for and keeps the info overlay in step.</summary>
+    public class HeadUpDisplayController : MonoBehaviour
+    {
+        public enum InfoOverlayState { UNSET = 0, OPEN = 1, CLOSED = 2 }
+
+        const HUDView BATTLE_OR_INTRO = HUDView.PLAY | HUDView.START | HUDView.DEFENSE | HUDView.INTRO;
+
+        public GameObject main = null!;
+        public GameObject buildingMenu = null!;
+        public GameObject battlePlay = null!, battleStart = null!, battleDefence = null!, map = null!, exitTown = null!, introUi = null!;
+
+        HUDView _views = HUDView.MAIN;
+        InfoOverlayState _infoOverlayState = InfoOverlayState.UNSET;
+
+        /// <summary>The picture the map/town button shows; the main HUD draws it.</summary>
+        public ToggleMapButtonTarget toggleMapButton { get; private set; } = ToggleMapButtonTarget.MAP;
+
+        public HUDView views => _views;
+        public InfoOverlayState infoOverlayState => _infoOverlayState;
+
+        public void Show(HUDView viewsToShow)
+        {
+            _views = viewsToShow;
+            main.SetActive((viewsToShow & HUDView.MAIN) != 0);
+            battlePlay.SetActive((viewsToShow & HUDView.PLAY) != 0);
+            battleStart.SetActive((viewsToShow & HUDView.START) != 0);
+            battleDefence.SetActive((viewsToShow & HUDView.DEFENSE) != 0);
+            map.SetActive((viewsToShow & HUDView.MAP) != 0);
+            exitTown.SetActive((viewsToShow & HUDView.EXIT_TOWN) != 0);
+            introUi.SetActive((viewsToShow & HUDView.INTRO) != 0);
+            AdjustInfoOverlay(viewsToShow);
+        }
+
+        void AdjustInfoOverlay(HUDView viewsToShow)
+        {
+            var overlay = GameController.instance != null ? GameController.instance.infoOverlay : null;
+            if (viewsToShow == HUDView.NONE || !models.Settings.INFO_OVERLAY.IsEnabled() || overlay == null) return;
+            overlay.gameObject.SetActive((viewsToShow & HUDView.INTRO) == 0);
+            if (_infoOverlayState == InfoOverlayState.UNSET)
+                _infoOverlayState = overlay.IsOpen() ? InfoOverlayState.OPEN : InfoOverlayState.CLOSED;
+            if ((viewsToShow & BATTLE_OR_INTRO) != 0)
+            {
+                if (overlay.IsOpen()) overlay.ToggleOverlay();
+                return;
+            }
+            if (!overlay.IsOpen() && _infoOverlayState == InfoOverlayState.OPEN) overlay.ToggleOverlay();
+            _infoOverlayState = InfoOverlayState.UNSET;
+        }
+
+        public void Hide(HUDView viewsToHide) => Show(_views & ~viewsToHide);
+        public void HideAll() => Show(HUDView.NONE);
+
+        public void ShowBuildingMenu(string type) => buildingMenu.SetActive(true);
+        public void HideBuildingMenu() => buildingMenu.SetActive(false);
+
+        public void ShowDefense() => Transitions.PanTo(new town.TownController.BattleDefenseState());
+
+        public void SetToggleMapButton(ToggleMapButtonTarget state) => toggleMapButton = state;
+    }
+
+    /// <summary>The overlay layer: build panel, fullscreen windows and the result windows.</summary>
+    public class OverlayController : MonoBehaviour
+    {
+        public void ShowShop(string pageTag, bool showLowCoins)
+        {
+            SceneServices.fullscreen.Show("shop");
+            if (!showLowCoins) return;
+            SceneServices.feedback.AddTutorialStep("shop");
+            SceneServices.feedback.Show();
+        }
+
+        public void ShowCoinShop(bool showLowCoins) => ShowShop("shop_coins", showLowCoins);
+
+        public void OnShowShopClick(string pageTag) { SceneServices.playButtonSound(); ShowShop(pageTag, false); }
+        public void OnShowCoinShopClick() { SceneServices.playButtonSound(); ShowCoinShop(false); }
+    }
+
+    /// <summary>The content layer: the framed page window.</summary>
+    public class ContentController : MonoBehaviour
+    {
+        public void ShowWindow(string contentTag) => SceneServices.window.Show(contentTag);
+    }
+
+    /// <summary>Stand-in of the chat ticker and quest strip over the HUD: open or closed.</summary>
+    public class InfoOverlay : MonoBehaviour
+    {
+        bool open = true;
+        public bool IsOpen() => open;
+        public void ToggleOverlay() => open = !open;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using tests.e2e;
+using Xunit.Abstractions;
+
+namespace tests.visual;
+
+/// <summary>
+/// Runs the built game in a real window (under Xvfb in test.sh) against the local server; it saves the loading
+/// screen and the game scene, which are checked for what must be on them.
+/// </summary>
+public class StartupVisualTests
+{
+    readonly ITestOutputHelper output;
+    public StartupVisualTests(ITestOutputHelper output) { this.output = output; }
+
+    static string ClientDll()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            foreach (var config in new[] { "Debug", "Release" })
+            {
+                var p = Path.Combine(d.FullName, "src", "Client", "bin", config, "net10.0", "Grove.Client.dll");
+                if (File.Exists(p)) return p;
+            }
+        }
+        throw new InvalidOperationException("Grove.Client.dll not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public async Task The_game_shows_the_loading_screen_then_the_town_under_a_sky()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return;
+        }
+        using var server = new LocalServer();
+        var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ClientDll(), "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try { await p.WaitForExitAsync(cts.Token); }
+        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the client did not quit\n" + await stdout); }
+        var text = await stdout + await stderr;
+        output.WriteLine(text);
+        output.WriteLine("screenshots in " + dir);
+        Assert.Contains("start-up: game scene after", text);
+
+        var loading = Png.Read(Path.Combine(dir, "loading.png"));
+        var game = Png.Read(Path.Combine(dir, "game.png"));
+        Assert.Equal((1600, 900), (loading.width, loading.height));
+
+        // Loading: the sky behind, the slate panel with the gold percentage and bar low in the middle.
+        AssertNear(loading.Pixel(800, 20), "#8FC3E8", 40);
+        AssertNear(loading.Pixel(560, 770), "#2C3740", 40);
+        Assert.True(Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
+        Assert.True(Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
+
+        // Game: sky at the top, mostly green ground below, and the loading panel gone.
+        AssertNear(game.Pixel(800, 10), "#8FC3E8", 45);
+        int green = 0, total = 0;
+        for (int y = 500; y < 900; y += 4)
+            for (int x = 0; x < 1600; x += 4)
+            {
+                var (r, g, b) = game.Pixel(x, y);
+                total++;
+                if (g > r + 10 && g > b + 20) green++;
+            }
+        Assert.True(green > total / 2, $"green ground: {green} of {total}");
+        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 500, "the loading panel is gone");
+        try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
+    }
+
+    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
+
+    static void AssertNear((int r, int g, int b) got, string hex, int tolerance)
+    {
+        var want = Hex(hex);
+        int d = Math.Max(Math.Abs(got.r - want.r), Math.Max(Math.Abs(got.g - want.g), Math.Abs(got.b - want.b)));
+        Assert.True(d <= tolerance, $"got {got} want {want}");
+    }
+
+    static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)
+    {
+        var want = Hex(hex); int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = img.Pixel(x, y);
+                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
+            }
+        return n;
+    }
+}

@@ -1,0 +1,94 @@
+using core;
+using core.actions;
+using core.serverEvent;
+using models;
+using platform;
+using platform.storage;
+using scene;
+using tests.core;
+using Xunit.Abstractions;
+
+namespace tests.e2e;
+
+/// <summary>The start scene on the headless host against the real local server.</summary>
+public class StartupE2ETests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly TempData data = new();
+    readonly List<string> errors = new();
+    readonly Log.Sink sink;
+    HeadlessHost host = null!;
+
+    public StartupE2ETests(ITestOutputHelper output)
+    {
+        this.output = output;
+        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
+    }
+
+    App StartClient(string baseUrl)
+    {
+        host = new HeadlessHost();
+        Models.ResetForTests();
+        ServerEventStore.ResetForTests();
+        AbstractAction.ResetForTests();
+        SocketConnection.ResetForTests();
+        GameController.ResetForTests();
+        global::models.chat.Chat.ResetForTests();
+        NextModelManager.ResetForTests();
+        App.ResetStartupForTests();
+        App.screens = new LoggedRequestScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        Request.BASE_URL = baseUrl;
+        Log.AddSink(sink);
+        Log.consoleEnabled = false;
+        var app = StartScene.Build();
+        host.Step();
+        return app;
+    }
+
+    static bool Started(App app) => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible;
+
+    public void Dispose()
+    {
+        SocketConnection.ResetForTests();
+        Log.RemoveSink(sink);
+        Log.consoleEnabled = true;
+        App.ResetStartupForTests();
+        GameController.ResetForTests();
+        SceneServices.ResetForTests();
+        data.Dispose();
+    }
+
+    [Fact]
+    public void Against_the_local_server_the_loading_screen_gives_way_to_the_game_scene_of_the_logged_in_player()
+    {
+        using var server = new LocalServer();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        var app = StartClient(server.baseUrl);
+        Assert.True(app.sceneController!.loadingScreen.isVisible);
+        Assert.True(host.RunUntilReal(() => Started(app), 10), "no game scene\n" + server.log + string.Join("\n", errors));
+        output.WriteLine("start scene to game scene: " + sw.ElapsedMilliseconds + " ms");
+        Assert.True(Models.user!.userID > 0);
+        Assert.Equal("initApp", server.Requests().First().GetProperty("action").GetString());
+        Assert.True(GameController.instance!.town.IsActive());
+        Assert.Equal(2, GameController.instance.StateHistory().Length);
+    }
+
+    [Fact]
+    public void Started_while_the_server_is_down_the_client_waits_on_the_loading_screen_and_reaches_the_game_when_it_comes_up()
+    {
+        int port = LocalServer.FreePort();
+        using var server = new LocalServer(start: false);
+        var app = StartClient("http://127.0.0.1:" + port + "/");
+        host.RunUntilReal(() => false, 2.0);
+        Assert.True(app.sceneController!.loadingScreen.isVisible);
+        Assert.False(GameController.startPromise.IsResolved);
+        Assert.True(SceneManager.GetSceneByName("Game") is { isLoaded: true }); // loaded behind the screen meanwhile
+        Assert.InRange(app.sceneController.loadingScreen.slider.value, 0.6f, 0.99f);
+
+        server.Start(port);
+        Assert.True(host.RunUntilReal(() => Started(app), 20), "no game scene after the server came up\n" + server.log + string.Join("\n", errors));
+        Assert.True(Models.user!.userID > 0);
+    }
+}
