@@ -34,7 +34,7 @@ public sealed class WindowHost
     public void Run(Action setup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
@@ -48,6 +48,8 @@ public sealed class WindowHost
         {
             setup();
             bool shot = false;
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            int firstFrame = Time.frameCount;
             while (!quit && !Raylib.WindowShouldClose())
             {
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -67,6 +69,10 @@ public sealed class WindowHost
                 }
             }
             Engine.ApplicationQuit();
+            int frames = Time.frameCount - firstFrame;
+            double secs = wall.Elapsed.TotalSeconds;
+            if (frames > 0 && secs > 0)
+                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
         }
         finally
         {
