@@ -42,6 +42,7 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(options.targetFps);
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
         var g = new RaylibGraphics();
+        audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
         Engine.inputSource = new RaylibInput();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
@@ -76,9 +77,23 @@ public sealed class WindowHost
         }
         finally
         {
+            audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             g.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// On Linux the kernel lists the sound cards; with none, opening audio only makes the sound library print its
+    /// complaints, so the game goes silent at once.
+    /// </summary>
+    static bool HasSoundCard()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        const string cards = "/proc/asound/cards";
+        bool any = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards");
+        if (!any) Log.Write(LogLevel.Info, "no sound card: the game runs silently");
+        return any;
     }
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>
