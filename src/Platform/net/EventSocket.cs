@@ -156,6 +156,8 @@ public sealed class EventSocket : IDisposable
         });
         c.OnConnected += (_, _) =>
         {
+            // The client is current before the flush is queued, so the send loop finds it.
+            lock (gate) { if (closedByUser) return; client = c; }
             open = true;
             socketId = c.Id;
             outbox.Writer.TryWrite((FLUSH, null));

@@ -25,4 +25,19 @@ public class LocalServerTests
         socket.Emit("joinRoom", "global");
         Assert.True(host.RunUntilReal(() => server.Received("joinRoom").Count == 1, 5));
     }
+
+    [Fact]
+    public void Emits_made_before_the_connection_is_up_are_sent_first_once_it_is()
+    {
+        using var server = new LocalServer();
+        var host = new HeadlessHost();
+        using var socket = new EventSocket(new Uri(server.baseUrl), new EventSocketOptions { autoConnect = false });
+        socket.Emit("leaveRoom", "global");
+        socket.Emit("joinRoom", "global");
+        bool up = false;
+        socket.connected += _ => { up = true; socket.Emit("leaveRoom", "after"); };
+        socket.Open();
+        Assert.True(host.RunUntilReal(() => up && server.Received().Count == 3, 10), "held emits not flushed\n" + server.log);
+        Assert.Equal(new[] { ("leaveRoom", "global"), ("joinRoom", "global"), ("leaveRoom", "after") }, server.Received().ToArray());
+    }
 }
