@@ -26,7 +26,7 @@ namespace core
             baseCamera.cullingMask = 0;
             baseCamera.depth = -1f;
 
-            var baseUi = UiBuild.Rect("BaseUI", null);
+            var baseUi = UIBuild.Rect("BaseUI", null);
             UiBuild.Canvas(baseUi.gameObject, 100);
             var loading = BuildLoadingScreen(baseUi);
             var warning = BuildLowMemoryWarning(baseUi);
@@ -48,24 +48,24 @@ namespace core
         /// <summary>The sky with the game's name and, below it, a slate panel with the gold bar and its percentage.</summary>
         internal static LoadingScreen BuildLoadingScreen(RectTransform parent)
         {
-            var root = UiBuild.Stretch(UiBuild.Rect("LoadingScreen", parent));
+            var root = UIBuild.Stretch(UIBuild.Rect("LoadingScreen", parent));
             root.gameObject.AddComponent<StartTitle>();
             var screen = root.gameObject.AddComponent<LoadingScreen>();
 
-            var panel = UiBuild.Panel(root, "Panel", slate.WithAlpha(0.9f), 18, 2, new Color(1, 1, 1, 0.12f));
-            UiBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 150));
-            var caption = UiBuild.Label(panel.transform, "Caption", "Loading", 30, Color.white, FontStyle.Bold);
-            UiBuild.Anchored(caption.rectTransform, new Vector2(0f, 1f), new Vector2(500, 50), new Vector2(40, -22));
-            var text = UiBuild.Label(panel.transform, "Progress", "0%", 30, gold, FontStyle.Bold, TextAnchor.MiddleRight);
-            UiBuild.Anchored(text.rectTransform, new Vector2(1f, 1f), new Vector2(200, 50), new Vector2(-40, -22));
+            var panel = UIBuild.Panel(root, "Panel", slate.WithAlpha(0.9f), 18, 2, new Color(1, 1, 1, 0.12f));
+            UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 150));
+            var caption = UIBuild.Label(panel.transform, "Caption", "Loading", 30, Color.white, FontStyle.Bold);
+            UIBuild.Anchored(caption.rectTransform, new Vector2(0f, 1f), new Vector2(500, 50), new Vector2(40, -22));
+            var text = UIBuild.Label(panel.transform, "Progress", "0%", 30, gold, FontStyle.Bold, TextAnchor.MiddleRight);
+            UIBuild.Anchored(text.rectTransform, new Vector2(1f, 1f), new Vector2(200, 50), new Vector2(-40, -22));
 
-            var track = UiBuild.Panel(panel.transform, "Bar", Color.Hex("#151C22"), 12);
-            UiBuild.Anchored(track.rectTransform, new Vector2(0.5f, 0f), new Vector2(740, 24), new Vector2(0, 32));
+            var track = UIBuild.Panel(panel.transform, "Bar", Color.Hex("#151C22"), 12);
+            UIBuild.Anchored(track.rectTransform, new Vector2(0.5f, 0f), new Vector2(740, 24), new Vector2(0, 32));
             track.raycastTarget = false;
-            var area = UiBuild.Stretch(UiBuild.Rect("Fill Area", track.transform));
-            var fill = UiBuild.Panel(area, "Fill", gold, 12);
+            var area = UIBuild.Stretch(UIBuild.Rect("Fill Area", track.transform));
+            var fill = UIBuild.Panel(area, "Fill", gold, 12);
             fill.raycastTarget = false;
-            UiBuild.Stretch(fill.rectTransform);
+            UIBuild.Stretch(fill.rectTransform);
             var slider = track.gameObject.AddComponent<Slider>();
             slider.fillRect = fill.rectTransform;
             slider.interactable = false;
@@ -79,10 +79,10 @@ namespace core
 
         static GameObject BuildLowMemoryWarning(RectTransform parent)
         {
-            var panel = UiBuild.Panel(parent, "LowMemoryWarning", Color.Hex("#E0605A").WithAlpha(0.95f), 14);
-            UiBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 1f), new Vector2(760, 80), new Vector2(0, -40));
-            var label = UiBuild.Label(panel.transform, "Text", "This device has little memory: the game runs at low quality.", 26, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
-            UiBuild.Stretch(label.rectTransform);
+            var panel = UIBuild.Panel(parent, "LowMemoryWarning", Color.Hex("#E0605A").WithAlpha(0.95f), 14);
+            UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 1f), new Vector2(760, 80), new Vector2(0, -40));
+            var label = UIBuild.Label(panel.transform, "Text", "This device has little memory: the game runs at low quality.", 26, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
+            UIBuild.Stretch(label.rectTransform);
             panel.gameObject.SetActive(false);
             return panel.gameObject;
         }

@@ -65,11 +65,11 @@ namespace scene
         /// <summary>The UI of the game scene: one canvas above the views with the HUD, overlay and content layers.</summary>
         static void BuildUi(Transform parent, GameController root)
         {
-            var uiRt = UiBuild.Rect("UI", parent);
+            var uiRt = UIBuild.Rect("UI", parent);
             UiBuild.Canvas(uiRt.gameObject, 10);
             var ui = uiRt.gameObject.AddComponent<UiController>();
 
-            RectTransform Layer(string name, Transform p) => UiBuild.Stretch(UiBuild.Rect(name, p));
+            RectTransform Layer(string name, Transform p) => UIBuild.Stretch(UIBuild.Rect(name, p));
             var hudRt = Layer("HeadUpDisplay", uiRt);
             var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
             GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }

@@ -1,7 +1,7 @@
 namespace platform.ui;
 
-/// <summary>Small helpers to build UI in code (the dropdown's list and the gallery use them).</summary>
-internal static class UIBuild
+/// <summary>Small helpers to build UI in code.</summary>
+public static class UIBuild
 {
     public static RectTransform Rect(string name, Transform? parent)
     {
@@ -23,6 +23,14 @@ internal static class UIBuild
     {
         rt.anchorMin = new Vector2(0, 1); rt.anchorMax = new Vector2(0, 1); rt.pivot = new Vector2(0, 1);
         rt.sizeDelta = new Vector2(w, h); rt.anchoredPosition = new Vector2(x, -y);
+        return rt;
+    }
+
+    /// <summary>A rectangle anchored at <paramref name="anchor"/> of its parent, of the given size and offset.</summary>
+    public static RectTransform Anchored(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        rt.anchorMin = anchor; rt.anchorMax = anchor; rt.pivot = anchor;
+        rt.sizeDelta = size; rt.anchoredPosition = offset;
         return rt;
     }
 

@@ -194,7 +194,7 @@ public class LoadingBarTests : IDisposable
     [Fact]
     public void The_bar_creeps_half_a_percent_of_the_rest_per_frame_caps_at_99_and_jumps_to_a_higher_real_progress()
     {
-        var parent = global::scene.ui.UiBuild.Rect("UI", null);
+        var parent = global::platform.ui.UIBuild.Rect("UI", null);
         global::scene.ui.UiBuild.Canvas(parent.gameObject, 0);
         var bar = StartScene.BuildLoadingScreen(parent);
         bar.Show();

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace tests.visual;
+namespace tests;
 
 /// <summary>Reads 8-bit RGB or RGBA PNGs (what the window host writes).</summary>
 internal static class Png
