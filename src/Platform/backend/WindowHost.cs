@@ -51,6 +51,9 @@ public sealed class WindowHost
             bool shot = false;
             var wall = System.Diagnostics.Stopwatch.StartNew();
             int firstFrame = Time.frameCount;
+            // Allocation over the last frames before exit: a steady frame should allocate nothing.
+            const int SAMPLE = 120;
+            var allocRing = new long[SAMPLE];
             while (!quit && !Raylib.WindowShouldClose())
             {
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -62,6 +65,7 @@ public sealed class WindowHost
                 g.Clear(clearColor);
                 Engine.Render(g);
                 Raylib.EndDrawing();
+                allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
                     SaveScreenshot(options.screenshotPath);
@@ -74,6 +78,11 @@ public sealed class WindowHost
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
                 Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
+            if (frames > SAMPLE * 2)
+            {
+                long last = allocRing[Time.frameCount % SAMPLE], first = allocRing[(Time.frameCount + 1) % SAMPLE];
+                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
+            }
         }
         finally
         {
