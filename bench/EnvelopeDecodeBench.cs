@@ -51,8 +51,9 @@ public class EnvelopeDecodeBench
     [Benchmark]
     public int ClientDecodeEnvelope()
     {
-        var body = Utilities.UnzipToBytes(Convert.FromBase64String(base64));
-        var r = request.ReadResponse(body);
+        // As on the wire: the frame's reader turns the base64 into bytes, the body is unpacked into a pooled buffer.
+        using var body = Utilities.UnzipPooled(Convert.FromBase64String(base64));
+        var r = request.ReadResponse(body.Span);
         return r.events!.Length;
     }
 

@@ -91,44 +91,54 @@ namespace core
                 App.serverTimeDelta = serverOut.Value.AddMilliseconds(latency.TotalMilliseconds * 0.5) - clientIn;
             }
 
-            byte[] body = Array.Empty<byte>();
-            Response envelope;
+            // The body's buffer is pooled: it goes back once the answer is handled, error reports included.
+            PooledBytes? body = null;
             try
             {
-                // A body that does not unzip is as unreadable as one that does not parse.
-                body = response.GetDecompressedBytes();
-                envelope = request.ReadResponse(body);
-            }
-            catch (Exception e)
-            {
-                request.OnJsonError(e);
-                ReportClientError("Action.OnJsonError", e, request, Encoding.UTF8.GetString(body));
-                return;
-            }
+                Response envelope;
+                try
+                {
+                    // A body that does not unzip is as unreadable as one that does not parse.
+                    body = response.GetDecompressedBody();
+                    envelope = request.ReadResponse(body == null ? ReadOnlySpan<byte>.Empty : body.Span);
+                }
+                catch (Exception e)
+                {
+                    request.OnJsonError(e);
+                    ReportClientError("Action.OnJsonError", e, request, BodyText(body));
+                    return;
+                }
 
-            switch (envelope.statusCode)
+                switch (envelope.statusCode)
+                {
+                    case Response.StatusCode.OK:
+                        try { request.OnSuccess(envelope); }
+                        catch (Exception e) { ReportClientError("Action.OnSuccess", e, request, BodyText(body)); }
+                        break;
+                    case Response.StatusCode.ERROR:
+                    case Response.StatusCode.ERROR_FEEDBACK:
+                        request.OnError(envelope);
+                        break;
+                    case Response.StatusCode.ERROR_UPDATE:
+                        App.screens.ShowUpdateScreen();
+                        break;
+                    case Response.StatusCode.ERROR_BLOCKED:
+                        App.screens.ShowBlockedScreen();
+                        break;
+                    case Response.StatusCode.ERROR_NOT_RELEASED:
+                        App.screens.ShowNotReleasedScreen(ParseReleaseDate(envelope.msg));
+                        break;
+                    default:
+                        throw new InvalidOperationException("status code not supported = " + (int)envelope.statusCode);
+                }
+            }
+            finally
             {
-                case Response.StatusCode.OK:
-                    try { request.OnSuccess(envelope); }
-                    catch (Exception e) { ReportClientError("Action.OnSuccess", e, request, Encoding.UTF8.GetString(body)); }
-                    break;
-                case Response.StatusCode.ERROR:
-                case Response.StatusCode.ERROR_FEEDBACK:
-                    request.OnError(envelope);
-                    break;
-                case Response.StatusCode.ERROR_UPDATE:
-                    App.screens.ShowUpdateScreen();
-                    break;
-                case Response.StatusCode.ERROR_BLOCKED:
-                    App.screens.ShowBlockedScreen();
-                    break;
-                case Response.StatusCode.ERROR_NOT_RELEASED:
-                    App.screens.ShowNotReleasedScreen(ParseReleaseDate(envelope.msg));
-                    break;
-                default:
-                    throw new InvalidOperationException("status code not supported = " + (int)envelope.statusCode);
+                body?.Dispose();
             }
         }
+
+        static string BodyText(PooledBytes? body) => body == null ? "" : Encoding.UTF8.GetString(body.Span);
 
         /// <summary>
         /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes

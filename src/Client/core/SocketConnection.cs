@@ -53,6 +53,9 @@ namespace core
             /// <summary>The gunzipped body bytes, for reading JSON without a text copy.</summary>
             public byte[] GetDecompressedBytes() => response == null ? Array.Empty<byte>() : Utilities.UnzipToBytes(response);
 
+            /// <summary>The gunzipped body in a pooled buffer, for one read; null without a body. Dispose it after the read.</summary>
+            public PooledBytes? GetDecompressedBody() => response == null ? null : Utilities.UnzipPooled(response);
+
             string? Header(string name) => headers.TryGetValue(name, out var v) ? v : null;
 
             void SetHeader(string name, string? value)

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.IO;
@@ -86,6 +87,43 @@ namespace core
 
         /// <summary>gzip-compressed bytes to UTF-8 text; a malformed stream throws the decompressor's error.</summary>
         public static string Unzip(byte[] bytes) => Encoding.UTF8.GetString(UnzipToBytes(bytes));
+
+        /// <summary>
+        /// gzip-compressed bytes unpacked into a pooled buffer, for a body that is read once and dropped: a fresh array
+        /// of an answer's size would land on the large-object heap on every answer. Dispose the result to return it.
+        /// </summary>
+        public static PooledBytes UnzipPooled(byte[] bytes)
+        {
+            if (bytes == null) throw new ArgumentNullException(nameof(bytes));
+            // The trailer's plain size is only a hint (several members, sizes over 4 GiB): one byte more lets the
+            // end of the stream be seen without growing when it tells the truth.
+            int hint = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
+            var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(hint + 1, BLOCK));
+            int n = 0;
+            try
+            {
+                using var gz = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
+                int r;
+                while (true)
+                {
+                    if (n == buffer.Length)
+                    {
+                        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                        Buffer.BlockCopy(buffer, 0, larger, 0, n);
+                        ArrayPool<byte>.Shared.Return(buffer);
+                        buffer = larger;
+                    }
+                    if ((r = gz.Read(buffer, n, buffer.Length - n)) == 0) break;
+                    n += r;
+                }
+            }
+            catch
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+                throw;
+            }
+            return new PooledBytes(buffer, n);
+        }
 
         /// <summary>gzip-compressed bytes to the plain bytes.</summary>
         public static byte[] UnzipToBytes(byte[] bytes)

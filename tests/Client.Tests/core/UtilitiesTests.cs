@@ -104,4 +104,27 @@ public sealed class UtilitiesTests : IDisposable
         broken[2] = 0; // not deflate
         Assert.ThrowsAny<InvalidDataException>(() => Utilities.Unzip(broken));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(100_000)]
+    public void UnzipPooled_holds_the_plain_bytes_until_disposed_and_a_broken_stream_throws(int size)
+    {
+        var plain = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Range(0, size).Select(i => (char)('a' + i % 26))) + "é");
+        using var ms = new MemoryStream();
+        using (var gz = new GZipStream(ms, CompressionLevel.Fastest, true)) gz.Write(plain);
+        var bytes = ms.ToArray();
+        var body = Utilities.UnzipPooled(bytes);
+        Assert.Equal(plain, body.Span.ToArray());
+        body.Dispose();
+        body.Dispose(); // a second time does not return the buffer twice
+        Assert.Throws<ObjectDisposedException>(() => body.Length == 0 || body.Span.IsEmpty);
+        // Two members: the trailer understates the size, so the buffer has to grow past it.
+        using (var twice = Utilities.UnzipPooled(bytes.Concat(bytes).ToArray()))
+            Assert.Equal(plain.Concat(plain).ToArray(), twice.Span.ToArray());
+        var broken = (byte[])bytes.Clone();
+        broken[2] = 0; // not deflate
+        Assert.ThrowsAny<InvalidDataException>(() => Utilities.UnzipPooled(broken));
+    }
 }
