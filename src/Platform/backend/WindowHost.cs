@@ -44,6 +44,8 @@ public sealed class WindowHost
         var g = new RaylibGraphics();
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
         Engine.inputSource = new RaylibInput();
+        var previousClipboard = ui.Clipboard.current;
+        ui.Clipboard.current = new RaylibClipboard();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
         {
@@ -87,6 +89,7 @@ public sealed class WindowHost
         finally
         {
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
+            ui.Clipboard.current = previousClipboard;
             g.Dispose();
             Raylib.CloseWindow();
         }

@@ -1,0 +1,11 @@
+using Raylib_cs;
+using platform.ui;
+
+namespace platform.backend;
+
+/// <summary>The desktop's clipboard, through the window.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib.GetClipboardText_() ?? "";
+    public void SetText(string text) => Raylib.SetClipboardText(text ?? "");
+}
