@@ -32,6 +32,63 @@ public sealed class Sprite
 
     public Rect textureRect => rect;
 
+    Vector2[]? meshVertices;
+    ushort[]? meshTriangles;
+
+    /// <summary>
+    /// The sprite's mesh in its own units (pixels from the pivot divided by pixels per unit, y up): the convex hull
+    /// of its visible pixels, so that shape-exact hit tests leave out transparent corners.
+    /// </summary>
+    public Vector2[] vertices { get { if (meshVertices == null) BuildMesh(); return meshVertices!; } }
+
+    /// <summary>Index triples into <see cref="vertices"/>.</summary>
+    public ushort[] triangles { get { if (meshTriangles == null) BuildMesh(); return meshTriangles!; } }
+
+    /// <summary>The pivot in pixels from the rectangle's lower-left corner.</summary>
+    public Vector2 pivotPixels => new(pivot.x * rect.width, pivot.y * rect.height);
+
+    void BuildMesh()
+    {
+        // Corners of every visible pixel, in pixels from the rect's lower-left corner.
+        var pts = new List<Vector2>();
+        int x0 = (int)rect.x, y0 = (int)rect.y, w = (int)rect.width, h = (int)rect.height;
+        for (int y = 0; y < h; y++)
+        {
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+                if (texture.pixels[(y0 + y) * texture.width + x0 + x].a > 8) { if (first < 0) first = x; last = x; }
+            if (first < 0) continue;
+            float top = h - y, bottom = h - y - 1; // texture rows go down, the mesh goes up
+            pts.Add(new Vector2(first, top)); pts.Add(new Vector2(first, bottom));
+            pts.Add(new Vector2(last + 1, top)); pts.Add(new Vector2(last + 1, bottom));
+        }
+        var hull = pts.Count == 0 ? new List<Vector2>() : ConvexHull(pts);
+        var pv = pivotPixels;
+        meshVertices = hull.Select(p => new Vector2((p.x - pv.x) / pixelsPerUnit, (p.y - pv.y) / pixelsPerUnit)).ToArray();
+        var tris = new List<ushort>();
+        for (int i = 1; i + 1 < hull.Count; i++) { tris.Add(0); tris.Add((ushort)i); tris.Add((ushort)(i + 1)); }
+        meshTriangles = tris.ToArray();
+    }
+
+    static List<Vector2> ConvexHull(List<Vector2> pts)
+    {
+        pts.Sort((a, b) => a.x != b.x ? a.x.CompareTo(b.x) : a.y.CompareTo(b.y));
+        var hull = new List<Vector2>();
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.x - o.x) * (b.y - o.y) - (a.y - o.y) * (b.x - o.x);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int start = hull.Count;
+            for (int k = 0; k < pts.Count; k++)
+            {
+                var p = pass == 0 ? pts[k] : pts[pts.Count - 1 - k];
+                while (hull.Count >= start + 2 && Cross(hull[^2], hull[^1], p) <= 0) hull.RemoveAt(hull.Count - 1);
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        return hull;
+    }
+
     Texture? grey;
     /// <summary>A grey copy of the texture for the grey material, made once when first asked.</summary>
     internal Texture greyTexture
