@@ -56,8 +56,12 @@ public sealed class WindowHost
             // Allocation over the last frames before exit: a steady frame should allocate nothing.
             const int SAMPLE = 120;
             var allocRing = new long[SAMPLE];
+            bool paused = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
+                // A minimised window is the desktop's "app in the background".
+                bool minimised = Raylib.IsWindowMinimized();
+                if (minimised != paused) { paused = minimised; Engine.ApplicationPause(paused); }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A long stall (window drag, breakpoint) must not become one huge game step.
                 float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
