@@ -45,6 +45,8 @@ public sealed class WindowHost
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
         Engine.inputSource = new RaylibInput();
         var previousClipboard = ui.Clipboard.current;
+        var previousBackground = services.Application.moveToBackgroundHandler;
+        services.Application.moveToBackgroundHandler = Raylib.MinimizeWindow;
         ui.Clipboard.current = new RaylibClipboard();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         try
@@ -94,6 +96,7 @@ public sealed class WindowHost
         {
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             ui.Clipboard.current = previousClipboard;
+            services.Application.moveToBackgroundHandler = previousBackground;
             g.Dispose();
             Raylib.CloseWindow();
         }
