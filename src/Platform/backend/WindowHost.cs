@@ -59,7 +59,8 @@ public sealed class WindowHost
             const int SAMPLE = 120;
             var allocRing = new long[SAMPLE];
             bool paused = false;
-            while (!quit && !Raylib.WindowShouldClose())
+            services.Application.quitRequested = false;
+            while (!quit && !services.Application.quitRequested && !Raylib.WindowShouldClose())
             {
                 // A minimised window is the desktop's "app in the background".
                 bool minimised = Raylib.IsWindowMinimized();
