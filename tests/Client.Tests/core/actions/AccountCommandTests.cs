@@ -96,3 +96,34 @@ public class AccountCommandTests : IDisposable
         Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
     }
 }
+
+public class DeviceListCacheTests
+{
+    sealed class RecordingCache : global::core.caching.SocketHttpCacheInterface
+    {
+        public readonly List<string> stored = new();
+        public global::core.caching.SocketHttpCacheEntity? TryGetCacheEntity(SocketHttpCacheable cacheable) => null;
+        public SocketConnection.HttpSocketResponse GetResponse(global::core.caching.SocketHttpCacheEntity entity) => throw new InvalidOperationException();
+        public void Store(SocketHttpCacheable cacheable, SocketConnection.HttpSocketResponse response, string serializedResponse) =>
+            stored.Add(((RequestAction)cacheable).GetName());
+    }
+
+    [Fact]
+    public void The_device_list_never_reaches_the_response_cache_and_other_answers_do()
+    {
+        using var h = new ClientHarness(logIn: false);
+        SocketConnection.ResetForTests();
+        var cache = new RecordingCache();
+        SocketConnection.loginFactory = (sid, ok) => new TestLogin(sid, ok);
+        SocketConnection.Init(h.socket, cache);
+        h.LogIn();
+        cache.stored.Clear();
+
+        const string headers = "{\"etag\":\"\\\"e1\\\"\",\"expires\":\"Thu, 01 Jan 2099 00:00:00 GMT\"}";
+        new GetDevices().Run(_ => { });
+        h.Answer(h.LastRequestId, "{\"statusCode\":1,\"result\":{\"devices\":[{\"name\":\"pc\",\"token\":\"secret-device-token\"}]}}", 200, headers);
+        new CheckGooglePlayConnection("p").Run(_ => { });
+        h.Answer(h.LastRequestId, "{\"statusCode\":1,\"result\":{}}", 200, headers);
+        Assert.Equal(new[] { "checkGooglePlayConnection" }, cache.stored);
+    }
+}
