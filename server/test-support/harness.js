@@ -177,4 +177,19 @@ function waitFor(emitter, event, what = event) {
   return withTimeout(new Promise((resolve) => emitter.once(event, (...args) => resolve(args))), what);
 }
 
-module.exports = { startServer, runToExit, tempDir, Client, login, control, decode, waitFor, withTimeout };
+// Hooks the current suite to one server and one logged-in client, both stopped after it.
+function serverWithClient() {
+  const { before, after } = require('node:test');
+  const s = { server: null, client: null };
+  before(async () => {
+    s.server = await startServer();
+    s.client = await login(s.server);
+  });
+  after(async () => {
+    s.client.close();
+    await s.server.stop();
+  });
+  return s;
+}
+
+module.exports = { serverWithClient, startServer, runToExit, tempDir, Client, login, control, decode, waitFor, withTimeout };

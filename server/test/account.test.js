@@ -4,7 +4,7 @@ const { describe, it, before, after } = require('node:test');
 const assert = require('node:assert/strict');
 const fs = require('node:fs');
 const path = require('node:path');
-const { startServer, Client, login, control } = require('../test-support/harness');
+const { startServer, Client, login, control, serverWithClient } = require('../test-support/harness');
 
 describe('modifyUser', () => {
   let server;
@@ -209,16 +209,7 @@ describe('credentials, devices and PIN log-in', () => {
 });
 
 describe('reportClientError', () => {
-  let server;
-  let client;
-  before(async () => {
-    server = await startServer();
-    client = await login(server);
-  });
-  after(async () => {
-    client.close();
-    await server.stop();
-  });
+  const s = serverWithClient();
 
   it('logs a report without the secrets it carries and answers OK', async () => {
     const secrets = ['tok3n-abc', 'pass word=with blanks', '4711', 'acc-XYZ', 'fb-123', 'rcpt-9', 'answer-token-77'];
@@ -234,16 +225,16 @@ describe('reportClientError', () => {
       DeviceModel: 'Desktop Linux',
       OSVersion: 'Linux 6.1',
     };
-    const { envelope } = await client.send(report);
+    const { envelope } = await s.client.send(report);
     assert.equal(envelope.statusCode, 1);
 
-    const logged = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8');
-    for (const text of [logged, server.stderr()]) {
+    const logged = fs.readFileSync(path.join(s.server.dataDir, 'client-errors.log'), 'utf8');
+    for (const text of [logged, s.server.stderr()]) {
       for (const s of secrets) assert.ok(!text.includes(s), `secret ${s} leaked`);
       assert.ok(!text.includes('rosa@example.org'));
     }
     const entry = JSON.parse(logged.trim().split('\n').at(-1));
-    assert.equal(entry.userID, client.models.user.userID);
+    assert.equal(entry.userID, s.client.models.user.userID);
     assert.equal(entry.error, 'Action.OnJsonError');
     assert.equal(entry.DeviceModel, 'Desktop Linux');
     assert.equal(entry.receipt, '***');
@@ -253,24 +244,24 @@ describe('reportClientError', () => {
   });
 
   it('masks secrets in raw data that is not JSON, such as a cut answer', async () => {
-    const { envelope } = await client.send({
+    const { envelope } = await s.client.send({
       action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=initApp ',
       'raw data': '{"result":{"hasActivePin":false,"token":"cut-secret-1","pin": 1234', DeviceModel: 'd', OSVersion: 'o',
     });
     assert.equal(envelope.statusCode, 1);
-    const logged = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8');
+    const logged = fs.readFileSync(path.join(s.server.dataDir, 'client-errors.log'), 'utf8');
     assert.ok(!logged.includes('cut-secret-1') && !logged.includes('1234'));
     assert.match(logged, /hasActivePin/);
   });
 
   it('takes a report of several megabytes and logs it cut short', async () => {
     const big = `{"models":{"user":{"name":"${'x'.repeat(6 * 1024 * 1024)}"}}`;
-    const { envelope } = await client.send({
+    const { envelope } = await s.client.send({
       action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=refresh ',
       'raw data': big, DeviceModel: 'd', OSVersion: 'o',
     });
     assert.equal(envelope.statusCode, 1);
-    const last = fs.readFileSync(path.join(server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
+    const last = fs.readFileSync(path.join(s.server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
     assert.ok(last.length < 64 * 1024);
     assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
   });

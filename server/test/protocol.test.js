@@ -2,24 +2,15 @@
 
 const { describe, it, before, after } = require('node:test');
 const assert = require('node:assert/strict');
-const { startServer, login, decode, waitFor } = require('../test-support/harness');
+const { startServer, login, decode, waitFor, serverWithClient } = require('../test-support/harness');
 
 describe('request frames', () => {
-  let server;
-  let client;
-  before(async () => {
-    server = await startServer();
-    client = await login(server);
-  });
-  after(async () => {
-    client.close();
-    await server.stop();
-  });
+  const s = serverWithClient();
 
   // Sends one raw "httpRequest" argument and returns the next answer frame.
   async function rawAnswer(arg) {
-    const next = waitFor(client.socket, 'httpResponse', 'an answer');
-    client.socket.emit('httpRequest', arg);
+    const next = waitFor(s.client.socket, 'httpResponse', 'an answer');
+    s.client.socket.emit('httpRequest', arg);
     const [frame] = await next;
     return { frame, envelope: decode(frame) };
   }
@@ -45,16 +36,16 @@ describe('request frames', () => {
   }
 
   it('drops a frame without a readable id and goes on serving', async () => {
-    client.socket.emit('httpRequest', 'not json at all');
-    client.socket.emit('httpRequest', '{"requestID":"x"}');
-    const { frame: f, envelope } = await client.send({ action: 'refresh' });
-    assert.equal(f.requestID, client.lastID);
+    s.client.socket.emit('httpRequest', 'not json at all');
+    s.client.socket.emit('httpRequest', '{"requestID":"x"}');
+    const { frame: f, envelope } = await s.client.send({ action: 'refresh' });
+    assert.equal(f.requestID, s.client.lastID);
     assert.equal(envelope.statusCode, 1);
   });
 
   for (const [action, method] of [['upgradeBuilding', 'POST'], ['getNewsData', 'GET'], ['addCredentialsFacebook', 'POST'], ['constructor', 'POST']]) {
     it(`answers the unhandled ${method} command ${action} with "not implemented"`, async () => {
-      const { envelope } = await client.send({ action }, { method });
+      const { envelope } = await s.client.send({ action }, { method });
       assert.equal(envelope.statusCode, 4);
       assert.equal(envelope.msg, `not implemented: ${action}`);
     });
@@ -62,20 +53,11 @@ describe('request frames', () => {
 });
 
 describe('model versions of POST requests', () => {
-  let server;
-  let client;
-  before(async () => {
-    server = await startServer();
-    client = await login(server);
-  });
-  after(async () => {
-    client.close();
-    await server.stop();
-  });
+  const s = serverWithClient();
 
   it('sends only the models whose client version is lower, or not loaded', async () => {
-    const current = client.versions();
-    const none = await client.send({ action: 'refresh' });
+    const current = s.client.versions();
+    const none = await s.client.send({ action: 'refresh' });
     assert.deepEqual(none.envelope.models, {}, 'a client that holds everything gets nothing, wares included');
 
     const table = [
@@ -85,60 +67,51 @@ describe('model versions of POST requests', () => {
       [{ a: 'junk', g: '-1', m: '' }, ['all', 'map', 'group']],
     ];
     for (const [override, expected] of table) {
-      const { envelope } = await client.send({ action: 'refresh' }, { versions: { ...current, ...override } });
+      const { envelope } = await s.client.send({ action: 'refresh' }, { versions: { ...current, ...override } });
       assert.deepEqual(Object.keys(envelope.models), expected, JSON.stringify(override));
     }
   });
 
   it('sends a model again after it changed, with a higher version', async () => {
-    const before = client.models.user.version;
-    const { envelope } = await client.send({ action: 'modifyUser', field: 'music', value: '0' });
+    const before = s.client.models.user.version;
+    const { envelope } = await s.client.send({ action: 'modifyUser', field: 'music', value: '0' });
     assert.deepEqual(Object.keys(envelope.models), ['user']);
     assert.ok(envelope.models.user.version > before);
     assert.equal(envelope.models.user.settings.music, false);
   });
 
   it('sends texts and static data at a log-in only when the client lacks them', async () => {
-    const { envelope } = await client.initApp({ token: client.token, ...client.versions() });
+    const { envelope } = await s.client.initApp({ token: s.client.token, ...s.client.versions() });
     assert.deepEqual(Object.keys(envelope.models), ['all', 'user', 'town', 'map', 'group', 'wares']);
   });
 });
 
 describe('GET answers', () => {
-  let server;
-  let client;
-  before(async () => {
-    server = await startServer();
-    client = await login(server);
-  });
-  after(async () => {
-    client.close();
-    await server.stop();
-  });
+  const s = serverWithClient();
 
   it('give cacheable checks an etag, answer a matching if-none-match with 304, and carry no models', async () => {
-    const check = { action: 'checkNameExists', name: client.models.user.name };
-    const first = await client.send(check, { method: 'GET' });
+    const check = { action: 'checkNameExists', name: s.client.models.user.name };
+    const first = await s.client.send(check, { method: 'GET' });
     assert.equal(first.envelope.statusCode, 1);
     assert.deepEqual(first.envelope.models, {});
     assert.equal(first.envelope.result.nameExists, true);
     assert.match(first.frame.headers.etag, /^".+"$/);
     assert.equal(first.frame.headers.expires, undefined);
 
-    const again = await client.send(check, { method: 'GET', headers: { 'if-none-match': first.frame.headers.etag } });
+    const again = await s.client.send(check, { method: 'GET', headers: { 'if-none-match': first.frame.headers.etag } });
     assert.equal(again.frame.statusCode, 304);
     assert.equal(again.frame.response, undefined);
     assert.ok(again.frame.headers['x-server-out']);
 
-    const stale = await client.send(check, { method: 'GET', headers: { 'if-none-match': '"old"' } });
+    const stale = await s.client.send(check, { method: 'GET', headers: { 'if-none-match': '"old"' } });
     assert.equal(stale.frame.statusCode, 200);
     assert.equal(stale.envelope.result.nameExists, true);
   });
 
   it('never mark the device list, which holds a token, as cacheable', async () => {
-    const { frame, envelope } = await client.send({ action: 'getDevices' }, { method: 'GET' });
+    const { frame, envelope } = await s.client.send({ action: 'getDevices' }, { method: 'GET' });
     assert.equal(envelope.statusCode, 1);
-    assert.equal(envelope.result.devices[0].token, client.token);
+    assert.equal(envelope.result.devices[0].token, s.client.token);
     assert.equal(frame.headers.etag, undefined);
     assert.equal(frame.headers.expires, undefined);
   });

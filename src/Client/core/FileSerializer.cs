@@ -32,17 +32,7 @@ namespace core
         }
 
         /// <summary>Writes next to the target and renames over it, so a crash never leaves half a file.</summary>
-        internal static void WriteAtomically(string path, string text)
-        {
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = utf8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
-            }
-            File.Move(tmp, path, true);
-        }
+        internal static void WriteAtomically(string path, string text) => AtomicFile.Write(path, utf8.GetBytes(text));
     }
 
     /// <summary>Reads and writes one <typeparamref name="T"/> per file; failures are logged, never thrown.</summary>

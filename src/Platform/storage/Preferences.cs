@@ -164,23 +164,19 @@ public static class Preferences
     {
         dirty = true;
         var path = filePath!;
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, stream =>
             {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    WriteJson(json);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                WriteJson(json);
+            });
             dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write(LogLevel.Error, "Preferences: cannot write " + path + ": " + e.Message);
-            try { File.Delete(temp); } catch (Exception) { /* already reported the write failure */ }
         }
     }
 

@@ -49,28 +49,15 @@ public static partial class ProtectedStorage
         ArgumentNullException.ThrowIfNull(secret);
         lock (gate)
         {
-            string temp = "";
             try
             {
-                var folder = CreateFolder();
-                var path = Path.Combine(folder, key);
-                temp = path + ".tmp";
-                // A stale temporary file may have another mode; only a newly created file gets ours.
-                File.Delete(temp);
-                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = fileMode;
-                using (var stream = new FileStream(temp, options))
-                {
-                    stream.Write(Encoding.UTF8.GetBytes(secret));
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, path, overwrite: true);
+                var path = Path.Combine(CreateFolder(), key);
+                AtomicFile.Write(path, Encoding.UTF8.GetBytes(secret), fileMode);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Write(LogLevel.Error, "ProtectedStorage: cannot write the secret \"" + key + "\": " + e.Message);
-                try { if (temp.Length > 0) File.Delete(temp); } catch (Exception) { /* the failure is reported */ }
                 return false;
             }
         }

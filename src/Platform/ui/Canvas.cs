@@ -119,11 +119,7 @@ public sealed class Canvas : MonoBehaviour, IDrawLayer
     {
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
-        rt.Sync();
-        var lp = rt.localPosition; var ls = rt.localScale;
-        var origin = new Vector2(parentOrigin.x + parentScale.x * lp.x, parentOrigin.y + parentScale.y * lp.y);
-        var scale = new Vector2(parentScale.x * ls.x, parentScale.y * ls.y);
-        var world = RectTransform.WorldOf(rt.rect, origin, scale);
+        var world = RectTransform.Descend(rt, parentOrigin, parentScale, out var origin, out var scale);
 
         var comps = go.components;
         bool clip = false;

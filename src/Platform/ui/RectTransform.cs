@@ -185,6 +185,19 @@ public sealed class RectTransform : Transform
         }
     }
 
+    /// <summary>
+    /// One step of a walk down the tree: syncs <paramref name="rt"/>, gives its origin and scale in screen pixels
+    /// from its parent's, and returns its rectangle there.
+    /// </summary>
+    internal static Rect Descend(RectTransform rt, Vector2 parentOrigin, Vector2 parentScale, out Vector2 origin, out Vector2 scale)
+    {
+        rt.Sync();
+        var lp = rt.localPosition; var ls = rt.localScale;
+        origin = new Vector2(parentOrigin.x + parentScale.x * lp.x, parentOrigin.y + parentScale.y * lp.y);
+        scale = new Vector2(parentScale.x * ls.x, parentScale.y * ls.y);
+        return WorldOf(rt.rect, origin, scale);
+    }
+
     internal static Rect WorldOf(Rect r, Vector2 o, Vector2 s) =>
         Rect.MinMaxRect(o.x + r.xMin * s.x, o.y + r.yMin * s.y, o.x + r.xMax * s.x, o.y + r.yMax * s.y);
 
