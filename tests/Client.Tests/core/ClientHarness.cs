@@ -70,10 +70,7 @@ public sealed class ClientHarness : IDisposable
 
     public ClientHarness(bool logIn = true)
     {
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        SocketConnection.ResetForTests();
+        ClientState.Reset();
         App.screens = screens;
         App.clock = () => now;
         App.serverTimeDelta = TimeSpan.Zero;
@@ -127,9 +124,6 @@ public sealed class ClientHarness : IDisposable
         platform.Log.RemoveSink(sink);
         App.screens = new LoggedRequestScreens();
         App.clock = () => DateTime.UtcNow;
-        SocketConnection.ResetForTests();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
+        ClientState.Reset();
     }
 }

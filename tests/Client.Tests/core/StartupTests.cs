@@ -22,10 +22,7 @@ public sealed class StartupKit : IDisposable
 
     public StartupKit(bool build = true)
     {
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        SocketConnection.ResetForTests();
+        ClientState.Reset();
         GameController.ResetForTests();
         QualitySettings.ResetForTests();
         App.ResetStartupForTests();

@@ -5,6 +5,7 @@ using models;
 using platform;
 using platform.promises;
 using platform.storage;
+using tests.core;
 
 namespace tests.e2e;
 
@@ -24,10 +25,7 @@ public sealed class GameClient : IDisposable
     public GameClient(LocalServer server, string dataDir)
     {
         host = new HeadlessHost();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        SocketConnection.ResetForTests();
+        ClientState.Reset();
         App.screens = new LoggedRequestScreens();
         App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;

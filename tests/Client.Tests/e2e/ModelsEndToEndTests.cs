@@ -52,11 +52,7 @@ public sealed class ModelsEndToEndTests : IDisposable
         server.Dispose();
         data.Dispose();
         platform.services.Application.version = appVersion;
-        TimerController.ResetForTests();
-        SocketConnection.ResetForTests();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
+        ClientState.Reset();
     }
 
     /// <summary>A fresh start of the client: empty registry, the cached static data offered first, then the connection.</summary>
@@ -64,11 +60,7 @@ public sealed class ModelsEndToEndTests : IDisposable
     {
         socket?.Dispose();
         socket = null;
-        TimerController.ResetForTests();
-        SocketConnection.ResetForTests();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
+        ClientState.Reset();
         host = new HeadlessHost();
         App.clock = () => DateTime.UtcNow;
         App.serverTimeDelta = TimeSpan.Zero;

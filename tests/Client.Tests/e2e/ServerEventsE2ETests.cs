@@ -21,10 +21,7 @@ public sealed class ServerEventsE2ETests : IDisposable
 
     public ServerEventsE2ETests()
     {
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        SocketConnection.ResetForTests();
+        ClientState.Reset();
         Request.BASE_URL = server.baseUrl;
         var app = new GameObject("App").AddComponent<App>();
         app.deviceIdentifier = new DeviceIdentifier(DeviceIdentifier.UdidType.OWN_RANDOM, "0123456789abcdef0123456789abcdef");
@@ -45,10 +42,7 @@ public sealed class ServerEventsE2ETests : IDisposable
     {
         ChatMessageEvent.On -= onChat;
         RankUpEvent.On -= onRank;
-        SocketConnection.ResetForTests();
-        AbstractAction.ResetForTests();
-        ServerEventStore.ResetForTests();
-        Models.ResetForTests();
+        ClientState.Reset();
         Request.BASE_URL = LaunchOptions.DEFAULT_SERVER;
         log.Dispose();
         data.Dispose();

@@ -28,10 +28,7 @@ public class StartupE2ETests : IDisposable
     App StartClient(string baseUrl)
     {
         host = new HeadlessHost();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        SocketConnection.ResetForTests();
+        ClientState.Reset();
         GameController.ResetForTests();
         global::models.chat.Chat.ResetForTests();
         NextModelManager.ResetForTests();
