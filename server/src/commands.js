@@ -1,7 +1,8 @@
 'use strict';
 
 // The commands the server handles. Each entry: method, whether it needs a
-// logged-in connection, whether its GET answer may be cached, and its handler.
+// logged-in connection, whether its GET answer may be cached (and for how many
+// seconds it stays fresh without asking again), and its handler.
 // A handler gets the request context and returns { result } plus, where the
 // answer differs, sendAllModels (a log-in) or noModels (the account is gone);
 // it throws Refusal for anything it will not do.
@@ -356,7 +357,8 @@ const COMMANDS = {
   sendDevicePin: { method: P, run: sendDevicePin },
   addDeviceWithPin: { method: P, run: addDeviceWithPin },
   checkEmailExists: { method: G, cacheable: true, run: checkEmailExists },
-  checkNameExists: { method: G, cacheable: true, run: checkNameExists },
+  // The name page asks as the player types; a short freshness spares the repeats.
+  checkNameExists: { method: G, cacheable: true, maxAge: 30, run: checkNameExists },
   // Carries device tokens: never cacheable.
   getDevices: { method: G, cacheable: false, run: getDevices },
   renameDevice: { method: P, run: renameDevice },

@@ -229,6 +229,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
         return;
       }
       answerHeaders.etag = etag;
+      if (command.maxAge) answerHeaders.expires = new Date(clock.now() + command.maxAge * 1000).toUTCString();
     }
     emitAnswer(socket, requestID, serverIn, { headers: answerHeaders, response: encodeBody(body) });
   }
