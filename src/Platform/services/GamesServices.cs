@@ -56,3 +56,6 @@ public sealed class LocalGamesServices : IGamesServices
         MainThread.Post(() => onResult(isAuthenticated));
     }
 }
+
+/// <summary>An achievement's progress as the games service takes it.</summary>
+public readonly record struct GamesAchievement(string id, double percentCompleted);
