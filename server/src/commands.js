@@ -337,6 +337,16 @@ function checkNameExists(ctx) {
   return ok({ nameExists: r.exists, credentialsExist: Boolean(holder && holder.email), uniquePrefix: r.uniquePrefix });
 }
 
+// No social network or games service stands behind this server, so no token or
+// code can be checked and no account is ever linked with one: they answer as the
+// real service does for an account that is not linked. Linking an unchecked id
+// would let anyone move their device into the account of whoever owns that id.
+const linkRefused = (what) => () => { throw new Refusal(`the ${what} log-in could not be verified`); };
+const noLinkedAccount = (what) => () => { throw new Refusal(`no account is linked with this ${what} log-in`); };
+const notLinked = () => ok();
+const SOCIAL = 'social-network';
+const GAMES = 'games-account';
+
 const P = 'POST';
 const G = 'GET';
 const COMMANDS = {
@@ -367,6 +377,16 @@ const COMMANDS = {
   requestSupport: { method: P, run: requestSupport },
   submitReviewFeedback: { method: P, run: submitReviewFeedback },
   setTutorialStepRead: { method: P, run: setTutorialStepRead },
+  checkGooglePlayConnection: { method: G, cacheable: false, run: () => ok({ accountStatus: 'notregistered' }) },
+  addCredentialsFacebook: { method: P, run: linkRefused(SOCIAL) },
+  addCredentialsGameCenter: { method: P, run: linkRefused(GAMES) },
+  addCredentialsGooglePlay: { method: P, run: linkRefused(GAMES) },
+  removeCredentialsFacebook: { method: P, run: notLinked },
+  removeCredentialsGameCenter: { method: P, run: notLinked },
+  removeCredentialsGooglePlay: { method: P, run: notLinked },
+  addDeviceWithFacebook: { method: P, run: noLinkedAccount(SOCIAL) },
+  addDeviceWithGameCenter: { method: P, run: noLinkedAccount(GAMES) },
+  addDeviceWithGooglePlay: { method: P, run: noLinkedAccount(GAMES) },
 };
 
 module.exports = { COMMANDS, PIN_LIFETIME_MS, DEVICE_KEY_PREFIX };
