@@ -21,5 +21,6 @@ public static class ClientState
         TrackingEvents.ResetForTests();
         AdsHelper.ResetForTests();
         global::core.payment.StorePaymentController.ResetForTests();
+        App.ResetCultureForTests();
     }
 }
