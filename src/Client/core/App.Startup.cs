@@ -142,6 +142,12 @@ namespace core
             if (!paused) facebook?.OnResume();
         }
 
+        protected override void OnApplicationQuit()
+        {
+            // Answers stored just before quitting are kept for the next start, without holding the exit up for long.
+            (SocketConnection.cacheService as core.caching.SocketHttpCache)?.WaitForWrites(TimeSpan.FromSeconds(1));
+        }
+
         internal static void ResetStartupForTests()
         {
             connect = SocketConnection.Init;

@@ -435,7 +435,7 @@ namespace core
 
         static void Raise(Action? ev) => Events.Raise(ev, h => h());
 
-        /// <summary>The response cache of the run, for tests.</summary>
+        /// <summary>The response cache of the run.</summary>
         internal static SocketHttpCacheInterface? cacheService => _instance?._cache;
 
         internal static void ResetForTests()
