@@ -90,8 +90,9 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     };
     for (const [userID, models] of tx.changes()) for (const m of models) entry(userID).models.add(m);
     const out = [];
+    const rooms = [];
     for (const item of tx.outbox) {
-      if (item.room !== undefined) out.push({ room: item.room, events: item.events });
+      if (item.room !== undefined) rooms.push({ room: item.room, events: item.events });
       else entry(item.userID).events.push(...item.events);
     }
     for (const [userID, { models, events }] of byUser) {
@@ -111,7 +112,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         if (list.length) out.push({ session, events: list });
       }
     }
-    return out;
+    // A player's own news first, then what the room hears.
+    return out.concat(rooms);
   }
 
   function deliver(pushes) {
