@@ -22,6 +22,7 @@ const STATIC_MODELS = new Set(['i18n', 'con']);
 const ANSWERS_PER_PLAYER = 200;
 const ANSWER_MAX_AGE_MS = 24 * 3600 * 1000;
 const RUN_ID_MAX = 128;
+const SYNC_GZIP_BYTES = 16 * 1024;
 
 // A refusal that keeps what the handler wrote (a counted failed attempt).
 class KeptRefusal {
@@ -202,8 +203,12 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     socket.emit('httpResponse', frame);
   }
 
+  // Small answers are packed at once (a packing stream costs more to hand to
+  // the thread pool than to run); large ones off the main thread.
   async function sendBody(socket, requestID, serverIn, body, headers = {}) {
-    const response = (await gzip(Buffer.from(body, 'utf8'))).toString('base64');
+    const bytes = Buffer.from(body, 'utf8');
+    const packed = bytes.length < SYNC_GZIP_BYTES ? zlib.gzipSync(bytes) : await gzip(bytes);
+    const response = packed.toString('base64');
     emitAnswer(socket, requestID, serverIn, { headers, response });
   }
 
