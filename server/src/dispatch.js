@@ -253,8 +253,15 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       inflight.set(key, running);
       running.finally(() => inflight.delete(key)).catch(() => {});
     }
-    const answer = await running;
-    if (!answer) return;
+    let answer;
+    try {
+      answer = await running;
+    } catch (e) {
+      // The store itself failed (a full disk): nothing was kept, and the
+      // client hears so instead of waiting for its time-out.
+      log.error(`${action} failed in the store: ${e.stack}`);
+      answer = { body: composeEnvelope([], { statusCode: STATUS.ERROR, msg: 'internal error' }), headers: {} };
+    }
     if (answer.notModified) {
       emitAnswer(socket, requestID, serverIn, { statusCode: 304, headers: answer.headers });
       return;

@@ -212,3 +212,18 @@ describe('the game clock', () => {
     assert.equal(envelope.models.user.coin, coin + 2);
   });
 });
+
+describe('a failing store', () => {
+  it('answers "internal error" instead of leaving the request unanswered', async () => {
+    const server = await startInProcess();
+    const a = await login(server);
+    try {
+      server.game.store.db.close();
+      const { envelope } = await a.send({ action: 'refresh' });
+      assert.deepEqual([envelope.statusCode, envelope.msg], [2, 'internal error']);
+    } finally {
+      a.close();
+      await server.stop();
+    }
+  });
+});
