@@ -353,6 +353,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         return false;
       });
       pushes = preparePushes(tx, session, all);
+      if (test && executed) countExecution(tx, action, run, requestID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};
@@ -368,7 +369,6 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
           ...parts, headers: answerHeaders, models, statics: modelTexts.map(([k]) => k).filter((k) => STATIC_MODELS.has(k)),
         });
       }
-      if (test && executed) countExecution(tx, action, run, requestID);
       return { body, headers: answerHeaders };
     });
     deliver(pushes);
