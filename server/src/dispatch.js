@@ -361,6 +361,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         const etag = `"${crypto.createHash('sha256').update(body).digest('hex').slice(0, 32)}"`;
         if (headers['if-none-match'] === etag) return { notModified: true, headers: { etag } };
         answerHeaders.etag = etag;
+        if (command.maxAge) answerHeaders.expires = new Date(clock.now() + command.maxAge * 1000).toUTCString();
       }
       if (replayable && view.userID) {
         const models = {};

@@ -325,6 +325,16 @@ function checkNameExists(ctx) {
   return ok({ nameExists: Boolean(holder), credentialsExist: Boolean(holder && holder.email), uniquePrefix: !ctx.store.someNameStartsWith(name) });
 }
 
+// No social network or games service stands behind this server, so no token or
+// code can be checked and no account is ever linked with one: they answer as the
+// real service does for an account that is not linked. Linking an unchecked id
+// would let anyone move their device into the account of whoever owns that id.
+const linkRefused = (what) => () => { throw new Refusal(`the ${what} log-in could not be verified`); };
+const noLinkedAccount = (what) => () => { throw new Refusal(`no account is linked with this ${what} log-in`); };
+const notLinked = () => ok();
+const SOCIAL = 'social-network';
+const GAMES = 'games-account';
+
 const P = 'POST';
 const G = 'GET';
 const commands = {
@@ -346,13 +356,24 @@ const commands = {
   sendDevicePin: { method: P, prepare: preparePin, handler: sendDevicePin },
   addDeviceWithPin: { method: P, prepare: preparePinLogin, handler: addDeviceWithPin },
   checkEmailExists: { method: G, cacheable: true, handler: checkEmailExists },
-  checkNameExists: { method: G, cacheable: true, handler: checkNameExists },
+  // The name page asks as the player types; a short freshness (seconds) spares the repeats.
+  checkNameExists: { method: G, cacheable: true, maxAge: 30, handler: checkNameExists },
   // Carries device tokens: never cacheable.
   getDevices: { method: G, cacheable: false, handler: getDevices },
   renameDevice: { method: P, handler: renameDevice },
   deleteDevice: { method: P, handler: deleteDevice },
   modifyUser: { method: P, handler: modifyUser },
   setTutorialStepRead: { method: P, handler: setTutorialStepRead },
+  checkGooglePlayConnection: { method: G, cacheable: false, handler: () => ok({ accountStatus: 'notregistered' }) },
+  addCredentialsFacebook: { method: P, handler: linkRefused(SOCIAL) },
+  addCredentialsGameCenter: { method: P, handler: linkRefused(GAMES) },
+  addCredentialsGooglePlay: { method: P, handler: linkRefused(GAMES) },
+  removeCredentialsFacebook: { method: P, handler: notLinked },
+  removeCredentialsGameCenter: { method: P, handler: notLinked },
+  removeCredentialsGooglePlay: { method: P, handler: notLinked },
+  addDeviceWithFacebook: { method: P, handler: noLinkedAccount(SOCIAL) },
+  addDeviceWithGameCenter: { method: P, handler: noLinkedAccount(GAMES) },
+  addDeviceWithGooglePlay: { method: P, handler: noLinkedAccount(GAMES) },
 };
 
 const jobs = { [PIN_EXPIRY]: pinExpiry };

@@ -5,7 +5,7 @@
 // An action or job kind defined twice stops the start.
 
 const FAMILIES = ['account', 'town', 'battles', 'map', 'groups', 'chatmail', 'community', 'shop'];
-const ENTRY_KEYS = new Set(['method', 'login', 'handler', 'prepare', 'cacheable', 'replay']);
+const ENTRY_KEYS = new Set(['method', 'login', 'handler', 'prepare', 'cacheable', 'maxAge', 'replay']);
 
 function collect(modules) {
   const commands = Object.create(null);
