@@ -357,7 +357,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         return false;
       });
       pushes = preparePushes(tx, session, all);
-      if (test && executed) countExecution(tx, action, run, requestID);
+      // Only commands whose answers are kept can be asked not to run twice.
+      if (test && executed) countExecution(tx, action, replayable ? run : null, requestID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};
