@@ -230,12 +230,13 @@ class Tx {
       outbox: this.outbox.length,
     };
     try {
-      return this.db.transaction(() => {
+      // Inside the open transaction this is a savepoint.
+      return this.store.nested(() => {
         const r = fn();
         if (r && typeof r.then === 'function') throw new Error('a handler must not return a promise: do async work in prepare');
         this.flush();
         return r;
-      })();
+      });
     } catch (e) {
       this.store.seq = mark.seq;
       this.touched = mark.touched;
@@ -362,6 +363,10 @@ class Store {
     this.clock = clock;
     this.statements = new Map();
     this.seq = Number(db.prepare('SELECT value FROM meta WHERE key = \'seq\'').get().value);
+    // Made once: better-sqlite3 wraps a function per transaction() call.
+    const body = db.transaction((fn) => fn());
+    this.outer = body.immediate;
+    this.nested = body;
   }
 
   stmt(sql) {
@@ -377,12 +382,12 @@ class Store {
     const seq = this.seq;
     let result;
     try {
-      result = this.db.transaction(() => {
+      result = this.outer(() => {
         const r = fn(tx);
         if (r && typeof r.then === 'function') throw new Error('a transaction must not return a promise');
         tx.flush();
         return r;
-      }).immediate();
+      });
     } catch (e) {
       this.seq = seq;
       throw e;
