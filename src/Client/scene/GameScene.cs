@@ -18,6 +18,7 @@ namespace scene
         static IEnumerator Build(Scene scene)
         {
             yield return 0.1f;
+            audio.SoundController.Create();
             BuildRoot();
             yield return 0.6f;
             BuildLight();

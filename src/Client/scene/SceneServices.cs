@@ -47,7 +47,9 @@ namespace scene
         public static IBuildPanel build = new NoBuildPanel();
         public static IFeedbackQueue feedback = new LoggedFeedback();
         /// <summary>Plays the button sound.</summary>
-        public static Action playButtonSound = () => { };
+        public static Action playButtonSound = PlayButtonSound;
+
+        static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
         internal static void ResetForTests()
         {
@@ -55,7 +57,7 @@ namespace scene
             window = new NoPageWindow();
             build = new NoBuildPanel();
             feedback = new LoggedFeedback();
-            playButtonSound = () => { };
+            playButtonSound = PlayButtonSound;
         }
 
         sealed class LoggedFullscreens : IFullscreens

@@ -16,5 +16,6 @@ public static class ClientState
         ServerEventStore.ResetForTests();
         AbstractAction.ResetForTests();
         Utilities.ResetForTests();
+        global::scene.audio.SoundController.ResetForTests();
     }
 }
