@@ -13,12 +13,22 @@ namespace scene
     {
         public const string NAME = "Game";
 
-        public static void Register() => SceneManager.Register(NAME, Build);
+        /// <summary>Registers the scene and starts painting its sprites on worker threads, long before the scene loads.</summary>
+        public static void Register()
+        {
+            SceneManager.Register(NAME, Build);
+            SpriteArt.Prepare();
+        }
 
         static IEnumerator Build(Scene scene)
         {
             yield return 0.1f;
             audio.SoundController.Create();
+            // The sprites are painted during the log-in; should they still be on the way, wait a few frames, then for the rest.
+            var art = SpriteArt.Prepare();
+            for (int i = 0; i < 10 && !art.IsCompleted; i++) yield return 0.1f;
+            ResourceHolder.Create(art.GetAwaiter().GetResult(), SpriteArt.Empty());
+            yield return 0.3f;
             BuildRoot();
             yield return 0.6f;
             BuildLight();

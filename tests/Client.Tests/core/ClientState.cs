@@ -17,5 +17,6 @@ public static class ClientState
         AbstractAction.ResetForTests();
         Utilities.ResetForTests();
         global::scene.audio.SoundController.ResetForTests();
+        global::scene.ResourceHolder.ResetForTests();
     }
 }
