@@ -12,9 +12,9 @@ public class LongListVisualTests
     public LongListVisualTests(ITestOutputHelper output) { this.output = output; }
 
     [Theory]
-    [InlineData(1600, 900)]
-    [InlineData(1024, 600)]
-    public void A_long_list_scrolled_far_down_shows_full_rows_of_the_right_places(int width, int height)
+    [InlineData(1600, 900, 1200, 1600)]
+    [InlineData(1024, 600, 450, 450)]
+    public void A_long_list_scrolled_far_down_shows_full_rows_of_the_right_places(int width, int height, int minGold, int minWhite)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -53,10 +53,10 @@ public class LongListVisualTests
                 if (r > 220 && g > 220 && b > 220) whiteish++;
                 if (Math.Abs(r - 0x2C) < 12 && Math.Abs(g - 0x37) < 12 && Math.Abs(b - 0x40) < 12) rows++;
             }
-        // Counted on every fourth pixel; the thresholds scale with the window's area.
-        float area = width * height / (1600f * 900f);
-        Assert.True(gold > 800 * area, "gold place numbers: " + gold);
-        Assert.True(whiteish > 1500 * area, "white text: " + whiteish);
+        output.WriteLine($"gold {gold}, white {whiteish}, row {rows}");
+        // Counted on every fourth pixel; smaller windows have smaller, thinner type.
+        Assert.True(gold > minGold, "gold place numbers: " + gold);
+        Assert.True(whiteish > minWhite, "white text: " + whiteish);
         Assert.True(rows > img.width * img.height / 4 / 5, "row backgrounds: " + rows);
     }
 }
