@@ -23,13 +23,12 @@ namespace scene
         static IEnumerator Build(Scene scene)
         {
             yield return 0.1f;
+            BuildRoot(); // the scene's first root object: start-up looks for it there
             audio.SoundController.Create();
             // The sprites are painted during the log-in; should they still be on the way, wait a few frames, then for the rest.
             var art = SpriteArt.Prepare();
-            for (int i = 0; i < 10 && !art.IsCompleted; i++) yield return 0.1f;
+            for (int i = 0; i < 10 && !art.IsCompleted; i++) yield return 0.2f;
             ResourceHolder.Create(art.GetAwaiter().GetResult(), SpriteArt.Empty());
-            yield return 0.3f;
-            BuildRoot();
             yield return 0.6f;
             BuildLight();
             yield return 0.9f;
