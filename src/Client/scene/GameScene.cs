@@ -59,6 +59,7 @@ namespace scene
             root.halloween = View<town.HalloweenTownController>("HalloweenTown", false);
             root.views = new AView[] { root.town, root.map, root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween };
 
+            SpecialEventsController.Build(root.town.transform);
             root.battle = Child(go, "Battle").AddComponent<battle.BattleController>();
             root.intro = Child(go, "Intro").AddComponent<town.IntroController>();
             BuildUi(go.transform, root);
