@@ -18,5 +18,6 @@ public static class ClientState
         Utilities.ResetForTests();
         global::scene.audio.SoundController.ResetForTests();
         global::scene.ResourceHolder.ResetForTests();
+        global::pages.settings.LanguageSetting.ResetForTests();
     }
 }
