@@ -211,3 +211,42 @@ public sealed class ListBoxTests : IDisposable
         Assert.Equal(220f, box.yScroll, 1);
     }
 }
+
+public sealed class ListBoxInsideScrollViewTests
+{
+    [Fact]
+    public void On_a_scrolling_page_the_list_box_draws_in_the_content_layer_in_place_and_a_page_scroll_closes_it()
+    {
+        using var rk = new global::tests.scene.RootKit();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var page = UIBuild.Place(UIBuild.Rect("Page", global::scene.ui.UiController.content!.transform), 100, 100, 600, 400);
+        var content = UIBuild.Place(UIBuild.Rect("Content", page), 0, 0, 600, 1200);
+        var pageScroll = page.gameObject.AddComponent<ScrollRect>();
+        pageScroll.content = content;
+        pageScroll.horizontal = false;
+        pageScroll.movementType = ScrollRect.MovementType.Clamped;
+        var box = ListBoxBuild.Create(content, "Box", 20, 20, new Vector2(300, 40), 20, 8);
+        rk.host.Step();
+        var world = box.transform.position;
+        var mover = box.gameObject.AddComponent<ListBoxInsideScrollView>();
+        mover.scroller = pageScroll;
+        mover.listbox = box;
+        mover.enabled = false;
+        mover.enabled = true;
+        Assert.Same(global::scene.ui.UiController.content!.transform, box.transform.parent);
+        Assert.Equal(world, box.transform.position);
+
+        rk.host.Steps(5); // the page comes to rest
+        box.OpenListBox();
+        EventSystem.current!.SetSelectedGameObject(box.gameObject);
+        rk.host.Step();
+        Assert.True(box.isOpen);
+        content.anchoredPosition += new Vector2(0, 50); // the page scrolls
+        rk.host.Step();
+        Assert.False(box.isOpen);
+
+        mover.enabled = false;
+        mover.enabled = true; // back to its page first, then out again
+        Assert.Same(global::scene.ui.UiController.content!.transform, box.transform.parent);
+    }
+}
