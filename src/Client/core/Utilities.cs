@@ -1,4 +1,6 @@
 using System;
+using System.Collections;
+using System.Collections.Generic;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
@@ -7,10 +9,15 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
 using models;
+using platform;
+using platform.ui;
 
 namespace core
 {
-    /// <summary>Small helpers: countdown and number texts, e-mail checks, gzip unpacking, the tap-on-world test.</summary>
+    /// <summary>
+    /// Small helpers: countdown and number texts, e-mail checks, gzip unpacking, the tap-on-world test, grid sizing
+    /// and the button colour preset.
+    /// </summary>
     public static class Utilities
     {
         public const string VALID_EMAIL_REGEX =
@@ -25,11 +32,38 @@ namespace core
         /// <summary>The device's local clock, for "today" and "yesterday"; tests replace it.</summary>
         public static Func<DateTime> localNow = () => DateTime.Now;
 
-        /// <summary>Whether the pointer is over an interface element; the UI toolkit's event system fills this in.</summary>
-        public static Func<bool> pointerOverUI = () => false;
+        /// <summary>Whether the pointer is over an interface element: a ray cast through every canvas at the pointer.</summary>
+        public static Func<bool> pointerOverUI = PointerOverUI;
 
-        /// <summary>Whether the UI event system has a selected element; filled in by the UI toolkit.</summary>
-        public static Func<bool> uiHasSelection = () => false;
+        /// <summary>Whether the UI event system has a selected element.</summary>
+        public static Func<bool> uiHasSelection = UiHasSelection;
+
+        static PointerEventData? _pointer;
+        static EventSystem? _pointerSystem;
+        static readonly List<RaycastResult> _hits = new();
+
+        static bool PointerOverUI()
+        {
+            var es = EventSystem.current;
+            if (es == null) return false;
+            if (_pointer == null || !ReferenceEquals(_pointerSystem, es)) { _pointer = new PointerEventData(es); _pointerSystem = es; }
+            _pointer.position = platform.input.Input.mousePosition;
+            es.RaycastAll(_pointer, _hits);
+            bool hit = _hits.Count > 0;
+            _hits.Clear();
+            return hit;
+        }
+
+        static bool UiHasSelection() => EventSystem.current?.currentSelectedGameObject != null;
+
+        internal static void ResetForTests()
+        {
+            pointerOverUI = PointerOverUI;
+            uiHasSelection = UiHasSelection;
+            localNow = () => DateTime.Now;
+            _pointer = null;
+            _pointerSystem = null;
+        }
 
         public static string FormatTime(TimeSpan ts)
         {
@@ -163,5 +197,43 @@ namespace core
         }
 
         public static bool IsPointerOverUIObject() => pointerOverUI();
+
+        /// <summary>Sizes a vertical grid to its items: count × cell height + (count − 1) × spacing, centred on its anchor.</summary>
+        public static float UpdateScrollableHeight(LayoutGroup scrollable, ICollection items)
+        {
+            var grid = scrollable as GridLayoutGroup ?? throw new ArgumentException("not a grid layout group: " + scrollable, nameof(scrollable));
+            int n = items.Count;
+            if (n == 0) return 0f;
+            float height = n * grid.cellSize.y + (n - 1) * grid.spacing.y;
+            var rt = (RectTransform)grid.transform;
+            rt.sizeDelta = new Vector2(rt.sizeDelta.x, height);
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -0.5f * height);
+            return height;
+        }
+
+        /// <summary>Sizes a horizontal grid to its items: count × cell width + (count − 1) × spacing.</summary>
+        public static float UpdateScrollableWidth(LayoutGroup scrollable, ICollection items)
+        {
+            var grid = scrollable as GridLayoutGroup ?? throw new ArgumentException("not a grid layout group: " + scrollable, nameof(scrollable));
+            int n = items.Count;
+            if (n == 0) return 0f;
+            float width = n * grid.cellSize.x + (n - 1) * grid.spacing.x;
+            var rt = (RectTransform)grid.transform;
+            rt.sizeDelta = new Vector2(width, rt.sizeDelta.y);
+            rt.anchoredPosition = new Vector2(0.5f * width, rt.anchoredPosition.y);
+            return width;
+        }
+
+        /// <summary>A button's tints: the given ones, <paramref name="normal"/> for those not given; multiplier 1, fade 0.15 s.</summary>
+        public static ColorBlock SimpleColorBlock(Color normal, Color? highlighted = null, Color? pressed = null, Color? disabled = null) => new()
+        {
+            normalColor = normal,
+            highlightedColor = highlighted ?? normal,
+            pressedColor = pressed ?? normal,
+            selectedColor = normal,
+            disabledColor = disabled ?? normal,
+            colorMultiplier = 1f,
+            fadeDuration = 0.15f,
+        };
     }
 }

@@ -13,12 +13,22 @@ namespace scene
     {
         public const string NAME = "Game";
 
-        public static void Register() => SceneManager.Register(NAME, Build);
+        /// <summary>Registers the scene and starts painting its sprites on worker threads, long before the scene loads.</summary>
+        public static void Register()
+        {
+            SceneManager.Register(NAME, Build);
+            SpriteArt.Prepare();
+        }
 
         static IEnumerator Build(Scene scene)
         {
             yield return 0.1f;
-            BuildRoot();
+            BuildRoot(); // the scene's first root object: start-up looks for it there
+            audio.SoundController.Create();
+            // The sprites are painted during the log-in; should they still be on the way, wait a few frames, then for the rest.
+            var art = SpriteArt.Prepare();
+            for (int i = 0; i < 10 && !art.IsCompleted; i++) yield return 0.2f;
+            ResourceHolder.Create(art.GetAwaiter().GetResult(), SpriteArt.Empty());
             yield return 0.6f;
             BuildLight();
             yield return 0.9f;
@@ -49,6 +59,7 @@ namespace scene
             root.halloween = View<town.HalloweenTownController>("HalloweenTown", false);
             root.views = new AView[] { root.town, root.map, root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween };
 
+            SpecialEventsController.Build(root.town.transform);
             root.battle = Child(go, "Battle").AddComponent<battle.BattleController>();
             root.intro = Child(go, "Intro").AddComponent<town.IntroController>();
             BuildUi(go.transform, root);

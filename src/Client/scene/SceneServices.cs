@@ -37,8 +37,8 @@ namespace scene
 
     /// <summary>
     /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue and the
-    /// user-interface sounds. Until those are built, these stand-ins log what would be shown and report nothing open;
-    /// each later piece assigns its own.
+    /// button sound. Until the windows, panel and queue are built, their stand-ins log what would be shown and report
+    /// nothing open; each later piece assigns its own. The button sound plays through the sound controller.
     /// </summary>
     public static class SceneServices
     {
@@ -47,7 +47,9 @@ namespace scene
         public static IBuildPanel build = new NoBuildPanel();
         public static IFeedbackQueue feedback = new LoggedFeedback();
         /// <summary>Plays the button sound.</summary>
-        public static Action playButtonSound = () => { };
+        public static Action playButtonSound = PlayButtonSound;
+
+        static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
         internal static void ResetForTests()
         {
@@ -55,7 +57,7 @@ namespace scene
             window = new NoPageWindow();
             build = new NoBuildPanel();
             feedback = new LoggedFeedback();
-            playButtonSound = () => { };
+            playButtonSound = PlayButtonSound;
         }
 
         sealed class LoggedFullscreens : IFullscreens

@@ -19,6 +19,9 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     readonly Stack<Rect> clips = new();
     readonly List<Texture2D> uploaded = new();
     readonly List<RlFont> fonts = new();
+    // What holds a handle of this window's context: forgotten when it closes, so a later window uploads anew.
+    readonly List<Texture> textureOwners = new();
+    readonly List<Font> fontOwners = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -84,6 +87,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
         f.gpu = made;
         fonts.Add(made);
+        fontOwners.Add(f);
         return made;
     }
 
@@ -122,6 +126,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         t.gpu = tex;
         t.gpuVersion = t.version;
         uploaded.Add(tex);
+        textureOwners.Add(t);
         return tex;
     }
 
@@ -156,5 +161,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         threeD?.Dispose();
         foreach (var t in uploaded) Raylib.UnloadTexture(t);
         foreach (var f in fonts) Raylib.UnloadFont(f);
+        foreach (var t in textureOwners) { t.gpu = null; t.gpuVersion = -1; }
+        foreach (var f in fontOwners) f.gpu = null;
     }
 }

@@ -22,5 +22,9 @@ public static class ClientState
         AdsHelper.ResetForTests();
         global::core.payment.StorePaymentController.ResetForTests();
         App.ResetCultureForTests();
+        Utilities.ResetForTests();
+        global::scene.audio.SoundController.ResetForTests();
+        global::scene.ResourceHolder.ResetForTests();
+        global::pages.settings.LanguageSetting.ResetForTests();
     }
 }
