@@ -15,5 +15,8 @@ public static class ClientState
         Models.ResetForTests();
         ServerEventStore.ResetForTests();
         AbstractAction.ResetForTests();
+        widgets.FeedbackController.ResetForTests();
+        widgets.WidgetSounds.ResetForTests();
+        widgets.Dialog.ResetForTests();
     }
 }
