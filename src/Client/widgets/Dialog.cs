@@ -55,6 +55,7 @@ namespace widgets
             /// <summary>A click listener that runs <paramref name="action"/> at most once per showing, then slides the dialog out.</summary>
             public static Action Wrap(Action? action, Dialog dialog, Button button) => () =>
             {
+                if (!button.interactable) return;
                 button.interactable = false;
                 action?.Invoke();
                 dialog.SlideOut();

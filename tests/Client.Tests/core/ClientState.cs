@@ -15,8 +15,8 @@ public static class ClientState
         Models.ResetForTests();
         ServerEventStore.ResetForTests();
         AbstractAction.ResetForTests();
-        widgets.FeedbackController.ResetForTests();
-        widgets.WidgetSounds.ResetForTests();
-        widgets.Dialog.ResetForTests();
+        global::widgets.FeedbackController.ResetForTests();
+        global::widgets.WidgetSounds.ResetForTests();
+        global::widgets.Dialog.ResetForTests();
     }
 }
