@@ -54,7 +54,7 @@ namespace widgets
             slow.raycastTarget = false;
             var clock = WidgetLook.Icon(slow.transform, "Icon", IconId.Clock, WidgetLook.gold, 36);
             UIBuild.Place(clock.rectTransform, 24, 14, 36, 36);
-            var slowText = UIBuild.Label(slow.transform, "Text", Texts("connection.slow"), 30, Color.white, FontStyle.Bold);
+            var slowText = WidgetLook.Translate(UIBuild.Label(slow.transform, "Text", "", 30, Color.white, FontStyle.Bold), "connection.slow");
             UIBuild.Place(slowText.rectTransform, 76, 0, 470, 64);
             slow.gameObject.SetActive(false);
 
@@ -62,20 +62,17 @@ namespace widgets
             var none = WidgetLook.Shade(root, "NoConnection", new Color(0.04f, 0.06f, 0.08f, 0.45f));
             var panel = UIBuild.Panel(none.transform, "Panel", WidgetLook.slate, 18, 2, WidgetLook.border);
             UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(820, 250), Vector2.zero);
-            var title = WidgetLook.Title(panel.transform, Texts("connection.none.title"), 820);
-            title.color = Color.white;
+            WidgetLook.Translate(WidgetLook.Title(panel.transform, "", 820), "connection.none.title");
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, 820);
             var icon = WidgetLook.Icon(panel.transform, "Icon", IconId.Crosshair, WidgetLook.red, 64);
             UIBuild.Place(icon.rectTransform, 40, 130, 64, 64);
-            WidgetLook.Body(panel.transform, "Text", Texts("connection.none.text"), 130, 116, 650, 110, 30, TextAnchor.MiddleLeft);
+            WidgetLook.Translate(WidgetLook.Body(panel.transform, "Text", "", 130, 116, 650, 110, 30, TextAnchor.MiddleLeft), "connection.none.text");
             none.gameObject.SetActive(false);
 
             status.slowConnection = slow.gameObject;
             status.noConnection = none.gameObject;
             return status;
         }
-
-        static string Texts(string key) => models.Texts.Get(key);
 
         /// <summary>A gate: covers the whole screen, one panel with its title, text and (when it has one) its only way out.</summary>
         static T Gate<T>(RectTransform parent, string name, string titleKey, string textKey, string? buttonKey, out Button button) where T : MonoBehaviour, new()
@@ -84,13 +81,14 @@ namespace widgets
             var gate = cover.gameObject.AddComponent<T>();
             const float w = 1020, h = 520;
             var panel = WidgetLook.Panel(cover.transform, "Panel", w, h);
-            WidgetLook.Title(panel.transform, Texts(titleKey), w);
+            WidgetLook.Translate(WidgetLook.Title(panel.transform, "", w), titleKey);
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, w);
-            WidgetLook.Body(panel.transform, "Text", Texts(textKey), 40, 124, w - 80, 170);
+            WidgetLook.Translate(WidgetLook.Body(panel.transform, "Text", "", 40, 124, w - 80, 170), textKey);
             button = null!;
             if (buttonKey != null)
             {
-                button = WidgetLook.ActionButton(panel.transform, "Button", Texts(buttonKey), WidgetLook.green, 420, 84, 36, out _);
+                button = WidgetLook.ActionButton(panel.transform, "Button", "", WidgetLook.green, 420, 84, 36, out var caption);
+                WidgetLook.Translate(caption, buttonKey);
                 UIBuild.Anchored((RectTransform)button.transform, new Vector2(0.5f, 0f), new Vector2(420, 90), new Vector2(0, 40));
             }
             cover.gameObject.SetActive(false);
@@ -113,7 +111,7 @@ namespace widgets
 
             fc.messageFeedback = Popup<MessageFeedback>(templates, "MessageFeedback", out var title, out var text, out var icon);
             fc.messageFeedback.text = text;
-            title.text = models.Texts.Get("feedback.message.title");
+            WidgetLook.Translate(title, "feedback.message.title");
             icon.sprite = Gallery.IconSprite(IconId.Envelope, icon.rectTransform.sizeDelta.x);
             icon.color = WidgetLook.gold;
 
@@ -173,7 +171,8 @@ namespace widgets
             icon = WidgetLook.Icon(card.transform, "Icon", IconId.Star, WidgetLook.gold, 96);
             UIBuild.Anchored(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.zero);
             text = WidgetLook.Body(panel.transform, "Text", "", 214, 112, 600, 110, 30);
-            var ok = WidgetLook.ActionButton(panel.transform, "Next", models.Texts.Get("ok"), WidgetLook.green, 220, 68, 32, out _);
+            var ok = WidgetLook.ActionButton(panel.transform, "Next", "", WidgetLook.green, 220, 68, 32, out var okText);
+            WidgetLook.Translate(okText, "ok");
             UIBuild.Place((RectTransform)ok.transform, w - 254, h - 100, 220, 74);
             ok.onClick.AddListener(f.OnNextClick);
             panel.gameObject.SetActive(false);

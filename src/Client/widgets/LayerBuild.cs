@@ -25,6 +25,8 @@ namespace widgets
         public static void BuildOverlay(OverlayController overlay)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
+            // Off while it is filled: the manager registers its windows when it wakes.
+            root.gameObject.SetActive(false);
             var fs = root.gameObject.AddComponent<Fullscreen>();
             // The queue's result windows are shown by object; the battle report and the group-war result are also the tagged ones.
             overlay.sectorLiberation = FullscreenFrame<SectorLiberation>(root, "SectorLiberation", "sectorLiberation");
@@ -42,6 +44,7 @@ namespace widgets
             }
             fs.pages = pages;
             overlay.fullscreenWindow = fs;
+            root.gameObject.SetActive(true);
         }
 
         /// <summary>A fullscreen window: the game dimmed behind a large framed panel with title, gold rule, cross and text.</summary>
@@ -62,6 +65,8 @@ namespace widgets
         public static Window BuildWindow(ContentController content, params Page[] pages)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Window", content.transform));
+            // Off while it is filled: the window registers its pages when it wakes.
+            root.gameObject.SetActive(false);
             var window = root.gameObject.AddComponent<Window>();
             var frame = UIBuild.Panel(root, "Frame", WidgetLook.slate, 18, 2, WidgetLook.border);
             UIBuild.Anchored(frame.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(1000, 600), Vector2.zero);
@@ -96,6 +101,7 @@ namespace widgets
             tabs.sizeDelta = new Vector2(1000, TAB_HEIGHT); tabs.anchoredPosition = new Vector2(24, -2);
             window.tabs = tabs.gameObject;
             window.pages = pages;
+            root.gameObject.SetActive(true);
             return window;
         }
 

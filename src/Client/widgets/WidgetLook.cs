@@ -110,6 +110,14 @@ namespace widgets
             return b;
         }
 
+        /// <summary>Keeps a fixed text in the current language: it is filled from the text table whenever the text shows.</summary>
+        public static Text Translate(Text text, string key)
+        {
+            text.text = models.Texts.Get(key);
+            text.gameObject.AddComponent<core.Translator>()._key = key;
+            return text;
+        }
+
         /// <summary>A wrapping body text placed by its top-left corner.</summary>
         public static Text Body(Transform parent, string name, string text, float x, float y, float w, float h, int size = BODY_SIZE, TextAnchor align = TextAnchor.UpperLeft)
         {

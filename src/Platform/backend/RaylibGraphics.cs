@@ -17,8 +17,9 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
 
     readonly Stack<Rect> clips = new();
-    readonly List<Texture2D> uploaded = new();
-    readonly List<RlFont> fonts = new();
+    // The owners too: a later window (a new GL context) must upload them afresh, not draw stale handles.
+    readonly List<(Texture owner, Texture2D tex)> uploaded = new();
+    readonly List<(Font owner, RlFont font)> fonts = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -83,7 +84,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.GenTextureMipmaps(ref made.Texture);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
         f.gpu = made;
-        fonts.Add(made);
+        fonts.Add((f, made));
         return made;
     }
 
@@ -121,7 +122,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         t.gpu = tex;
         t.gpuVersion = t.version;
-        uploaded.Add(tex);
+        uploaded.Add((t, tex));
         return tex;
     }
 
@@ -154,7 +155,18 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void Dispose()
     {
         threeD?.Dispose();
-        foreach (var t in uploaded) Raylib.UnloadTexture(t);
-        foreach (var f in fonts) Raylib.UnloadFont(f);
+        foreach (var (owner, tex) in uploaded)
+        {
+            Raylib.UnloadTexture(tex);
+            owner.gpu = null;
+            owner.gpuVersion = -1;
+        }
+        foreach (var (owner, font) in fonts)
+        {
+            Raylib.UnloadFont(font);
+            owner.gpu = null;
+        }
+        uploaded.Clear();
+        fonts.Clear();
     }
 }
