@@ -115,6 +115,16 @@ namespace widgets
             icon.sprite = Gallery.IconSprite(IconId.Envelope, icon.rectTransform.sizeDelta.x);
             icon.color = WidgetLook.gold;
 
+            fc.tutorialFeedback = Popup<TutorialFeedback>(templates, "TutorialFeedback", out var tipTitle, out var tipText, out var guy);
+            fc.tutorialFeedback.text = tipText;
+            WidgetLook.Translate(tipTitle, "feedback.tutorial.title");
+            guy.sprite = Gallery.IconSprite(IconId.Helmet, guy.rectTransform.sizeDelta.x);
+            guy.color = Color.Hex("#E9C9A0");
+            fc.tutorialFeedback.guy = guy;
+            var girl = WidgetLook.Icon(guy.transform.parent!, "Girl", IconId.Helmet, Color.Hex("#F2B8A0"), 96);
+            UIBuild.Anchored(girl.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.zero);
+            fc.tutorialFeedback.girl = girl;
+
             fc.underAttackFeedback = Plain<core.serverEvent.BattleStartEvent>(templates, "UnderAttackFeedback");
             fc.questFeedback = Plain<core.serverEvent.QuestEvent>(templates, "QuestFeedback");
             fc.questDailyFeedback = Plain<core.serverEvent.QuestDailyEvent>(templates, "QuestDailyFeedback");

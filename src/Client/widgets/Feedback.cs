@@ -25,6 +25,8 @@ namespace widgets
             return c.AddFeedbackMessage(message, callback);
         }
 
+        public static FeedbackController? AddTutorialStep(tutorial.ATutorialStep step) => Controller?.AddTutorialStep(step);
+
         public static void DiscardBattleReport(int battleID) => Controller?.DiscardBattleReport(battleID);
     }
 }

@@ -26,6 +26,7 @@ namespace widgets
         public AbstractFeedback<QuestDailyEvent> questDailyFeedback = null!;
         public AbstractFeedback<AchievementEvent> achievementFeedback = null!;
         public AbstractFeedback<RankUpEvent> rankUpFeedback = null!;
+        public TutorialFeedback tutorialFeedback = null!;
         public AbstractFeedback<TransportPatrolEvent> patrolFeedback = null!;
         public AbstractFeedback<TransportRazziaEvent> razziaFeedback = null!;
         public AbstractFeedback<UnlockUnitEvent> unlockUnitFeedback = null!;
@@ -211,6 +212,16 @@ namespace widgets
         {
             var copy = queueContainer.AddInstance(messageFeedback);
             copy.SetData(message, callback);
+            _feedbackQueue.Enqueue(copy);
+            return this;
+        }
+
+        /// <summary>Queues the hint when it is not completed and its own check passes; otherwise nothing, silently.</summary>
+        public FeedbackController AddTutorialStep(tutorial.ATutorialStep step)
+        {
+            if (step.IsCompleted() || !step.Init()) return this;
+            var copy = queueContainer.AddInstance(tutorialFeedback);
+            copy.SetData(step);
             _feedbackQueue.Enqueue(copy);
             return this;
         }

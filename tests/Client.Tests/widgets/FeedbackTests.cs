@@ -174,6 +174,38 @@ public class FeedbackTests : IDisposable
         Assert.Equal(1, ran);
     }
 
+    sealed class Hint : tutorial.ATutorialStep
+    {
+        public bool due = true, female, quiet;
+        public override string name => "energy";
+        public override string text => "Power stations keep the town running.";
+        public override bool useFemaleSpeaker => female;
+        public override bool noSound => quiet;
+        public override bool Init() => due;
+    }
+
+    [Fact]
+    public void A_hint_is_queued_only_while_not_completed_and_due_and_speaks_with_its_speaker_and_sound()
+    {
+        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann", tutorial = new List<string> { "energy" } }, null, null, null, null);
+        Feedback.AddTutorialStep(new Hint());
+        Assert.Equal(0, f.queuedFeedback); // completed in the player model
+        Models.ApplyBatch(null, null, null, new User { version = 2, name = "Ann" }, null, null, null, null);
+        Feedback.AddTutorialStep(new Hint { due = false });
+        Assert.Equal(0, f.queuedFeedback);
+
+        Feedback.AddTutorialStep(new Hint { female = true })!.Show();
+        var tip = Assert.IsType<TutorialFeedback>(f.shown);
+        Assert.Equal("Power stations keep the town running.", tip.text.text);
+        Assert.True(tip.girl.gameObject.activeSelf);
+        Assert.False(tip.guy.gameObject.activeSelf);
+        Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
+
+        Feedback.Next();
+        Feedback.AddTutorialStep(new Hint { quiet = true })!.Show();
+        Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
+    }
+
     public static IEnumerable<object[]> Events() => new[]
     {
         new object[] { new QuestEvent { quest = new User.UserQuest { questID = 1 } } },
