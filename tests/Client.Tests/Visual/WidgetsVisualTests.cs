@@ -87,15 +87,25 @@ public class WidgetsVisualTests
                     step++; break;
                 case 4 when t > 3.0:
                     Shot("popup", suffix, shots, rects, App.instance!.feedback!.shown!.transform);
+                    App.instance.feedback.Next();
+                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(true);
+                    step++; break;
+                case 5 when t > 3.4:
+                    Shot("offline", suffix, shots, rects, EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.transform.Find("Panel")!);
+                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(false);
+                    App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
+                    step++; break;
+                case 6 when t > 3.8:
+                    Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
                     host.RequestQuit();
                     step++; break;
             }
         };
         host.Run(() => StartScene.Build());
-        Assert.Equal(5, step);
+        Assert.Equal(7, step);
         output.WriteLine("screenshots in " + ShotDir);
 
-        foreach (var name in new[] { "dialog", "page", "popup" })
+        foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate" })
         {
             var img = Png.Read(shots[name]);
             Assert.Equal((width, height), (img.width, img.height));
@@ -108,6 +118,7 @@ public class WidgetsVisualTests
         }
         var dialog = Png.Read(shots["dialog"]);
         Assert.True(Count(dialog, rects["dialog"], "#0BB04A", 40) > 1000, "the green yes button");
+        Assert.True(Count(Png.Read(shots["gate"]), rects["gate"], "#FF0000", 60) > 50, "the red numbers of the countdown");
     }
 
     static void Shot(string name, string suffix, Dictionary<string, string> shots, Dictionary<string, Rect> rects, Transform panel)
