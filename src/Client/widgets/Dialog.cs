@@ -96,12 +96,14 @@ namespace widgets
         }
 
         /// <summary>Where <see cref="ConfirmBuy{T}"/> opens the coin shop; the overlay layer's, once the game scene runs.</summary>
-        public static Action showCoinShop = () =>
+        public static Action showCoinShop = OverlayCoinShop;
+
+        static void OverlayCoinShop()
         {
             var overlay = UiController.overlay;
             if (overlay != null) overlay.ShowCoinShop(true);
             else Debug.LogWarning("the coin shop is not there yet");
-        };
+        }
 
         static void ShowCoinShop() => showCoinShop();
 
@@ -198,12 +200,7 @@ namespace widgets
             gameObject.SetActive(true);
         }
 
-        internal static void ResetForTests() => showCoinShop = () =>
-        {
-            var overlay = UiController.overlay;
-            if (overlay != null) overlay.ShowCoinShop(true);
-            else Debug.LogWarning("the coin shop is not there yet");
-        };
+        internal static void ResetForTests() => showCoinShop = OverlayCoinShop;
 
         internal void ResetQueue()
         {

@@ -58,11 +58,16 @@ namespace widgets
         bool _nextInProgress;
 
         /// <summary>The result windows the queue fills; the overlay layer's, once the game scene runs. Tests replace them.</summary>
-        public static Func<SectorLiberation?> sectorLiberation = () => UiController.overlay?.sectorLiberation;
-        public static Func<GroupWarResult?> groupWarResult = () => UiController.overlay?.groupWarResult;
-        public static Func<BattleReport?> battleReport = () => UiController.overlay?.battleReport;
+        public static Func<SectorLiberation?> sectorLiberation = OverlayLiberation;
+        public static Func<GroupWarResult?> groupWarResult = OverlayWarResult;
+        public static Func<BattleReport?> battleReport = OverlayReport;
         /// <summary>Whether a battle runs; the feedback waits until it is over.</summary>
-        public static Func<bool> battleActive = () => GameController.instance != null && Controllers.battle.IsActive();
+        public static Func<bool> battleActive = BattleRuns;
+
+        static SectorLiberation? OverlayLiberation() => UiController.overlay?.sectorLiberation;
+        static GroupWarResult? OverlayWarResult() => UiController.overlay?.groupWarResult;
+        static BattleReport? OverlayReport() => UiController.overlay?.battleReport;
+        static bool BattleRuns() => GameController.instance != null && Controllers.battle.IsActive();
 
         public int queuedFeedback => _feedbackQueue.Count;
         public int queuedFullscreens => _fullscreenQueue.Count;
@@ -326,10 +331,10 @@ namespace widgets
 
         internal static void ResetForTests()
         {
-            sectorLiberation = () => UiController.overlay?.sectorLiberation;
-            groupWarResult = () => UiController.overlay?.groupWarResult;
-            battleReport = () => UiController.overlay?.battleReport;
-            battleActive = () => GameController.instance != null && Controllers.battle.IsActive();
+            sectorLiberation = OverlayLiberation;
+            groupWarResult = OverlayWarResult;
+            battleReport = OverlayReport;
+            battleActive = BattleRuns;
         }
     }
 }

@@ -61,10 +61,10 @@ public class WidgetsE2ETests : IDisposable
     [Fact]
     public void An_answer_with_status_4_shows_the_servers_message_in_an_error_dialog()
     {
-        new MarkBattlesRead().Run();
+        new TestPost("noSuchCommand").Run(); // a name the server will never know, so its refusal stays
         Assert.True(host.RunUntilReal(() => dialog.isShowing && dialog.message.text.Length > 0, 10), "no dialog\n" + string.Join("\n", errors));
         Assert.Equal("Error", dialog.title.text);
-        Assert.Equal("not implemented: markBattlesRead", dialog.message.text);
+        Assert.Equal("not implemented: noSuchCommand", dialog.message.text);
         dialog.btn1.onClick.Invoke();
         Assert.True(host.RunUntilReal(() => !dialog.isShowing, 5));
     }

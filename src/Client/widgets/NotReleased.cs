@@ -6,26 +6,6 @@ using platform.ui;
 
 namespace widgets
 {
-    /// <summary>The update gate: the server wants a newer client. Its one way out opens the store page and quits.</summary>
-    public class UpdateWarning : MonoBehaviour
-    {
-        public void OnClick()
-        {
-            App.OpenStore();
-            App.Quit();
-        }
-    }
-
-    /// <summary>The blocked gate: the account is blocked. Its one way out opens the support page and quits.</summary>
-    public class UserBlocked : MonoBehaviour
-    {
-        public void OnClick()
-        {
-            App.OpenExternalSite("support");
-            App.Quit();
-        }
-    }
-
     /// <summary>The not-released gate: counts down to the release date on the server clock and hides itself then.</summary>
     public class NotReleased : MonoBehaviour
     {
