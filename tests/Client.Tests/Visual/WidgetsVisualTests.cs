@@ -97,15 +97,20 @@ public class WidgetsVisualTests
                     step++; break;
                 case 6 when t > 3.8:
                     Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
+                    App.instance.notReleased.gameObject.SetActive(false);
+                    Fullscreen.Show("shop");
+                    step++; break;
+                case 7 when t > 4.2:
+                    Shot("fullscreen", suffix, shots, rects, Fullscreen.GetInstance()!.current!.transform.Find("Panel")!);
                     host.RequestQuit();
                     step++; break;
             }
         };
         host.Run(() => StartScene.Build());
-        Assert.Equal(7, step);
+        Assert.Equal(8, step);
         output.WriteLine("screenshots in " + ShotDir);
 
-        foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate" })
+        foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate", "fullscreen" })
         {
             var img = Png.Read(shots[name]);
             Assert.Equal((width, height), (img.width, img.height));
