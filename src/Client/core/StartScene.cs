@@ -30,6 +30,7 @@ namespace core
             UiBuild.Canvas(baseUi.gameObject, 100);
             var loading = BuildLoadingScreen(baseUi);
             var warning = BuildLowMemoryWarning(baseUi);
+            var parts = widgets.BaseUiBuild.Build(baseUi);
 
             var appGo = new GameObject("App");
             appGo.SetActive(false);
@@ -41,6 +42,11 @@ namespace core
             app.baseUI = baseUi.gameObject;
             app.baseCamera = baseCamera;
             app.lowMemoryWarning = warning;
+            app.dialog = parts.dialog;
+            app.feedback = parts.feedback;
+            app.updateWarning = parts.updateWarning;
+            app.userBlocked = parts.userBlocked;
+            app.notReleased = parts.notReleased;
             appGo.SetActive(true);
             return app;
         }

@@ -33,7 +33,7 @@ namespace models
         public static Action<IGroupProfileable> showGroupWindow = g => Missing("fullscreen group of " + g.groupID);
 
         /// <summary>The one-button dialog (title, text).</summary>
-        public static Action<string, string> showOkDialog = (title, text) => Missing("dialog '" + title + "': " + text);
+        public static Action<string, string> showOkDialog = widgets.Dialog.Ok;
 
         /// <summary>The coins that finish a job of that many seconds now (12 coins an hour, rounded up).</summary>
         public static Func<double, int> coinsForTime = CoinsForTime;
@@ -56,7 +56,7 @@ namespace models
             showProfileWindow = u => Missing("fullscreen profile of " + u.userID);
             showOwnGroupWindow = () => Missing("fullscreen group");
             showGroupWindow = g => Missing("fullscreen group of " + g.groupID);
-            showOkDialog = (title, text) => Missing("dialog '" + title + "': " + text);
+            showOkDialog = widgets.Dialog.Ok;
             coinsForTime = CoinsForTime;
         }
     }

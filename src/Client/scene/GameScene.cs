@@ -97,7 +97,9 @@ namespace scene
             root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
+            widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content);
         }
 
         static void BuildLight()

@@ -17,11 +17,9 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
 
     readonly Stack<Rect> clips = new();
-    readonly List<Texture2D> uploaded = new();
-    readonly List<RlFont> fonts = new();
-    // What holds a handle of this window's context: forgotten when it closes, so a later window uploads anew.
-    readonly List<Texture> textureOwners = new();
-    readonly List<Font> fontOwners = new();
+    // The owners too: a later window (a new GL context) must upload them afresh, not draw stale handles.
+    readonly List<(Texture owner, Texture2D tex)> uploaded = new();
+    readonly List<(Font owner, RlFont font)> fonts = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -86,8 +84,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.GenTextureMipmaps(ref made.Texture);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
         f.gpu = made;
-        fonts.Add(made);
-        fontOwners.Add(f);
+        fonts.Add((f, made));
         return made;
     }
 
@@ -125,8 +122,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         t.gpu = tex;
         t.gpuVersion = t.version;
-        uploaded.Add(tex);
-        textureOwners.Add(t);
+        uploaded.Add((t, tex));
         return tex;
     }
 
@@ -159,9 +155,18 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void Dispose()
     {
         threeD?.Dispose();
-        foreach (var t in uploaded) Raylib.UnloadTexture(t);
-        foreach (var f in fonts) Raylib.UnloadFont(f);
-        foreach (var t in textureOwners) { t.gpu = null; t.gpuVersion = -1; }
-        foreach (var f in fontOwners) f.gpu = null;
+        foreach (var (owner, tex) in uploaded)
+        {
+            Raylib.UnloadTexture(tex);
+            owner.gpu = null;
+            owner.gpuVersion = -1;
+        }
+        foreach (var (owner, font) in fonts)
+        {
+            Raylib.UnloadFont(font);
+            owner.gpu = null;
+        }
+        uploaded.Clear();
+        fonts.Clear();
     }
 }

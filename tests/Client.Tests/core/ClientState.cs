@@ -26,5 +26,8 @@ public static class ClientState
         global::scene.audio.SoundController.ResetForTests();
         global::scene.ResourceHolder.ResetForTests();
         global::pages.settings.LanguageSetting.ResetForTests();
+        global::widgets.FeedbackController.ResetForTests();
+        global::widgets.WidgetSounds.ResetForTests();
+        global::widgets.Dialog.ResetForTests();
     }
 }

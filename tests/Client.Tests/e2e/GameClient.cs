@@ -26,7 +26,7 @@ public sealed class GameClient : IDisposable
     {
         host = new HeadlessHost();
         ClientState.Reset();
-        App.screens = new LoggedRequestScreens();
+        App.screens = new AppScreens();
         App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         DataPaths.persistentDataPath = dataDir;

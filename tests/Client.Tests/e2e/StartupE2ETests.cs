@@ -33,7 +33,7 @@ public class StartupE2ETests : IDisposable
         global::models.chat.Chat.ResetForTests();
         NextModelManager.ResetForTests();
         App.ResetStartupForTests();
-        App.screens = new LoggedRequestScreens();
+        App.screens = new AppScreens();
         App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = baseUrl;

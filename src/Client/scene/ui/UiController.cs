@@ -112,6 +112,11 @@ namespace scene.ui
     /// <summary>The overlay layer: build panel, fullscreen windows and the result windows.</summary>
     public class OverlayController : MonoBehaviour
     {
+        public widgets.Fullscreen fullscreenWindow = null!;
+        public battle.SectorLiberation sectorLiberation = null!;
+        public map.GroupWarResult groupWarResult = null!;
+        public battle.BattleReport battleReport = null!;
+
         public void ShowShop(string pageTag, bool showLowCoins)
         {
             SceneServices.fullscreen.Show("shop");
@@ -129,6 +134,8 @@ namespace scene.ui
     /// <summary>The content layer: the framed page window.</summary>
     public class ContentController : MonoBehaviour
     {
+        public widgets.Window window = null!;
+
         public void ShowWindow(string contentTag) => SceneServices.window.Show(contentTag);
     }
 
