@@ -22,7 +22,7 @@ namespace core
         {
             if (!_ready) return;
             _events.Add(what);
-            Debug.Log("analytics: " + what);
+            Debug.LogVerbose("analytics: " + what);
         }
 
         internal static void ResetForTests() { _ready = false; _events.Clear(); }

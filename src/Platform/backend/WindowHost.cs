@@ -15,6 +15,12 @@ public sealed class WindowOptions
     public bool hidden;
 }
 
+/// <summary>The window could not be opened as asked (no display, a size larger than the screen); nothing was shown.</summary>
+public sealed class WindowException : Exception
+{
+    public WindowException(string message) : base(message) { }
+}
+
 /// <summary>
 /// Runs the frame in a real, resizable window with raylib: input, the frame, then drawing of every layer.
 /// </summary>
@@ -30,14 +36,53 @@ public sealed class WindowHost
 
     public void RequestQuit() => quit = true;
 
+    /// <summary>0, or 1 once <see cref="Fail"/> was called: what the process should exit with.</summary>
+    public int exitCode { get; private set; }
+
+    /// <summary>Ends the run with an error: one line in the log, exit code 1.</summary>
+    public void Fail(string message)
+    {
+        Log.Write(LogLevel.Error, message);
+        exitCode = 1;
+        quit = true;
+    }
+
+    /// <summary>The smallest window the host opens.</summary>
+    public const int MIN_WIDTH = 320, MIN_HEIGHT = 240;
+
     /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
     public void Run(Action setup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        // Opened small and hidden, so a size larger than the screen is refused before anything shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowException("no window could be opened: is there a display (DISPLAY) and an OpenGL driver?");
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxW = Raylib.GetMonitorWidth(monitor), maxH = Raylib.GetMonitorHeight(monitor);
+        if (maxW > 0 && maxH > 0 && (options.width > maxW || options.height > maxH))
+        {
+            Raylib.CloseWindow();
+            throw new WindowException(FormattableString.Invariant(
+                $"--size {options.width}x{options.height} does not fit: at least {MIN_WIDTH}x{MIN_HEIGHT}, at most {maxW}x{maxH} (the screen's size)"));
+        }
+        Raylib.SetWindowSize(options.width, options.height);
+        if (maxW > 0 && maxH > 0) Raylib.SetWindowPosition((maxW - options.width) / 2, (maxH - options.height) / 2);
+        if (!options.hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window manager applies the new size a little later; the first frame must already have it.
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != options.width || Raylib.GetScreenHeight() != options.height); i++)
+        {
+            Thread.Sleep(5);
+            Raylib.PollInputEvents();
+        }
+        // The drawable follows a resize a frame or two late: those frames would show (and screenshot) black.
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)(clearColor.r * 255), (byte)(clearColor.g * 255), (byte)(clearColor.b * 255), (byte)255));
+            Raylib.EndDrawing();
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(options.targetFps);
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
@@ -77,20 +122,20 @@ public sealed class WindowHost
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
-                    SaveScreenshot(options.screenshotPath);
                     shot = true;
                     quit = true;
+                    TrySaveScreenshot(options.screenshotPath);
                 }
             }
             Engine.ApplicationQuit();
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
-                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
+                Log.Verbose(FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
             if (frames > SAMPLE * 2)
             {
                 long last = allocRing[Time.frameCount % SAMPLE], first = allocRing[(Time.frameCount + 1) % SAMPLE];
-                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
+                Log.Verbose(FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
             }
         }
         finally
@@ -114,6 +159,21 @@ public sealed class WindowHost
         bool any = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards");
         if (!any) Log.Write(LogLevel.Info, "no sound card: the game runs silently");
         return any;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG; a failure ends the run through <see cref="Fail"/>.</summary>
+    public bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail("cannot write the screenshot " + Path.GetFullPath(path) + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>
