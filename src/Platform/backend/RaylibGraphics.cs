@@ -17,8 +17,9 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
 
     readonly Stack<Rect> clips = new();
-    readonly List<Texture2D> uploaded = new();
-    readonly List<RlFont> fonts = new();
+    // The GPU copies hang on the shared textures and fonts; they die with the window, so Dispose forgets them.
+    readonly List<Texture> uploaded = new();
+    readonly List<Font> fonts = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -83,7 +84,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.GenTextureMipmaps(ref made.Texture);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
         f.gpu = made;
-        fonts.Add(made);
+        fonts.Add(f);
         return made;
     }
 
@@ -121,7 +122,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         t.gpu = tex;
         t.gpuVersion = t.version;
-        uploaded.Add(tex);
+        uploaded.Add(t);
         return tex;
     }
 
@@ -154,7 +155,18 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void Dispose()
     {
         threeD?.Dispose();
-        foreach (var t in uploaded) Raylib.UnloadTexture(t);
-        foreach (var f in fonts) Raylib.UnloadFont(f);
+        foreach (var t in uploaded)
+        {
+            if (t.gpu is Texture2D tex) Raylib.UnloadTexture(tex);
+            t.gpu = null;
+            t.gpuVersion = -1;
+        }
+        foreach (var f in fonts)
+        {
+            if (f.gpu is RlFont rf) Raylib.UnloadFont(rf);
+            f.gpu = null;
+        }
+        uploaded.Clear();
+        fonts.Clear();
     }
 }

@@ -84,11 +84,13 @@ public sealed class WindowHost
             Raylib.EndDrawing();
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(options.targetFps);
+        // The host paces the frame itself, so that it can poll input while it waits (see WaitForNextFrame).
+        Raylib.SetTargetFPS(0);
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
         var g = new RaylibGraphics();
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
-        Engine.inputSource = new RaylibInput();
+        var input = new RaylibInput();
+        Engine.inputSource = input;
         var previousClipboard = ui.Clipboard.current;
         var previousBackground = services.Application.moveToBackgroundHandler;
         services.Application.moveToBackgroundHandler = Raylib.MinimizeWindow;
@@ -105,6 +107,8 @@ public sealed class WindowHost
             var allocRing = new long[SAMPLE];
             bool paused = false;
             services.Application.quitRequested = false;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double interval = options.targetFps > 0 ? 1.0 / options.targetFps : 0, nextFrame = 0, lastFrame = 0;
             while (!quit && !services.Application.quitRequested && !Raylib.WindowShouldClose())
             {
                 // A minimised window is the desktop's "app in the background".
@@ -112,13 +116,19 @@ public sealed class WindowHost
                 if (minimised != paused) { paused = minimised; Engine.ApplicationPause(paused); }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A long stall (window drag, breakpoint) must not become one huge game step.
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-                if (Time.frameCount == 0) dt = 1f / options.targetFps;
+                double frameStart = clock.Elapsed.TotalSeconds;
+                float dt = Math.Clamp((float)(frameStart - lastFrame), 0f, 0.1f);
+                if (Time.frameCount == 0) dt = interval > 0 ? (float)interval : 1f / 60f;
+                lastFrame = frameStart;
                 Engine.Frame(dt);
+                // Input that came during the update; the end of drawing polls again.
+                Raylib.PollInputEvents();
+                input.Sample();
                 Raylib.BeginDrawing();
                 g.Clear(clearColor);
                 Engine.Render(g);
                 Raylib.EndDrawing();
+                input.Sample();
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
@@ -126,6 +136,7 @@ public sealed class WindowHost
                     quit = true;
                     TrySaveScreenshot(options.screenshotPath);
                 }
+                if (interval > 0) nextFrame = WaitForNextFrame(clock, nextFrame + interval, interval, input);
             }
             Engine.ApplicationQuit();
             int frames = Time.frameCount - firstFrame;
@@ -140,12 +151,33 @@ public sealed class WindowHost
         }
         finally
         {
+            input.Dispose();
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             ui.Clipboard.current = previousClipboard;
             services.Application.moveToBackgroundHandler = previousBackground;
             g.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="due"/>, polling input about every millisecond: raylib keeps only the state at
+    /// its last poll, so a press and release that both fall between two polls would cancel out. Returns the time
+    /// the frame started at (a frame that fell behind starts now instead of racing to catch up).
+    /// </summary>
+    static double WaitForNextFrame(System.Diagnostics.Stopwatch clock, double due, double interval, RaylibInput input)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (due < now - interval) return now;
+        while (now < due)
+        {
+            if (due - now > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            input.Sample();
+            now = clock.Elapsed.TotalSeconds;
+        }
+        return due;
     }
 
     /// <summary>
