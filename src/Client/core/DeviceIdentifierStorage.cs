@@ -69,7 +69,7 @@ namespace core
             udid = id.GetUdid();
             clientVersion = version;
             deviceModel = SystemInfo.deviceModel;
-            if (!ProtectedStorage.Set(SECRET_KEY, token)) Debug.LogError("cannot keep the log-in token in the protected storage");
+            ProtectedStorage.Set(SECRET_KEY, token); // a failure is reported by the storage, once
             new FileSerializer<DeviceIdentifierStorage>().Save(FILE_NAME, this);
             return true;
         }

@@ -28,6 +28,7 @@ namespace core
         public static void Delete(string filename)
         {
             try { File.Delete(Path.Combine(storagePath, filename)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
             catch (Exception e) { Debug.LogException(e); }
         }
 
@@ -35,7 +36,7 @@ namespace core
         internal static void WriteAtomically(string path, string text) => AtomicFile.Write(path, utf8.GetBytes(text));
     }
 
-    /// <summary>Reads and writes one <typeparamref name="T"/> per file; failures are logged, never thrown.</summary>
+    /// <summary>Reads and writes one <typeparamref name="T"/> per file; failures are logged (a folder that can't be written once, through <see cref="DataPaths.WriteFailed"/>), never thrown.</summary>
     public sealed class FileSerializer<T> : FileSerializer where T : class
     {
         /// <summary>The object in <paramref name="filename"/>, or null when the file is missing (not logged) or unreadable (logged).</summary>
@@ -61,7 +62,9 @@ namespace core
             {
                 Directory.CreateDirectory(storagePath);
                 WriteAtomically(Path.Combine(storagePath, filename), JsonSerializer.Serialize(obj, options));
+                DataPaths.WriteSucceeded();
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
             catch (Exception e) { Debug.LogException(e); }
         }
 
@@ -77,7 +80,9 @@ namespace core
                 }
                 else Directory.CreateDirectory(storagePath);
                 WriteAtomically(Path.Combine(storagePath, filename), JsonSerializer.Serialize(obj, options));
+                DataPaths.WriteSucceeded();
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
             catch (Exception e) { Debug.LogException(e); }
         }
     }

@@ -58,7 +58,8 @@ void main() {
     readonly Shader shader;
     Material material;
     readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogRange, locViewPos;
-    readonly List<RlMesh> uploaded = new();
+    // The GPU copies hang on the shared meshes; they die with the window, so Dispose forgets them.
+    readonly List<Mesh> uploaded = new();
 
     public unsafe Raylib3D()
     {
@@ -145,7 +146,7 @@ void main() {
     unsafe RlMesh Upload(Mesh m)
     {
         if (m.gpu is RlMesh existing && m.gpuVersion == m.version) return existing;
-        if (m.gpu is RlMesh old) { Raylib.UnloadMesh(old); uploaded.Remove(old); }
+        if (m.gpu is RlMesh old) { Raylib.UnloadMesh(old); uploaded.Remove(m); }
         int tri = m.triangles.Length / 3;
         int n = tri * 3;
         var mesh = new RlMesh { VertexCount = n, TriangleCount = tri };
@@ -173,13 +174,19 @@ void main() {
         Raylib.UploadMesh(ref mesh, false);
         m.gpu = mesh;
         m.gpuVersion = m.version;
-        uploaded.Add(mesh);
+        uploaded.Add(m);
         return mesh;
     }
 
     public void Dispose()
     {
-        foreach (var m in uploaded) Raylib.UnloadMesh(m);
+        foreach (var m in uploaded)
+        {
+            if (m.gpu is RlMesh mesh) Raylib.UnloadMesh(mesh);
+            m.gpu = null;
+            m.gpuVersion = -1;
+        }
+        uploaded.Clear();
         Raylib.UnloadShader(shader);
     }
 }

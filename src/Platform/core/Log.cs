@@ -19,6 +19,15 @@ public static class Log
     public static void AddSink(Sink s) { lock (gate) sinks = sinks.Append(s).ToArray(); }
     public static void RemoveSink(Sink s) { lock (gate) sinks = sinks.Where(x => x != s).ToArray(); }
 
+    /// <summary>Developer lines (frame rate, allocation, retries) are written only when set (the game's --verbose).</summary>
+    public static bool verbose;
+
+    /// <summary>A developer line: written as info only when <see cref="verbose"/> is set.</summary>
+    public static void Verbose(object? message, object? context = null)
+    {
+        if (verbose) Write(LogLevel.Info, message, context);
+    }
+
     /// <summary>Turns the console off (tests that provoke errors on purpose keep their output readable).</summary>
     public static bool consoleEnabled = true;
 

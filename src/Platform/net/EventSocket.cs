@@ -120,7 +120,7 @@ public sealed class EventSocket : IDisposable
             {
                 await DisposeClient(c).ConfigureAwait(false);
                 var wait = NextDelay();
-                Log.Write(LogLevel.Info, "socket: connect failed (" + e.GetType().Name + "), retrying in " + wait.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                Log.Verbose("socket: connect failed (" + e.GetType().Name + "), retrying in " + wait.TotalSeconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
                 try { await Task.Delay(wait, ct).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
             }
             catch (OperationCanceledException) { await DisposeClient(c).ConfigureAwait(false); return; }

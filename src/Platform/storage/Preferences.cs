@@ -11,7 +11,7 @@ namespace platform.storage;
 /// Loaded on first use. Every change that alters a value writes the whole (small) file at once, to a temporary file in
 /// the same folder that is flushed and then renamed over the old one, so a crash leaves the old or the new file, never
 /// half of one. <see cref="Save"/> only retries a write that failed. A file that cannot be parsed is logged, kept as
-/// "prefs.json.bad", and the preferences start empty. Write errors are logged, the values stay in memory.
+/// "prefs.json.bad", and the preferences start empty. A failed write is reported once to <see cref="DataPaths.WriteFailed"/>, the values stay in memory.
 /// Thread-safe; writes happen on the calling thread.
 /// </remarks>
 public static class Preferences
@@ -173,10 +173,11 @@ public static class Preferences
                 WriteJson(json);
             });
             dirty = false;
+            DataPaths.WriteSucceeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write(LogLevel.Error, "Preferences: cannot write " + path + ": " + e.Message);
+            DataPaths.WriteFailed(fileName, e);
         }
     }
 

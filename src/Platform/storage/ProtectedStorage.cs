@@ -53,11 +53,12 @@ public static partial class ProtectedStorage
             {
                 var path = Path.Combine(CreateFolder(), key);
                 AtomicFile.Write(path, Encoding.UTF8.GetBytes(secret), fileMode);
+                DataPaths.WriteSucceeded();
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Write(LogLevel.Error, "ProtectedStorage: cannot write the secret \"" + key + "\": " + e.Message);
+                DataPaths.WriteFailed("the secret \"" + key + "\"", e);
                 return false;
             }
         }
@@ -77,7 +78,7 @@ public static partial class ProtectedStorage
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Write(LogLevel.Error, "ProtectedStorage: cannot delete the secret \"" + key + "\": " + e.Message);
+                DataPaths.WriteFailed("deleting the secret \"" + key + "\"", e);
                 return false;
             }
         }

@@ -29,5 +29,6 @@ public static class ClientState
         global::widgets.FeedbackController.ResetForTests();
         global::widgets.WidgetSounds.ResetForTests();
         global::widgets.Dialog.ResetForTests();
+        LoadingScreen.ResetForTests();
     }
 }

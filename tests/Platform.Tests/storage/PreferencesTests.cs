@@ -114,7 +114,7 @@ public sealed class PreferencesTests : IDisposable
 
         Preferences.SetInt("kept", 2);
         Assert.Equal(2, Preferences.GetInt("kept"));
-        Assert.Contains(data.log, l => l.level == LogLevel.Error);
+        Assert.Contains(data.log, l => l.level == LogLevel.Warning && l.message.Contains("prefs.json"));
 
         Directory.Delete(blocker);
         Preferences.Save();
