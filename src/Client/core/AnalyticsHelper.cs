@@ -18,6 +18,18 @@ namespace core
 
         public static void FireSignUp(string usedSignUpMethod) => Record("sign_up:" + usedSignUpMethod);
 
+        /// <summary>Coins or money spent: currency, price, item name and variant, then one parameter per extra entry in order.</summary>
+        public static void FireSpendVirtualCurrency(string currency, int price, string name, string? variant, IReadOnlyDictionary<string, string>? extraParams = null)
+        {
+            if (!_ready) return;
+            var sb = new System.Text.StringBuilder("spend:");
+            sb.Append(currency).Append(':').Append(price.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .Append(':').Append(name).Append(':').Append(variant);
+            if (extraParams != null)
+                foreach (var pair in extraParams) sb.Append(':').Append(pair.Key).Append('=').Append(pair.Value);
+            Record(sb.ToString());
+        }
+
         static void Record(string what)
         {
             if (!_ready) return;
