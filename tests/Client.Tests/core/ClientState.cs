@@ -15,5 +15,6 @@ public static class ClientState
         Models.ResetForTests();
         ServerEventStore.ResetForTests();
         AbstractAction.ResetForTests();
+        AnalyticsHelper.ResetForTests();
     }
 }
