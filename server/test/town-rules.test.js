@@ -292,3 +292,35 @@ describe('decorations', () => {
     assert.equal(coinDeco.player.coin, 100 - con.townDecorations[2].price);
   });
 });
+
+describe('quests', () => {
+  const quests = require('../src/rules/quests');
+  const fresh = () => ({ ...player(), trackedQuestID: rules.start.trackedQuestID });
+
+  it('count client objectives, track one of the player\'s quests and pay a finished one once', () => {
+    const p = fresh();
+    assert.throws(() => quests.addQuestProgress(p, 'nowhere', rules), /no open quest objective counts nowhere/);
+    let q = quests.addQuestProgress(p, 'texas', rules).player;
+    assert.equal(q.quests.find((x) => x.questID === 2).objectives[0].progress, 1);
+    assert.throws(() => quests.addQuestProgress(q, 'texas', rules), /no open quest objective/);   // done already
+    assert.equal(quests.trackQuest(q, 2, rules).player.trackedQuestID, 2);
+    assert.throws(() => quests.trackQuest(q, 3, rules), /not one of your quests/);
+
+    assert.throws(() => quests.claimQuestReward(q, 2, statics, T0), /not finished yet/);
+    q.quests.find((x) => x.questID === 2).objectives[1].progress = 10;
+    const claimed = quests.claimQuestReward(quests.trackQuest(q, 2, rules).player, 2, statics, T0);
+    assert.deepEqual(claimed.reward, con.quests[2].reward);
+    assert.equal(claimed.player.town.battleUnits.trooper, con.quests[2].reward.amount);
+    assert.deepEqual(claimed.player.quests.map((x) => x.questID), [1]);
+    assert.equal(claimed.player.trackedQuestID, 1);
+    assert.throws(() => quests.claimQuestReward(claimed.player, 2, statics, T0), /not one of your quests/);
+  });
+
+  it('pay money rewards only as far as the storage holds', () => {
+    const p = fresh();
+    p.town.wares.money = 1800;   // of 2000
+    p.quests = quests.questsOf(p, rules);
+    p.quests[0].objectives[0].progress = 3;
+    assert.equal(quests.claimQuestReward(p, 1, statics, T0).player.town.wares.money, 2000);
+  });
+});
