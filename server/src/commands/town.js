@@ -49,6 +49,9 @@ function writeBack(ctx, user, town, before, after) {
     || json(T.decorationWares(before.town)) !== json(T.decorationWares(after.town))) {
     ctx.touch(user.userID, 'wares');
   }
+  // The user model lists the owned decorations and which of them stand.
+  const standing = (t) => json(Object.entries(t.decorations).map(([id, d]) => [id, d.active]));
+  if (standing(before.town) !== standing(after.town)) ctx.touch(user.userID, 'user');
 }
 
 // Loads the asking player, brought to the present.
