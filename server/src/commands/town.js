@@ -21,6 +21,8 @@ function playerOf(user, town) {
     durationItems: { ...(user.durationItems || {}) },
     boosterItems: { ...(user.boosterItems || {}) },
     skinItems: { ...(user.skinItems || {}) },
+    quests: user.quests && structuredClone(user.quests),
+    trackedQuestID: user.trackedQuestID,
     town: {
       battleUnits: {},
       defenseUnits: {},
@@ -43,6 +45,8 @@ const json = (v) => JSON.stringify(v);
 function writeBack(ctx, user, town, before, after) {
   user.coin = after.coin;
   for (const k of ['premiumItems', 'durationItems', 'boosterItems', 'skinItems']) user[k] = after[k];
+  if (after.quests) user.quests = after.quests;
+  if (after.trackedQuestID !== undefined) user.trackedQuestID = after.trackedQuestID;
   for (const k of Object.keys(town)) if (k !== 'userID') delete town[k];
   Object.assign(town, after.town, { userID: user.userID });
   if (json(T.shelfWares(before.town)) !== json(T.shelfWares(after.town))
@@ -263,4 +267,4 @@ function itemExpired(ctx) {
   ctx.push.toUser(user.userID, { $type: 'durationItemExpiredEvent', type, dtEnd: new Date(end).toISOString() });
 }
 
-module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, playerOf, present, writeBack, profileOf };
+module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, townCommand, profileOf };
