@@ -91,6 +91,22 @@ describe('town commands', () => {
     c.close();
   });
 
+  it('take a duration item away when it runs out and tell the player', async () => {
+    const c = await player((u) => { u.coin = 100; });
+    ok(await c.send({ action: 'buyDurationItem', type: 'pvpProtection' }));
+    ok(await c.send({ action: 'buyDurationItem', type: 'pvpProtection' }));   // two days now, one clock row
+    assert.equal(records(c).jobs.filter((j) => j.kind === 'town.itemExpired').length, 1);
+    await advance(25 * HOUR);
+    assert.ok(records(c).user.durationItems.pvpProtection, 'still running after one day');
+    const pushed = waitFor(c.socket, 'serverEvents', 'the expiry');
+    await advance(24 * HOUR);
+    const [events] = await pushed;
+    assert.deepEqual(events[0].user.durationItems, {});
+    assert.equal(events[1].$type, 'durationItemExpiredEvent');
+    assert.equal(events[1].type, 'pvpProtection');
+    c.close();
+  });
+
   it('finish a job with the coins of its remaining time, the client\'s price', async () => {
     const c = await player();
     const r = await c.send({ action: 'upgradeBuilding', type: 'main' });
