@@ -107,6 +107,16 @@ describe('town commands', () => {
     c.close();
   });
 
+  it('start over on a reset: the queue, its clock rows and the items go', async () => {
+    const c = await player((u) => { u.coin = 500; u.premiumItems = { jobExtra: true }; });
+    ok(await c.send({ action: 'upgradeBuilding', type: 'main' }));
+    ok(await c.send({ action: 'resetUser' }));
+    const { user, town: t, jobs } = records(c);
+    assert.deepEqual([t.next, jobs, user.premiumItems, user.coin], [undefined, [], {}, rules.start.coin]);
+    assert.deepEqual(c.models.town.next, {});
+    c.close();
+  });
+
   it('finish a job with the coins of its remaining time, the client\'s price', async () => {
     const c = await player();
     const r = await c.send({ action: 'upgradeBuilding', type: 'main' });
