@@ -85,6 +85,12 @@ function resetProgress(user, start) {
     iteration: start.iteration,
     tutorial: [],
     tutorialRead: [],
+    premiumItems: {},
+    durationItems: {},
+    boosterItems: {},
+    skinItems: {},
+    quests: undefined,
+    trackedQuestID: undefined,
   });
 }
 
@@ -287,7 +293,10 @@ class Tx {
   resetUser(user, start) {
     resetProgress(user, start);
     const town = this.town(user.userID);
-    Object.assign(town, newTown(user.userID, start));
+    // All the town gained by playing goes, its job queue and shelves too.
+    for (const k of Object.keys(town)) delete town[k];
+    Object.assign(town, newTown(user.userID, start), { settledAt: this.clock.now() });
+    this.run("DELETE FROM jobs WHERE user_id = ? AND kind LIKE 'town.%'", user.userID);
     this.touch(user.userID);
   }
 

@@ -222,7 +222,7 @@ namespace models
                 if (clazz == NEXT_UNIT_BATTLE) NextModelManager.UpdateCompleted(this);
             }
 
-            public int GetCompletionCoins() => ModelLinks.coinsForTime((dtEnd - App.ServerNow).TotalSeconds);
+            public int GetCompletionCoins() => BuyAndStart.GetCoinsForTime((dtEnd - App.ServerNow).TotalSeconds);
 
             public int GetNumLeft() => num - completed;
         }
