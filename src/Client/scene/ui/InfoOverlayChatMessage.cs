@@ -1,0 +1,33 @@
+using models.chat;
+using platform;
+using platform.ui;
+using widgets;
+
+namespace scene.ui
+{
+    /// <summary>One chat row of the info overlay: the writer's picture, then the name in gold and the message.</summary>
+    public class InfoOverlayChatMessage : MonoBehaviour
+    {
+        public const string USERNAME_COLOR = "#DEB530FF";
+
+        /// <summary>The writer's picture; the avatar's frame is left out in the strip.</summary>
+        public Image logo = null!;
+        public Text msg = null!;
+
+        public void Init(Message message)
+        {
+            logo.sprite = WriterPicture(message);
+            // Names and messages are other players' text: plain, never tags.
+            msg.text = (message.writer?.name.Plain() + ": ").Color(USERNAME_COLOR).Bold().Size(msg.fontSize) + message.message.Plain();
+        }
+
+        /// <summary>The avatar item of the writer's picture description ("background.avatar.stars"), the first avatar when unknown.</summary>
+        static Sprite? WriterPicture(Message message)
+        {
+            if (ResourceHolder.avatarItemsNamed == null) return null;
+            var parts = (message.writer?.image ?? "").Split('.');
+            int id = parts.Length > 1 && int.TryParse(parts[1], out int a) ? a : 1;
+            return ResourceHolder.avatarItemsNamed[id];
+        }
+    }
+}
