@@ -172,7 +172,7 @@ namespace scene.ui
             UIBuild.Stretch(face.rectTransform, 8);
             face.raycastTarget = false;
             face.preserveAspect = true;
-            face.sprite = ResourceHolder.avatarItemsNamed?[1];
+            face.enabled = false;
             c.avatar = face;
             Clickable(avatar, c.OnShowProfileClick);
 
@@ -248,7 +248,8 @@ namespace scene.ui
             const float step = 128, top = 200;
             var recruit = NavButton(rt, "Recruit", IconId.Helmet, cream, "hud.recruit", NAV, c.OnUnitsClick);
             At((RectTransform)recruit.transform, TL, MARGIN, top, NAV, NAV);
-            Badge<UnitBubble>(recruit.transform, NAV, false, b => { });
+            // The army size is always there: a light badge, its number dark blue or, while units can be recruited, dark red.
+            Badge<UnitBubble>(recruit.transform, NAV, false, b => b.display.GetComponent<Image>()!.color = cream);
             var defence = NavButton(rt, "Defence", IconId.Shield, WidgetLook.gold, "hud.defence", NAV, c.OnDefenseClick);
             At((RectTransform)defence.transform, TL, MARGIN, top + step, NAV, NAV);
             var training = NavButton(rt, "Training", IconId.Chevrons, WidgetLook.gold, "hud.training", NAV, c.OnTrainingClick);
@@ -415,6 +416,9 @@ namespace scene.ui
                 rows[i] = r;
             }
             chat.messages = rows;
+            var empty = Label(chatRt, "Empty", "chat.empty", 26, WidgetLook.grey, TextAnchor.MiddleLeft);
+            UIBuild.Stretch(empty.rectTransform);
+            chat.emptyText = empty.gameObject;
             o.chatDisplay = chat;
 
             var trackerRt = UIBuild.Rect("QuestTracker", panel.transform);

@@ -20,7 +20,7 @@ namespace scene.ui
 
         public static void ShowWindow(string contentTag)
         {
-            if (HasWindow(contentTag)) Window.Show(contentTag);
+            if (HasWindow(contentTag)) SceneServices.window.Show(contentTag);
             else Debug.Log("no page for " + contentTag + " yet");
         }
 

@@ -8,6 +8,8 @@ namespace scene.ui
     public class InfoOverlayChatDisplay : MonoBehaviour
     {
         public InfoOverlayChatMessage[] messages = System.Array.Empty<InfoOverlayChatMessage>();
+        /// <summary>Says that the channel has no messages yet.</summary>
+        public GameObject? emptyText;
 
         string _currentChannel = Chat.CHANNEL_NONE;
         Queue<Message> _messages = new();
@@ -27,7 +29,8 @@ namespace scene.ui
         public void InitChannel()
         {
             _messages.Clear();
-            foreach (var m in Chat.GetChannelMessages(_currentChannel, messages.Length)) _messages.Enqueue(m);
+            if (Chat.IsInitialized)
+                foreach (var m in Chat.GetChannelMessages(_currentChannel, messages.Length)) _messages.Enqueue(m);
             ShowMessages();
         }
 
@@ -48,6 +51,7 @@ namespace scene.ui
                 messages[i].Init(m);
                 i++;
             }
+            emptyText?.SetActive(i == 0);
             for (; i < messages.Length; i++) messages[i].gameObject.SetActive(false);
         }
 

@@ -21,13 +21,7 @@ namespace scene.ui
             msg.text = (message.writer?.name.Plain() + ": ").Color(USERNAME_COLOR).Bold().Size(msg.fontSize) + message.message.Plain();
         }
 
-        /// <summary>The avatar item of the writer's picture description ("background.avatar.stars"), the first avatar when unknown.</summary>
-        static Sprite? WriterPicture(Message message)
-        {
-            if (ResourceHolder.avatarItemsNamed == null) return null;
-            var parts = (message.writer?.image ?? "").Split('.');
-            int id = parts.Length > 1 && int.TryParse(parts[1], out int a) ? a : 1;
-            return ResourceHolder.avatarItemsNamed[id];
-        }
+        static Sprite? WriterPicture(Message message) =>
+            ResourceHolder.avatarItemsNamed?[MainHudTopLeftController.AvatarItem(message.writer?.image)];
     }
 }

@@ -3,6 +3,7 @@ using core;
 using models;
 using models.profiles;
 using models.types;
+using platform;
 using platform.ui;
 
 namespace scene.ui
@@ -24,6 +25,8 @@ namespace scene.ui
         public Text? rankTitle;
         public Image? rankFill;
         public Image? avatar;
+
+        static readonly Color RANK_ON_FILL = Color.Hex("#10171C");
 
         int _prevCoin = -1;
         Ware? _prevWares;
@@ -66,8 +69,20 @@ namespace scene.ui
             coins.text = user.coin.ToString("N0", CultureInfo.CurrentCulture);
             if (_prevCoin != -1 && user.coin != _prevCoin) AnimateResourceFlyer(coinsFlyer, user.coin - _prevCoin);
             _prevCoin = user.coin;
-            if (rankTitle != null) rankTitle.text = user.RankText();
-            if (rankFill != null) rankFill.fillAmount = user.rankProgress / 100f;
+            float progress = user.rankProgress / 100f;
+            if (rankFill != null) rankFill.fillAmount = progress;
+            if (rankTitle != null)
+            {
+                rankTitle.text = user.RankText();
+                // Dark on the gold fill, light on the empty bar.
+                rankTitle.color = progress >= 0.35f ? RANK_ON_FILL : Color.white;
+            }
+            if (avatar != null)
+            {
+                var face = ResourceHolder.avatarItemsNamed?[AvatarItem(user.image)];
+                avatar.sprite = face;
+                avatar.enabled = face != null;
+            }
         }
 
         public void OnShowWindowClick(string windowTag)
@@ -87,6 +102,13 @@ namespace scene.ui
         {
             SceneServices.playButtonSound();
             if (Models.user != null && HudNavigation.HasFullscreen("profile")) Models.user.DisplayProfile();
+        }
+
+        /// <summary>The avatar item of a picture description ("background.avatar.stars"), the first one when unknown.</summary>
+        public static int AvatarItem(string? image)
+        {
+            var parts = (image ?? "").Split('.');
+            return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : 1;
         }
 
         public void AnimateCoins(int amount) => AnimateResourceFlyer(coinsFlyer, amount);
