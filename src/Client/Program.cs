@@ -27,6 +27,8 @@ namespace core
                 height = options.height,
                 screenshotPath = options.screenshot,
                 screenshotAfter = options.screenshotAfter,
+                probe = options.verbose,
+                uncapped = options.uncapped,
             });
             App.gameStarted += () => Debug.Log("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
             host.Run(() =>
@@ -34,6 +36,11 @@ namespace core
                 if (options.gallery)
                 {
                     platform.ui.Gallery.Build();
+                    return;
+                }
+                if (options.gallery3d || options.town3d)
+                {
+                    town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
                     return;
                 }
                 StartScene.Build();

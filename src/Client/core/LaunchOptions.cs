@@ -14,6 +14,14 @@ namespace core
         public string? screenshot;
         public float screenshotAfter = 1f;
         public bool gallery;
+        /// <summary>The 3D gallery: every building type as ruin, built and built2, with labels and a turnable camera.</summary>
+        public bool gallery3d;
+        /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
+        public bool town3d;
+        /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
+        public bool uncapped;
+        /// <summary>Prints more, among it the frame-time probe's figures.</summary>
+        public bool verbose;
         /// <summary>When set, the loading screen and the game scene are saved as PNGs in this folder, then the game quits.</summary>
         public string? shots;
 
@@ -47,6 +55,10 @@ namespace core
                             break;
                         }
                     case "--gallery": o.gallery = true; break;
+                    case "--gallery3d": o.gallery3d = true; break;
+                    case "--town3d": o.town3d = true; break;
+                    case "--uncapped": o.uncapped = true; break;
+                    case "--verbose": o.verbose = true; break;
                     case "--shots": o.shots = Next(); break;
                     default: throw new ArgumentException("unknown option " + a);
                 }

@@ -13,6 +13,12 @@ public sealed class WindowOptions
     public string? screenshotPath;
     public float screenshotAfter = 1f;
     public bool hidden;
+    /// <summary>Runs the frame-time probe and prints its figures (see <see cref="FrameProbe"/>).</summary>
+    public bool probe;
+    /// <summary>A developer setting: no frame cap and no vertical sync, so that headroom can be measured.</summary>
+    public bool uncapped;
+    /// <summary>Four-sample anti-aliasing of the window's picture.</summary>
+    public bool multisample;
 }
 
 /// <summary>
@@ -36,10 +42,15 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(options.targetFps);
+        Raylib.SetTargetFPS(options.uncapped ? 0 : options.targetFps);
+        var probe = options.probe ? new FrameProbe() : null;
+        FrameProbe.active = probe;
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrameEnd = 0;
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
         var g = new RaylibGraphics();
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
@@ -75,6 +86,10 @@ public sealed class WindowHost
                 Engine.Render(g);
                 Raylib.EndDrawing();
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
+                double frameEnd = frameClock.Elapsed.TotalSeconds;
+                var view3d = SceneView3D.instance;
+                probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
+                lastFrameEnd = frameEnd;
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
                     SaveScreenshot(options.screenshotPath);
@@ -83,6 +98,7 @@ public sealed class WindowHost
                 }
             }
             Engine.ApplicationQuit();
+            if (probe != null && probe.samples > 0) probe.Report("at exit", frameClock.Elapsed.TotalSeconds);
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
@@ -95,6 +111,7 @@ public sealed class WindowHost
         }
         finally
         {
+            FrameProbe.active = null;
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             ui.Clipboard.current = previousClipboard;
             services.Application.moveToBackgroundHandler = previousBackground;
