@@ -12,7 +12,7 @@ public sealed class FrameProbe
     /// <summary>The probe of the running window host, when it was asked for one (--verbose).</summary>
     public static FrameProbe? active { get; internal set; }
 
-    readonly float[] times, sorted;
+    readonly float[] times, sorted, cpu;
     readonly int[] draws, objects, tris;
     int count, next;
     long allocStart;
@@ -26,7 +26,7 @@ public sealed class FrameProbe
 
     public FrameProbe(int capacity = 4096)
     {
-        times = new float[capacity]; sorted = new float[capacity];
+        times = new float[capacity]; sorted = new float[capacity]; cpu = new float[capacity];
         draws = new int[capacity]; objects = new int[capacity]; tris = new int[capacity];
     }
 
@@ -39,13 +39,16 @@ public sealed class FrameProbe
         allocStart = -1;
     }
 
-    /// <summary>Adds one frame that took <paramref name="seconds"/>, ending at <paramref name="now"/>.</summary>
-    public void Add(double now, float seconds, int drawCalls, int objectsDrawn, int triangles)
+    /// <summary>
+    /// Adds one frame that took <paramref name="seconds"/>, ending at <paramref name="now"/>; <paramref name="cpuSeconds"/>
+    /// of it went to the frame's logic and to handing the drawing over, the rest to waiting for the rasteriser.
+    /// </summary>
+    public void Add(double now, float seconds, float cpuSeconds, int drawCalls, int objectsDrawn, int triangles)
     {
         if (startedAt < 0) Reset(now);
         if (now - startedAt < warmUp) return;
         if (allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
-        times[next] = seconds; draws[next] = drawCalls; objects[next] = objectsDrawn; tris[next] = triangles;
+        times[next] = seconds; cpu[next] = cpuSeconds; draws[next] = drawCalls; objects[next] = objectsDrawn; tris[next] = triangles;
         next = (next + 1) % times.Length;
         if (count < times.Length) count++;
         if (printEvery > 0 && now - lastPrint >= printEvery) { lastPrint = now; print(Summary("steady")); }
@@ -60,17 +63,26 @@ public sealed class FrameProbe
         return (sorted[(count - 1) / 2], sorted[Math.Min(count - 1, (int)MathF.Ceiling(count * 0.99f) - 1)]);
     }
 
+    static float Median(float[] src, float[] scratch, int n)
+    {
+        if (n == 0) return float.NaN;
+        Array.Copy(src, scratch, n);
+        Array.Sort(scratch, 0, n);
+        return scratch[(n - 1) / 2];
+    }
+
     static float Mean(int[] a, int n) { long s = 0; for (int i = 0; i < n; i++) s += a[i]; return n == 0 ? 0 : s / (float)n; }
 
     /// <summary>One line: frames kept, median and p99 in ms with their frame rates, and the 3D work per frame.</summary>
     public string Summary(string label)
     {
         var (med, p99) = Percentiles();
+        float cpuMed = Median(cpu, sorted, count);
         long alloc = allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - allocStart;
         return string.Format(CultureInfo.InvariantCulture,
-            "probe {0}: {1} frames, median {2:0.00} ms ({3:0} fps), p99 {4:0.00} ms ({5:0} fps), {6:0} draws, {7:0} objects, {8:0} triangles per frame, {9:0} bytes allocated per frame",
+            "probe {0}: {1} frames, median {2:0.00} ms ({3:0} fps), p99 {4:0.00} ms ({5:0} fps), of it {10:0.00} ms before the hand-over; {6:0} draws, {7:0} objects, {8:0} triangles per frame, {9:0} bytes allocated per frame",
             label, count, med * 1000, 1 / med, p99 * 1000, 1 / p99, Mean(draws, count), Mean(objects, count), Mean(tris, count),
-            count == 0 ? 0 : alloc / (double)count);
+            count == 0 ? 0 : alloc / (double)count, cpuMed * 1000);
     }
 
     /// <summary>Prints the measurement under <paramref name="label"/> and starts a new one.</summary>

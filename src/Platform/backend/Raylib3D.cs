@@ -33,7 +33,6 @@ in mat4 instanceTransform;
 uniform mat4 matModel;
 #endif
 uniform mat4 mvp;
-uniform mat4 matView;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 uniform vec3 lightDir;
@@ -43,11 +42,13 @@ uniform vec2 shading;   // x: 1 = greyscale, y: 1 = unlit
 uniform vec4 texOffsetScale;
 out vec4 litColor;
 out float viewDepth;
+#ifdef TEXTURED
 out vec2 uv;
+#endif
 void main() {
 #ifdef INSTANCED
     mat4 model = instanceTransform;
-    gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
 #else
     mat4 model = matModel;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -61,14 +62,19 @@ void main() {
     vec3 c = base * (ambient * (0.7 + 0.3 * sky) + lightColor * diffuse) + emission;
     if (shading.y > 0.5) c = base;
     litColor = vec4(c, vertexColor.a * colDiffuse.a);
-    viewDepth = -(matView * model * vec4(vertexPosition, 1.0)).z;
+    // With a perspective projection, clip w is the distance along the view.
+    viewDepth = gl_Position.w;
+#ifdef TEXTURED
     uv = vertexTexCoord * texOffsetScale.zw + texOffsetScale.xy;
+#endif
 }";
 
     const string FS = @"#version 330
 in vec4 litColor;
 in float viewDepth;
+#ifdef TEXTURED
 in vec2 uv;
+#endif
 uniform vec3 fogColor;
 uniform vec2 fogRange;  // start, 1 / (end - start)
 #ifdef TEXTURED
@@ -88,7 +94,7 @@ void main() {
     {
         public Shader shader;
         public RlMaterial material;
-        public int locView, locEmission, locLightDir, locLightColor, locAmbient, locFogColor, locFogRange, locShading, locTex;
+        public int locEmission, locLightDir, locLightColor, locAmbient, locFogColor, locFogRange, locShading, locTex;
     }
 
     readonly Program plain, instanced, textured;
@@ -96,7 +102,6 @@ void main() {
     readonly List<RlMesh> uploaded = new();
     readonly Dictionary<platform.render.Texture, RenderTexture2D> targets = new();
     NMat[] instanceBuffer = new NMat[64];
-    NMat view;
 
     public Raylib3D()
     {
@@ -111,7 +116,6 @@ void main() {
         var p = new Program();
         p.shader = Raylib.LoadShaderFromMemory(VS.Replace("#version 330\n", "#version 330\n" + defines), FS.Replace("#version 330\n", "#version 330\n" + defines));
         var s = p.shader;
-        p.locView = Raylib.GetShaderLocation(s, "matView");
         p.locEmission = Raylib.GetShaderLocation(s, "emission");
         p.locLightDir = Raylib.GetShaderLocation(s, "lightDir");
         p.locLightColor = Raylib.GetShaderLocation(s, "lightColor");
@@ -175,7 +179,6 @@ void main() {
 
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(cam3);
-        view = Rlgl.GetMatrixModelview();
         foreach (var p in programs)
         {
             Raylib.SetShaderValue(p.shader, p.locLightDir, lightDir, ShaderUniformDataType.Vec3);
@@ -183,7 +186,6 @@ void main() {
             Raylib.SetShaderValue(p.shader, p.locAmbient, C3(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.shader, p.locFogColor, C3(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(p.shader, p.locFogRange, fogRange, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValueMatrix(p.shader, p.locView, view);
         }
 
         int draws = DrawRuns(list.opaqueItems, true);

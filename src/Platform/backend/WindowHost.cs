@@ -84,11 +84,12 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 g.Clear(clearColor);
                 Engine.Render(g);
+                double submitted = frameClock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
                 double frameEnd = frameClock.Elapsed.TotalSeconds;
                 var view3d = SceneView3D.instance;
-                probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
+                probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), (float)(submitted - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
                 lastFrameEnd = frameEnd;
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {

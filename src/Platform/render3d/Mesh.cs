@@ -53,6 +53,11 @@ public sealed class MeshRenderer : Behaviour
     static readonly Material[] defaultMaterials = { Material.defaultMaterial };
     public Color color = Color.white;
     public bool castShadows = true;
+    /// <summary>A simpler mesh drawn instead beyond <see cref="lodDistance"/> along the view (null: none).</summary>
+    [SharedOnClone] public Mesh? lodMesh;
+    public float lodDistance = float.PositiveInfinity;
+    /// <summary>Beyond this distance along the view the object is not drawn (small props far away).</summary>
+    public float cullDistance = float.PositiveInfinity;
     [SharedOnClone] Material[] shared = defaultMaterials;
     [NonSerialized] bool ownsMaterial;
 

@@ -23,7 +23,9 @@ public static class MeshCombiner
             var t = r.transform;
             Vector3 p = t.position, s = t.lossyScale; var q = t.rotation;
             var centre = t.TransformPoint(m.Bounds.center);
-            var key = (r.sharedMaterials[0], r.gameObject.layer, (int)MathF.Floor(centre.x / cellSize), (int)MathF.Floor(centre.z / cellSize));
+            // A cell of infinite size makes one mesh per material and layer.
+            int cx = float.IsInfinity(cellSize) ? 0 : (int)MathF.Floor(centre.x / cellSize), cz = float.IsInfinity(cellSize) ? 0 : (int)MathF.Floor(centre.z / cellSize);
+            var key = (r.sharedMaterials[0], r.gameObject.layer, cx, cz);
             if (!groups.TryGetValue(key, out var g)) groups[key] = g = (new List<Vector3>(), new List<Color32>());
             bool hasColors = m.colors.Length == m.vertices.Length;
             var tint = r.color;

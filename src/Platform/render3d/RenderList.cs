@@ -46,9 +46,10 @@ public sealed class RenderList
             if (!r.isActiveAndEnabled || (mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             if (root != null && !r.transform.IsChildOf(root)) continue;
             if (!r.Refresh()) continue;
-            if (!frustum.Sees(r.worldCenter, r.worldRadius, out float depth)) { culled++; continue; }
+            if (!frustum.Sees(r.worldCenter, r.worldRadius, out float depth) || depth - r.worldRadius > r.cullDistance) { culled++; continue; }
             var mat = r.sharedMaterials[0];
-            var item = new Item { renderer = r, mesh = r.cachedMesh!, material = mat, depth = depth };
+            var mesh = r.lodMesh != null && depth > r.lodDistance ? r.lodMesh : r.cachedMesh!;
+            var item = new Item { renderer = r, mesh = mesh, material = mat, depth = depth };
             (mat.transparent ? blended : opaque).Add(item);
             triangles += item.mesh.triangleCount;
         }

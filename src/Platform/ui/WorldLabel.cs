@@ -59,13 +59,14 @@ public static class WorldLabel
 {
     public static readonly Color plate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);
 
-    /// <summary>Makes a label under <paramref name="parent"/> (a screen-space canvas or a child of one) following <paramref name="target"/>.</summary>
-    public static WorldAnchor Create(Transform parent, string text, Transform? target, Vector3 offset, int fontSize = 26, Color? textColor = null)
+    /// <summary>Makes a label under <paramref name="parent"/> (a screen-space canvas or a child of one) following <paramref name="target"/> (or a fixed point when null).</summary>
+    public static WorldAnchor Create(Transform parent, string text, Transform? target, Vector3 offset, int fontSize = 26, Color? textColor = null, bool below = false)
     {
         var back = UIBuild.Panel(parent, "label", plate, fontSize * 0.3f);
         back.raycastTarget = false;
         var rt = back.rectTransform;
-        rt.pivot = new Vector2(0.5f, 0f);
+        // Badges stand on their point; names may hang below it.
+        rt.pivot = new Vector2(0.5f, below ? 1f : 0f);
         var t = UIBuild.Label(rt, "text", text, fontSize, textColor ?? Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
         UIBuild.Stretch(t.rectTransform);
         Fit(back, t, fontSize);

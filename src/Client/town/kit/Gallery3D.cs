@@ -24,7 +24,10 @@ namespace town.kit
         {
             var root = new GameObject("Gallery3D");
             Lighting(root.transform);
-            var canvas = mode == Mode.Town ? Hud() : LabelCanvas();
+            if (mode == Mode.Town) Hud();
+            // World labels sit under the HUD and its pages.
+            var canvas = LabelCanvas();
+            canvas.sortingOrder = -10;
             var cam = new GameObject("Main Camera") { tag = "MainCamera" };
             var camera = cam.AddComponent<Camera>();
             camera.farClipPlane = 600f;
@@ -53,8 +56,8 @@ namespace town.kit
             RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
             RenderSettings.fog = true;
             RenderSettings.fogColor = Palette.haze;
-            RenderSettings.fogStartDistance = 55f;
-            RenderSettings.fogEndDistance = 260f;
+            RenderSettings.fogStartDistance = 70f;
+            RenderSettings.fogEndDistance = 300f;
         }
 
         static Canvas LabelCanvas()
@@ -67,7 +70,7 @@ namespace town.kit
         }
 
         /// <summary>The UI gallery's HUD and page over the 3D scene (its flat backdrop removed).</summary>
-        static Canvas Hud()
+        static void Hud()
         {
             var page = platform.ui.Gallery.Build();
             var root = page.canvas.transform;
@@ -76,7 +79,6 @@ namespace town.kit
                 var c = root.GetChild(i);
                 if (c.name == "Backdrop" || c.name == "Band" || c.name == "Widgets") c.gameObject.SetActive(false);
             }
-            return page.canvas;
         }
 
         static readonly BuildingKit.Stage[] stages = { BuildingKit.Stage.Ruin, BuildingKit.Stage.Built, BuildingKit.Stage.Built2 };
@@ -102,12 +104,15 @@ namespace town.kit
                     float top = BuildingKit.Height(type, stages[k]);
                     WorldLabel.Create(canvas.transform, k == 0 ? "0" : k == 1 ? "3" : "7", parts.root.transform, new Vector3(0, top + 0.5f, 0), 24);
                 }
-                WorldLabel.Create(canvas.transform, type, null, centre + new Vector3(0, 0.2f, -5.2f), 26, Palette.gold);
+                WorldLabel.Create(canvas.transform, type, null, centre + new Vector3(0, 0.1f, -4.2f), 26, Palette.gold, below: true);
             }
             var rnd = new Random(5);
             Forest(root, rnd, 260, w / 2 + 14, d / 2 + 10, 200f);
             orbit.target = new Vector3(0, 0, 2);
-            orbit.distance = 125f; orbit.pitch = 42f; orbit.yaw = 0f;
+            orbit.distance = 112f; orbit.pitch = 40f; orbit.yaw = 0f;
+            // The gallery is seen from farther than the town: push the haze back with it.
+            RenderSettings.fogStartDistance = 110f;
+            RenderSettings.fogEndDistance = 420f;
             orbit.minDistance = 15f; orbit.maxDistance = 220f;
         }
 
@@ -192,7 +197,7 @@ namespace town.kit
             SetLayer(subject.root.transform, PICTURE_LAYER);
             var pictureCam = ObjectPicture.Create(subject.root, 370, 330, Color.Hex("#4D6B78"));
             pictureCam.cullingMask = 1 << PICTURE_LAYER;
-            ShowPicture(canvas, pictureCam.targetTexture!);
+            ShowPicture(pictureCam.targetTexture!);
 
             orbit.target = new Vector3(0, 0, 6);
             orbit.distance = 62f; orbit.pitch = 26f; orbit.yaw = 40f;
@@ -209,9 +214,10 @@ namespace town.kit
             for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i), layer);
         }
 
-        static void ShowPicture(Canvas canvas, platform.render.Texture tex)
+        static void ShowPicture(platform.render.Texture tex)
         {
-            var picture = FindDeep(canvas.transform, "Picture");
+            var hud = GameObject.Find("Gallery");
+            var picture = hud == null ? null : FindDeep(hud.transform, "Picture");
             if (picture == null) return;
             for (int i = 0; i < picture.childCount; i++) picture.GetChild(i).gameObject.SetActive(false);
             var img = UIBuild.Panel(picture, "Render", Color.white, 14);
@@ -254,7 +260,7 @@ namespace town.kit
             {
                 probe.Report("town scene", now);
                 // The reference: the same triangles (train included, frozen) as one mesh per material.
-                MeshCombiner.Combine(town, null, 1e6f, "town merged");
+                MeshCombiner.Combine(town, null, float.PositiveInfinity, "town merged");
                 phase = 2; phaseStart = now;
                 return;
             }

@@ -46,16 +46,17 @@ namespace town.kit
                 {
                     var c = Palette.pines[variant];
                     float h = 4.2f + variant * 0.5f;
-                    s.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.0f, 5, Palette.trunk);
-                    s.Cone(new Vector3(0, 0.7f, 0), 1.35f, h * 0.55f, 7, c);
-                    s.Cone(new Vector3(0, 0.7f + h * 0.3f, 0), 1.05f, h * 0.5f, 7, c * 1.06f);
-                    s.Cone(new Vector3(0, 0.7f + h * 0.58f, 0), 0.7f, h * 0.42f, 7, c * 1.1f);
+                    // Open bases: the lowest tier's underside is the only one a camera above can miss seeing.
+                    s.mb.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.0f, 5, Palette.trunk, null, false);
+                    s.mb.Cone(new Vector3(0, 0.7f, 0), 1.35f, h * 0.55f, 7, c, true);
+                    s.mb.Cone(new Vector3(0, 0.7f + h * 0.3f, 0), 1.05f, h * 0.5f, 7, c * 1.06f, false);
+                    s.mb.Cone(new Vector3(0, 0.7f + h * 0.58f, 0), 0.7f, h * 0.42f, 7, c * 1.1f, false);
                 }
                 else
                 {
                     var c = Palette.leafy[variant - 4];
                     float r = 1.2f + (float)rnd.NextDouble() * 0.5f;
-                    s.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.6f, 5, Palette.trunk);
+                    s.mb.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.6f, 5, Palette.trunk, null, false);
                     s.Blob(new Vector3(0, 1.4f + r, 0), new Vector3(r, r * 1.05f, r), c);
                     s.Blob(new Vector3(r * 0.45f, 1.2f + r * 0.7f, -r * 0.3f), new Vector3(r * 0.6f, r * 0.55f, r * 0.6f), c * 0.94f, 0);
                 }
@@ -63,8 +64,42 @@ namespace town.kit
             }, 0.8f, 0.8f);
         }
 
-        public static GameObject Tree(Transform? parent, Vector3 pos, int variant, float scale = 1, float yaw = 0) =>
-            Place(TreeMesh(variant), "tree", parent, pos, yaw, scale);
+        /// <summary>The same tree with fewer faces, for far away (a single cone or blob).</summary>
+        public static Mesh TreeFarMesh(int variant)
+        {
+            variant = ((variant % TREE_VARIANTS) + TREE_VARIANTS) % TREE_VARIANTS;
+            return Shared("treeFar" + variant, s =>
+            {
+                if (variant < 4)
+                {
+                    var c = Palette.pines[variant];
+                    float h = 4.2f + variant * 0.5f;
+                    s.mb.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.0f, 4, Palette.trunk, null, false);
+                    s.mb.Cone(new Vector3(0, 0.7f, 0), 1.3f, h * 1.05f, 5, c * 1.04f, false);
+                }
+                else
+                {
+                    var rnd = new Random(variant * 7 + 3);
+                    var c = Palette.leafy[variant - 4];
+                    float r = 1.2f + (float)rnd.NextDouble() * 0.5f;
+                    s.mb.Cylinder(Vector3.zero, 0.18f, 0.14f, 1.6f, 4, Palette.trunk, null, false);
+                    s.Blob(new Vector3(0, 1.4f + r, 0), new Vector3(r * 1.05f, r * 1.1f, r * 1.05f), c, 0);
+                }
+                return s;
+            }, 0.8f, 0.8f);
+        }
+
+        /// <summary>Distance along the view beyond which trees show their simpler look.</summary>
+        public const float TREE_LOD_DISTANCE = 75f;
+
+        public static GameObject Tree(Transform? parent, Vector3 pos, int variant, float scale = 1, float yaw = 0)
+        {
+            var go = Place(TreeMesh(variant), "tree", parent, pos, yaw, scale);
+            var r = go.GetComponent<MeshRenderer>()!;
+            r.lodMesh = TreeFarMesh(variant);
+            r.lodDistance = TREE_LOD_DISTANCE;
+            return go;
+        }
 
         public static Mesh RockMesh(int variant) => Shared("rock" + (variant & 1), s =>
         {
@@ -74,7 +109,7 @@ namespace town.kit
         });
 
         public static GameObject Rock(Transform? parent, Vector3 pos, int variant = 0, float scale = 1, float yaw = 0) =>
-            Place(RockMesh(variant), "rock", parent, pos, yaw, scale);
+            Small(Place(RockMesh(variant), "rock", parent, pos, yaw, scale));
 
         /// <summary>A barrel, red or blue.</summary>
         public static Mesh BarrelMesh(bool blue) => Shared(blue ? "barrelBlue" : "barrelRed", s =>
@@ -86,7 +121,12 @@ namespace town.kit
             return s;
         });
 
-        public static GameObject Barrel(Transform? parent, Vector3 pos, bool blue = false) => Place(BarrelMesh(blue), "barrel", parent, pos);
+        /// <summary>Beyond this distance along the view small props are not drawn.</summary>
+        public const float SMALL_PROP_DISTANCE = 140f;
+
+        static GameObject Small(GameObject go) { go.GetComponent<MeshRenderer>()!.cullDistance = SMALL_PROP_DISTANCE; return go; }
+
+        public static GameObject Barrel(Transform? parent, Vector3 pos, bool blue = false) => Small(Place(BarrelMesh(blue), "barrel", parent, pos));
 
         public static Mesh CrateMesh() => Shared("crate", s =>
         {
@@ -96,7 +136,7 @@ namespace town.kit
             return s;
         });
 
-        public static GameObject Crate(Transform? parent, Vector3 pos, float yaw = 0) => Place(CrateMesh(), "crate", parent, pos, yaw);
+        public static GameObject Crate(Transform? parent, Vector3 pos, float yaw = 0) => Small(Place(CrateMesh(), "crate", parent, pos, yaw));
 
         /// <summary>A wooden fence from a to b: posts every 1.6 units and two rails (one mesh).</summary>
         public static GameObject Fence(Transform? parent, Vector3 a, Vector3 b)
@@ -194,7 +234,7 @@ namespace town.kit
                 s.Box(new Vector3(-1.4f, 2.9f, 0), new Vector3(1.5f, 0.12f, 2.1f), Color.Hex("#2E3033"));
                 s.Cylinder(new Vector3(1.5f, 2.2f, 0), 0.22f, 0.3f, 0.8f, 8, Color.Hex("#2A2A2A"));
                 s.Window(new Vector3(-1.4f, 2.2f, -0.95f), true, Palette.gold, Palette.glass, 0.6f, 0.5f);
-                for (int i = 0; i < 3; i++) { s.Cylinder(new Vector3(-1.2f + i * 1.1f, 0.3f, -1.0f), 0.42f, 0.42f, 0.1f, 10, Color.Hex("#262626")); }
+                for (int i = 0; i < 3; i++) s.Box(new Vector3(-1.2f + i * 1.1f, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Color.Hex("#262626"));
                 return s;
             }, 0.9f, 0.6f);
             Place(loco, "locomotive", root.transform, Vector3.zero);
@@ -204,7 +244,7 @@ namespace town.kit
                 s.Box(new Vector3(0, 1.65f, 0), new Vector3(4.2f, 1.5f, 1.9f), Color.Hex("#9C4A34"));
                 s.Box(new Vector3(0, 2.45f, 0), new Vector3(4.3f, 0.12f, 2.0f), Color.Hex("#7C3A2A"));
                 s.Box(new Vector3(0, 1.6f, -0.97f), new Vector3(1.2f, 1.1f, 0.04f), Color.Hex("#7C3A2A"));
-                foreach (var x in new[] { -1.4f, 1.4f }) s.Cylinder(new Vector3(x, 0.3f, -1.0f), 0.4f, 0.4f, 0.1f, 10, Color.Hex("#262626"));
+                foreach (var x in new[] { -1.4f, 1.4f }) s.Box(new Vector3(x, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Color.Hex("#262626"));
                 return s;
             }, 0.9f, 0.6f);
             for (int i = 0; i < wagons; i++) Place(wagon, "wagon", root.transform, new Vector3(-4.7f * (i + 1) - 0.3f, 0, 0));

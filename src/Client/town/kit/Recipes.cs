@@ -63,7 +63,7 @@ namespace town.kit
                 if (st == 2)
                 {
                     s.Box(new Vector3(0, h + 1.6f, -1.2f), new Vector3(1.6f, 3.2f, 1.6f), Palette.cream);
-                    s.Cylinder(new Vector3(0, h + 2.4f, -2.02f), 0.5f, 0.5f, 0.05f, 10, Palette.white);
+                    s.Box(new Vector3(0, h + 2.4f, -2.03f), new Vector3(0.9f, 0.9f, 0.06f), Palette.white);
                     s.Hip(h + 3.2f, 1.6f, 1.6f, 1.2f, Palette.roofRed, 0.2f, 0, -1.2f);
                     s.Flag(new Vector3(3.2f, h + 0.4f, -2.4f), 2.6f, Palette.red);
                 }
@@ -112,7 +112,8 @@ namespace town.kit
                 for (int i = 0; i < 3; i++) s.Box(new Vector3(-1.6f + i * 1.6f, 1.1f, -4.0f), new Vector3(0.12f, 2.2f, 0.12f), Palette.darkWood);
                 s.Box(new Vector3(0, 2.15f, -4.0f), new Vector3(3.4f, 0.12f, 0.12f), Palette.darkWood);
                 s.Box(new Vector3(0, 1.4f, -4.0f), new Vector3(3.4f, 0.1f, 0.1f), Palette.darkWood);
-                s.Cylinder(new Vector3(3.6f, 0.9f, -2.6f), 0.55f, 0.55f, 0.08f, 10, Palette.white);
+                s.Box(new Vector3(3.6f, 0.95f, -2.62f), new Vector3(1.0f, 1.0f, 0.08f), Palette.white);
+                s.Box(new Vector3(3.6f, 0.95f, -2.67f), new Vector3(0.45f, 0.45f, 0.04f), Palette.red);
                 s.Box(new Vector3(3.6f, 0.45f, -2.55f), new Vector3(0.1f, 0.9f, 0.1f), Palette.darkWood);
                 if (st == 2) s.Chimney(-1.6f, h + 0.4f, 0.6f, 1.2f, Palette.brickDark);
                 return h + 1.6f;

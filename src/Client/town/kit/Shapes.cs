@@ -149,7 +149,7 @@ namespace town.kit
         /// <summary>A pole with a flag flying toward +x.</summary>
         public Shapes Flag(Vector3 foot, float h, Color flag)
         {
-            mb.Cylinder(foot, 0.06f, 0.05f, h, 6, Palette.metal);
+            mb.Cylinder(foot, 0.06f, 0.05f, h, 6, Palette.metal, null, false);
             var top = foot + new Vector3(0, h - 0.1f, 0);
             Box(top + new Vector3(0.55f, -0.35f, 0), new Vector3(1.0f, 0.65f, 0.04f), flag);
             return this;
@@ -163,8 +163,9 @@ namespace town.kit
             return this;
         }
 
-        public Shapes Cylinder(Vector3 foot, float r, float top, float h, int sides, Color c, Color? cap = null) { mb.Cylinder(foot, r, top, h, sides, c, cap); return this; }
-        public Shapes Cone(Vector3 foot, float r, float h, int sides, Color c) { mb.Cone(foot, r, h, sides, c); return this; }
+        /// <summary>An upright cylinder, open at its base: kit shapes stand on something and are seen from above.</summary>
+        public Shapes Cylinder(Vector3 foot, float r, float top, float h, int sides, Color c, Color? cap = null) { mb.Cylinder(foot, r, top, h, sides, c, cap, false); return this; }
+        public Shapes Cone(Vector3 foot, float r, float h, int sides, Color c) { mb.Cone(foot, r, h, sides, c, false); return this; }
         public Shapes Blob(Vector3 center, Vector3 radii, Color c, int detail = 1) { mb.Sphere(center, radii, detail, c); return this; }
 
         /// <summary>A broken wall from a to b: uneven heights, so a ruin reads as fallen.</summary>
