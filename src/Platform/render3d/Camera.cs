@@ -103,6 +103,13 @@ public sealed class Camera : Behaviour
         return new Ray(origin, rot * dirLocal);
     }
 
+    /// <summary>
+    /// The first collider under a screen point, at most <paramref name="maxDistance"/> along the ray, among the
+    /// layers this camera draws: what is hidden by the culling mask cannot be tapped either.
+    /// </summary>
+    public bool Pick(Vector3 screen, float maxDistance, out RaycastHit hit) =>
+        Physics.Raycast(ScreenPointToRay(screen), out hit, maxDistance, cullingMask & Physics.DefaultRaycastLayers);
+
     public Ray ViewportPointToRay(Vector3 viewport)
     {
         var pr = pixelRect;
