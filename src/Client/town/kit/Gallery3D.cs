@@ -86,12 +86,13 @@ namespace town.kit
         static void BuildRows(Transform root, Canvas canvas, OrbitCamera orbit)
         {
             const int PER_ROW = 4;
-            const float CELL_W = 34f, CELL_D = 17f, FIG = 10.5f;
+            const float CELL_W = 34f, CELL_D = 22f, FIG = 10.5f;
             int rows = (BuildingKit.types.Length + PER_ROW - 1) / PER_ROW;
             float w = PER_ROW * CELL_W, d = rows * CELL_D;
             var roads = new List<Props.Road>();
-            for (int r = 0; r <= rows; r++) roads.Add(new Props.Road(true, r * CELL_D - d / 2 - 5.5f, 3f, -w / 2 - 20, w / 2 + 20));
+            for (int r = 0; r <= rows; r++) roads.Add(new Props.Road(true, r * CELL_D - d / 2 - 8f, 3f, -w / 2 - 20, w / 2 + 20));
             Props.Ground(root, 520f, roads);
+            var names = new List<(string, Vector3)>();
             for (int i = 0; i < BuildingKit.types.Length; i++)
             {
                 string type = BuildingKit.types[i];
@@ -102,17 +103,19 @@ namespace town.kit
                     var parts = BuildingKit.Build(type, root, centre + new Vector3((k - 1) * FIG, 0, 0));
                     parts.ShowStage(stages[k]);
                     float top = BuildingKit.Height(type, stages[k]);
-                    WorldLabel.Create(canvas.transform, k == 0 ? "0" : k == 1 ? "3" : "7", parts.root.transform, new Vector3(0, top + 0.5f, 0), 24);
+                    WorldLabel.Create(canvas.transform, k == 0 ? "0" : k == 1 ? "3" : "7", parts.root.transform, new Vector3(0, top + 0.5f, 0), 26);
                 }
-                WorldLabel.Create(canvas.transform, type, null, centre + new Vector3(0, 0.1f, -4.2f), 26, Palette.gold, below: true);
+                names.Add((type, centre + new Vector3(0, 0.1f, -5.4f)));
             }
+            // Names last, so that they are drawn over the badges of the row behind.
+            foreach (var (type, at) in names) WorldLabel.Create(canvas.transform, type, null, at, 30, Palette.gold, below: true);
             var rnd = new Random(5);
             Forest(root, rnd, 260, w / 2 + 14, d / 2 + 10, 200f);
             orbit.target = new Vector3(0, 0, 2);
-            orbit.distance = 112f; orbit.pitch = 40f; orbit.yaw = 0f;
+            orbit.distance = 138f; orbit.pitch = 46f; orbit.yaw = 0f;
             // The gallery is seen from farther than the town: push the haze back with it.
-            RenderSettings.fogStartDistance = 110f;
-            RenderSettings.fogEndDistance = 420f;
+            RenderSettings.fogStartDistance = 140f;
+            RenderSettings.fogEndDistance = 460f;
             orbit.minDistance = 15f; orbit.maxDistance = 220f;
         }
 
