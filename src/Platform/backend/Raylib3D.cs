@@ -171,8 +171,8 @@ void main() {
         ClearSky(cam, pos, fwd, w, h);
 
         var sun = Light.sun;
-        var lightDir = sun != null && sun.isActiveAndEnabled ? V(sun.transform.forward) : NVec3.Normalize(new NVec3(-0.4f, -1f, -0.3f));
-        var lightCol = sun != null && sun.isActiveAndEnabled ? C3(sun.color) * sun.intensity : new NVec3(0.9f, 0.88f, 0.82f);
+        var lightDir = sun != null && sun.isActiveAndEnabled ? V(sun.transform.forward) : V(Light.defaultDirection);
+        var lightCol = sun != null && sun.isActiveAndEnabled ? C3(sun.color) * sun.intensity : new NVec3(1f, 0.95f, 0.84f) * 0.74f;
         float fs = RenderSettings.fog ? RenderSettings.fogStartDistance : 1e9f;
         float fe = RenderSettings.fog ? RenderSettings.fogEndDistance : 2e9f;
         var fogRange = new NVec2(fs, 1f / MathF.Max(fe - fs, 0.001f));

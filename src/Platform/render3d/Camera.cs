@@ -18,9 +18,10 @@ public sealed class Camera : Behaviour
     public int cullingMask = -1;
     public float depth;
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
-    public Color backgroundColor = Color.Hex("#BFD9EA");
-    /// <summary>The sky's colour straight up, when clearing with the sky.</summary>
-    public Color skyTopColor = Color.Hex("#8FC3E8");
+    /// <summary>The clear colour; with the sky, the colour at the horizon (match it to the fog).</summary>
+    public Color backgroundColor = Color.Hex("#D3CFAA");
+    /// <summary>The sky's colour at the top of the picture, when clearing with the sky.</summary>
+    public Color skyTopColor = Color.Hex("#D8D3B4");
     /// <summary>Viewport in normalised screen coordinates (0..1, origin bottom-left).</summary>
     public Rect rect = new(0, 0, 1, 1);
     /// <summary>A colour laid over this camera's picture after drawing (alpha 0 = none): the screen fader's seam.</summary>

@@ -143,8 +143,10 @@ public sealed class MeshRenderer : Behaviour
 public sealed class Light : Behaviour
 {
     public static Light? sun { get; private set; }
-    public Color color = new(1f, 0.96f, 0.88f);
-    public float intensity = 0.72f;
+    public Color color = new(1f, 0.95f, 0.84f);
+    public float intensity = 0.74f;
+    /// <summary>The light's direction when a scene has none: warm daylight from behind the viewer's left shoulder.</summary>
+    public static readonly Vector3 defaultDirection = new Vector3(0.38f, -0.78f, 0.5f).normalized;
     internal override void InvokeOnEnable() => sun = this;
     internal override void InvokeOnDisable() { if (ReferenceEquals(sun, this)) sun = null; }
     internal override void InvokeOnDestroy() { if (ReferenceEquals(sun, this)) sun = null; }
@@ -154,15 +156,16 @@ public sealed class Light : Behaviour
 /// <summary>Ambient light and fog of the 3D views.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.42f, 0.45f, 0.50f);
+    // Warm, muted daylight: a pale warm haze into which the distance fades.
+    public static Color ambientLight = new(0.52f, 0.52f, 0.49f);
     public static bool fog = true;
-    public static Color fogColor = Color.Hex("#D6E6EE");
-    public static float fogStartDistance = 60f;
-    public static float fogEndDistance = 220f;
+    public static Color fogColor = Color.Hex("#D3CFAA");
+    public static float fogStartDistance = 70f;
+    public static float fogEndDistance = 300f;
 
     internal static void Reset()
     {
-        ambientLight = new(0.42f, 0.45f, 0.50f);
-        fog = true; fogColor = Color.Hex("#D6E6EE"); fogStartDistance = 60f; fogEndDistance = 220f;
+        ambientLight = new(0.52f, 0.52f, 0.49f);
+        fog = true; fogColor = Color.Hex("#D3CFAA"); fogStartDistance = 70f; fogEndDistance = 300f;
     }
 }

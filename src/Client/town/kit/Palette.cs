@@ -7,8 +7,6 @@ namespace town.kit
     public static class Palette
     {
         public static readonly Color grass = Color.Hex("#A3AF66");
-        public static readonly Color grassDark = Color.Hex("#95A35C");
-        public static readonly Color grassLight = Color.Hex("#AFB972");
         public static readonly Color road = Color.Hex("#DCC89A");
         public static readonly Color roadEdge = Color.Hex("#CDB888");
         public static readonly Color gravel = Color.Hex("#A69C8A");

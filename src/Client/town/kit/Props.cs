@@ -252,11 +252,11 @@ namespace town.kit
         }
 
         /// <summary>
-        /// The ground: a grass field of size×size in cells with gently varied greens, and sandy roads laid as flat strips
+        /// The ground: a grass field of size×size (of <paramref name="grassColor"/>, the town's green by default) in cells with gently varied greens, and sandy roads laid as flat strips
         /// just above it. Crossings are cut so that no two strips overlap (no flicker), and strips have no side faces
         /// (no dark seams). One mesh each for grass and roads.
         /// </summary>
-        public static GameObject Ground(Transform? parent, float size, IReadOnlyList<Road> roads, int seed = 1)
+        public static GameObject Ground(Transform? parent, float size, IReadOnlyList<Road> roads, int seed = 1, Color? grassColor = null)
         {
             var root = new GameObject("ground");
             if (parent != null) root.transform.SetParent(parent, false);
@@ -264,12 +264,14 @@ namespace town.kit
             int cells = 36;
             float step = size / cells, half = size / 2;
             var rnd = new Random(seed);
+            var baseGrass = grassColor ?? Palette.grass;
+            Color dark = (baseGrass * 0.92f).WithAlpha(1f), light = (baseGrass * 1.07f).WithAlpha(1f);
             for (int i = 0; i < cells; i++)
                 for (int j = 0; j < cells; j++)
                 {
                     float x0 = -half + i * step, z0 = -half + j * step;
                     float n = Mathf.PerlinNoise(i * 0.35f + seed, j * 0.35f) - 0.5f;
-                    var c = Color.Lerp(Palette.grassDark, Palette.grassLight, Mathf.Clamp01(0.5f + n * 1.6f + ((float)rnd.NextDouble() - 0.5f) * 0.15f));
+                    var c = Color.Lerp(dark, light, Mathf.Clamp01(0.5f + n * 1.6f + ((float)rnd.NextDouble() - 0.5f) * 0.15f));
                     mb.Quad(new Vector3(x0, 0, z0), new Vector3(x0, 0, z0 + step), new Vector3(x0 + step, 0, z0 + step), new Vector3(x0 + step, 0, z0), c);
                 }
             var grass = new GameObject("grass");
