@@ -138,8 +138,19 @@ namespace town.kit
 
         public static GameObject Crate(Transform? parent, Vector3 pos, float yaw = 0) => Small(Place(CrateMesh(), "crate", parent, pos, yaw));
 
-        /// <summary>A wooden fence from a to b: posts every 1.6 units and two rails (one mesh).</summary>
+        /// <summary>A wooden fence from a to b: posts every 1.6 units and two rails, one mesh per 24 units (culled apart).</summary>
         public static GameObject Fence(Transform? parent, Vector3 a, Vector3 b)
+        {
+            float total = (b - a).magnitude;
+            int pieces = Math.Max(1, (int)MathF.Ceiling(total / 24f));
+            if (pieces == 1) return FencePiece(parent, a, b);
+            var root = new GameObject("fence");
+            if (parent != null) root.transform.SetParent(parent, false);
+            for (int i = 0; i < pieces; i++) FencePiece(root.transform, Vector3.Lerp(a, b, i / (float)pieces), Vector3.Lerp(a, b, (i + 1) / (float)pieces));
+            return root;
+        }
+
+        static GameObject FencePiece(Transform? parent, Vector3 a, Vector3 b)
         {
             var s = new Shapes();
             var d = b - a; float len = d.magnitude;
@@ -203,20 +214,31 @@ namespace town.kit
             return go;
         }
 
-        /// <summary>A straight railway along x from x0 to x1 at z: gravel bed, sleepers and two rails (one mesh).</summary>
+        /// <summary>
+        /// A straight railway along x from x0 to x1 at z: gravel bed, sleepers and two rails, in pieces of 40 units
+        /// so that what lies outside the view is culled.
+        /// </summary>
         public static GameObject Railway(Transform? parent, float x0, float x1, float z)
         {
-            var s = new Shapes();
-            float len = x1 - x0, cx = (x0 + x1) / 2;
-            s.Box(new Vector3(cx, 0.06f, z), new Vector3(len, 0.12f, 3.0f), Palette.gravel);
-            for (float x = x0 + 0.4f; x < x1; x += 1.1f) s.Box(new Vector3(x, 0.15f, z), new Vector3(0.35f, 0.08f, 2.3f), Palette.sleeper);
-            s.Box(new Vector3(cx, 0.24f, z - 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
-            s.Box(new Vector3(cx, 0.24f, z + 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
-            var go = new GameObject("railway");
-            if (parent != null) go.transform.SetParent(parent, false);
-            go.AddComponent<MeshFilter>().mesh = s.ToMesh("railway", 0.85f, 0.3f);
-            go.AddComponent<MeshRenderer>();
-            return go;
+            var root = new GameObject("railway");
+            if (parent != null) root.transform.SetParent(parent, false);
+            const float PIECE = 40f;
+            for (float a = x0; a < x1; a += PIECE)
+            {
+                float b = MathF.Min(x1, a + PIECE), len = b - a, cx = (a + b) / 2;
+                var s = new Shapes();
+                s.Box(new Vector3(cx, 0.06f, z), new Vector3(len, 0.12f, 3.0f), Palette.gravel);
+                // Sleepers show only their tops between the rails: one quad each.
+                for (float x = a + 0.4f; x < b; x += 1.1f)
+                    s.mb.Quad(new Vector3(x - 0.17f, 0.16f, z - 1.15f), new Vector3(x - 0.17f, 0.16f, z + 1.15f), new Vector3(x + 0.17f, 0.16f, z + 1.15f), new Vector3(x + 0.17f, 0.16f, z - 1.15f), Palette.sleeper);
+                s.Box(new Vector3(cx, 0.24f, z - 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
+                s.Box(new Vector3(cx, 0.24f, z + 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
+                var go = new GameObject("rails");
+                go.transform.SetParent(root.transform, false);
+                go.AddComponent<MeshFilter>().mesh = s.ToMesh("railway", 0.85f, 0.3f);
+                go.AddComponent<MeshRenderer>();
+            }
+            return root;
         }
 
         /// <summary>A locomotive and two red wagons facing +x, one object per car so that they can move.</summary>
@@ -261,7 +283,7 @@ namespace town.kit
             var root = new GameObject("ground");
             if (parent != null) root.transform.SetParent(parent, false);
             var mb = new MeshBuilder();
-            int cells = 36;
+            int cells = 24;
             float step = size / cells, half = size / 2;
             var rnd = new Random(seed);
             var baseGrass = grassColor ?? Palette.grass;
