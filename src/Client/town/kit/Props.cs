@@ -335,12 +335,80 @@ namespace town.kit
             else mb.Quad(P(from, -hw), P(to, -hw), P(to, hw), P(from, hw), Palette.road);
         }
 
+        /// <summary>
+        /// A pond: a round low bank with a water surface whose ripple texture scrolls (its material's texture offset;
+        /// <see cref="ScrollTexture"/> moves it).
+        /// </summary>
+        public static GameObject Pond(Transform? parent, Vector3 pos, float radius)
+        {
+            var root = new GameObject("pond");
+            if (parent != null) root.transform.SetParent(parent, false);
+            root.transform.localPosition = pos;
+            var bank = new Shapes();
+            bank.Cylinder(Vector3.zero, radius + 0.6f, radius + 0.3f, 0.12f, 14, Palette.sand);
+            Place(bank.ToMesh("pondBank", 0.9f, 0.2f), "bank", root.transform, Vector3.zero);
+
+            const int SIDES = 14;
+            var v = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color32>();
+            for (int i = 0; i < SIDES; i++)
+            {
+                float a0 = i * MathF.PI * 2 / SIDES, a1 = (i + 1) * MathF.PI * 2 / SIDES;
+                Vector3 p0 = new(0, 0.15f, 0), p1 = new(MathF.Cos(a1) * radius, 0.15f, MathF.Sin(a1) * radius), p2 = new(MathF.Cos(a0) * radius, 0.15f, MathF.Sin(a0) * radius);
+                foreach (var p in new[] { p0, p1, p2 }) { v.Add(p); uv.Add(new Vector2(p.x / 4f, p.z / 4f)); c.Add(Color.white); }
+            }
+            var mesh = new Mesh { name = "water", vertices = v.ToArray(), uv = uv.ToArray(), colors = c.ToArray() };
+            var tris = new int[v.Count];
+            for (int i = 0; i < tris.Length; i++) tris[i] = i;
+            mesh.triangles = tris;
+            mesh.MarkChanged();
+            var water = Place(mesh, "water", root.transform, Vector3.zero);
+            var mat = new Material("Water") { mainTexture = Ripples() };
+            water.GetComponent<MeshRenderer>()!.sharedMaterial = mat;
+            water.AddComponent<ScrollTexture>().speed = new Vector2(0.05f, 0.02f);
+            return root;
+        }
+
+        static platform.render.Texture? ripples;
+
+        /// <summary>A small tiling picture of water: blue with lighter wavy streaks.</summary>
+        static platform.render.Texture Ripples()
+        {
+            if (ripples != null) return ripples;
+            const int N = 64;
+            var t = new platform.render.Texture(N, N) { name = "ripples" };
+            for (int y = 0; y < N; y++)
+                for (int x = 0; x < N; x++)
+                {
+                    float w = MathF.Sin((x + MathF.Sin(y * MathF.PI * 2 / N * 2) * 4) * MathF.PI * 2 / N * 3);
+                    var col = Color.Lerp(Palette.waterBlue, Palette.white, w > 0.85f ? 0.45f : 0f);
+                    t.SetPixel(x, y, col);
+                }
+            t.Apply();
+            return ripples = t;
+        }
+
         /// <summary>A straight road: along x (at z = <see cref="at"/>) or along z (at x = <see cref="at"/>), from..to.</summary>
         public readonly struct Road
         {
             public readonly bool alongX;
             public readonly float at, width, from, to;
             public Road(bool alongX, float at, float width, float from, float to) { this.alongX = alongX; this.at = at; this.width = width; this.from = from; this.to = to; }
+        }
+    }
+
+    /// <summary>Moves its renderer's texture offset over time: scrolling water or clouds.</summary>
+    public sealed class ScrollTexture : MonoBehaviour
+    {
+        public Vector2 speed;
+        MeshRenderer? r;
+
+        protected override void Update()
+        {
+            r ??= GetComponent<MeshRenderer>();
+            if (r == null) return;
+            var m = r.sharedMaterial;
+            var o = m.mainTextureOffset + speed * Time.deltaTime;
+            m.mainTextureOffset = new Vector2(o.x - MathF.Floor(o.x), o.y - MathF.Floor(o.y));
         }
     }
 }
