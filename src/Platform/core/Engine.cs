@@ -37,6 +37,7 @@ public static class Engine
         Light.ResetAll();
         Collider.ResetAll();
         RenderSettings.Reset();
+        SceneView3D.instance.Reset();
         AddDrawLayer(SceneView3D.instance);
     }
 
