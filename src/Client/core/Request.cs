@@ -138,7 +138,19 @@ namespace core
             }
         }
 
-        static string BodyText(PooledBytes? body) => body == null ? "" : Encoding.UTF8.GetString(body.Span);
+        /// <summary>How much of a failed answer's body an error report carries.</summary>
+        public const int REPORT_EXCERPT_BYTES = 4096;
+
+        /// <summary>The start of the body for an error report, never the whole of a large one.</summary>
+        internal static string BodyText(PooledBytes? body)
+        {
+            if (body == null) return "";
+            var span = body.Span;
+            if (span.Length <= REPORT_EXCERPT_BYTES) return Encoding.UTF8.GetString(span);
+            int cut = REPORT_EXCERPT_BYTES;
+            while (cut > 0 && (span[cut] & 0xC0) == 0x80) cut--; // not inside a character
+            return Encoding.UTF8.GetString(span[..cut]) + "... (" + span.Length.ToString(CultureInfo.InvariantCulture) + " bytes in all)";
+        }
 
         /// <summary>
         /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes
