@@ -98,6 +98,7 @@ internal sealed class World
         if (b is MonoBehaviour mb) routines.StopAll(mb);
         if (b.awoken) Guard(b.InvokeOnDestroy, b);
         b.destroyed = true;
+        b.RunTeardown();
         if (b.index >= 0) deadBehaviours++;
     }
 
