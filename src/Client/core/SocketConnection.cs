@@ -9,6 +9,7 @@ using core.actions;
 using core.caching;
 using core.serverEvent;
 using models;
+using platform;
 using platform.promises;
 
 namespace core
@@ -105,6 +106,8 @@ namespace core
         public static readonly string RUN_ID = Guid.NewGuid().ToString("N");
 
         static SocketConnection? _instance;
+
+        static SocketConnection() => Resettables.Register(ResetForTests);
 
         /// <summary>2 s after sending while no answer has arrived.</summary>
         public static event Action<int>? OnSlowRequest;

@@ -19,9 +19,13 @@ public static class Engine
     /// <summary>Raised at the start of every frame, after the queue has been drained (hosts and tools hook here).</summary>
     public static event Action? frameStarted;
 
-    /// <summary>Starts a new, empty world with one start scene. Tests call this (through a host) before each case.</summary>
+    /// <summary>
+    /// Starts a new, empty world with one start scene, after forgetting the process-wide state registered in
+    /// <see cref="Resettables"/>. Tests call this (through a host) before each case.
+    /// </summary>
     public static void Reset(string startScene = "Start")
     {
+        Resettables.ResetAll();
         world = new World();
         drawLayers.Clear();
         frameStarted = null;
