@@ -26,8 +26,26 @@ namespace core
         public static readonly TimeSpan REQUEST_SLOW = TimeSpan.FromSeconds(2);
         public static readonly TimeSpan REQUEST_TIMEOUT = TimeSpan.FromSeconds(30);
 
-        /// <summary>Whether the platform reports internet reachability; tests replace it.</summary>
-        public static Func<bool> isNetworkReachable = () => Application.internetReachability != NetworkReachability.NotReachable;
+        /// <summary>
+        /// Whether the server can be reached as far as the system can tell: the network is up, or the server is on
+        /// this machine (a loopback address needs no network). Tests replace it.
+        /// </summary>
+        public static Func<bool> isNetworkReachable = () =>
+            IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+
+        static string? _loopbackOf;
+        static bool _loopback;
+
+        static bool IsLoopback(string url)
+        {
+            // Asked once a frame while requests wait: parsed only when the address changes.
+            if (!ReferenceEquals(url, _loopbackOf))
+            {
+                _loopback = Uri.TryCreate(url, UriKind.Absolute, out var u) && u.IsLoopback;
+                _loopbackOf = url;
+            }
+            return _loopback;
+        }
 
         readonly List<WaitForNetworkDelegate> _networkActionQueue = new();
 
