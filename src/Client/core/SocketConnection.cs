@@ -133,8 +133,6 @@ namespace core
         /// </summary>
         public static Func<bool> chatGlobalSetting = () => Settings.CHAT_GLOBAL.IsEnabled();
 
-        static bool _settingHooked;
-
         /// <summary>Longest wait between two log-in attempts on one open socket.</summary>
         public static readonly TimeSpan LOGIN_RETRY_MAX = TimeSpan.FromSeconds(30);
 
@@ -199,11 +197,9 @@ namespace core
             if (socket == null) throw new ArgumentNullException(nameof(socket));
             var promise = new Promise();
             _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
-            if (!_settingHooked)
-            {
-                _settingHooked = true;
-                Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
-            }
+            // Once, also after the settings were reset.
+            Settings.CHAT_GLOBAL.Changed -= OnChatGlobalChanged;
+            Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
             _instance.ApplyChatSetting();
             return promise;
         }
