@@ -19,6 +19,13 @@ public sealed class EventSocketOptions
     public bool autoConnect = true;
     /// <summary>A received payload longer than this (JSON text) is dropped unread: a peer cannot make us hold any amount.</summary>
     public int maxPayloadChars = 48 << 20;
+    /// <summary>
+    /// A connection that brings nothing for this long, not even the server's ping (every 25 s, answered within 20 s
+    /// by the protocol's defaults), is counted lost: the socket library itself never notices a silent peer.
+    /// </summary>
+    public TimeSpan silenceLimit = TimeSpan.FromSeconds(45);
+    /// <summary>How often the connection is checked for a closed transport or silence.</summary>
+    public TimeSpan watchInterval = TimeSpan.FromMilliseconds(250);
 }
 
 /// <summary>
@@ -55,6 +62,9 @@ public sealed class EventSocket : IDisposable
     bool closedByUser;
     bool disposed;
 
+    readonly Timer watchdog;
+    long lastHeard;
+
     // The main thread's view: set when it hears of a connect or disconnect, or closes the socket itself.
     bool mainOpen;
     int mainGeneration;
@@ -69,6 +79,7 @@ public sealed class EventSocket : IDisposable
         this.server = server;
         this.options = options ?? new EventSocketOptions();
         _ = Task.Run(SendLoop);
+        watchdog = new Timer(_ => Watch(), null, this.options.watchInterval, this.options.watchInterval);
         if (this.options.autoConnect) Open();
     }
 
@@ -210,6 +221,7 @@ public sealed class EventSocket : IDisposable
                 open = true;
                 socketId = c.Id;
             }
+            Heard();
             var sid = c.Id ?? "";
             MainThread.Post(() =>
             {
@@ -220,48 +232,98 @@ public sealed class EventSocket : IDisposable
             });
         };
         c.OnError += (_, error) => Log.Write(LogLevel.Warning, "socket: " + error);
-        c.OnDisconnected += (_, reason) =>
-        {
-            Log.Write(LogLevel.Warning, "socket: disconnected (" + reason + ")");
-            bool wasCurrent;
-            int generation;
-            lock (gate)
-            {
-                wasCurrent = ReferenceEquals(client, c);
-                generation = clientGeneration;
-                if (wasCurrent) { client = null; open = false; socketId = null; }
-            }
-            if (!wasCurrent) return;
-            MainThread.Post(() =>
-            {
-                // A later connection may already have been announced; only this one's end closes the view.
-                if (disposed || mainGeneration != generation) return;
-                mainOpen = false;
-                disconnected?.Invoke(reason ?? "");
-            });
-            bool reconnect;
-            lock (gate) reconnect = !closedByUser && epoch == myEpoch;
-            _ = DisposeClient(c);
-            if (reconnect)
-            {
-                lock (gate)
-                {
-                    connectingEpoch = myEpoch;
-                    connecting = Task.Run(async () =>
-                    {
-                        try { await Task.Delay(NextDelay(), life.Token).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
-                        await ConnectLoop(myEpoch, life.Token).ConfigureAwait(false);
-                    });
-                }
-            }
-        };
+        c.OnDisconnected += (_, reason) => Lost(c, myEpoch, reason ?? "");
+        c.OnPing += (_, _) => Heard();
         lock (gate)
             foreach (var name in handlers.Keys) { var n = name; c.On(n, ctx => Deliver(n, ctx)); }
         return c;
     }
 
+    void Heard() => Interlocked.Exchange(ref lastHeard, Environment.TickCount64);
+
+    /// <summary>
+    /// The library reports a connection that the server ends in good order, but not one whose transport was closed
+    /// under it or whose peer fell silent: both are caught here and end the connection as a disconnect would.
+    /// </summary>
+    void Watch()
+    {
+        SocketIO? c;
+        int e;
+        lock (gate) { c = open ? client : null; e = epoch; }
+        if (c == null) return;
+        long silent = Environment.TickCount64 - Interlocked.Read(ref lastHeard);
+        if (!c.Connected || TransportClosed(c)) Lost(c, e, "transport closed");
+        else if (silent > options.silenceLimit.TotalMilliseconds) Lost(c, e, "nothing heard for " + (silent / 1000) + " s");
+    }
+
+    // SocketIOClient 4.0.5 keeps reporting a connection whose WebSocket the server closed (it neither raises its
+    // disconnect nor fails an emit), so the WebSocket's own state is read through the library's private fields
+    // (SocketIO._session._wsAdapter.clientAdapter.ws._ws). Should the path not be there in another version, only
+    // the silence limit is left.
+    static readonly string[] wsPath = { "_session", "_wsAdapter", "<clientAdapter>P", "<ws>P", "_ws" };
+    static volatile bool wsPathMissing;
+
+    static bool TransportClosed(SocketIO c)
+    {
+        if (wsPathMissing) return false;
+        try
+        {
+            object? o = c;
+            foreach (var name in wsPath)
+            {
+                var f = o!.GetType().GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+                if (f == null) { wsPathMissing = true; return false; }
+                o = f.GetValue(o);
+                if (o == null) return false; // not made yet, or being replaced
+            }
+            return o is System.Net.WebSockets.WebSocket ws && ws.State is System.Net.WebSockets.WebSocketState.CloseReceived
+                or System.Net.WebSockets.WebSocketState.Closed or System.Net.WebSockets.WebSocketState.Aborted;
+        }
+        catch (Exception)
+        {
+            wsPathMissing = true;
+            return false;
+        }
+    }
+
+    /// <summary>The current connection ended (told by the library or found by the watchdog): report it once and connect again.</summary>
+    void Lost(SocketIO c, int myEpoch, string reason)
+    {
+        bool wasCurrent;
+        int generation;
+        lock (gate)
+        {
+            wasCurrent = ReferenceEquals(client, c);
+            generation = clientGeneration;
+            if (wasCurrent) { client = null; open = false; socketId = null; }
+        }
+        if (!wasCurrent) return;
+        Log.Write(LogLevel.Warning, "socket: disconnected (" + reason + ")");
+        MainThread.Post(() =>
+        {
+            // A later connection may already have been announced; only this one's end closes the view.
+            if (disposed || mainGeneration != generation) return;
+            mainOpen = false;
+            disconnected?.Invoke(reason);
+        });
+        bool reconnect;
+        lock (gate) reconnect = !closedByUser && epoch == myEpoch;
+        _ = DisposeClient(c);
+        if (!reconnect) return;
+        lock (gate)
+        {
+            connectingEpoch = myEpoch;
+            connecting = Task.Run(async () =>
+            {
+                try { await Task.Delay(NextDelay(), life.Token).ConfigureAwait(false); } catch (OperationCanceledException) { return; }
+                await ConnectLoop(myEpoch, life.Token).ConfigureAwait(false);
+            });
+        }
+    }
+
     Task Deliver(string name, IEventContext ctx)
     {
+        Heard();
         string raw;
         try { raw = ctx.GetValue<JsonElement>(0).GetRawText(); }
         catch (Exception e)
@@ -330,6 +392,7 @@ public sealed class EventSocket : IDisposable
     public void Dispose()
     {
         lock (gate) disposed = true;
+        watchdog.Dispose();
         Close();
         life.Cancel();
         outbox.Writer.TryComplete();

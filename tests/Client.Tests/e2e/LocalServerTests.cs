@@ -65,4 +65,53 @@ public class LocalServerTests
         Assert.True(socket.isOpen);
         Assert.NotEqual(ids[0], ids[1]);
     }
+
+    [Theory]
+    [InlineData("close")]      // the transport closed under the socket, as a lost network or a dying proxy does
+    [InlineData("disconnect")] // the server's own good-bye
+    public void A_connection_the_server_ends_is_reported_at_once_and_made_again(string mode)
+    {
+        using var server = new LocalServer();
+        var host = new HeadlessHost();
+        using var socket = new EventSocket(new Uri(server.baseUrl), new EventSocketOptions { reconnectDelay = TimeSpan.FromMilliseconds(100) });
+        var ids = new List<string>();
+        var reasons = new List<string>();
+        socket.connected += ids.Add;
+        socket.disconnected += reasons.Add;
+        Assert.True(host.RunUntilReal(() => ids.Count == 1, 10), "no first connect\n" + server.log);
+
+        server.Drop(mode: mode);
+        Assert.True(host.RunUntilReal(() => reasons.Count == 1, 3), mode + ": the end of the connection was not reported");
+        Assert.True(host.RunUntilReal(() => ids.Count == 2, 10), mode + ": no new connection");
+    }
+
+    [Fact]
+    public void A_server_that_falls_silent_counts_as_gone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var server = new LocalServer();
+        var host = new HeadlessHost();
+        using var socket = new EventSocket(new Uri(server.baseUrl), new EventSocketOptions { silenceLimit = TimeSpan.FromSeconds(1), reconnectDelay = TimeSpan.FromSeconds(30) });
+        var reasons = new List<string>();
+        bool up = false;
+        socket.connected += _ => up = true;
+        socket.disconnected += reasons.Add;
+        socket.On("serverEvents", _ => { });
+        Assert.True(host.RunUntilReal(() => up, 10), "no connect\n" + server.log);
+        // Keep it talking for a while: a connection that brings messages is not silent.
+        for (int i = 0; i < 3; i++) { server.Push("[]"); host.RunUntilReal(() => false, 0.4); }
+        Assert.Empty(reasons);
+
+        using (var stop = System.Diagnostics.Process.Start("kill", new[] { "-STOP", server.pid.ToString() })) stop!.WaitForExit();
+        try
+        {
+            Assert.True(host.RunUntilReal(() => reasons.Count == 1, 5), "a silent server was not noticed");
+            Assert.Contains("nothing heard", reasons[0]);
+        }
+        finally
+        {
+            using var cont = System.Diagnostics.Process.Start("kill", new[] { "-CONT", server.pid.ToString() });
+            cont!.WaitForExit();
+        }
+    }
 }
