@@ -24,6 +24,33 @@ public sealed class KillRestartTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch { }
     }
 
+    /// <summary>The real socket, losing the answers that arrive while <see cref="losing"/> is set, as a dying server's would be.</summary>
+    sealed class LossySocket : ISocket
+    {
+        readonly ISocket real;
+        public volatile bool losing;
+        public int lost;
+
+        public LossySocket(ISocket real)
+        {
+            this.real = real;
+            real.connected += id => connected?.Invoke(id);
+            real.disconnected += () => disconnected?.Invoke();
+            real.received += (name, payload) =>
+            {
+                if (losing && name == "httpResponse") { lost++; return; }
+                received?.Invoke(name, payload);
+            };
+        }
+
+        public bool isOpen => real.isOpen;
+        public void Open() => real.Open();
+        public void Emit(string eventName, string argument) => real.Emit(eventName, argument);
+        public event Action<string>? connected;
+        public event Action? disconnected;
+        public event Action<string, string>? received;
+    }
+
     const int REQUESTS = 100;
     const string ACTION = "setTutorialStepRead";
 
@@ -40,7 +67,8 @@ public sealed class KillRestartTests : IDisposable
     [Fact]
     public void Killed_with_a_hundred_requests_pending_and_restarted_every_request_ends_once_with_its_answer_and_runs_once()
     {
-        using var client = new GameClient(server, dataDir);
+        LossySocket? lossy = null;
+        using var client = new GameClient(server, dataDir, real => lossy = new LossySocket(real));
         var screens = new ScreenRecorder();
         App.screens = screens;
         Assert.True(client.Until(() => client.loggedIn.IsResolved), "no log-in\n" + server.log);
@@ -49,15 +77,19 @@ public sealed class KillRestartTests : IDisposable
 
         var ends = new int[REQUESTS];
         var errors = new int[REQUESTS];
+        // The first forty run on the server but their answers are lost on the way, as a server dying between its
+        // commit and its answer would lose them; the rest are still on their way when it is killed.
+        lossy!.losing = true;
         for (int i = 0; i < REQUESTS; i++)
         {
             int n = i;
+            if (i == 40)
+            {
+                Assert.True(client.Until(() => Executed(ACTION) == 40 && lossy.lost == 40, 10), "the first forty did not run\n" + server.log);
+                lossy.losing = false;
+            }
             new SetTutorialStepRead("step-" + n).Run(_ => ends[n]++, _ => errors[n]++);
         }
-        // The socket's thread is writing them out now. The connection is cut underneath first, so what the server
-        // still runs from its queue is committed and its answer lost; then the server is killed in the middle of it.
-        Thread.Sleep(2);
-        server.Drop();
         int pid = server.pid;
         server.Kill();
         var sw = Stopwatch.StartNew();
@@ -81,7 +113,8 @@ public sealed class KillRestartTests : IDisposable
         Assert.All(errors, e => Assert.Equal(0, e));
         Assert.Empty(screens.shown);
         Assert.Equal(0, timeouts);
-        Assert.True(pendingAtKill > 0, "the kill came after every answer: nothing was tested");
+        Assert.True(pendingAtKill >= 40, "the kill came after the answers: nothing was tested");
+        Assert.True(ranBeforeKill >= 40);
         Assert.Equal(REQUESTS, Executed(ACTION));
         Assert.Equal(0, Repeated());
     }
