@@ -102,8 +102,13 @@ namespace core
         /// <summary>Marks a request sent again after its connection was lost; the server answers it from its store if it ran.</summary>
         public const string RETRY_HEADER = "x-request-retry";
 
-        /// <summary>A random id made at start; with the request id it names one request for the server.</summary>
-        public static readonly string RUN_ID = Guid.NewGuid().ToString("N");
+        /// <summary>
+        /// A random id made with the connection at start; with the request id it names one request for the server.
+        /// It lives exactly as long as the request numbering, so no two requests of one run share both.
+        /// </summary>
+        public static string runID => _instance?._runID ?? "";
+
+        readonly string _runID = Guid.NewGuid().ToString("N");
 
         static SocketConnection? _instance;
 
@@ -375,7 +380,7 @@ namespace core
             });
 
             if (entity != null && !string.IsNullOrEmpty(entity.etag)) request.AddHeader("if-none-match", entity.etag);
-            request.GetHeaders()[RUN_HEADER] = RUN_ID;
+            request.GetHeaders()[RUN_HEADER] = _runID;
             _waitingRequests[requestID] = info;
             ArmRaces(info);
             try

@@ -41,7 +41,7 @@ public sealed class ReconnectTests : IDisposable
         a.Run(_ => calls.Add("a"));
         b.Run(_ => calls.Add("b"));
         var first = Sent();
-        Assert.All(first, f => Assert.Equal(SocketConnection.RUN_ID, Header(f, SocketConnection.RUN_HEADER)));
+        Assert.All(first, f => Assert.Equal(SocketConnection.runID, Header(f, SocketConnection.RUN_HEADER)));
         Assert.All(first, f => Assert.Null(Header(f, SocketConnection.RETRY_HEADER)));
 
         h.socket.Disconnect();
@@ -55,7 +55,7 @@ public sealed class ReconnectTests : IDisposable
         Assert.Equal(new[] { "first", "second" }, again.Select(Action));
         Assert.Equal(first.Select(f => f.GetProperty("requestID").GetInt32()), again.Select(f => f.GetProperty("requestID").GetInt32()));
         Assert.All(again, f => Assert.Equal("1", Header(f, SocketConnection.RETRY_HEADER)));
-        Assert.All(again, f => Assert.Equal(SocketConnection.RUN_ID, Header(f, SocketConnection.RUN_HEADER)));
+        Assert.All(again, f => Assert.Equal(SocketConnection.runID, Header(f, SocketConnection.RUN_HEADER)));
         // The fields went out unchanged: the version fields were not added twice.
         Assert.Equal(first[0].GetProperty("fields").GetRawText(), again[0].GetProperty("fields").GetRawText());
 
@@ -115,5 +115,16 @@ public sealed class ReconnectTests : IDisposable
         h.socket.Disconnect();
         Assert.Empty(Reconnect("sid-2"));
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void Each_connection_names_its_own_run_so_its_request_ids_never_meet_an_earlier_runs()
+    {
+        var first = SocketConnection.runID;
+        Assert.Equal(32, first.Length);
+        using var next = new ClientHarness();
+        Assert.NotEqual(first, SocketConnection.runID);
+        new TestPost().Run();
+        Assert.Equal(SocketConnection.runID, Header(Parse(next.socket.Requests.Last()), SocketConnection.RUN_HEADER));
     }
 }

@@ -45,7 +45,7 @@ public sealed class RequestPipelineTests : IDisposable
 
         var (name, arg) = Assert.Single(h.socket.emitted);
         Assert.Equal("httpRequest", name);
-        expected = expected.Replace("RUN", SocketConnection.RUN_ID);
+        expected = expected.Replace("RUN", SocketConnection.runID);
         Assert.True(expected == arg, because + "\nexpected " + expected + "\nactual   " + arg);
     }
 
