@@ -21,7 +21,10 @@ namespace scene.ui
             msg.text = (message.writer?.name.Plain() + ": ").Color(USERNAME_COLOR).Bold().Size(msg.fontSize) + message.message.Plain();
         }
 
-        static Sprite? WriterPicture(Message message) =>
-            ResourceHolder.avatarItemsNamed?[MainHudTopLeftController.AvatarItem(message.writer?.image)];
+        static Sprite WriterPicture(Message message) =>
+            ResourceHolder.avatarItemsNamed?[MainHudTopLeftController.AvatarItem(message.writer?.image)] ?? NoPicture();
+
+        /// <summary>A helmet, where no avatar pictures are painted (the widget gallery).</summary>
+        public static Sprite NoPicture() => WidgetLook.IconSprite(IconId.Helmet, 64);
     }
 }

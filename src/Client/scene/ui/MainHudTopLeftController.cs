@@ -79,9 +79,8 @@ namespace scene.ui
             }
             if (avatar != null)
             {
-                var face = ResourceHolder.avatarItemsNamed?[AvatarItem(user.image)];
-                avatar.sprite = face;
-                avatar.enabled = face != null;
+                avatar.sprite = ResourceHolder.avatarItemsNamed?[AvatarItem(user.image)] ?? InfoOverlayChatMessage.NoPicture();
+                avatar.enabled = true;
             }
         }
 

@@ -1,9 +1,10 @@
 using platform;
+using widgets;
 using platform.ui;
 
-namespace tests.ui;
+namespace tests.widgets;
 
-public class SteadyFrameTests
+public class GallerySteadyFrameTests
 {
     [Fact]
     public void A_steady_frame_of_the_gallery_lays_out_nothing_and_allocates_nothing()
