@@ -49,7 +49,7 @@ public class StartupVisualTests
                 if (g >= r && g > b + 25) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
-        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 500, "the loading panel is gone");
+        Assert.True(Count(game, 460, 640, 1140, 740, "#2C3740", 30) < 500, "the loading panel is gone"); // above the HUD's chat strip
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

@@ -386,10 +386,10 @@ namespace scene.ui
             var arrow = WidgetLook.Icon(handle.transform, "Arrow", IconId.ArrowDown, WidgetLook.grey, 28);
             UIBuild.Anchored(arrow.rectTransform, new Vector2(0.5f, 1), new Vector2(28, 28), new Vector2(0, -4));
             Clickable(handle, o.OnToggleClick);
-            var header = UIBuild.Label(strip, "Header", "", 22, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
-            UIBuild.Anchored(header.rectTransform, new Vector2(0, 1), new Vector2(STRIP_W - 150, 32), new Vector2(22, 30));
+            var header = UIBuild.Label(strip, "Header", "", 26, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
+            UIBuild.Anchored(header.rectTransform, new Vector2(0, 1), new Vector2(STRIP_W - 150, 34), new Vector2(22, 34));
             header.horizontalOverflow = HorizontalWrapMode.Wrap;
-            header.resizeTextForBestFit = true; header.resizeTextMinSize = 16; header.resizeTextMaxSize = 22;
+            header.resizeTextForBestFit = true; header.resizeTextMinSize = 18; header.resizeTextMaxSize = 26;
             o.header = header;
 
             var panel = Panel(strip, "Panel", 16);
