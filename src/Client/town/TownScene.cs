@@ -24,9 +24,9 @@ namespace town
         /// <summary>Where each building stands (x, z) and its turn; fronts face the camera.</summary>
         public static readonly (string type, float x, float z, float yaw)[] LOTS =
         {
-            ("barracks", -36, 9, 0), ("farm", -24, 9, 0), ("energy", -12, 9, 0), ("main", 12, 9, 0), ("defense", 24, 9, 0), ("skill", 36, 9, 0),
-            ("bar", -36, -11, 0), ("moneyDepot", -24, -11, 0), ("bookstore", -12, -11, 0), ("garage", 12, -11, 0), ("armsdealer", 24, -11, 0), ("group", 36, -11, 0),
-            ("fence", -32, 30, 0), ("bathhouse", -20, 30, 0), ("hypermarket", -8, 30, 0), ("battery", 6, 30, 0), ("gas", 18, 30, 0), ("water", 30, 30, 0), ("medicine", 42, 30, 0),
+            ("bar", -36, 9, 0), ("farm", -24, 9, 0), ("energy", -12, 9, 0), ("main", 12, 9, 0), ("moneyDepot", 24, 9, 0), ("fence", 36, 9, 0),
+            ("garage", -36, -11, 0), ("barracks", -24, -11, 0), ("skill", -12, -11, 0), ("defense", 12, -11, 0), ("group", 24, -11, 0), ("bookstore", 36, -11, 0),
+            ("armsdealer", -32, 30, 0), ("bathhouse", -20, 30, 0), ("hypermarket", -8, 30, 0), ("battery", 6, 30, 0), ("gas", 18, 30, 0), ("water", 30, 30, 0), ("medicine", 42, 30, 0),
         };
 
         /// <summary>Decorations by id: (x, z, visitable).</summary>
@@ -36,8 +36,8 @@ namespace town
         };
 
         /// <summary>The point the free pose looks at, the camera's distance from it, and the free pose's world pitch and yaw.</summary>
-        public static readonly Vector3 FOCUS = new(2, 0, 6);
-        public const float DISTANCE = 64f, PITCH = 27f, YAW = -28f;
+        public static readonly Vector3 FOCUS = new(-2, 0, 3);
+        public const float DISTANCE = 50f, PITCH = 28f, YAW = -28f;
 
         const float RAILWAY_Z = 42f;
 
@@ -93,7 +93,7 @@ namespace town
             return rt.gameObject;
         }
 
-        static BuildingController Building(Transform parent, Transform labels, Camera camera, string type, Vector3 pos, float yaw)
+        internal static BuildingController Building(Transform parent, Transform labels, Camera camera, string type, Vector3 pos, float yaw)
         {
             var f = TownKit.Building(type, parent, pos, yaw);
             var go = f.root;
@@ -107,6 +107,9 @@ namespace town
             c.hoverRenderers = f.hoverRenderers;
             c.hoverMaterials = new BuildingController.MaterialArray[f.hoverRenderers.Length];
             for (int i = 0; i < c.hoverMaterials.Length; i++) c.hoverMaterials[i] = new BuildingController.MaterialArray(f.hoverMaterials);
+            // The arrow stands beside the level badge rather than under it.
+            var size = TownKit.Footprint(type);
+            f.upArrow.transform.localPosition += new Vector3(size.x * 0.32f, -0.4f, 0);
             SetLayer(f.forSaleIcon, VisitAndIntroLayer);
             SetLayer(f.upArrow, VisitAndIntroLayer);
             if (icon != null) SetLayer(icon.gameObject, VisitAndIntroLayer);
