@@ -107,6 +107,9 @@ namespace town
             c.hoverRenderers = f.hoverRenderers;
             c.hoverMaterials = new BuildingController.MaterialArray[f.hoverRenderers.Length];
             for (int i = 0; i < c.hoverMaterials.Length; i++) c.hoverMaterials[i] = new BuildingController.MaterialArray(f.hoverMaterials);
+            // A tap on the sign names the building two levels up: the sign hangs under a holder of the building.
+            var signs = Child(go.transform, "signs");
+            f.forSaleIcon.transform.SetParent(signs.transform, false);
             // The arrow stands beside the level badge rather than under it.
             var size = TownKit.Footprint(type);
             f.upArrow.transform.localPosition += new Vector3(size.x * 0.32f, -0.4f, 0);
