@@ -29,6 +29,7 @@ public sealed class TownControllerTests : IDisposable
     public void Dispose() => k.Dispose();
 
     HeadUpDisplayController hud => UiController.headUpDisplay!;
+    bool MenuShown => hud.buildingMenu.activeSelf;
 
     /// <summary>Where a building's figure shows on the screen.</summary>
     Vector2 ScreenOf(string type, float height = 1.5f)
@@ -64,7 +65,7 @@ public sealed class TownControllerTests : IDisposable
         town.DetectTap(1, T(TouchPhase.Began, at - new Vector2(travelled, 0)), false);
         town.DetectTap(1, T(TouchPhase.Ended, at), true);
         Assert.Equal(tap, town.buildings["main"].IsSelected());
-        Assert.Equal(tap, hud.buildingMenu.activeSelf);
+        Assert.Equal(tap, MenuShown);
     }
 
     [Fact]
@@ -82,7 +83,7 @@ public sealed class TownControllerTests : IDisposable
         k.host.input.Click(ScreenOf("main"));
         k.host.Steps(3);
         Assert.True(town.buildings["main"].IsSelected());
-        Assert.True(hud.buildingMenu.activeSelf);
+        Assert.True(MenuShown);
         Assert.Equal(1, k.buttonSounds);
         foreach (var r in town.buildings["main"].hoverRenderers) Assert.Same(town.buildings["main"].hoverMaterials[0].materials, r.sharedMaterials);
 
@@ -100,7 +101,7 @@ public sealed class TownControllerTests : IDisposable
         // The sky: nothing hit.
         k.host.input.Click(new Vector2(800, 880));
         k.host.Steps(3);
-        Assert.False(hud.buildingMenu.activeSelf);
+        Assert.False(MenuShown);
         Assert.All(town.buildings.Values, b => Assert.False(b.IsSelected()));
     }
 
@@ -113,7 +114,7 @@ public sealed class TownControllerTests : IDisposable
         Assert.Equal("forSaleIcon", hit.collider.gameObject.tag);
         town.ProcessTouch(new Vector2(s.x, s.y));
         Assert.True(town.buildings["bar"].IsSelected());
-        Assert.True(hud.buildingMenu.activeSelf);
+        Assert.True(MenuShown);
     }
 
     static UserProfileable Stranger() => new()
@@ -168,7 +169,7 @@ public sealed class TownControllerTests : IDisposable
     {
         town.VisitTown(Stranger(), interactable: false);
         town.ProcessTouch(ScreenOf("main"));
-        Assert.False(hud.buildingMenu.activeSelf);
+        Assert.False(MenuShown);
         Assert.False(((VisitableDecorationController)town.townDecorations[0]).visitIcon.activeSelf);
     }
 
