@@ -19,7 +19,8 @@ namespace town
             public Transform infoAnchor = null!;
             public MeshRenderer[] hoverRenderers = System.Array.Empty<MeshRenderer>();
             public Material[] hoverMaterials = System.Array.Empty<Material>();
-            public float height;
+            /// <summary>The tops of the first and the second figure.</summary>
+            public float builtHeight, height;
         }
 
         public static bool Knows(string type) => BuildingKit.Knows(type);
@@ -34,7 +35,7 @@ namespace town
             {
                 root = p.root, ruin = p.ruin, built = p.built, built2 = p.built2, forSaleIcon = p.forSaleIcon, upArrow = p.upArrow,
                 infoAnchor = p.infoAnchor, hoverRenderers = p.hoverRenderers, hoverMaterials = BuildingKit.hoverMaterials,
-                height = BuildingKit.Height(type, BuildingKit.Stage.Built2),
+                builtHeight = BuildingKit.Height(type, BuildingKit.Stage.Built), height = BuildingKit.Height(type, BuildingKit.Stage.Built2),
             };
         }
 

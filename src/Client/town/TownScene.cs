@@ -117,6 +117,9 @@ namespace town
             SetLayer(f.upArrow, VisitAndIntroLayer);
             if (icon != null) SetLayer(icon.gameObject, VisitAndIntroLayer);
             Label(labels, camera, c, f.infoAnchor);
+            var lh = go.AddComponent<LabelHeight>();
+            lh.built2 = f.built2; lh.anchor = f.infoAnchor;
+            lh.builtHeight = f.builtHeight + 0.6f; lh.built2Height = f.height + 0.6f;
             c.SetLevel(0);
             return c;
         }
