@@ -78,9 +78,22 @@ namespace town
             var world = Quaternion.Euler(PITCH, YAW, 0);
             parent.localRotation = world * Quaternion.Inverse(TownCameraController.STATE_DEFAULT.rotation);
             parent.localPosition = FOCUS - world * Vector3.forward * DISTANCE;
-            var controller = StandInScenery.CameraRig<TownCameraController>(parent, "TownCamera");
-            controller.camera.tag = "MainCamera";
-            controller.camera.farClipPlane = 600f;
+            var camGo = Child(parent, "TownCamera");
+            camGo.tag = "MainCamera";
+            var cam = camGo.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.Skybox;
+            cam.farClipPlane = 600f;
+            // The sky meets the ground in the haze of the fog.
+            cam.skyTopColor = kit.Palette.sky;
+            cam.backgroundColor = kit.Palette.haze;
+            cam.depth = 1f;
+            // The controller has an object of its own: the intro switches it off while the camera keeps drawing.
+            var controller = Child(root, "TownCameraController").AddComponent<TownCameraController>();
+            controller.camera = cam;
+            var fader = Child(camGo.transform, "TownCameraFader");
+            fader.SetActive(false);
+            controller.screenFader = fader.AddComponent<ScreenFader>();
+            controller.screenFader.background = cam;
             return controller;
         }
 
