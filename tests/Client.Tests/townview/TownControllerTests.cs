@@ -232,3 +232,21 @@ static class TestExtensions
 {
     public static T Also<T>(this T x, Action<T> a) { a(x); return x; }
 }
+
+public sealed class TownFrameTests : IDisposable
+{
+    readonly RootKit k = new();
+    public void Dispose() => k.Dispose();
+
+    [Fact]
+    public void A_steady_frame_of_the_town_allocates_nothing()
+    {
+        ModelFixture.Apply(con: TownModels.Con(), town: TownModels.Town(1, ("main", 1), ("farm", 7), ("barracks", 3)),
+            wares: new Wares { version = 1, buildings = { ["farm"] = new Wares.BuildingWares { wares = 500 } } });
+        k.host.Steps(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        k.host.Steps(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
+}
