@@ -51,6 +51,7 @@ public sealed class TownControllerTests : IDisposable
         Assert.Equal("built", Figure(town.buildings["barracks"]));
         Assert.Equal("ruin", Figure(town.buildings["bar"]));
         Assert.True(town.buildings["bar"].forSaleIcon.activeSelf); // nothing blocks building it
+        Assert.All(town.buildings.Values.Where(b => b.model!.level > 0), b => Assert.False(b.forSaleIcon.activeSelf, b.name));
         Assert.Equal("7", town.buildings["farm"].infoText.text);
         Assert.IsType<WareBuildingController>(town.buildings["farm"]);
         Assert.IsType<TransportBuildingController>(town.buildings["water"]);
@@ -103,6 +104,24 @@ public sealed class TownControllerTests : IDisposable
         k.host.Steps(3);
         Assert.False(MenuShown);
         Assert.All(town.buildings.Values, b => Assert.False(b.IsSelected()));
+    }
+
+    [Fact]
+    public void A_click_on_the_HUD_over_a_building_selects_nothing()
+    {
+        new GameObject("EventSystem").AddComponent<platform.ui.EventSystem>();
+        var blocker = platform.ui.UIBuild.Panel(UiController.instance!.transform, "Blocker", Color.white);
+        platform.ui.UIBuild.Stretch(blocker.rectTransform);
+        k.host.Step();
+        k.host.input.Click(ScreenOf("main"));
+        k.host.Steps(3);
+        Assert.False(town.buildings["main"].IsSelected());
+        Assert.Equal(0, k.buttonSounds);
+
+        blocker.gameObject.SetActive(false);
+        k.host.input.Click(ScreenOf("main"));
+        k.host.Steps(3);
+        Assert.True(town.buildings["main"].IsSelected());
     }
 
     [Fact]
