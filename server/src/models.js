@@ -7,6 +7,8 @@ const WARE_TYPES = ['money', 'battery', 'gas', 'water', 'medicine'];
 const TRADE_WARES = ['battery', 'gas', 'water', 'medicine'];
 const HOUR_MS = 3600 * 1000;
 
+const battleArmies = require('./battle/armies');
+
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
 
 // Value of a level rule at level L (L >= 1): base grown by a step per level and
@@ -45,8 +47,9 @@ function buildingModel(type, level, rule, conBuilding, con) {
   };
 }
 
-function townModel(town, version, statics) {
+function townModel(town, version, statics, user) {
   const { con, rules } = statics;
+  const defence = battleArmies.defenceOf(town, user, statics);
   const buildings = {};
   for (const [type, conBuilding] of Object.entries(con.buildings)) {
     const level = town.levels[type] || 0;
@@ -58,10 +61,10 @@ function townModel(town, version, statics) {
   return {
     version,
     buildings,
-    battleUnits: {},
-    defenseUnits: {},
-    defensePositions: {},
-    defenseBoosters: [],
+    battleUnits: { ...(town.battleUnits || {}) },
+    defenseUnits: { ...(town.defenseUnits || {}) },
+    defensePositions: defence.positions,
+    defenseBoosters: defence.boosters,
     recruitableUnits: {
       battle: buildings.barracks ? buildings.barracks.primaryEffect : 0,
       defense: buildings.defense ? buildings.defense.primaryEffect : 0,
@@ -74,13 +77,19 @@ function townModel(town, version, statics) {
   };
 }
 
-// Every player achievement of the static data, at stage 0 until the rules
-// that advance them exist; its first stage's target is the one to reach.
-function achievementsModel(con) {
+// Every player achievement of the static data; the player's count of its
+// type and subtype (user.achievementCounts) gives the stage reached and the
+// target of the next.
+function achievementsModel(con, user) {
   const out = {};
+  const counts = user.achievementCounts || {};
   for (const a of Object.values(con.achievements || {})) {
     if (a.clazz !== 'user') continue;
-    out[a.acvID] = { acvID: a.acvID, stage: 0, progress: 0, offset: 0, required: a.stages[0] || 0 };
+    const progress = counts[`${a.type}.${a.subtype}`] || 0;
+    let stage = 0;
+    while (stage < a.stages.length && progress >= a.stages[stage]) stage++;
+    const offset = stage > 0 ? a.stages[stage - 1] : 0;
+    out[a.acvID] = { acvID: a.acvID, stage, progress, offset, required: a.stages[Math.min(stage, a.stages.length - 1)] || 0 };
   }
   return out;
 }
@@ -113,55 +122,50 @@ function userModel(user, version, { hasActivePin, statics }) {
     numUnreadAchievements: 0,
     numUnreadQuests: 0,
     numUnreadNews: 0,
-    numUnreadBattles: 0,
+    numUnreadBattles: user.unreadBattles || 0,
     friendList: [],
-    achievements: achievementsModel(statics.con),
+    achievements: achievementsModel(statics.con, user),
     quests: questsModel(statics.rules),
     trackedQuestID: statics.rules.start.trackedQuestID || 0,
     premiumItems: {},
     durationItems: {},
     skinItems: {},
-    boosterItems: {},
+    boosterItems: { ...(user.boosterItems || {}) },
     settings: { ...user.settings },
     tutorial: [...user.tutorial],
     avatarItems: {},
-    changeOpponentToken: 3,
+    changeOpponentToken: user.changeOpponentToken ?? statics.rules.battle.changeOpponentTokens,
     townDecorationInventory: {},
     hasPlayAccount: false,
     bannedFromChat: false,
     mustAcceptTerms: false,
-    challengeLevel: 0,
-    challengeRank: 0,
-    challengeRankPoints: 0,
+    challengeLevel: user.challengeLevel || 0,
+    challengeRank: user.challengeRank || 0,
+    challengeRankPoints: user.challengeRankPoints || 0,
     currency: 'USD',
     hasActivePin,
   };
 }
 
-// The ten campaign sectors of the player's current region: defence units grow
-// with the sector index and the iteration; each stack stands at its own spot.
-function campaignSectors(user, rules) {
-  const c = rules.campaign;
+// The ten campaign sectors of the player's current region (armies:
+// battle/armies.js sectorArmy), the freed ones marked.
+function campaignSectors(user, statics) {
+  const m = user.mapSectors && user.mapSectors.iteration === user.iteration ? user.mapSectors : { liberated: [] };
   const sectors = [];
-  for (let i = 0; i < c.sectors; i++) {
-    const units = {};
-    const positions = {};
-    Object.entries(c.baseUnits).forEach(([type, n], k) => {
-      units[type] = n + (i + user.iteration - 1) * c.growthPerSector;
-      positions[type] = k;
-    });
-    sectors.push({ sectorID: i, isLiberated: false, units, positions });
+  for (let i = 0; i < statics.rules.campaign.sectors; i++) {
+    const { units, positions } = battleArmies.sectorArmy(user, i, statics);
+    sectors.push({ sectorID: i, isLiberated: m.liberated.includes(i), units, positions });
   }
   return sectors;
 }
 
-const mapModel = (user, version, rules) => ({
+const mapModel = (user, version, statics, tx) => ({
   version,
-  sectors: campaignSectors(user, rules),
+  sectors: campaignSectors(user, statics),
   transportSectors: [],
   outpostSectors: [],
   bossSectors: [],
-  activeBattles: {},
+  activeBattles: require('./battle/service').activeBattles(tx, user.userID),
   transports: {},
 });
 
@@ -251,8 +255,8 @@ function buildModel(key, ctx) {
     case 'con': return conModel(version, statics);
     case 'all': return allModel(ctx.all, statics, clock);
     case 'user': return userModel(user, version, ctx);
-    case 'town': return townModel(tx.town(user.userID), version, statics);
-    case 'map': return mapModel(user, version, statics.rules);
+    case 'town': return townModel(tx.town(user.userID), version, statics, user);
+    case 'map': return mapModel(user, version, statics, tx);
     case 'group': return groupModel(version);
     case 'wares': return waresModel(version);
     default: throw new Error(`unknown model ${key}`);
