@@ -297,6 +297,7 @@ function liberate(ctx, user, town, rec) {
   const { con, rules } = ctx.statics;
   const m = mapStateOf(user, ctx.now);
   if (!m.liberated.includes(rec.sectorID)) m.liberated.push(rec.sectorID);
+  ctx.touch(user.userID, 'map');
   count(user, 'sectors.liberated');
   m.ops += 1;
   m.killed += sum(rec.defender.startUnits) - sum(rec.defender.endUnits);

@@ -193,12 +193,13 @@ function changeOpponent(ctx) {
   if (user.coin < price) throw ctx.refuse('not enough coins');
   user.coin -= price;
   m.rerolls[sectorID] = (m.rerolls[sectorID] || 0) + 1;
+  ctx.touch(user.userID, 'map');
   return { result: {} };
 }
 
 const challengeRow = (ctx, r, position) => ({
-  $type: 'userChallengeRank',
   ...service.userProfile(ctx.store, r.user_id, null, false),
+  $type: 'userChallengeRank',
   position,
   score: r.score,
 });
