@@ -116,7 +116,7 @@ describe('battle commands', () => {
     assert.equal(r.envelope.models.map.activeBattles[500].battleID, res.battleID);
     // Another attack on the same sector waits for this one.
     const again = await attack(a, { sectorID: 500, units: { trooper: 1 }, positions: { trooper: 0 }, boosters: [], defenderUserID: 812, originalBattleID: 0 });
-    assert.match(again.envelope.msg, /no duel opponent|still running/);
+    assert.match(again.envelope.msg, /still running/);
     const report = nextEvent(a, 'battleReportEvent');
     await control(server, 'POST', '/test/clock', { advanceMs: Date.parse(res.dtEnd) - Date.parse(res.dtStart) });
     const e = await report;
@@ -154,12 +154,11 @@ describe('battle commands', () => {
       assert.match(r.envelope.msg, msg, what);
       assert.deepEqual(dump(server.game), before, `${what} changed the world`);
     }
-    const before = dump(server.game);
     await arm(a, { duelOpponentID: null });
+    const before = dump(server.game);
     const r = await attack(a, ok);
     assert.match(r.envelope.msg, /no duel opponent/, 'a duel without an opponent');
-    await arm(a, { duelOpponentID: bID });
-    assert.deepEqual(dump(server.game).slice(1), before.slice(1));
+    assert.deepEqual(dump(server.game), before);
   });
 
   it('fights a live duel: the defender hears of it, both get the report in time, and the loot moves', async () => {
@@ -293,7 +292,7 @@ describe('battle commands', () => {
     const r = await attack(a, { sectorID: 0, units: { trooper: 300 }, positions: { trooper: 2 }, boosters: [], defenderUserID: -1, originalBattleID: 0 });
     const res = r.envelope.result;
     assert.equal(res.winner, 'attacker');
-    assert.ok(Date.parse(res.dtEnd) <= Date.parse(r.frame.headers['x-server-out'] ? new Date(Number(r.frame.headers['x-server-out'])).toISOString() : res.dtEnd));
+    assert.ok(Date.parse(res.dtEnd) <= Number(r.frame.headers['x-server-out']), 'decided at once');
     assert.deepEqual(res.defender, { $type: 'npc', faction: 'wildBunchGang', name: 'Wild Bunch' });
     assert.deepEqual(res.battle.defender.startUnits, sector.units);
     assert.equal(faultOf(res), null);

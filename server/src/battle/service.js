@@ -192,7 +192,8 @@ function startBattle(ctx, spec) {
   });
   if (defUser && spec.defender.boosters && spec.defender.boosters.length) spend(defUser, spec.defender.boosters);
   if (live) {
-    ctx.schedule(DECIDE_JOB, rec.dtEnd, { battleID: rec.battleID }, spec.attackerID);
+    // A world job: it must run even when the attacker's account is gone.
+    ctx.schedule(DECIDE_JOB, rec.dtEnd, { battleID: rec.battleID }, null);
     if (defUser && !defUser.bot) ctx.push.toUser(defUser.userID, { $type: 'battleStartEvent', battleStart: { battleID: rec.battleID, dtEnd: iso(rec.dtEnd) } });
     ctx.touch(spec.attackerID, 'map');
   } else {
@@ -203,8 +204,8 @@ function startBattle(ctx, spec) {
 
 const pick = (positions, units) => Object.fromEntries(Object.keys(units).map((t) => [t, positions[t]]));
 
-// One charge of each booster used; a defence booster without charges drops
-// out of the town's defence.
+// One charge of each booster used. A defence booster whose charges are gone
+// leaves the town's defence when the battle is decided.
 function spend(user, boosters) {
   for (const t of boosters) {
     user.boosterItems[t] = Math.max(0, (user.boosterItems[t] || 0) - 1);
