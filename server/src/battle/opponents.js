@@ -126,7 +126,8 @@ function raid(ctx, target) {
   if (!bots.length) return null;
   const bot = bots[Math.floor(Math.random() * bots.length)];
   const town = tx.town(bot.userID);
-  const units = Object.fromEntries(Object.entries(town.battleUnits).filter(([, n]) => n > 0));
+  const units = Object.fromEntries(Object.entries(town.battleUnits || {}).filter(([, n]) => n > 0));
+  if (!Object.keys(units).length) return null;
   const positions = place(units, {}, statics.con.battlePositions);
   const defTown = tx.town(target.userID);
   const defence = defenceOf(defTown, target, statics);
