@@ -311,6 +311,28 @@ describe('battle commands', () => {
     assert.match((await a.send({ action: 'changeOpponent', sectorID: '0' })).envelope.msg, /already liberated/);
   });
 
+  it('clears the region with its last sector and moves the player to the next iteration', async () => {
+    await arm(a, { battleUnits: { trooper: 5000 } });
+    const { iteration, coin } = a.models.user;
+    let last;
+    for (let id = 1; id < 10; id++) {
+      const troopers = a.models.town.battleUnits.trooper;
+      last = await attack(a, { sectorID: id, units: { trooper: 400 }, positions: { trooper: 0 }, boosters: [], defenderUserID: -1, originalBattleID: 0 });
+      const res = last.envelope.result;
+      assert.equal(res.winner, 'attacker', `sector ${id}`);
+      assert.equal(a.models.town.battleUnits.trooper, troopers - 400 + res.battle.attacker.endUnits.trooper, 'the survivors came home');
+      if (id < 9) assert.deepEqual(last.envelope.events, []);
+    }
+    const [cleared] = last.envelope.events;
+    assert.equal(cleared.$type, 'clearMapEvent');
+    assert.equal(cleared.townMapStats.iteration, iteration);
+    assert.equal(cleared.townMapStats.ops, 10);
+    assert.equal(a.models.user.iteration, iteration + 1);
+    assert.equal(a.models.user.coin, coin + cleared.townMapStats.rewards.coin);
+    assert.ok(a.models.map.sectors.every((x) => !x.isLiberated), 'a new region');
+    assert.equal(a.models.user.achievements[3].progress, 10);
+  });
+
   it('opens challenge levels one by one and ranks the players by challenge points', async () => {
     const r = await attack(a, { sectorID: 1001, units: { trooper: 100 }, positions: { trooper: 0 }, boosters: [], defenderUserID: -1, originalBattleID: 0 });
     assert.equal(r.envelope.result.winner, 'attacker');
@@ -398,9 +420,8 @@ describe('computer-run opponents', () => {
     const report = nextEvent(a, 'battleReportEvent');
     await control(server, 'POST', '/test/clock', { advanceMs: Date.parse(info.dtEnd) - Date.parse(info.dtStart) });
     const decided = (await report).battle;
-    if (decided.winner === 'attacker') {
-      const list = (await get(a, { action: 'getPossibleRevenges' })).envelope.result.battles;
-      assert.equal(list[0].battleID, decided.battleID);
-    }
+    assert.equal(decided.winner, 'attacker', 'one defender stands no chance');
+    const list = (await get(a, { action: 'getPossibleRevenges' })).envelope.result.battles;
+    assert.equal(list[0].battleID, decided.battleID);
   });
 });
