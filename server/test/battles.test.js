@@ -424,4 +424,15 @@ describe('computer-run opponents', () => {
     const list = (await get(a, { action: 'getPossibleRevenges' })).envelope.result.battles;
     assert.equal(list[0].battleID, decided.battleID);
   });
+
+  it('are forgotten with the rest of a player\'s progress by a reset', async () => {
+    await a.send({ action: 'refresh' });
+    assert.equal(a.models.user.numUnreadBattles, 1);
+    assert.ok(a.models.user.achievements[2].progress > 0);
+    const r = await a.send({ action: 'resetUser' });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.equal(a.models.user.numUnreadBattles, 0);
+    assert.equal(a.models.user.achievements[2].progress, 0);
+    assert.equal(a.models.user.changeOpponentToken, 3);
+  });
 });
