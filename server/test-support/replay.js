@@ -10,10 +10,8 @@ const con = require('../data/con.json');
 const CLASH_POINTS = con.defensePositions.length;
 const SUB_POSITIONS = 6;
 
-// Checks a result against the replay's rules, independently of how the
-// simulation makes it. Returns the first broken rule, or null.
-// r: a simulation result or the `battle` of an answer (with `winner` added);
-// att, def: the armies ({units}).
+// Returns the first broken rule, or null. r: a simulation result or the
+// `battle` of an answer (with `winner` added); att, def: the armies ({units}).
 function replayFault(r, att, def, halloween) {
   const start = { a: r.attacker.startUnits, d: r.defender.startUnits };
   const lists = { a: BATTLE_UNITS, d: DEFENSE_UNITS };
@@ -21,6 +19,14 @@ function replayFault(r, att, def, halloween) {
     const want = Object.fromEntries(Object.entries(s.units).filter(([, n]) => n > 0));
     if (JSON.stringify(start[k]) !== JSON.stringify(Object.fromEntries(lists[k].filter((t) => want[t]).map((t) => [t, want[t]])))) {
       return `${k} start units differ from the army`;
+    }
+  }
+  // An answer names a start marker for every stack.
+  for (const [team, table] of [[r.attacker, con.battlePositions], [r.defender, con.defensePositions]]) {
+    if (!team.positions) continue;
+    for (const t of Object.keys(team.startUnits)) {
+      const p = team.positions[t];
+      if (!Number.isInteger(p) || p < 0 || p >= table.length) return `${t} has no start marker`;
     }
   }
   const killed = { a: {}, d: {} };
