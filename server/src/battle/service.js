@@ -125,11 +125,13 @@ function freeStorage(town, statics) {
   return Object.fromEntries(WARES.map((w) => [w, Math.max(0, (max[w] || 0) - ((town.wares || {})[w] || 0))]));
 }
 
+const lootBonus = (boosters, con) => boosters.reduce((s, t) => s + (((con.boosterItems[t] || {}).effects || {}).loot || 0), 0);
+
 // What an attacker would carry off from a player's town: a share of every
 // ware, no more than the attacker can store.
 function playerLoot(defTown, attTown, boosters, statics) {
   const { con, rules } = statics;
-  const bonus = boosters.reduce((s, t) => s + (((con.boosterItems[t] || {}).effects || {}).loot || 0), 0);
+  const bonus = lootBonus(boosters, con);
   const room = attTown ? freeStorage(attTown, statics) : null;
   return Object.fromEntries(WARES.map((w) => {
     const have = (defTown.wares || {})[w] || 0;
@@ -275,8 +277,10 @@ function lootOf(ctx, rec, attTown, defTown) {
   const room = attTown ? freeStorage(attTown, statics) : null;
   const cap = (ware) => Object.fromEntries(WARES.map((w) => [w, Math.max(0, room ? Math.min(ware[w] || 0, room[w]) : ware[w] || 0)]));
   if (defTown) return playerLoot(defTown, attTown, rec.attacker.boosters, statics);
-  if (rec.kind === 'sector') return cap(sectorLoot(rec.defender.startUnits, statics));
-  if (rec.kind === 'halloween') return cap({ ...zeroWares(), ...rules.battle.halloween.loot });
+  const bonus = 1 + lootBonus(rec.attacker.boosters, con);
+  const boosted = (ware) => Object.fromEntries(WARES.map((w) => [w, Math.floor((ware[w] || 0) * bonus)]));
+  if (rec.kind === 'sector') return cap(boosted(sectorLoot(rec.defender.startUnits, statics)));
+  if (rec.kind === 'halloween') return cap(boosted(rules.battle.halloween.loot));
   if (rec.kind === 'challenge') {
     const award = con.challengeAwards[rec.level - 1] || {};
     const atTop = rec.level >= rec.maxLevel;
