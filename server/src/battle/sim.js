@@ -104,6 +104,13 @@ const counts = (stacks, key) => Object.fromEntries(stacks.map((s) => [s.type, s[
 function simulate({ attacker, defender, seed, statics }) {
   const { con, rules } = statics;
   const b = rules.battle;
+  // The client numbers the units of each side by these lists among the units
+  // the static data has: a missing type would shift every index after it.
+  for (const type of [...BATTLE_UNITS, ...DEFENSE_UNITS]) {
+    if (!con.units[type]) throw new Error(`the static data lacks unit ${type}`);
+  }
+  const placed = Object.keys(defender.units).filter((t) => defender.units[t] > 0).map((t) => defender.positions[t]);
+  if (new Set(placed).size !== placed.length) throw new Error('two defending stacks on one position');
   const rng = mulberry32(seed);
   const att = stacksOf(attacker, BATTLE_UNITS, con.battlePositions, statics);
   const def = stacksOf(defender, DEFENSE_UNITS, con.defensePositions, statics);
