@@ -234,7 +234,10 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     // instead of running again. GETs change nothing and simply run again;
     // a log-in's answer carries a token and is never kept.
     const replayable = Boolean(run && command && command.method === method && method === 'POST' && command.replay !== false);
-    const key = replayable && session.userID ? `${session.userID} ${run} ${requestID}` : null;
+    // Only a copy marked as sent again looks for a kept answer, so a client
+    // that numbers a new request like an old one still gets it run.
+    const retried = headers['x-request-retry'] === '1';
+    const key = replayable && retried && session.userID ? `${session.userID} ${run} ${requestID}` : null;
     if (key) {
       // A retry that overtakes its first copy (still in prepare) waits for it.
       while (inflight.has(key)) await inflight.get(key).catch(() => {});
@@ -249,9 +252,10 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       }
     }
     const running = execute({ socket, session, requestID, method, headers, fields, action, command, run, replayable });
-    if (key) {
-      inflight.set(key, running);
-      running.finally(() => inflight.delete(key)).catch(() => {});
+    const firstKey = replayable && session.userID ? `${session.userID} ${run} ${requestID}` : null;
+    if (firstKey) {
+      inflight.set(firstKey, running);
+      running.finally(() => inflight.delete(firstKey)).catch(() => {});
     }
     let answer;
     try {
@@ -353,7 +357,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         return false;
       });
       pushes = preparePushes(tx, session, all);
-      if (test && executed) countExecution(tx, action, run, requestID);
+      // Only commands whose answers are kept can be asked not to run twice.
+      if (test && executed) countExecution(tx, action, replayable ? run : null, requestID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};

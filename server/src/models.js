@@ -7,73 +7,55 @@ const WARE_TYPES = ['money', 'battery', 'gas', 'water', 'medicine'];
 const TRADE_WARES = ['battery', 'gas', 'water', 'medicine'];
 const HOUR_MS = 3600 * 1000;
 
+const townRules = require('./rules/town');
+const questRules = require('./rules/quests');
 const battleArmies = require('./battle/armies');
 
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
 
-// Value of a level rule at level L (L >= 1): base grown by a step per level and
-// a factor per level. Level 0 (not built) has no effect.
-function grown(base, factor, step, level) {
-  if (level <= 0 || !base) return 0;
-  return Math.round((base + (step || 0) * (level - 1)) * (factor || 1) ** (level - 1));
-}
+const iso = (ms) => new Date(ms).toISOString();
 
-function buildingModel(type, level, rule, conBuilding, con) {
-  const maxLevel = conBuilding.maxLevel;
-  const atMax = level >= maxLevel;
-  const effect = (l) => grown(rule.effect, rule.effectFactor, rule.effectStep, l);
-  const shelf = (l) => grown(rule.shelf, rule.shelfFactor, 0, l);
-  const energy = rule.producesEnergy ? effect(level) : (rule.energy || 0) * level;
-  const next = atMax ? level : level + 1;
-  // Requirements of the next level: each listed building must be at its
-  // listed level plus one per level beyond the first.
-  const requirements = {};
-  if (!atMax) {
-    for (const [other, base] of Object.entries(rule.requires || {})) {
-      requirements[other] = Math.min(base + next - 1, con.buildings[other].maxLevel);
-    }
-  }
-  return {
-    type,
-    level,
-    upgradeDuration: atMax ? 0 : Math.round(rule.duration * rule.durationFactor ** level),
-    upgradeCosts: ware((r) => (atMax ? 0 : Math.round((rule.costs[r] || 0) * rule.costFactor ** level))),
-    buildingRequirements: requirements,
-    energy,
-    primaryEffect: effect(level),
-    nextPrimaryEffect: effect(next),
-    shelfEffect: shelf(level),
-    nextShelfEffect: shelf(next),
-  };
-}
+// The town record with the members a town gets by playing; a town made before
+// them has none yet.
+const townOf = (town) => ({
+  battleUnits: {}, defenseUnits: {}, next: [], shelves: {}, training: {}, decorations: {}, ...town,
+});
 
-function townModel(town, version, statics, user) {
-  const { con, rules } = statics;
+// user: the town's owner, whose booster charges keep defence boosters in.
+function townModel(record, version, statics, user) {
+  const town = townOf(record);
+  const figures = townRules.townFigures(town, statics);
   const defence = battleArmies.defenceOf(town, user, statics);
   const buildings = {};
-  for (const [type, conBuilding] of Object.entries(con.buildings)) {
-    const level = town.levels[type] || 0;
-    buildings[type] = buildingModel(type, level, rules.buildings[type], conBuilding, con);
+  for (const b of Object.values(figures.buildings)) {
+    buildings[b.type] = {
+      type: b.type,
+      level: b.level,
+      upgradeDuration: b.upgradeDuration,
+      upgradeCosts: b.upgradeCosts,
+      buildingRequirements: b.requirements,
+      energy: b.energy,
+      primaryEffect: b.effect,
+      nextPrimaryEffect: b.nextEffect,
+      shelfEffect: b.shelf,
+      nextShelfEffect: b.nextShelf,
+    };
   }
-  const sumBy = (clazz, resource) => Object.values(buildings)
-    .filter((b) => con.buildings[b.type].clazz === clazz && con.buildings[b.type].resource === resource)
-    .reduce((s, b) => s + b.primaryEffect, 0);
   return {
     version,
     buildings,
-    battleUnits: { ...(town.battleUnits || {}) },
-    defenseUnits: { ...(town.defenseUnits || {}) },
+    battleUnits: { ...town.battleUnits },
+    defenseUnits: { ...town.defenseUnits },
     defensePositions: defence.positions,
     defenseBoosters: defence.boosters,
-    recruitableUnits: {
-      battle: buildings.barracks ? buildings.barracks.primaryEffect : 0,
-      defense: buildings.defense ? buildings.defense.primaryEffect : 0,
-    },
-    next: {},
+    recruitableUnits: townRules.recruitable(town, statics),
+    next: Object.fromEntries(town.next.map((j) => [j.nextID, {
+      nextID: j.nextID, clazz: j.clazz, type: j.type, num: j.num, total: j.total, dtStart: iso(j.dtStart), dtEnd: iso(j.dtEnd),
+    }])),
     wares: ware((r) => town.wares[r] || 0),
-    maxWares: ware((r) => sumBy('storage', r)),
-    maxProduction: ware((r) => sumBy('production', r)),
-    training: {},
+    maxWares: figures.maxWares,
+    maxProduction: figures.maxProduction,
+    training: structuredClone(town.training),
   };
 }
 
@@ -94,14 +76,9 @@ function achievementsModel(con, user) {
   return out;
 }
 
-// The starting quests of rules.json, with no progress yet.
-const questsModel = (rules) => (rules.start.quests || []).map((q) => ({
-  questID: q.questID,
-  isNew: true,
-  objectives: q.objectives.map((o) => ({ progress: 0, ...o })),
-}));
-
-function userModel(user, version, { hasActivePin, statics }) {
+function userModel(user, version, { hasActivePin, statics, tx }) {
+  const town = townOf(tx.town(user.userID) || {});
+  const quests = questRules.questsOf(user, statics.rules);
   return {
     version,
     userID: user.userID,
@@ -125,17 +102,17 @@ function userModel(user, version, { hasActivePin, statics }) {
     numUnreadBattles: user.unreadBattles || 0,
     friendList: [],
     achievements: achievementsModel(statics.con, user),
-    quests: questsModel(statics.rules),
-    trackedQuestID: statics.rules.start.trackedQuestID || 0,
-    premiumItems: {},
-    durationItems: {},
-    skinItems: {},
+    quests,
+    trackedQuestID: user.trackedQuestID ?? (statics.rules.start.trackedQuestID || 0),
+    premiumItems: { ...(user.premiumItems || {}) },
+    durationItems: Object.fromEntries(Object.entries(user.durationItems || {}).map(([t, end]) => [t, iso(end)])),
+    skinItems: { ...(user.skinItems || {}) },
     boosterItems: { ...(user.boosterItems || {}) },
     settings: { ...user.settings },
     tutorial: [...user.tutorial],
     avatarItems: {},
     changeOpponentToken: user.changeOpponentToken ?? statics.rules.battle.changeOpponentTokens,
-    townDecorationInventory: {},
+    townDecorationInventory: Object.fromEntries(Object.entries(town.decorations).map(([id, d]) => [id, d.active])),
     hasPlayAccount: false,
     bannedFromChat: false,
     mustAcceptTerms: false,
@@ -194,7 +171,11 @@ const groupModel = (version) => ({
   userRights: 0,
 });
 
-const waresModel = (version) => ({ version, buildings: {}, decorations: {} });
+// What lies ready for collection: shelves and decoration takings in whole wares.
+function waresModel(version, record) {
+  const town = townOf(record || {});
+  return { version, buildings: townRules.shelfWares(town), decorations: townRules.decorationWares(town) };
+}
 
 // The next group war starts weekly at a fixed UTC weekday and hour.
 function nextGroupWar(nowMs, { weekdayUTC, hourUTC }) {
@@ -258,7 +239,7 @@ function buildModel(key, ctx) {
     case 'town': return townModel(tx.town(user.userID), version, statics, user);
     case 'map': return mapModel(user, version, statics, tx);
     case 'group': return groupModel(version);
-    case 'wares': return waresModel(version);
+    case 'wares': return waresModel(version, tx.town(user.userID));
     default: throw new Error(`unknown model ${key}`);
   }
 }

@@ -85,6 +85,12 @@ function resetProgress(user, start) {
     iteration: start.iteration,
     tutorial: [],
     tutorialRead: [],
+    premiumItems: {},
+    durationItems: {},
+    boosterItems: {},
+    skinItems: {},
+    quests: undefined,
+    trackedQuestID: undefined,
     // Battle progress: the campaign, challenges, counts, the duel opponent.
     mapSectors: undefined,
     challengeLevel: 0,
@@ -239,12 +245,13 @@ class Tx {
       outbox: this.outbox.length,
     };
     try {
-      return this.db.transaction(() => {
+      // Inside the open transaction this is a savepoint.
+      return this.store.nested(() => {
         const r = fn();
         if (r && typeof r.then === 'function') throw new Error('a handler must not return a promise: do async work in prepare');
         this.flush();
         return r;
-      })();
+      });
     } catch (e) {
       this.store.seq = mark.seq;
       this.touched = mark.touched;
@@ -295,7 +302,10 @@ class Tx {
   resetUser(user, start) {
     resetProgress(user, start);
     const town = this.town(user.userID);
-    Object.assign(town, newTown(user.userID, start));
+    // All the town gained by playing goes, its job queue and shelves too.
+    for (const k of Object.keys(town)) delete town[k];
+    Object.assign(town, newTown(user.userID, start), { settledAt: this.clock.now() });
+    this.run("DELETE FROM jobs WHERE user_id = ? AND kind LIKE 'town.%'", user.userID);
     this.touch(user.userID);
   }
 
@@ -371,6 +381,10 @@ class Store {
     this.clock = clock;
     this.statements = new Map();
     this.seq = Number(db.prepare('SELECT value FROM meta WHERE key = \'seq\'').get().value);
+    // Made once: better-sqlite3 wraps a function per transaction() call.
+    const body = db.transaction((fn) => fn());
+    this.outer = body.immediate;
+    this.nested = body;
   }
 
   stmt(sql) {
@@ -386,12 +400,12 @@ class Store {
     const seq = this.seq;
     let result;
     try {
-      result = this.db.transaction(() => {
+      result = this.outer(() => {
         const r = fn(tx);
         if (r && typeof r.then === 'function') throw new Error('a transaction must not return a promise');
         tx.flush();
         return r;
-      }).immediate();
+      });
     } catch (e) {
       this.seq = seq;
       throw e;

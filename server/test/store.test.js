@@ -164,8 +164,10 @@ describe('answers kept for retried requests', () => {
       const other = await client.send({ action: 'modifyUser', field: 'music', value: '0' }, { headers: { 'x-client-run': 'run-other' }, requestID: 41 });
       assert.equal(other.envelope.models.user.settings.music, false);
       await client.send({ action: 'modifyUser', field: 'music', value: '1' }, { requestID: 41 });
+      // A first copy always runs, even under an id the run used before.
+      await client.send({ action: 'modifyUser', field: 'music', value: '0' }, { headers: first, requestID: 41 });
       counts = await executed(server);
-      assert.equal(counts.actions.modifyUser, 3);
+      assert.equal(counts.actions.modifyUser, 4);
 
       // Another player with the same run and id gets no one else's answer.
       const stranger = await login(server);
@@ -182,8 +184,8 @@ describe('answers kept for retried requests', () => {
     const server = await startServer();
     const client = await login(server);
     try {
-      const toggle = (id, value) => client.send({ action: 'modifyUser', field: 'music', value }, { headers: first, requestID: id });
-      for (let id = 1; id <= 201; id++) await toggle(id, String(id % 2));
+      const toggle = (id, value, headers = retry) => client.send({ action: 'modifyUser', field: 'music', value }, { headers, requestID: id });
+      for (let id = 1; id <= 201; id++) await toggle(id, String(id % 2), first);
       const base = (await executed(server)).actions.modifyUser;
       await toggle(2, '0'); // still kept
       assert.equal((await executed(server)).actions.modifyUser, base);

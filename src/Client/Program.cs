@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using platform;
 using platform.backend;
+using platform.storage;
 
 namespace core
 {
@@ -14,10 +15,28 @@ namespace core
             catch (ArgumentException e)
             {
                 Console.Error.WriteLine("grove: " + e.Message);
+                if (e.Message.StartsWith("unknown option", StringComparison.Ordinal)) Console.Error.Write(LaunchOptions.Usage());
+                else Console.Error.WriteLine("grove: --help lists the options");
                 return 2;
             }
+            if (options.help)
+            {
+                Console.Out.Write(LaunchOptions.Usage());
+                return 0;
+            }
+            Log.verbose = options.verbose;
 
-            if (options.dataDir != null) platform.storage.DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
+            // What can't work is said in one line before a window opens.
+            if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
+            string? problem = options.gallery || options.gallery3d || options.town3d ? null : DataPaths.Problem();
+            if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
+            if (problem == null && options.screenshot != null)
+                problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
+            if (problem != null)
+            {
+                Console.Error.WriteLine("grove: " + problem);
+                return 2;
+            }
             Request.BASE_URL = options.server;
 
             Engine.Reset("Start");
@@ -27,27 +46,63 @@ namespace core
                 height = options.height,
                 screenshotPath = options.screenshot,
                 screenshotAfter = options.screenshotAfter,
+                probe = options.verbose,
+                uncapped = options.uncapped,
             });
-            App.gameStarted += () => Debug.Log("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
-            host.Run(() =>
+            App.gameStarted += () => Debug.LogVerbose("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            try
             {
-                if (options.gallery)
+                host.Run(() =>
                 {
-                    platform.ui.Gallery.Build();
-                    return;
-                }
-                StartScene.Build();
-                if (options.shots != null) new ShotPlan(options.shots, host).Hook();
-            });
-            return 0;
+                    if (options.gallery)
+                    {
+                        platform.ui.Gallery.Build();
+                        if (options.shots != null) new GalleryShot(options.shots, host).Hook();
+                        return;
+                    }
+                    if (options.gallery3d || options.town3d)
+                    {
+                        town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                        return;
+                    }
+                    StartScene.Build();
+                    if (options.shots != null) new ShotPlan(options.shots, host).Hook();
+                });
+            }
+            catch (WindowException e)
+            {
+                Console.Error.WriteLine("grove: " + e.Message);
+                return 2;
+            }
+            return host.exitCode;
         }
     }
 
-    /// <summary>Saves the loading screen once it shows and the game scene a moment after it started, then quits.</summary>
+    /// <summary>Saves the gallery once it has settled, then quits.</summary>
+    sealed class GalleryShot
+    {
+        readonly string folder;
+        readonly WindowHost host;
+
+        public GalleryShot(string folder, WindowHost host) { this.folder = folder; this.host = host; }
+
+        public void Hook() => Engine.frameStarted += OnFrame;
+
+        void OnFrame()
+        {
+            if (Time.frameCount < 10) return;
+            Engine.frameStarted -= OnFrame;
+            if (host.TrySaveScreenshot(Path.Combine(folder, "gallery.png"))) host.RequestQuit();
+        }
+    }
+
+    /// <summary>Saves the loading screen once it shows and the game scene a moment after it started, then quits; without a game scene in time it saves the loading screen again and fails.</summary>
     sealed class ShotPlan
     {
         readonly string folder;
         readonly WindowHost host;
+        /// <summary>Seconds of waiting for the game scene before the shots give up.</summary>
+        public const float GIVE_UP_AFTER = 12f;
         bool loadingSaved;
         double startedAt = -1;
 
@@ -65,15 +120,22 @@ namespace core
             var loading = App.instance?.sceneController?.loadingScreen;
             if (!loadingSaved && loading != null && loading.isVisible && Time.frameCount >= 2)
             {
-                WindowHost.SaveScreenshot(Path.Combine(folder, "loading.png"));
                 loadingSaved = true;
+                if (!host.TrySaveScreenshot(Path.Combine(folder, "loading.png"))) Engine.frameStarted -= OnFrame;
+            }
+            // No game scene in time (the server can't be reached): the loading screen as it says so, then stop.
+            if (startedAt < 0 && loading != null && loading.isVisible && Time.unscaledTime >= GIVE_UP_AFTER)
+            {
+                Engine.frameStarted -= OnFrame;
+                if (host.TrySaveScreenshot(Path.Combine(folder, "loading.png")))
+                    host.Fail("--shots: no game scene after " + GIVE_UP_AFTER + " s; the loading screen says: " + loading.problemText.Replace('\n', ' '));
+                return;
             }
             if (startedAt >= 0 && Time.timeAsDouble - startedAt >= 1.0)
             {
                 if (!loadingSaved) Debug.LogWarning("the game scene came before the loading screen was drawn");
-                WindowHost.SaveScreenshot(Path.Combine(folder, "game.png"));
                 Engine.frameStarted -= OnFrame;
-                host.RequestQuit();
+                if (host.TrySaveScreenshot(Path.Combine(folder, "game.png"))) host.RequestQuit();
             }
         }
     }

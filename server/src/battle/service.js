@@ -49,27 +49,19 @@ function rankFor(points, ranks) {
 }
 
 // --- profiles
+// A player as a battle shows it: the full profile (the home-town stage
+// visits the defender's town with it), or the short one of the lists. A
+// player who is gone keeps the name the battle saw.
 function userProfile(tx, userID, snapshot, full = true) {
   const u = tx.user(userID);
-  const base = {
-    $type: full ? 'userProfile' : 'user',
-    userID,
-    rank: u ? u.rank : 0,
-    group: null,
-    groupRank: 0,
-    name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`,
-    image: u ? u.image : '1.1.1',
+  if (u && full) return { ...require('../commands/town').profileOf(tx, userID), group: null };
+  const short = {
+    $type: 'user', userID, rank: u ? u.rank : 0, group: null, groupRank: 0,
+    name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`, image: u ? u.image : '1.1.1',
   };
-  if (!full) return base;
-  const town = u ? tx.town(userID) : null;
+  if (!full) return short;
   return {
-    ...base,
-    latestAchievements: [],
-    friendStatus: 'none',
-    iteration: u ? u.iteration : 1,
-    townDecorations: [],
-    builtBuildings: town ? Object.entries(town.levels || {}).filter(([, l]) => l > 0).map(([t]) => t) : [],
-    townVisits: {},
+    ...short, $type: 'userProfile', iteration: 1, friendStatus: 'none', latestAchievements: [], townDecorations: [], builtBuildings: [], townVisits: {},
   };
 }
 

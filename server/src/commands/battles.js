@@ -89,7 +89,7 @@ function battleOf(ctx) {
   const id = int(ctx.fields, 'battleID', { min: 1 });
   const b = ctx.store.load('battle', id);
   const uid = ctx.user.userID;
-  if (!b || (b.attackerID !== uid && b.defenderID !== uid)) throw ctx.refuse('no such battle');
+  if (!b || (b.attackerID !== uid && b.defenderID !== uid)) throw ctx.refuse(`no battle ${id}`);
   return b;
 }
 

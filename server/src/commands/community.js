@@ -1,9 +1,11 @@
 'use strict';
 
-// Support requests and review feedback (news, rankings and the hall of fame
-// belong here too).
+// Support requests and review feedback, the news, quests, the read marks and
+// other players' profiles (rankings and the hall of fame belong here too).
 
-const { text, int, email: emailField } = require('../validate');
+const { Refusal, text, int, email: emailField } = require('../validate');
+const quests = require('../rules/quests');
+const { townCommand, profileOf } = require('./town');
 
 function requestSupport(ctx) {
   const { fields, store, user, clock } = ctx;
@@ -28,9 +30,45 @@ function submitReviewFeedback(ctx) {
   return { result: {} };
 }
 
+// No news is written on the local server yet, and no hall of fame is kept.
+const getNewsData = () => ({ result: { news: {}, hofUsers: [] } });
+
+// The unread counts of news, quests and achievements stay 0 here: nothing
+// marks anything unread yet, so a mark has nothing to change.
+const markRead = () => ({ result: {} });
+
+function getUser(ctx) {
+  const userID = int(ctx.fields, 'userID', { min: 1 });
+  const user = profileOf(ctx.store, userID);
+  if (!user) throw new Refusal(`no player ${userID}`);
+  return { result: { user } };
+}
+
+const questID = (ctx) => int(ctx.fields, 'questID', { min: 0 });
+
 const commands = {
   requestSupport: { method: 'POST', handler: requestSupport },
   submitReviewFeedback: { method: 'POST', handler: submitReviewFeedback },
+  getNewsData: { method: 'GET', handler: getNewsData },
+  markNewsRead: { method: 'POST', handler: markRead },
+  markQuestsRead: { method: 'POST', handler: markRead },
+  markAchievementsRead: { method: 'POST', handler: markRead },
+  getUser: { method: 'GET', handler: getUser },
+  addQuestProgress: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => quests.addQuestProgress(p, text(ctx.fields, 'type', { max: 64 }), ctx.statics.rules)),
+  },
+  trackQuest: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => quests.trackQuest(p, questID(ctx), ctx.statics.rules)),
+  },
+  claimQuestReward: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => {
+      const out = quests.claimQuestReward(p, questID(ctx), ctx.statics, ctx.now);
+      return { player: out.player, result: { reward: out.reward } };
+    }),
+  },
 };
 
 module.exports = { commands };

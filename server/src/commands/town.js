@@ -1,7 +1,270 @@
 'use strict';
 
-// The town: buildings, upgrades, production, wares, units and training. See server/README.md, "Commands", for how a command is written.
+// The town: buildings, upgrades, production, wares, units, training, items
+// and decorations. The rules are in rules/town.js; each command here brings
+// the player's town to the present, applies one rule and writes the records
+// back. A job of the town queue ends on the game clock ("town.jobEnd") at
+// its dtEnd, also while the player is away.
 
-const commands = {};
+const { Refusal, text, int, field } = require('../validate');
+const T = require('../rules/town');
 
-module.exports = { commands };
+const JOB_END = 'town.jobEnd';
+const ITEM_EXPIRED = 'town.itemExpired';
+
+// The player as the rules see it: the user's coins and items, and the town.
+function playerOf(user, town) {
+  return {
+    userID: user.userID,
+    coin: user.coin,
+    premiumItems: { ...(user.premiumItems || {}) },
+    durationItems: { ...(user.durationItems || {}) },
+    boosterItems: { ...(user.boosterItems || {}) },
+    skinItems: { ...(user.skinItems || {}) },
+    quests: user.quests && structuredClone(user.quests),
+    trackedQuestID: user.trackedQuestID,
+    town: {
+      battleUnits: {},
+      defenseUnits: {},
+      next: [],
+      lastNextID: 0,
+      shelves: {},
+      training: {},
+      decorations: {},
+      // Production runs from the town's start.
+      settledAt: Date.parse(user.dtCreated) || undefined,
+      ...structuredClone(town),
+    },
+  };
+}
+
+const json = (v) => JSON.stringify(v);
+
+// Writes the rules' result back into the loaded records. The wares model
+// shows shelves and takings in whole wares: it changes only when those do.
+function writeBack(ctx, user, town, before, after) {
+  user.coin = after.coin;
+  for (const k of ['premiumItems', 'durationItems', 'boosterItems', 'skinItems']) user[k] = after[k];
+  if (after.quests) user.quests = after.quests;
+  if (after.trackedQuestID !== undefined) user.trackedQuestID = after.trackedQuestID;
+  for (const k of Object.keys(town)) if (k !== 'userID') delete town[k];
+  Object.assign(town, after.town, { userID: user.userID });
+  if (json(T.shelfWares(before.town)) !== json(T.shelfWares(after.town))
+    || json(T.decorationWares(before.town)) !== json(T.decorationWares(after.town))) {
+    ctx.touch(user.userID, 'wares');
+  }
+  // The user model lists the owned decorations and which of them stand.
+  const standing = (t) => json(Object.entries(t.decorations).map(([id, d]) => [id, d.active]));
+  if (standing(before.town) !== standing(after.town)) ctx.touch(user.userID, 'user');
+}
+
+// Loads the asking player, brought to the present.
+function present(ctx, user = ctx.user) {
+  const town = ctx.store.town(user.userID);
+  const before = playerOf(user, town);
+  const { player } = T.settle(before, ctx.statics, ctx.now);
+  return { user, town, before, player };
+}
+
+// A command of the town: fn(player, ctx) returns the rules' outcome.
+function townCommand(fn) {
+  return (ctx) => {
+    const { user, town, before, player } = present(ctx);
+    const out = fn(player, ctx);
+    writeBack(ctx, user, town, before, out.player);
+    if (out.job) ctx.schedule(JOB_END, out.job.dtEnd, { nextID: out.job.nextID }, user.userID);
+    return { result: out.result || {} };
+  };
+}
+
+const typeField = (fields) => text(fields, 'type', { max: 64 });
+const positive = (fields, name) => int(fields, name, { min: 0 });
+
+// The ware shops can be upgraded only while an outpost delivers their ware;
+// outposts have no rules yet, so none does.
+const withOutposts = (statics) => ({ ...statics, outpostWares: [] });
+
+function jsonField(fields, name) {
+  const raw = field(fields, name);
+  if (raw === undefined) throw new Refusal(`${name} is missing`);
+  try {
+    return JSON.parse(raw);
+  } catch {
+    throw new Refusal(`${name} is not valid JSON`);
+  }
+}
+
+// Another player's full profile, as the profile page and the visit page show it.
+function profileOf(store, userID) {
+  const user = store.user(userID);
+  if (!user) return undefined;
+  const town = store.town(userID) || { levels: {}, decorations: {} };
+  return {
+    $type: 'userProfile',
+    userID: user.userID,
+    name: user.name,
+    image: user.image,
+    rank: user.rank,
+    groupRank: 0,
+    iteration: user.iteration,
+    friendStatus: 'none',
+    latestAchievements: [],
+    townDecorations: Object.entries(town.decorations || {}).filter(([, d]) => d.active).map(([id]) => Number(id)),
+    builtBuildings: Object.entries(town.levels || {}).filter(([, l]) => l > 0).map(([t]) => t),
+    townVisits: {},
+  };
+}
+
+// A visitor buys at another player's decoration; the owner hears of it.
+function buyDecorationWare(buyMoney) {
+  return (ctx) => {
+    const ownerID = int(ctx.fields, 'userID', { min: 1 });
+    const decorationID = int(ctx.fields, 'decorationID', { min: 0 });
+    const wareType = text(ctx.fields, 'wareType', { max: 16 });
+    const ownerUser = ownerID === ctx.user.userID ? undefined : ctx.store.user(ownerID);
+    if (ownerID !== ctx.user.userID && !ownerUser) throw new Refusal(`no player ${ownerID}`);
+    const me = present(ctx);
+    const owner = ownerUser ? present(ctx, ownerUser) : me;
+    const out = T.buyDecorationWare(me.player, owner.player, decorationID, wareType, ctx.statics, ctx.now, buyMoney);
+    writeBack(ctx, me.user, me.town, me.before, out.buyer);
+    writeBack(ctx, owner.user, owner.town, owner.before, out.owner);
+    ctx.push.toUser(ownerID, {
+      $type: 'soldDecorationWareEvent',
+      buyer: { $type: 'user', userID: me.user.userID, name: me.user.name, image: me.user.image, rank: me.user.rank },
+      wareType,
+    });
+    return { result: { user: profileOf(ctx.store, ownerID) } };
+  };
+}
+
+function getVisitors(ctx) {
+  const id = int(ctx.fields, 'decorationID', { min: 0 });
+  const town = ctx.store.town(ctx.user.userID);
+  const d = (town.decorations || {})[id];
+  if (!d) throw new Refusal(`decoration ${id} is not owned`);
+  const visitors = d.visits
+    .map((v) => ({ dt: new Date(v.dt).toISOString(), visitor: profileOf(ctx.store, v.userID) }))
+    .filter((v) => v.visitor);
+  return { result: { visitors } };
+}
+
+const commands = {
+  upgradeBuilding: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.upgradeBuilding(p, typeField(ctx.fields), withOutposts(ctx.statics), ctx.now)),
+  },
+  buyAndStartBuilding: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyAndStartBuilding(p, typeField(ctx.fields), withOutposts(ctx.statics), ctx.now)),
+  },
+  finishNext: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => {
+      const nextID = int(ctx.fields, 'nextID');
+      const out = T.finishNext(p, nextID, ctx.statics, ctx.now);
+      for (const j of ctx.jobs({ kind: JOB_END, userID: p.userID })) if (j.payload.nextID === nextID) ctx.cancel(j.jobID);
+      return { player: out.player };
+    }),
+  },
+  recruitUnits: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.recruitUnits(p, text(ctx.fields, 'class', { max: 16 }), int(ctx.fields, 'num'), ctx.statics, ctx.now)),
+  },
+  buyAndStartUnits: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyAndStartUnits(p, text(ctx.fields, 'class', { max: 16 }), int(ctx.fields, 'num'), ctx.statics, ctx.now)),
+  },
+  setTraining: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.setTraining(p, jsonField(ctx.fields, 'params'), ctx.statics)),
+  },
+  resetTraining: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.resetTraining(p, typeField(ctx.fields), ctx.statics, 'coins')),
+  },
+  buyTrainingReset: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.resetTraining(p, typeField(ctx.fields), ctx.statics, 'money')),
+  },
+  buyAndStartTrainingReset: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.resetTraining(p, typeField(ctx.fields), ctx.statics, 'buyMoney')),
+  },
+  transferWares: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.transferWares(p, typeField(ctx.fields), ctx.statics)),
+  },
+  transferDecorationWares: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.transferDecorationWares(p, positive(ctx.fields, 'decorationPosition'), ctx.statics)),
+  },
+  buyTownDecoration: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyTownDecoration(p, int(ctx.fields, 'id'), ctx.statics, false)),
+  },
+  buyAndStartTownDecoration: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyTownDecoration(p, int(ctx.fields, 'id'), ctx.statics, true)),
+  },
+  activateTownDecoration: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.setDecorationActive(p, int(ctx.fields, 'id'), true, ctx.statics)),
+  },
+  deactivateTownDecoration: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.setDecorationActive(p, int(ctx.fields, 'id'), false, ctx.statics)),
+  },
+  buyDecorationWare: { method: 'POST', handler: buyDecorationWare(false) },
+  buyAndStartDecorationWare: { method: 'POST', handler: buyDecorationWare(true) },
+  getVisitors: { method: 'GET', handler: getVisitors },
+  buyBoosterItem: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyBoosterItem(p, typeField(ctx.fields), int(ctx.fields, 'charges'), ctx.statics)),
+  },
+  buyDurationItem: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => {
+      const type = typeField(ctx.fields);
+      const out = T.buyDurationItem(p, type, ctx.statics, ctx.now);
+      for (const j of ctx.jobs({ kind: ITEM_EXPIRED, userID: p.userID })) if (j.payload.type === type) ctx.cancel(j.jobID);
+      ctx.schedule(ITEM_EXPIRED, out.player.durationItems[type], { type }, p.userID);
+      return out;
+    }),
+  },
+  buyPremiumItem: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buyPremiumItem(p, typeField(ctx.fields), ctx.statics)),
+  },
+  buySkinItem: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.buySkinItem(p, typeField(ctx.fields), ctx.statics)),
+  },
+  activateSkinItem: {
+    method: 'POST',
+    handler: townCommand((p, ctx) => T.activateSkinItem(p, typeField(ctx.fields), ctx.statics)),
+  },
+};
+
+// A job's time has come: the town is brought to that moment, which ends it
+// (and any other that is due) and fills the shelves up to it.
+function jobEnd(ctx) {
+  const user = ctx.store.user(ctx.job.userID);
+  if (!user) return;
+  const { town, before, player } = present(ctx, user);
+  writeBack(ctx, user, town, before, player);
+}
+
+function itemExpired(ctx) {
+  const user = ctx.store.user(ctx.job.userID);
+  if (!user) return;
+  const { type } = ctx.job.payload;
+  const end = (user.durationItems || {})[type];
+  if (end === undefined || end > ctx.now) return;
+  // The shelves count the doubled hours up to the end first.
+  const { town, before, player } = present(ctx, user);
+  delete player.durationItems[type];
+  writeBack(ctx, user, town, before, player);
+  ctx.push.toUser(user.userID, { $type: 'durationItemExpiredEvent', type, dtEnd: new Date(end).toISOString() });
+}
+
+module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, townCommand, profileOf };

@@ -53,6 +53,7 @@ namespace core
             Models.MaybeFire(Localization.FireIfUpdated() | Constants.FireIfUpdated());
             deviceIdentifier ??= DeviceIdentifier.Get();
             models.chat.Chat.Init();
+            if (feedback != null) feedback.RegisterEvents();
         }
 
         static void OnPromiseUnhandledException(object? sender, ExceptionEventArgs e)

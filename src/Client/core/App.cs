@@ -1,6 +1,7 @@
 using System;
 using platform;
 using platform.promises;
+using platform.services;
 
 namespace core
 {
@@ -25,7 +26,14 @@ namespace core
         public static DateTime ServerNow => clock() + serverTimeDelta;
 
         /// <summary>The dialog and the gate screens, as the request frame reaches them.</summary>
-        public static IRequestScreens screens = new LoggedRequestScreens();
+        public static IRequestScreens screens = new AppScreens();
+
+        /// <summary>The one modal dialog, the feedback queue and the gate screens of the start scene's base UI.</summary>
+        public widgets.Dialog? dialog;
+        public widgets.FeedbackController? feedback;
+        public widgets.UpdateWarning? updateWarning;
+        public widgets.UserBlocked? userBlocked;
+        public widgets.NotReleased? notReleased;
 
         public Request request = null!;
 
@@ -57,9 +65,27 @@ namespace core
             Promise.UnhandledException -= OnPromiseUnhandledException;
         }
 
-        public void ShowUpdateScreen() => screens.ShowUpdateScreen();
-        public void ShowBlockedScreen() => screens.ShowBlockedScreen();
-        public void ShowNotReleasedScreen(DateTime releaseDate) => screens.ShowNotReleasedScreen(releaseDate);
+        public void ShowUpdateScreen() => Gate(updateWarning, "update screen");
+        public void ShowBlockedScreen() => Gate(userBlocked, "blocked screen");
+
+        /// <summary>The not-released screen keeps the start step; reaching the date only hides the screen.</summary>
+        public void ShowNotReleasedScreen(DateTime releaseDate)
+        {
+            if (notReleased != null) notReleased.Show(releaseDate, StartUp);
+            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+        }
+
+        static void Gate(MonoBehaviour? screen, string what)
+        {
+            if (screen != null) screen.gameObject.SetActive(true);
+            else Debug.LogWarning(what + " (no screen object)");
+        }
+
+        /// <summary>Ends the application through the platform.</summary>
+        public static void Quit() => Application.Quit();
+
+        /// <summary>What the account reset calls; the desktop cannot restart itself, so it ends the application too.</summary>
+        public static void Reload() => Application.Quit();
     }
 
     /// <summary>What the request frame shows: the error dialog and the three gate screens.</summary>
@@ -72,12 +98,16 @@ namespace core
         void ShowNotReleasedScreen(DateTime releaseDate);
     }
 
-    /// <summary>Until the dialog and the gate screens exist, what they would show goes to the log.</summary>
-    public sealed class LoggedRequestScreens : IRequestScreens
+    /// <summary>The error dialog and the application's gate screens; without an application object, the log.</summary>
+    public sealed class AppScreens : IRequestScreens
     {
-        public void ShowError(string message) => Debug.LogWarning("error dialog: " + message);
-        public void ShowUpdateScreen() => Debug.LogWarning("update screen");
-        public void ShowBlockedScreen() => Debug.LogWarning("blocked screen");
-        public void ShowNotReleasedScreen(DateTime releaseDate) => Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+        public void ShowError(string message) => widgets.Dialog.Error(message);
+        public void ShowUpdateScreen() { if (App.instance != null) App.instance.ShowUpdateScreen(); else Debug.LogWarning("update screen"); }
+        public void ShowBlockedScreen() { if (App.instance != null) App.instance.ShowBlockedScreen(); else Debug.LogWarning("blocked screen"); }
+        public void ShowNotReleasedScreen(DateTime releaseDate)
+        {
+            if (App.instance != null) App.instance.ShowNotReleasedScreen(releaseDate);
+            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+        }
     }
 }

@@ -10,6 +10,8 @@ namespace core
     {
         public static void Log(object? message) => platform.Log.Write(LogLevel.Info, message);
         public static void Log(object? message, EngineObject? context) => platform.Log.Write(LogLevel.Info, message, context);
+        /// <summary>A developer line, printed only with --verbose.</summary>
+        public static void LogVerbose(object? message) => platform.Log.Verbose(message);
         public static void LogWarning(object? message) => platform.Log.Write(LogLevel.Warning, message);
         public static void LogWarning(object? message, EngineObject? context) => platform.Log.Write(LogLevel.Warning, message, context);
         public static void LogError(object? message) => platform.Log.Write(LogLevel.Error, message);

@@ -131,7 +131,9 @@ namespace core
                     if (text.Length > 0) return text;
                 }
                 var id = Guid.NewGuid().ToString("N");
-                FileSerializer.WriteAtomically(path, id);
+                // Unsaved, the id holds for this run only; the folder's problem is reported once.
+                try { FileSerializer.WriteAtomically(path, id); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("install-id", e); }
                 return id;
             }
 

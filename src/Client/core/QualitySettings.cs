@@ -15,7 +15,7 @@ namespace core
         {
             if (index == level) return;
             level = index;
-            Debug.Log("quality level " + index);
+            Debug.LogVerbose("quality level " + index);
         }
 
         internal static void ResetForTests() => level = HIGHEST;

@@ -30,6 +30,7 @@ namespace core
             UiBuild.Canvas(baseUi.gameObject, 100);
             var loading = BuildLoadingScreen(baseUi);
             var warning = BuildLowMemoryWarning(baseUi);
+            var parts = widgets.BaseUiBuild.Build(baseUi);
 
             var appGo = new GameObject("App");
             appGo.SetActive(false);
@@ -41,6 +42,11 @@ namespace core
             app.baseUI = baseUi.gameObject;
             app.baseCamera = baseCamera;
             app.lowMemoryWarning = warning;
+            app.dialog = parts.dialog;
+            app.feedback = parts.feedback;
+            app.updateWarning = parts.updateWarning;
+            app.userBlocked = parts.userBlocked;
+            app.notReleased = parts.notReleased;
             appGo.SetActive(true);
             return app;
         }
@@ -71,8 +77,29 @@ namespace core
             slider.interactable = false;
             slider.transition = Selectable.Transition.None;
 
+            // The connection lines, shown only while the server stays out of reach: the panel grows upwards for them.
+            var problem = UIBuild.Label(panel.transform, "Problem", "", 26, Color.Hex("#E0605A"), FontStyle.Bold);
+            UIBuild.Anchored(problem.rectTransform, new Vector2(0f, 0f), new Vector2(740, 36), new Vector2(40, 116));
+            var trying = UIBuild.Label(panel.transform, "Trying", "", 24, Color.Hex("#AEB8C0"));
+            UIBuild.Anchored(trying.rectTransform, new Vector2(0f, 0f), new Vector2(740, 32), new Vector2(40, 76));
+            foreach (var t in new[] { problem, trying })
+            {
+                // A long address shrinks to fit rather than run out of the panel.
+                t.supportRichText = false;
+                t.resizeTextForBestFit = true;
+                t.resizeTextMinSize = 12;
+                t.resizeTextMaxSize = t.fontSize;
+                t.raycastTarget = false;
+                t.gameObject.SetActive(false);
+            }
+
             screen.slider = slider;
             screen.txtProgress = text;
+            screen.panel = panel.rectTransform;
+            screen.txtProblem = problem;
+            screen.txtTrying = trying;
+            screen.panelHeight = 150;
+            screen.panelHeightWithProblem = 250;
             root.gameObject.SetActive(false);
             return screen;
         }

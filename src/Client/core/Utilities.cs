@@ -1,4 +1,6 @@
 using System;
+using System.Collections;
+using System.Collections.Generic;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Globalization;
@@ -7,10 +9,15 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
 using models;
+using platform;
+using platform.ui;
 
 namespace core
 {
-    /// <summary>Small helpers: countdown and number texts, e-mail checks, gzip unpacking, the tap-on-world test.</summary>
+    /// <summary>
+    /// Small helpers: countdown and number texts, e-mail checks, gzip unpacking, the tap-on-world test, grid sizing
+    /// and the button colour preset.
+    /// </summary>
     public static class Utilities
     {
         public const string VALID_EMAIL_REGEX =
@@ -25,11 +32,38 @@ namespace core
         /// <summary>The device's local clock, for "today" and "yesterday"; tests replace it.</summary>
         public static Func<DateTime> localNow = () => DateTime.Now;
 
-        /// <summary>Whether the pointer is over an interface element; the UI toolkit's event system fills this in.</summary>
-        public static Func<bool> pointerOverUI = () => false;
+        /// <summary>Whether the pointer is over an interface element: a ray cast through every canvas at the pointer.</summary>
+        public static Func<bool> pointerOverUI = PointerOverUI;
 
-        /// <summary>Whether the UI event system has a selected element; filled in by the UI toolkit.</summary>
-        public static Func<bool> uiHasSelection = () => false;
+        /// <summary>Whether the UI event system has a selected element.</summary>
+        public static Func<bool> uiHasSelection = UiHasSelection;
+
+        static PointerEventData? _pointer;
+        static EventSystem? _pointerSystem;
+        static readonly List<RaycastResult> _hits = new();
+
+        static bool PointerOverUI()
+        {
+            var es = EventSystem.current;
+            if (es == null) return false;
+            if (_pointer == null || !ReferenceEquals(_pointerSystem, es)) { _pointer = new PointerEventData(es); _pointerSystem = es; }
+            _pointer.position = platform.input.Input.mousePosition;
+            es.RaycastAll(_pointer, _hits);
+            bool hit = _hits.Count > 0;
+            _hits.Clear();
+            return hit;
+        }
+
+        static bool UiHasSelection() => EventSystem.current?.currentSelectedGameObject != null;
+
+        internal static void ResetForTests()
+        {
+            pointerOverUI = PointerOverUI;
+            uiHasSelection = UiHasSelection;
+            localNow = () => DateTime.Now;
+            _pointer = null;
+            _pointerSystem = null;
+        }
 
         public static string FormatTime(TimeSpan ts)
         {
@@ -89,16 +123,26 @@ namespace core
         public static string Unzip(byte[] bytes) => Encoding.UTF8.GetString(UnzipToBytes(bytes));
 
         /// <summary>
+        /// The most an answer may unpack to. A body over it ends its request as a protocol error: a few hundred kB of
+        /// gzip can unpack to gigabytes, and the client must not hold that.
+        /// </summary>
+        public const int MAX_UNZIPPED = 32 << 20;
+
+        /// <summary>Buffers up to this size come from the shared pool; larger ones are plain arrays the collector takes back.</summary>
+        const int POOLED_MAX = 4 << 20;
+
+        /// <summary>
         /// gzip-compressed bytes unpacked into a pooled buffer, for a body that is read once and dropped: a fresh array
         /// of an answer's size would land on the large-object heap on every answer. Dispose the result to return it.
         /// </summary>
-        public static PooledBytes UnzipPooled(byte[] bytes)
+        /// <exception cref="InvalidDataException">The stream is malformed or unpacks to more than <paramref name="limit"/> bytes.</exception>
+        public static PooledBytes UnzipPooled(byte[] bytes, int limit = MAX_UNZIPPED)
         {
             if (bytes == null) throw new ArgumentNullException(nameof(bytes));
             // The trailer's plain size is only a hint (several members, sizes over 4 GiB): one byte more lets the
             // end of the stream be seen without growing when it tells the truth.
-            int hint = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
-            var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(hint + 1, BLOCK));
+            int hint = SizeHint(bytes, limit);
+            var buffer = Rent(Math.Max(hint + 1, BLOCK));
             int n = 0;
             try
             {
@@ -108,42 +152,50 @@ namespace core
                 {
                     if (n == buffer.Length)
                     {
-                        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                        if (n > limit) throw TooLarge(limit);
+                        var larger = Rent((int)Math.Min((long)buffer.Length * 2, (long)limit + 1));
                         Buffer.BlockCopy(buffer, 0, larger, 0, n);
-                        ArrayPool<byte>.Shared.Return(buffer);
+                        Return(buffer);
                         buffer = larger;
                     }
                     if ((r = gz.Read(buffer, n, buffer.Length - n)) == 0) break;
                     n += r;
                 }
+                if (n > limit) throw TooLarge(limit);
             }
             catch
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                Return(buffer);
                 throw;
             }
-            return new PooledBytes(buffer, n);
+            return new PooledBytes(buffer, n, buffer.Length <= POOLED_MAX);
         }
 
-        /// <summary>gzip-compressed bytes to the plain bytes.</summary>
-        public static byte[] UnzipToBytes(byte[] bytes)
+        static byte[] Rent(int size) => size <= POOLED_MAX ? ArrayPool<byte>.Shared.Rent(size) : new byte[size];
+
+        static void Return(byte[] buffer)
         {
-            if (bytes == null) throw new ArgumentNullException(nameof(bytes));
-            // The gzip trailer states the plain size (modulo 4 GiB); with it one exact buffer does, without copies.
-            int expected = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
-            using var gz = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
-            if (expected > 0)
-            {
-                var exact = new byte[expected];
-                int n = 0, r;
-                while (n < expected && (r = gz.Read(exact, n, expected - n)) > 0) n += r;
-                if (n == expected && gz.ReadByte() < 0) return exact;
-                // The trailer did not tell the truth (several members, or a size over the cap): unpack again plainly.
-            }
-            using var again = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
-            using var ms = new MemoryStream(Math.Max(bytes.Length, BLOCK));
-            CopyTo(again, ms);
-            return ms.ToArray();
+            if (buffer.Length <= POOLED_MAX) ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        /// <summary>The plain size the gzip trailer states, checked against the limit: a last member over it makes the whole stream larger.</summary>
+        static int SizeHint(byte[] bytes, int limit)
+        {
+            if (bytes.Length < 18) return 0;
+            uint stated = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+            if (stated > (uint)limit) throw TooLarge(limit);
+            return (int)stated;
+        }
+
+        static InvalidDataException TooLarge(int limit) =>
+            new InvalidDataException("the body unpacks to more than " + (limit >> 20).ToString(CultureInfo.InvariantCulture) + " MB");
+
+        /// <summary>gzip-compressed bytes to the plain bytes.</summary>
+        /// <exception cref="InvalidDataException">The stream is malformed or unpacks to more than <paramref name="limit"/> bytes.</exception>
+        public static byte[] UnzipToBytes(byte[] bytes, int limit = MAX_UNZIPPED)
+        {
+            using var body = UnzipPooled(bytes, limit);
+            return body.Span.ToArray();
         }
 
         /// <summary>Copies <paramref name="src"/> to <paramref name="dest"/> in blocks until a read returns nothing.</summary>
@@ -163,5 +215,43 @@ namespace core
         }
 
         public static bool IsPointerOverUIObject() => pointerOverUI();
+
+        /// <summary>Sizes a vertical grid to its items: count × cell height + (count − 1) × spacing, centred on its anchor.</summary>
+        public static float UpdateScrollableHeight(LayoutGroup scrollable, ICollection items)
+        {
+            var grid = scrollable as GridLayoutGroup ?? throw new ArgumentException("not a grid layout group: " + scrollable, nameof(scrollable));
+            int n = items.Count;
+            if (n == 0) return 0f;
+            float height = n * grid.cellSize.y + (n - 1) * grid.spacing.y;
+            var rt = (RectTransform)grid.transform;
+            rt.sizeDelta = new Vector2(rt.sizeDelta.x, height);
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -0.5f * height);
+            return height;
+        }
+
+        /// <summary>Sizes a horizontal grid to its items: count × cell width + (count − 1) × spacing.</summary>
+        public static float UpdateScrollableWidth(LayoutGroup scrollable, ICollection items)
+        {
+            var grid = scrollable as GridLayoutGroup ?? throw new ArgumentException("not a grid layout group: " + scrollable, nameof(scrollable));
+            int n = items.Count;
+            if (n == 0) return 0f;
+            float width = n * grid.cellSize.x + (n - 1) * grid.spacing.x;
+            var rt = (RectTransform)grid.transform;
+            rt.sizeDelta = new Vector2(width, rt.sizeDelta.y);
+            rt.anchoredPosition = new Vector2(0.5f * width, rt.anchoredPosition.y);
+            return width;
+        }
+
+        /// <summary>A button's tints: the given ones, <paramref name="normal"/> for those not given; multiplier 1, fade 0.15 s.</summary>
+        public static ColorBlock SimpleColorBlock(Color normal, Color? highlighted = null, Color? pressed = null, Color? disabled = null) => new()
+        {
+            normalColor = normal,
+            highlightedColor = highlighted ?? normal,
+            pressedColor = pressed ?? normal,
+            selectedColor = normal,
+            disabledColor = disabled ?? normal,
+            colorMultiplier = 1f,
+            fadeDuration = 0.15f,
+        };
     }
 }

@@ -15,13 +15,13 @@ namespace models
         public static Action<string, string> modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();
 
         /// <summary>Command "addQuestProgress" with the client objective's name.</summary>
-        public static Action<string> addQuestProgress = type => new AddQuestProgressCommand(type).Run();
+        public static Action<string> addQuestProgress = AddQuestProgress;
 
         /// <summary>Command "getUser": on success, the full profile of that player.</summary>
-        public static Action<int, Action<IUserProfileable>> getUser = (id, _) => Missing("getUser " + id);
+        public static Action<int, Action<IUserProfileable>> getUser = GetUser;
 
         /// <summary>Command "getGroup": on success, the full profile of that group.</summary>
-        public static Action<int, Action<IGroupProfileable>> getGroup = (id, _) => Missing("getGroup " + id);
+        public static Action<int, Action<IGroupProfileable>> getGroup = GetGroup;
 
         /// <summary>The fullscreen "profile", showing this full profile.</summary>
         public static Action<IUserProfileable> showProfileWindow = u => Missing("fullscreen profile of " + u.userID);
@@ -33,31 +33,28 @@ namespace models
         public static Action<IGroupProfileable> showGroupWindow = g => Missing("fullscreen group of " + g.groupID);
 
         /// <summary>The one-button dialog (title, text).</summary>
-        public static Action<string, string> showOkDialog = (title, text) => Missing("dialog '" + title + "': " + text);
+        public static Action<string, string> showOkDialog = widgets.Dialog.Ok;
 
-        /// <summary>The coins that finish a job of that many seconds now (12 coins an hour, rounded up).</summary>
-        public static Func<double, int> coinsForTime = CoinsForTime;
+        static void AddQuestProgress(string type) => new core.actions.AddQuestProgress(new User.UserQuest.QuestObjective.ClientObjective(type)).Run();
 
-        static int CoinsForTime(double seconds) => seconds <= 0 ? 0 : (int)Math.Ceiling(seconds * 12.0 / 3600.0);
+        static void GetUser(int id, Action<IUserProfileable> ok) =>
+            new core.actions.GetUser(id).Run(r => { if (r.user != null) ok(r.user); });
+
+        static void GetGroup(int id, Action<IGroupProfileable> ok) =>
+            new core.actions.GetGroup(id).Run(r => { if (r.group != null) ok(r.group); });
 
         static void Missing(string what) => Debug.LogWarning("not available yet: " + what);
-
-        sealed class AddQuestProgressCommand : AbstractAction<DefaultResult>
-        {
-            public AddQuestProgressCommand(string type) : base("addQuestProgress") { AddField("type", type); }
-        }
 
         internal static void ResetForTests()
         {
             modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();
-            addQuestProgress = type => new AddQuestProgressCommand(type).Run();
-            getUser = (id, _) => Missing("getUser " + id);
-            getGroup = (id, _) => Missing("getGroup " + id);
+            addQuestProgress = AddQuestProgress;
+            getUser = GetUser;
+            getGroup = GetGroup;
             showProfileWindow = u => Missing("fullscreen profile of " + u.userID);
             showOwnGroupWindow = () => Missing("fullscreen group");
             showGroupWindow = g => Missing("fullscreen group of " + g.groupID);
-            showOkDialog = (title, text) => Missing("dialog '" + title + "': " + text);
-            coinsForTime = CoinsForTime;
+            showOkDialog = widgets.Dialog.Ok;
         }
     }
 }

@@ -13,8 +13,8 @@ namespace scene
     {
         public delegate void OnCameraReadyDelegate(Camera camera);
 
-        /// <summary>Where the audio object follows the camera; the sound controller sets it.</summary>
-        public static Action<Vector3>? soundMover;
+        /// <summary>Where the audio object follows the camera.</summary>
+        public static Action<Vector3>? soundMover = audio.SoundController.Move;
 
         OnCameraReadyDelegate? _onCameraReady;
 

@@ -13,12 +13,22 @@ namespace scene
     {
         public const string NAME = "Game";
 
-        public static void Register() => SceneManager.Register(NAME, Build);
+        /// <summary>Registers the scene and starts painting its sprites on worker threads, long before the scene loads.</summary>
+        public static void Register()
+        {
+            SceneManager.Register(NAME, Build);
+            SpriteArt.Prepare();
+        }
 
         static IEnumerator Build(Scene scene)
         {
             yield return 0.1f;
-            BuildRoot();
+            BuildRoot(); // the scene's first root object: start-up looks for it there
+            audio.SoundController.Create();
+            // The sprites are painted during the log-in; should they still be on the way, wait a few frames, then for the rest.
+            var art = SpriteArt.Prepare();
+            for (int i = 0; i < 10 && !art.IsCompleted; i++) yield return 0.2f;
+            ResourceHolder.Create(art.GetAwaiter().GetResult(), SpriteArt.Empty());
             yield return 0.6f;
             BuildLight();
             yield return 0.9f;
@@ -49,6 +59,7 @@ namespace scene
             root.halloween = View<town.HalloweenTownController>("HalloweenTown", false);
             root.views = new AView[] { root.town, root.map, root.npc, root.challenge, root.groupWar, root.transport, root.outpost, root.halloween };
 
+            SpecialEventsController.Build(root.town.transform);
             root.battle = Child(go, "Battle").AddComponent<battle.BattleController>();
             root.intro = Child(go, "Intro").AddComponent<town.IntroController>();
             BuildUi(go.transform, root);
@@ -86,20 +97,23 @@ namespace scene
             root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
+            widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content);
         }
 
         static void BuildLight()
         {
             var sun = new GameObject("Sun");
-            sun.transform.localRotation = Quaternion.Euler(50, -30, 0);
+            // Warm daylight from behind the town camera's left shoulder, fading into a pale warm haze.
+            sun.transform.localRotation = Quaternion.LookRotation(Light.defaultDirection);
             var light = sun.AddComponent<Light>();
-            light.color = new Color(1f, 0.95f, 0.85f);
-            light.intensity = 0.75f;
-            RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.50f);
-            RenderSettings.fogColor = Color.Hex("#DCE8E6");
-            RenderSettings.fogStartDistance = 60f;
-            RenderSettings.fogEndDistance = 240f;
+            light.color = new Color(1f, 0.95f, 0.84f);
+            light.intensity = 0.74f;
+            RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
+            RenderSettings.fogColor = town.kit.Palette.haze;
+            RenderSettings.fogStartDistance = 70f;
+            RenderSettings.fogEndDistance = 300f;
         }
     }
 }

@@ -37,40 +37,50 @@ namespace scene
 
     /// <summary>
     /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue and the
-    /// user-interface sounds. Until those are built, these stand-ins log what would be shown and report nothing open;
-    /// each later piece assigns its own.
+    /// user-interface sounds; tests put recorders here. The build panel is a stand-in that its own piece replaces.
     /// </summary>
     public static class SceneServices
     {
-        public static IFullscreens fullscreen = new LoggedFullscreens();
-        public static IPageWindow window = new NoPageWindow();
+        public static IFullscreens fullscreen = new FullscreenLayer();
+        public static IPageWindow window = new PageWindow();
         public static IBuildPanel build = new NoBuildPanel();
-        public static IFeedbackQueue feedback = new LoggedFeedback();
+        public static IFeedbackQueue feedback = new FeedbackQueue();
         /// <summary>Plays the button sound.</summary>
-        public static Action playButtonSound = () => { };
+        public static Action playButtonSound = PlayButtonSound;
+
+        static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
         internal static void ResetForTests()
         {
-            fullscreen = new LoggedFullscreens();
-            window = new NoPageWindow();
+            fullscreen = new FullscreenLayer();
+            window = new PageWindow();
             build = new NoBuildPanel();
-            feedback = new LoggedFeedback();
-            playButtonSound = () => { };
+            feedback = new FeedbackQueue();
+            playButtonSound = PlayButtonSound;
         }
 
-        sealed class LoggedFullscreens : IFullscreens
+        /// <summary>The overlay layer's fullscreen windows; before the game scene exists there is nothing to show.</summary>
+        sealed class FullscreenLayer : IFullscreens
         {
-            string? shown;
-            public bool IsVisible() => shown != null;
-            public void Show(string tag) { shown = tag; Debug.Log("fullscreen window: " + tag); }
-            public void Hide() => shown = null;
+            public bool IsVisible() => widgets.Fullscreen.IsVisible();
+            public void Hide() => widgets.Fullscreen.Hide();
+            public void Show(string tag)
+            {
+                if (widgets.Fullscreen.GetInstance() == null) Debug.LogWarning("fullscreen window " + tag + " before the game scene");
+                else widgets.Fullscreen.Show(tag);
+            }
         }
 
-        sealed class NoPageWindow : IPageWindow
+        /// <summary>The content layer's page window.</summary>
+        sealed class PageWindow : IPageWindow
         {
-            public bool IsVisible() => false;
-            public void Show(string contentTag) => Debug.Log("page window: " + contentTag);
-            public void Hide() { }
+            public bool IsVisible() => widgets.Window.IsVisible();
+            public void Hide() => widgets.Window.Hide();
+            public void Show(string contentTag)
+            {
+                if (widgets.Window.GetInstance() == null) Debug.LogWarning("page " + contentTag + " before the game scene");
+                else widgets.Window.Show(contentTag);
+            }
         }
 
         sealed class NoBuildPanel : IBuildPanel
@@ -79,11 +89,12 @@ namespace scene
             public void SlideOut() { }
         }
 
-        sealed class LoggedFeedback : IFeedbackQueue
+        /// <summary>The application's feedback queue. Hint steps come with the tutorial; until then none is due.</summary>
+        sealed class FeedbackQueue : IFeedbackQueue
         {
-            public void Show() { }
+            public void Show() => widgets.Feedback.Show();
             public void AddTutorialStep(string stepName) { }
-            public void AddFeedbackMessage(string text, Action action) => Debug.Log("feedback message: " + text);
+            public void AddFeedbackMessage(string text, Action action) => widgets.Feedback.AddFeedbackMessage(text, action);
         }
     }
 }

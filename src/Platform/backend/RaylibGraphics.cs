@@ -14,11 +14,21 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 {
     Raylib3D? threeD;
 
-    public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
+    public int DrawCamera(Camera camera, RenderList list) => ThreeD.DrawCamera(camera, list);
+
+    Raylib3D ThreeD
+    {
+        get
+        {
+            if (threeD == null) { threeD = new Raylib3D(); threeD.TextureOf = Upload; }
+            return threeD;
+        }
+    }
 
     readonly Stack<Rect> clips = new();
-    readonly List<Texture2D> uploaded = new();
-    readonly List<RlFont> fonts = new();
+    // The owners too: a later window (a new GL context) must upload them afresh, not draw stale handles.
+    readonly List<(Texture owner, Texture2D tex)> uploaded = new();
+    readonly List<(Font owner, RlFont font)> fonts = new();
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
@@ -83,7 +93,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.GenTextureMipmaps(ref made.Texture);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Trilinear);
         f.gpu = made;
-        fonts.Add(made);
+        fonts.Add((f, made));
         return made;
     }
 
@@ -105,6 +115,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 
     unsafe Texture2D Upload(Texture t)
     {
+        if (t.isRenderTarget) return ThreeD.Target(t).Texture;
         if (t.gpu is Texture2D tex && t.gpuVersion == t.version) return tex;
         if (t.gpu is Texture2D existing)
         {
@@ -121,12 +132,16 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         t.gpu = tex;
         t.gpuVersion = t.version;
-        uploaded.Add(tex);
+        uploaded.Add((t, tex));
         return tex;
     }
 
-    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint) =>
+    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint)
+    {
+        // A camera's picture lies bottom-up in its texture.
+        if (tex.isRenderTarget) source = new Rect(source.x, tex.height - source.y - source.height, source.width, -source.height);
         Raylib.DrawTexturePro(Upload(tex), R(source), R(dest), NVec.Zero, 0f, C(tint));
+    }
 
     public void PushClip(Rect r)
     {
@@ -154,7 +169,18 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public void Dispose()
     {
         threeD?.Dispose();
-        foreach (var t in uploaded) Raylib.UnloadTexture(t);
-        foreach (var f in fonts) Raylib.UnloadFont(f);
+        foreach (var (owner, tex) in uploaded)
+        {
+            Raylib.UnloadTexture(tex);
+            owner.gpu = null;
+            owner.gpuVersion = -1;
+        }
+        foreach (var (owner, font) in fonts)
+        {
+            Raylib.UnloadFont(font);
+            owner.gpu = null;
+        }
+        uploaded.Clear();
+        fonts.Clear();
     }
 }

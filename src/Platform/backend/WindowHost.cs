@@ -13,6 +13,18 @@ public sealed class WindowOptions
     public string? screenshotPath;
     public float screenshotAfter = 1f;
     public bool hidden;
+    /// <summary>Runs the frame-time probe and prints its figures (see <see cref="FrameProbe"/>).</summary>
+    public bool probe;
+    /// <summary>A developer setting: no frame cap and no vertical sync, so that headroom can be measured.</summary>
+    public bool uncapped;
+    /// <summary>Four-sample anti-aliasing of the window's picture.</summary>
+    public bool multisample;
+}
+
+/// <summary>The window could not be opened as asked (no display, a size larger than the screen); nothing was shown.</summary>
+public sealed class WindowException : Exception
+{
+    public WindowException(string message) : base(message) { }
 }
 
 /// <summary>
@@ -30,20 +42,65 @@ public sealed class WindowHost
 
     public void RequestQuit() => quit = true;
 
+    /// <summary>0, or 1 once <see cref="Fail"/> was called: what the process should exit with.</summary>
+    public int exitCode { get; private set; }
+
+    /// <summary>Ends the run with an error: one line in the log, exit code 1.</summary>
+    public void Fail(string message)
+    {
+        Log.Write(LogLevel.Error, message);
+        exitCode = 1;
+        quit = true;
+    }
+
+    /// <summary>The smallest window the host opens.</summary>
+    public const int MIN_WIDTH = 320, MIN_HEIGHT = 240;
+
     /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
     public void Run(Action setup)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        // Opened small and hidden, so a size larger than the screen is refused before anything shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.multisample ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowException("no window could be opened: is there a display (DISPLAY) and an OpenGL driver?");
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxW = Raylib.GetMonitorWidth(monitor), maxH = Raylib.GetMonitorHeight(monitor);
+        if (maxW > 0 && maxH > 0 && (options.width > maxW || options.height > maxH))
+        {
+            Raylib.CloseWindow();
+            throw new WindowException(FormattableString.Invariant(
+                $"--size {options.width}x{options.height} does not fit: at least {MIN_WIDTH}x{MIN_HEIGHT}, at most {maxW}x{maxH} (the screen's size)"));
+        }
+        Raylib.SetWindowSize(options.width, options.height);
+        if (maxW > 0 && maxH > 0) Raylib.SetWindowPosition((maxW - options.width) / 2, (maxH - options.height) / 2);
+        if (!options.hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // The window manager applies the new size a little later; the first frame must already have it.
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != options.width || Raylib.GetScreenHeight() != options.height); i++)
+        {
+            Thread.Sleep(5);
+            Raylib.PollInputEvents();
+        }
+        // The drawable follows a resize a frame or two late: those frames would show (and screenshot) black.
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)(clearColor.r * 255), (byte)(clearColor.g * 255), (byte)(clearColor.b * 255), (byte)255));
+            Raylib.EndDrawing();
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(options.targetFps);
+        // The host paces the frame itself, so that it can poll input while it waits (see WaitForNextFrame).
+        Raylib.SetTargetFPS(0);
+        var probe = options.probe ? new FrameProbe() : null;
+        FrameProbe.active = probe;
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrameEnd = 0;
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
         var g = new RaylibGraphics();
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
-        Engine.inputSource = new RaylibInput();
+        var input = new RaylibInput();
+        Engine.inputSource = input;
         var previousClipboard = ui.Clipboard.current;
         var previousBackground = services.Application.moveToBackgroundHandler;
         services.Application.moveToBackgroundHandler = Raylib.MinimizeWindow;
@@ -60,6 +117,8 @@ public sealed class WindowHost
             var allocRing = new long[SAMPLE];
             bool paused = false;
             services.Application.quitRequested = false;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double interval = options.targetFps > 0 && !options.uncapped ? 1.0 / options.targetFps : 0, nextFrame = 0, lastFrame = 0;
             while (!quit && !services.Application.quitRequested && !Raylib.WindowShouldClose())
             {
                 // A minimised window is the desktop's "app in the background".
@@ -67,40 +126,75 @@ public sealed class WindowHost
                 if (minimised != paused) { paused = minimised; Engine.ApplicationPause(paused); }
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 // A long stall (window drag, breakpoint) must not become one huge game step.
-                float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-                if (Time.frameCount == 0) dt = 1f / options.targetFps;
+                double frameStart = clock.Elapsed.TotalSeconds;
+                float dt = Math.Clamp((float)(frameStart - lastFrame), 0f, 0.1f);
+                if (Time.frameCount == 0) dt = interval > 0 ? (float)interval : 1f / 60f;
+                lastFrame = frameStart;
                 Engine.Frame(dt);
+                // Input that came during the update; the end of drawing polls again.
+                Raylib.PollInputEvents();
+                input.Sample();
                 Raylib.BeginDrawing();
                 g.Clear(clearColor);
                 Engine.Render(g);
+                double submitted = frameClock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
+                input.Sample();
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
+                double frameEnd = frameClock.Elapsed.TotalSeconds;
+                var view3d = SceneView3D.instance;
+                probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), (float)(submitted - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
+                lastFrameEnd = frameEnd;
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
-                    SaveScreenshot(options.screenshotPath);
                     shot = true;
                     quit = true;
+                    TrySaveScreenshot(options.screenshotPath);
                 }
+                if (interval > 0) nextFrame = WaitForNextFrame(clock, nextFrame + interval, interval, input);
             }
             Engine.ApplicationQuit();
+            if (probe != null && probe.samples > 0) probe.Report("at exit", frameClock.Elapsed.TotalSeconds);
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
-                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
+                Log.Verbose(FormattableString.Invariant($"window: {frames} frames in {secs:0.0} s ({frames / secs:0.0} per second)"));
             if (frames > SAMPLE * 2)
             {
                 long last = allocRing[Time.frameCount % SAMPLE], first = allocRing[(Time.frameCount + 1) % SAMPLE];
-                Log.Write(LogLevel.Info, FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
+                Log.Verbose(FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
             }
         }
         finally
         {
+            input.Dispose();
+            FrameProbe.active = null;
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             ui.Clipboard.current = previousClipboard;
             services.Application.moveToBackgroundHandler = previousBackground;
             g.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="due"/>, polling input about every millisecond: raylib keeps only the state at
+    /// its last poll, so a press and release that both fall between two polls would cancel out. Returns the time
+    /// the frame started at (a frame that fell behind starts now instead of racing to catch up).
+    /// </summary>
+    static double WaitForNextFrame(System.Diagnostics.Stopwatch clock, double due, double interval, RaylibInput input)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (due < now - interval) return now;
+        while (now < due)
+        {
+            if (due - now > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            input.Sample();
+            now = clock.Elapsed.TotalSeconds;
+        }
+        return due;
     }
 
     /// <summary>
@@ -114,6 +208,21 @@ public sealed class WindowHost
         bool any = File.Exists(cards) && !File.ReadAllText(cards).Contains("no soundcards");
         if (!any) Log.Write(LogLevel.Info, "no sound card: the game runs silently");
         return any;
+    }
+
+    /// <summary>Writes the last drawn frame as a PNG; a failure ends the run through <see cref="Fail"/>.</summary>
+    public bool TrySaveScreenshot(string path)
+    {
+        try
+        {
+            SaveScreenshot(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail("cannot write the screenshot " + Path.GetFullPath(path) + ": " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>

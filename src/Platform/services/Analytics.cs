@@ -90,6 +90,6 @@ public sealed class LocalAnalytics : IAnalyticsService
         }
         var text = sb.ToString();
         lock (gate) events.Add(text);
-        if (collectionEnabled) Log.Write(LogLevel.Info, "analytics: " + text);
+        if (collectionEnabled) Log.Verbose("analytics: " + text);
     }
 }

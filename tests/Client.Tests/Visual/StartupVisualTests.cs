@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using tests.e2e;
 using Xunit.Abstractions;
 
@@ -13,19 +12,6 @@ public class StartupVisualTests
     readonly ITestOutputHelper output;
     public StartupVisualTests(ITestOutputHelper output) { this.output = output; }
 
-    static string ClientDll()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            foreach (var config in new[] { "Debug", "Release" })
-            {
-                var p = Path.Combine(d.FullName, "src", "Client", "bin", config, "net10.0", "Grove.Client.dll");
-                if (File.Exists(p)) return p;
-            }
-        }
-        throw new InvalidOperationException("Grove.Client.dll not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public async Task The_game_shows_the_loading_screen_then_the_town_under_a_sky()
     {
@@ -36,15 +22,8 @@ public class StartupVisualTests
         }
         using var server = new LocalServer();
         var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ClientDll(), "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try { await p.WaitForExitAsync(cts.Token); }
-        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the client did not quit\n" + await stdout); }
-        var text = await stdout + await stderr;
+        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--verbose" });
+        var text = run.all;
         output.WriteLine(text);
         output.WriteLine("screenshots in " + dir);
         Assert.Contains("start-up: game scene after", text);
@@ -59,19 +38,53 @@ public class StartupVisualTests
         Assert.True(Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
         Assert.True(Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
 
-        // Game: sky at the top, mostly green ground below, and the loading panel gone.
-        AssertNear(game.Pixel(800, 10), "#8FC3E8", 45);
+        // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
+        AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
         for (int y = 500; y < 900; y += 4)
             for (int x = 0; x < 1600; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
                 total++;
-                if (g > r + 10 && g > b + 20) green++;
+                if (g >= r && g > b + 25) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
         Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 500, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
+    }
+
+    [Fact]
+    public async Task With_the_server_out_of_reach_the_loading_screen_says_so_and_the_shots_end()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
+        var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
+        var run = await ClientProcess.Run(new[] { "--server", "https://127.0.0.1:1/", "--data-dir", Path.Combine(dir, "data"), "--shots", dir });
+        output.WriteLine(run.all);
+        output.WriteLine("screenshots in " + dir);
+        Assert.Equal(1, run.exitCode);
+        var error = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Can't reach the server https://127.0.0.1:1/", error);
+        Assert.Contains("Still trying to connect", error);
+        // A normal run keeps the developer lines to itself.
+        Assert.DoesNotContain("connect failed", run.all);
+        Assert.DoesNotContain("window:", run.all);
+
+        var loading = Png.Read(Path.Combine(dir, "loading.png"));
+        Assert.True(Count(loading, 460, 620, 1140, 720, "#E0605A", 40) > 300, "the red line on the loading panel");
+        Assert.True(Count(loading, 460, 560, 1140, 780, "#E8B923", 60) > 100, "the gold bar below it");
+        try { Directory.Delete(dir, true); } catch { }
+    }
+
+    [Fact]
+    public async Task The_gallery_saves_its_shot_and_quits()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
+        var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
+        var run = await ClientProcess.Run(new[] { "--gallery", "--shots", dir }, seconds: 30);
+        output.WriteLine(run.all);
+        Assert.Equal(0, run.exitCode);
+        Assert.Equal((1600, 900), (Png.Read(Path.Combine(dir, "gallery.png")).width, Png.Read(Path.Combine(dir, "gallery.png")).height));
+        try { Directory.Delete(dir, true); } catch { }
     }
 
     static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }

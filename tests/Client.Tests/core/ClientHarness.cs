@@ -122,7 +122,7 @@ public sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         platform.Log.RemoveSink(sink);
-        App.screens = new LoggedRequestScreens();
+        App.screens = new AppScreens();
         App.clock = () => DateTime.UtcNow;
         ClientState.Reset();
     }

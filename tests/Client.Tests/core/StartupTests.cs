@@ -186,7 +186,52 @@ public class LoadingBarTests : IDisposable
     readonly HeadlessHost host = new();
     readonly System.Globalization.CultureInfo culture = System.Globalization.CultureInfo.CurrentCulture;
     public LoadingBarTests() => System.Globalization.CultureInfo.CurrentCulture = App.DEFAULT_CULTURE;
-    public void Dispose() => System.Globalization.CultureInfo.CurrentCulture = culture;
+    public void Dispose()
+    {
+        System.Globalization.CultureInfo.CurrentCulture = culture;
+        LoadingScreen.ResetForTests();
+    }
+
+    static LoadingScreen Build()
+    {
+        var parent = global::platform.ui.UIBuild.Rect("UI", null);
+        global::scene.ui.UiBuild.Canvas(parent.gameObject, 0);
+        return StartScene.BuildLoadingScreen(parent);
+    }
+
+    [Fact]
+    public void An_unreachable_server_is_named_after_a_moment_with_the_time_spent_trying_until_the_log_in_works()
+    {
+        bool open = false, loggedIn = false;
+        LoadingScreen.socketOpen = () => open;
+        LoadingScreen.loggedIn = () => loggedIn;
+        LoadingScreen.serverName = () => "https://game.example/";
+        var bar = Build();
+        bar.Show();
+        host.Steps(170); // under the 3 s of a normal start
+        Assert.Equal("", bar.problemText);
+        Assert.False(bar.txtProblem.gameObject.activeSelf);
+        float small = bar.panel.sizeDelta.y;
+
+        host.Steps(20);
+        Assert.Equal("Can't reach the server https://game.example/\nStill trying to connect (3 s)…", bar.problemText);
+        Assert.True(bar.txtProblem.gameObject.activeInHierarchy);
+        Assert.True(bar.panel.sizeDelta.y > small, "the panel grows for the lines");
+        host.Steps(60 * 4);
+        Assert.EndsWith("(7 s)…", bar.problemText);
+
+        // The socket opens but the log-in keeps failing: a new count, with its own words.
+        open = true;
+        host.Steps(60);
+        Assert.Equal("", bar.problemText);
+        host.Steps(150);
+        Assert.StartsWith("The server https://game.example/ answers, but logging in has not worked yet", bar.problemText);
+
+        loggedIn = true;
+        host.Step();
+        Assert.Equal("", bar.problemText);
+        Assert.Equal(small, bar.panel.sizeDelta.y);
+    }
 
     [Fact]
     public void The_bar_creeps_half_a_percent_of_the_rest_per_frame_caps_at_99_and_jumps_to_a_higher_real_progress()

@@ -125,7 +125,7 @@ public class CameraTests : IDisposable
             Assert.Equal(1, cam.cameraShaker.stops);
             Assert.Equal(new Vector3(4, 10, -10), moved.Single());
         }
-        finally { ACameraController.soundMover = null; }
+        finally { ACameraController.soundMover = global::scene.audio.SoundController.Move; }
     }
 
     [Fact]

@@ -4,13 +4,13 @@ using System.Collections.Generic;
 namespace models.types
 {
     /// <summary>
-    /// Where the static data's records get their pictures: the sprite bundles of the scene, by bundle name and
-    /// sprite key. Until the bundles exist every look-up yields the shared empty sprite and every bundle is empty.
-    /// Sprites are typed as object here so the models do not depend on the UI toolkit.
+    /// Where the static data's records get their pictures: the sprite bundles of the scene (the resource holder), by
+    /// bundle name and sprite key. Until the holder exists every look-up yields a stand-in empty sprite and every
+    /// bundle is empty. Sprites are typed as object here so the models do not depend on the UI toolkit.
     /// </summary>
     public static class SpriteBundles
     {
-        /// <summary>Stands for the shared empty sprite.</summary>
+        /// <summary>Stands for the shared empty sprite until the holder exists.</summary>
         public static readonly object emptySprite = new EmptySprite();
 
         /// <summary>The sprite of a key in a bundle; a miss yields the bundle's fallback (and is logged by the bundle).</summary>
@@ -18,6 +18,12 @@ namespace models.types
 
         /// <summary>Every (key, sprite) entry of a bundle, in the bundle's order.</summary>
         public static Func<string, IEnumerable<KeyValuePair<string, object?>>> entries = _ => Array.Empty<KeyValuePair<string, object?>>();
+
+        internal static void ResetForTests()
+        {
+            get = (bundle, key) => emptySprite;
+            entries = _ => Array.Empty<KeyValuePair<string, object?>>();
+        }
 
         sealed class EmptySprite
         {

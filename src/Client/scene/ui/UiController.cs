@@ -36,16 +36,7 @@ namespace scene.ui
         public static readonly Color PRESSED_COLOR = Rgba(47, 46, 44, 255);
 
         /// <summary>The tints of the clickable logos and news pictures: no own disabled colour, multiplier 1, fade 0.15 s.</summary>
-        public static readonly ColorBlock DEFAULT_COLORS = new()
-        {
-            normalColor = NORMAL_COLOR,
-            highlightedColor = HIGHLIGHTED_COLOR,
-            pressedColor = PRESSED_COLOR,
-            selectedColor = NORMAL_COLOR,
-            disabledColor = NORMAL_COLOR,
-            colorMultiplier = 1f,
-            fadeDuration = 0.15f,
-        };
+        public static readonly ColorBlock DEFAULT_COLORS = core.Utilities.SimpleColorBlock(NORMAL_COLOR, HIGHLIGHTED_COLOR, PRESSED_COLOR);
 
         static Color Rgba(byte r, byte g, byte b, byte a) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
@@ -121,6 +112,11 @@ namespace scene.ui
     /// <summary>The overlay layer: build panel, fullscreen windows and the result windows.</summary>
     public class OverlayController : MonoBehaviour
     {
+        public widgets.Fullscreen fullscreenWindow = null!;
+        public battle.SectorLiberation sectorLiberation = null!;
+        public map.GroupWarResult groupWarResult = null!;
+        public battle.BattleReport battleReport = null!;
+
         public void ShowShop(string pageTag, bool showLowCoins)
         {
             SceneServices.fullscreen.Show("shop");
@@ -138,6 +134,8 @@ namespace scene.ui
     /// <summary>The content layer: the framed page window.</summary>
     public class ContentController : MonoBehaviour
     {
+        public widgets.Window window = null!;
+
         public void ShowWindow(string contentTag) => SceneServices.window.Show(contentTag);
     }
 

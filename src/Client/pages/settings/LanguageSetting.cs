@@ -1,0 +1,128 @@
+using System;
+using System.Collections.Generic;
+using core;
+using models;
+using platform;
+using platform.render;
+using platform.ui;
+using platform.ui.icons;
+
+namespace pages.settings
+{
+    /// <summary>
+    /// The settings entry for the language: a drop-down of flags named by their language codes. Choosing another
+    /// language asks for confirmation; on yes the code is stored and the application ends, so the new language
+    /// applies from the next start; otherwise the stored language is shown again.
+    /// </summary>
+    public sealed class LanguageSetting : MonoBehaviour
+    {
+        /// <summary>The languages offered, by code, in the order shown.</summary>
+        public static readonly string[] CODES = { "en", "de", "fr", "es", "it", "pt", "ru", "tr" };
+
+        /// <summary>Each language's name in itself, as players look for it.</summary>
+        static readonly Dictionary<string, string> NAMES = new()
+        {
+            ["en"] = "English", ["de"] = "Deutsch", ["fr"] = "Français", ["es"] = "Español", ["it"] = "Italiano",
+            ["pt"] = "Português", ["ru"] = "Русский", ["tr"] = "Türkçe",
+        };
+
+        /// <summary>
+        /// Asks the player yes or no: title, text, then what yes and what no (or cancel) do. Until the dialog queue
+        /// exists the question is logged and answered no, so nothing changes.
+        /// </summary>
+        public static Action<string, string, Action, Action> confirm = (title, text, yes, no) =>
+        {
+            Debug.Log("yes/no dialog '" + title + "': " + text);
+            no();
+        };
+
+        public Dropdown dropdown = null!;
+        bool _asking;
+
+        protected override void Start()
+        {
+            var options = new List<Dropdown.OptionData>(CODES.Length);
+            foreach (var code in CODES) options.Add(new Dropdown.OptionData(NAMES[code], Flag(code)));
+            dropdown.options = options;
+            ShowStored();
+            dropdown.onValueChanged.AddListener(OnChosen);
+        }
+
+        int StoredIndex()
+        {
+            string stored = DataStore.GetString(App.LANGUAGE_PREF, "");
+            for (int i = 0; i < dropdown.options.Count; i++)
+                if (dropdown.options[i].image?.name == stored) return i;
+            return 0;
+        }
+
+        void ShowStored() => dropdown.SetValueWithoutNotify(StoredIndex());
+
+        void OnChosen(int index)
+        {
+            if (_asking || index == StoredIndex()) return;
+            string code = dropdown.options[index].image?.name ?? "";
+            _asking = true;
+            confirm(Localization.Text("settings.language.change.title"), Localization.Text("settings.language.change.text"),
+                () =>
+                {
+                    _asking = false;
+                    DataStore.SetString(App.LANGUAGE_PREF, code);
+                    platform.services.Application.Quit();
+                },
+                () =>
+                {
+                    _asking = false;
+                    ShowStored();
+                });
+        }
+
+        static readonly Dictionary<string, Sprite> _flags = new();
+
+        /// <summary>The flag of a language, painted in code and named by its code.</summary>
+        public static Sprite Flag(string code)
+        {
+            if (_flags.TryGetValue(code, out var s)) return s;
+            var c = new ShapeCanvas(72, 48, 36);
+            VectorShape S() => new();
+            void H(params string[] stripes) { for (int i = 0; i < stripes.Length; i++) c.Fill(S().Rect(0, 24f / stripes.Length * i, 36, 24f / stripes.Length + 0.05f), Color.Hex(stripes[i])); }
+            void V(params string[] stripes) { for (int i = 0; i < stripes.Length; i++) c.Fill(S().Rect(12f * i, 0, 12.05f, 24), Color.Hex(stripes[i])); }
+            switch (code)
+            {
+                case "de": H("#000000", "#DD0000", "#FFCE00"); break;
+                case "fr": V("#0055A4", "#FFFFFF", "#EF4135"); break;
+                case "it": V("#009246", "#FFFFFF", "#CE2B37"); break;
+                case "ru": H("#FFFFFF", "#0039A6", "#D52B1E"); break;
+                case "es": H("#AA151B", "#F1BF00", "#F1BF00", "#AA151B"); break;
+                case "pt":
+                    c.Fill(S().Rect(0, 0, 14, 24), Color.Hex("#046A38")).Fill(S().Rect(14, 0, 22, 24), Color.Hex("#DA291C"));
+                    c.Fill(S().Circle(14, 12, 4.2f), Color.Hex("#FFE900"));
+                    break;
+                case "tr":
+                    c.Fill(S().Rect(0, 0, 36, 24), Color.Hex("#E30A17"));
+                    c.Fill(S().Circle(13, 12, 6), Color.white).Fill(S().Circle(14.6f, 12, 4.8f), Color.Hex("#E30A17"));
+                    c.Fill(S().Star(21, 12, 2.6f, 1.1f), Color.white);
+                    break;
+                default: // en: a blue field with a white and red cross
+                    c.Fill(S().Rect(0, 0, 36, 24), Color.Hex("#012169"));
+                    c.Fill(S().SharpLine(4.5f, 0, 0, 36, 24).SharpLine(4.5f, 36, 0, 0, 24), Color.white);
+                    c.Fill(S().SharpLine(1.5f, 0, 0, 36, 24).SharpLine(1.5f, 36, 0, 0, 24), Color.Hex("#C8102E"));
+                    c.Fill(S().Rect(14, 0, 8, 24).Rect(0, 8, 36, 8), Color.white);
+                    c.Fill(S().Rect(15.5f, 0, 5, 24).Rect(0, 9.5f, 36, 5), Color.Hex("#C8102E"));
+                    break;
+            }
+            var sprite = Sprite.Create(c.ToTexture("flag " + code), code);
+            _flags[code] = sprite;
+            return sprite;
+        }
+
+        internal static void ResetForTests()
+        {
+            confirm = (title, text, yes, no) =>
+            {
+                Debug.Log("yes/no dialog '" + title + "': " + text);
+                no();
+            };
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace scene.audio
+{
+    /// <summary>Something the sound controller can play by name.</summary>
+    public interface IPlayableAudio
+    {
+        void Play();
+    }
+}

@@ -1,0 +1,15 @@
+using core;
+using platform;
+
+namespace widgets
+{
+    /// <summary>The update gate: the server wants a newer client. Its one way out opens the store page and quits.</summary>
+    public class UpdateWarning : MonoBehaviour
+    {
+        public void OnClick()
+        {
+            App.OpenStore();
+            App.Quit();
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using core;
+using core.serverEvent;
+using platform;
+using platform.backend;
+using platform.ui;
+using platform.ui.icons;
+using scene;
+using scene.ui;
+using tests.core;
+using tests.e2e;
+using widgets;
+using Xunit.Abstractions;
+
+namespace tests.visual;
+
+/// <summary>A tab page with a few rows of content, to show the page window as the game will fill it.</summary>
+public class RowsTab : TabPage
+{
+    public string title = "";
+    public override string GetTitle() => title;
+}
+
+/// <summary>
+/// The real window (under Xvfb in test.sh) over the game scene against the local server: screenshots of a
+/// confirmation dialog, a tabbed page window and a pop-up, checked for the look's colours where they must be.
+/// </summary>
+public class WidgetsVisualTests
+{
+    readonly ITestOutputHelper output;
+    public WidgetsVisualTests(ITestOutputHelper output) { this.output = output; }
+
+    public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-widget-shots");
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public void A_dialog_a_tabbed_page_window_and_a_pop_up_over_the_game_scene(int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return;
+        }
+        Directory.CreateDirectory(ShotDir);
+        using var server = new LocalServer();
+        using var data = new TempData();
+        Engine.Reset("Start");
+        ClientState.Reset();
+        GameController.ResetForTests();
+        App.ResetStartupForTests();
+        App.screens = new AppScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        Request.BASE_URL = server.baseUrl;
+
+        var host = new WindowHost(new WindowOptions { width = width, height = height });
+        string suffix = "-" + width + "x" + height + ".png";
+        var shots = new Dictionary<string, string>();
+        var rects = new Dictionary<string, Rect>();
+        double at = -1;
+        int step = 0;
+        Engine.frameStarted += () =>
+        {
+            if (at < 0)
+            {
+                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
+                return;
+            }
+            double t = Time.timeAsDouble - at;
+            switch (step)
+            {
+                case 0 when t > 0.5:
+                    Dialog.ConfirmBuy(1250, new global::core.actions.Refresh(), null, null);
+                    step++; break;
+                case 1 when t > 1.2:
+                    Shot("dialog", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
+                    App.instance!.dialog!.OnCancelClick();
+                    step++; break;
+                case 2 when t > 1.8:
+                    OpenPages();
+                    step++; break;
+                case 3 when t > 2.4:
+                    Shot("page", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                    Window.Hide();
+                    new RankUpEvent { newRank = 4 }.Fire();
+                    Feedback.Show();
+                    step++; break;
+                case 4 when t > 3.0:
+                    Shot("popup", suffix, shots, rects, App.instance!.feedback!.shown!.transform);
+                    App.instance.feedback.Next();
+                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(true);
+                    step++; break;
+                case 5 when t > 3.4:
+                    Shot("offline", suffix, shots, rects, EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.transform.Find("Panel")!);
+                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(false);
+                    App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
+                    step++; break;
+                case 6 when t > 3.8:
+                    Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
+                    App.instance.notReleased.gameObject.SetActive(false);
+                    Fullscreen.Show("shop");
+                    step++; break;
+                case 7 when t > 4.2:
+                    Shot("fullscreen", suffix, shots, rects, Fullscreen.GetInstance()!.current!.transform.Find("Panel")!);
+                    host.RequestQuit();
+                    step++; break;
+            }
+        };
+        host.Run(() => StartScene.Build());
+        Assert.Equal(8, step);
+        output.WriteLine("screenshots in " + ShotDir);
+
+        foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate", "fullscreen" })
+        {
+            var img = Png.Read(shots[name]);
+            Assert.Equal((width, height), (img.width, img.height));
+            var r = rects[name];
+            output.WriteLine(name + " at " + r);
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
+            Assert.True(Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
+            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+        }
+        var dialog = Png.Read(shots["dialog"]);
+        Assert.True(Count(dialog, rects["dialog"], "#0BB04A", 40) > 1000, "the green yes button");
+        Assert.True(Count(Png.Read(shots["gate"]), rects["gate"], "#FF0000", 60) > 50, "the red numbers of the countdown");
+    }
+
+    static void Shot(string name, string suffix, Dictionary<string, string> shots, Dictionary<string, Rect> rects, Transform panel)
+    {
+        var path = Path.Combine(ShotDir, name + suffix);
+        WindowHost.SaveScreenshot(path);
+        Canvas.ForceUpdateCanvases();
+        rects[name] = UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height);
+        shots[name] = path;
+    }
+
+    /// <summary>A page window with a collection of two tab pages, put in place of the game's empty one, opened on its second tab.</summary>
+    static void OpenPages()
+    {
+        var content = UiController.content!;
+        var holder = new GameObject("Test pages");
+        holder.SetActive(false);
+        var templates = UIBuild.Rect("Templates", holder.transform);
+        var rt = UIBuild.Rect("Ranking", holder.transform);
+        rt.gameObject.tag = "rankings";
+        var c = rt.gameObject.AddComponent<PageCollection>();
+        c.tabContainerTemplate = LayerBuild.TabBarTemplate(templates);
+        var tab = LayerBuild.TabButtonTemplate(templates);
+        AddTab(rt, tab, "rankings.players", "Players", IconId.Star, new[] { ("Scout 12", "48,200"), ("Quartermaster", "41,950"), ("Ann", "39,120"), ("Oaks Clan", "12,800") });
+        AddTab(rt, tab, "rankings.groups", "Groups", IconId.Flag, new[] { ("[OAK] Oaks", "310,400"), ("[RIV] Riverside", "280,000"), ("[HIL] Hill folk", "150,250") });
+        var old = content.window;
+        content.window = LayerBuild.BuildWindow(content, c);
+        EngineObject.Destroy(old.gameObject);
+        Window.Show("rankings.groups");
+    }
+
+    static void AddTab(RectTransform parent, TabButton template, string tag, string title, IconId icon, (string name, string score)[] rows)
+    {
+        var pr = UIBuild.Rect(title, parent);
+        pr.sizeDelta = new Vector2(1000, 520);
+        pr.gameObject.tag = tag;
+        var p = pr.gameObject.AddComponent<RowsTab>();
+        p.title = title;
+        p.tabTemplate = template;
+        p.tabIconEnabled = Gallery.IconSprite(icon, 36);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = UIBuild.Panel(pr, "Row " + i, WidgetLook.card, 12);
+            UIBuild.Place(row.rectTransform, 34, 30 + i * 96, 932, 80);
+            var pos = UIBuild.Label(row.transform, "Pos", (i + 1).ToString(), 34, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleCenter);
+            UIBuild.Place(pos.rectTransform, 10, 0, 70, 80);
+            var name = UIBuild.Label(row.transform, "Name", rows[i].name, 32, Color.white, FontStyle.Bold);
+            name.supportRichText = false;
+            UIBuild.Place(name.rectTransform, 96, 0, 500, 80);
+            var score = UIBuild.Label(row.transform, "Score", rows[i].score, 32, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
+            UIBuild.Place(score.rectTransform, 600, 0, 300, 80);
+        }
+        pr.gameObject.SetActive(false);
+    }
+
+    static int Count(Png.Image img, Rect r, string hex, int tolerance)
+    {
+        var c = (Color32)Color.Hex(hex);
+        int n = 0;
+        for (int y = Math.Max(0, (int)r.y); y < Math.Min(img.height, (int)r.yMax); y++)
+            for (int x = Math.Max(0, (int)r.x); x < Math.Min(img.width, (int)r.xMax); x++)
+            {
+                var p = img.Pixel(x, y);
+                if (Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance) n++;
+            }
+        return n;
+    }
+}

@@ -1,0 +1,103 @@
+using core;
+using core.actions;
+using core.serverEvent;
+using models;
+using platform;
+using scene;
+using tests.core;
+using widgets;
+using Xunit.Abstractions;
+
+namespace tests.e2e;
+
+/// <summary>The start scene with its dialog, feedback queue and connection overlay, against the real local server.</summary>
+public class WidgetsE2ETests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly TempData data = new();
+    readonly List<string> errors = new();
+    readonly Log.Sink sink;
+    readonly LocalServer server = new();
+    readonly HeadlessHost host;
+    readonly App app;
+
+    public WidgetsE2ETests(ITestOutputHelper output)
+    {
+        this.output = output;
+        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
+        host = new HeadlessHost();
+        ClientState.Reset();
+        GameController.ResetForTests();
+        global::models.chat.Chat.ResetForTests();
+        NextModelManager.ResetForTests();
+        App.ResetStartupForTests();
+        App.screens = new AppScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        Request.BASE_URL = server.baseUrl;
+        Log.AddSink(sink);
+        Log.consoleEnabled = false;
+        app = StartScene.Build();
+        host.Step();
+        Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible, 15),
+            "no game scene\n" + server.log + string.Join("\n", errors));
+    }
+
+    public void Dispose()
+    {
+        SocketConnection.ResetForTests();
+        Log.RemoveSink(sink);
+        Log.consoleEnabled = true;
+        App.ResetStartupForTests();
+        GameController.ResetForTests();
+        SceneServices.ResetForTests();
+        server.Dispose();
+        data.Dispose();
+    }
+
+    Dialog dialog => app.dialog!;
+    static NetworkStatus status => EngineObject.FindObjectOfType<NetworkStatus>(true)!;
+
+    [Fact]
+    public void An_answer_with_status_4_shows_the_servers_message_in_an_error_dialog()
+    {
+        new TestPost("noSuchCommand").Run(); // a name the server will never know, so its refusal stays
+        Assert.True(host.RunUntilReal(() => dialog.isShowing && dialog.message.text.Length > 0, 10), "no dialog\n" + string.Join("\n", errors));
+        Assert.Equal("Error", dialog.title.text);
+        Assert.Equal("not implemented: noSuchCommand", dialog.message.text);
+        dialog.btn1.onClick.Invoke();
+        Assert.True(host.RunUntilReal(() => !dialog.isShowing, 5));
+    }
+
+    [Fact]
+    public void A_pushed_event_shows_its_pop_up_after_the_push()
+    {
+        var feedback = app.feedback!;
+        Assert.Null(feedback.shown);
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]");
+        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
+        var popup = Assert.IsType<PlainEventFeedback<RankUpEvent>>(feedback.shown);
+        Assert.Equal("Promoted to Sergeant!", popup.title.text);
+        Assert.True(popup.gameObject.activeInHierarchy);
+        popup.OnNextClick();
+        Assert.Null(feedback.shown);
+    }
+
+    [Fact]
+    public void Killing_the_server_shows_the_no_connection_overlay_and_its_return_hides_it_with_the_game_going_on()
+    {
+        var overlay = status.noConnection;
+        host.RunUntilReal(() => false, 0.5);
+        Assert.False(overlay.activeSelf);
+        int port = server.port;
+        server.Stop();
+        Assert.True(host.RunUntilReal(() => overlay.activeSelf, 12), "no overlay after the server went away");
+
+        server.Start(port);
+        Assert.True(host.RunUntilReal(() => !overlay.activeSelf && SocketConnection.IsConnected(), 20), "the overlay stayed\n" + server.log);
+        bool answered = false;
+        new Refresh().Run(_ => answered = true);
+        Assert.True(host.RunUntilReal(() => answered, 10), "no answer after the return\n" + string.Join("\n", errors));
+        Assert.True(GameController.instance!.town.IsActive());
+    }
+}

@@ -1,0 +1,252 @@
+using battle;
+using core.actions;
+using core.serverEvent;
+using map;
+using models;
+using platform;
+using platform.ui;
+using widgets;
+
+namespace tests.widgets;
+
+public class FeedbackTests : IDisposable
+{
+    readonly WidgetKit k = new();
+    public void Dispose() => k.Dispose();
+
+    FeedbackController f => k.feedback;
+    SectorLiberation liberation => k.ui._overlay.sectorLiberation;
+    BattleReport report => k.ui._overlay.battleReport;
+    GroupWarResult war => k.ui._overlay.groupWarResult;
+
+    static void Report(int id) => new BattleReportEvent { battle = new GetBattleInfo.Result { battleID = id, winner = "attacker" } }.Fire();
+    static void Liberation() => new ClearMapEvent { townMapStats = new ClearMapEvent.TownMapStats { killed = 12 } }.Fire();
+    static void RankUp(int rank) => new RankUpEvent { newRank = rank }.Fire();
+    string? ShownTitle => f.shown is PlainEventFeedback<RankUpEvent> p ? p.title.text : f.shown is MessageFeedback m ? m.text.text : f.shown?.GetType().Name;
+
+    [Fact]
+    public void Result_windows_go_first_closing_the_report_shows_the_pop_ups_one_by_one_then_the_queue_switches_off()
+    {
+        RankUp(3);
+        RankUp(4);
+        Report(7);
+        Assert.Null(f.shown); // handlers only queue
+        Feedback.Show();
+        Assert.Same(report, k.fullscreen.current);
+        Assert.False(f.gameObject.activeSelf); // a result window does not switch the queue on
+        Assert.Null(f.shown);
+
+        report.OnCloseClick();
+        Assert.Null(k.fullscreen.current);
+        Assert.Equal("Promoted to Corporal!", ShownTitle);
+        Assert.True(f.gameObject.activeSelf);
+
+        f.shown!.OnNextClick();
+        Assert.Equal("Promoted to Sergeant!", ShownTitle);
+        Assert.Equal(1, k.buttonSounds);
+        Assert.Equal(1, f.showContainer.transform.childCount);
+        f.shown!.OnNextClick();
+        Assert.Null(f.shown);
+        Assert.False(f.gameObject.activeSelf);
+        Assert.Equal(0, f.queueContainer.transform.childCount);
+    }
+
+    [Fact]
+    public void Show_while_a_pop_up_is_shown_changes_nothing_but_a_shown_battle_report_does_not_hold_pop_ups_back()
+    {
+        RankUp(3);
+        Feedback.Show();
+        RankUp(4);
+        Feedback.Show();
+        Assert.Equal("Promoted to Corporal!", ShownTitle);
+        Assert.Equal(1, f.queuedFeedback);
+
+        Feedback.Next();
+        Fullscreen.Show(report);
+        Feedback.Next(); // empties the pop-ups
+        RankUp(5);
+        Feedback.Show();
+        Assert.Same(report, k.fullscreen.current);
+        Assert.Equal("Promoted to Staff sergeant!", ShownTitle);
+    }
+
+    [Fact]
+    public void A_liberation_among_battle_reports_is_shown_alone_and_holds_pop_ups_back_until_it_is_closed()
+    {
+        Report(1);
+        Liberation();
+        Report(2);
+        RankUp(3);
+        Feedback.Show();
+        Assert.Same(liberation, k.fullscreen.current);
+        Assert.Equal(0, f.queuedFullscreens);
+
+        Feedback.Show(); // a shown liberation holds the pop-ups back
+        Assert.Null(f.shown);
+        liberation.OnCloseClick();
+        Assert.False(Fullscreen.IsVisible());
+        Assert.Equal("Promoted to Corporal!", ShownTitle);
+    }
+
+    [Fact]
+    public void Two_group_war_ends_show_one_window_with_the_second_war()
+    {
+        new GroupWarEndEvent { groupWar = new GetGroupWarInfo.GroupWarInfo { warID = 1, points = 10 } }.Fire();
+        new GroupWarEndEvent { groupWar = new GetGroupWarInfo.GroupWarInfo { warID = 2, points = 20 } }.Fire();
+        Feedback.Show();
+        Assert.Same(war, k.fullscreen.current);
+        Assert.Equal(2, war.groupWar!.warID);
+        Assert.Equal(0, f.queuedFullscreens);
+        war.OnCloseClick(); // opened by the queue: closing moves it on
+        Assert.False(Fullscreen.IsVisible());
+    }
+
+    [Fact]
+    public void Nothing_shows_while_a_battle_runs_and_an_attack_that_is_over_queues_nothing()
+    {
+        FeedbackController.battleActive = () => true;
+        RankUp(3);
+        Feedback.Show();
+        Assert.Null(f.shown);
+        FeedbackController.battleActive = () => false;
+        Feedback.Show();
+        Assert.NotNull(f.shown);
+        Feedback.Next();
+
+        k.h.now = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        new BattleStartEvent { battleStart = new BattleStartEvent.BattleStart { battleID = 1, dtEnd = k.h.now.AddSeconds(-1) } }.Fire();
+        Assert.Equal(0, f.queuedFeedback);
+        new BattleStartEvent { battleStart = new BattleStartEvent.BattleStart { battleID = 2, dtEnd = k.h.now.AddMinutes(5) } }.Fire();
+        Assert.Equal(1, f.queuedFeedback);
+    }
+
+    [Fact]
+    public void DiscardBattleReport_drops_the_queued_reports_of_that_battle_only()
+    {
+        Report(5);
+        Report(9);
+        Liberation();
+        f.DiscardBattleReport(5); // the window holds battle 9 now: nothing goes
+        Assert.Equal(3, f.queuedFullscreens);
+        Feedback.DiscardBattleReport(9);
+        Assert.Equal(1, f.queuedFullscreens);
+        Feedback.Show();
+        Assert.Same(liberation, k.fullscreen.current);
+    }
+
+    [Fact]
+    public void A_message_plays_its_sound_when_shown_not_when_queued()
+    {
+        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann", rank = 4 }, null, null, null, null);
+        new HasBeenAttackedEvent().Fire();
+        new GroupJoinedEvent { tag = "<b>", name = "Oaks" }.Fire();
+        Assert.Empty(k.sounds);
+        Feedback.Show();
+        Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
+        Assert.Equal("Your town was attacked! Defend it like a true Sergeant.", ShownTitle);
+        Feedback.Next();
+        Assert.Equal(new[] { "FEEDBACK", "NEW_MESSAGE" }, k.sounds);
+        Assert.Equal("You joined the group [<\u200Bb>] Oaks.", ShownTitle); // a group's own text opens no tag
+    }
+
+    [Theory]
+    [InlineData("promote", "You were promoted to <color=#00AA3D>#group.rank.0</color>.", "VICTORY")]
+    [InlineData("demote", "You were demoted to <color=#C35F5F>#group.rank.0</color>.", "DEFEAT")]
+    public void A_group_rank_change_is_a_coloured_message(string change, string text, string sound)
+    {
+        new GroupRankChangedEvent { changeType = change }.Fire();
+        Feedback.Show();
+        Assert.Equal(text, ShownTitle);
+        Assert.Equal(new[] { sound }, k.sounds);
+    }
+
+    [Fact]
+    public void The_start_up_message_runs_its_action_when_shown_and_Next_on_an_empty_queue_switches_off()
+    {
+        int ran = 0;
+        Feedback.AddFeedbackMessage("You have unread battle reports.", () => ran++);
+        Assert.Equal(0, ran);
+        Feedback.Show();
+        Assert.Equal(1, ran);
+        Feedback.Next();
+        Feedback.Next();
+        Assert.False(f.gameObject.activeSelf);
+        Assert.Equal(1, ran);
+    }
+
+    sealed class Hint : tutorial.ATutorialStep
+    {
+        public bool due = true, female, quiet;
+        public override string name => "energy";
+        public override string text => "Power stations keep the town running.";
+        public override bool useFemaleSpeaker => female;
+        public override bool noSound => quiet;
+        public override bool Init() => due;
+    }
+
+    [Fact]
+    public void A_hint_is_queued_only_while_not_completed_and_due_and_speaks_with_its_speaker_and_sound()
+    {
+        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann", tutorial = new List<string> { "energy" } }, null, null, null, null);
+        Feedback.AddTutorialStep(new Hint());
+        Assert.Equal(0, f.queuedFeedback); // completed in the player model
+        Models.ApplyBatch(null, null, null, new User { version = 2, name = "Ann" }, null, null, null, null);
+        Feedback.AddTutorialStep(new Hint { due = false });
+        Assert.Equal(0, f.queuedFeedback);
+
+        Feedback.AddTutorialStep(new Hint { female = true })!.Show();
+        var tip = Assert.IsType<TutorialFeedback>(f.shown);
+        Assert.Equal("Power stations keep the town running.", tip.text.text);
+        Assert.True(tip.girl.gameObject.activeSelf);
+        Assert.False(tip.guy.gameObject.activeSelf);
+        Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
+
+        Feedback.Next();
+        Feedback.AddTutorialStep(new Hint { quiet = true })!.Show();
+        Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
+    }
+
+    public static IEnumerable<object[]> Events() => new[]
+    {
+        new object[] { new QuestEvent { quest = new User.UserQuest { questID = 1 } } },
+        new object[] { new QuestDailyEvent { quest = new User.UserQuest { questID = 1 } } },
+        new object[] { new AchievementEvent { achievement = new Achievement { acvID = 1 } } },
+        new object[] { new RankUpEvent { newRank = 2 } },
+        new object[] { new BattleStartEvent { battleStart = new BattleStartEvent.BattleStart { dtEnd = DateTime.MaxValue } } },
+        new object[] { new TransportPatrolEvent { wareType = "water", amount = 5 } },
+        new object[] { new TransportRazziaEvent { wareType = "gas", amount = 5 } },
+        new object[] { new UnlockUnitEvent { unitType = "sniper" } },
+        new object[] { new XmasStarEvent { stars = 1, needed = 5 } },
+        new object[] { new XmasRewardEvent { num = 3, type = "money" } },
+        new object[] { new UserHofEvent { place = 2, coins = 50 } },
+        new object[] { new GroupHofEvent { place = 2, coins = 50 } },
+        new object[] { new HappeningStartEvent { dtEnd = new DateTime(2026, 3, 2) } },
+        new object[] { new HappeningEndEvent { winnerScore = 9 } },
+        new object[] { new HappeningWinEvent { pos = 1, coins = 5, score = 9 } },
+        new object[] { new DurationItemExpiredEvent { type = "pvpProtection", dtEnd = new DateTime(2026, 3, 1) } },
+        new object[] { new SoldDecorationWareEvent { wareType = "water" } },
+        new object[] { new ChallengeRankUpEvent { newRank = 3 } },
+        new object[] { new UnlockChallengeEvent() },
+        new object[] { new OutpostRobberyEvent { wareType = "water" } },
+        new object[] { new OutpostRobbedEvent { wareType = "water", amount = 4 } },
+        new object[] { new TransportBlockEvent { wareType = "water" } },
+        new object[] { new HalloweenTokenEvent { bat = 1 } },
+        new object[] { new HalloweenRewardEvent { num = 1, type = "money" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Every_pop_up_event_queues_a_plain_pop_up_with_its_own_title(IServerEvent e)
+    {
+        e.Fire();
+        Assert.Equal(1, f.queuedFeedback);
+        Feedback.Show();
+        var shown = Assert.IsAssignableFrom<AbstractFeedback>(f.shown);
+        var title = (Text)shown.GetType().GetField("title")!.GetValue(shown)!;
+        var text = (Text)shown.GetType().GetField("text")!.GetValue(shown)!;
+        Assert.False(string.IsNullOrEmpty(title.text));
+        Assert.DoesNotContain("#", title.text);
+        Assert.DoesNotContain("#ERROR#", text.text);
+        Assert.True(shown.gameObject.activeInHierarchy);
+    }
+}
