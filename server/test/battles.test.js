@@ -24,7 +24,11 @@ const probes = {
         const user = ctx.store.user(userID);
         const town = ctx.store.town(userID);
         for (const k of ['battleUnits', 'defenseUnits', 'wares']) if (spec[k]) town[k] = { ...(town[k] || {}), ...spec[k] };
-        for (const k of ['boosterItems']) if (spec[k]) user[k] = { ...(user[k] || {}), ...spec[k] };
+        for (const k of ['boosterItems', 'durationItems']) {
+          if (!spec[k]) continue;
+          user[k] = { ...(user[k] || {}), ...spec[k] };
+          for (const [t, v] of Object.entries(spec[k])) if (v === null) delete user[k][t];
+        }
         for (const k of ['coin', 'duelOpponentID', 'rankPoints']) if (spec[k] !== undefined) user[k] = spec[k];
         return { result: { userID } };
       },
@@ -155,10 +159,17 @@ describe('battle commands', () => {
       assert.deepEqual(dump(server.game), before, `${what} changed the world`);
     }
     await arm(a, { duelOpponentID: null });
-    const before = dump(server.game);
+    let before = dump(server.game);
     const r = await attack(a, ok);
     assert.match(r.envelope.msg, /no duel opponent/, 'a duel without an opponent');
     assert.deepEqual(dump(server.game), before);
+    const now = (await control(server, 'GET', '/test/clock')).body.now;
+    await arm(b, { durationItems: { pvpProtection: now + DAY } });
+    await arm(a, { duelOpponentID: bID });
+    before = dump(server.game);
+    assert.match((await attack(a, ok)).envelope.msg, /under attack protection/);
+    assert.deepEqual(dump(server.game), before);
+    await arm(b, { durationItems: { pvpProtection: null } });
   });
 
   it('fights a live duel: the defender hears of it, both get the report in time, and the loot moves', async () => {
