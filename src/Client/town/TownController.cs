@@ -194,7 +194,13 @@ namespace town
                 UnselectAllBuildings();
                 return;
             }
-            var go = hit.collider.gameObject;
+            // A page that a tap opens may fail (one not built yet): the tap is lost, the town goes on.
+            try { Dispatch(hit.collider.gameObject, pos); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        void Dispatch(GameObject go, Vector2 pos)
+        {
             string tag = go.tag;
             switch (tag)
             {
@@ -230,8 +236,12 @@ namespace town
         {
             if (!Pick(pos, VISIT_RAY_LENGTH, out var hit)) return;
             var go = hit.collider.gameObject;
-            if (go.tag == "visitIcon") go.GetComponent<VisitIcon>()?.OnClick();
-            else if (go.tag == "decoration") go.GetComponent<VisitableDecorationController>()?.OnClickVisit();
+            try
+            {
+                if (go.tag == "visitIcon") go.GetComponent<VisitIcon>()?.OnClick();
+                else if (go.tag == "decoration") go.GetComponent<VisitableDecorationController>()?.OnClickVisit();
+            }
+            catch (Exception e) { Debug.LogException(e); }
         }
 
         bool Pick(Vector2 pos, float length, out RaycastHit hit) =>

@@ -192,6 +192,30 @@ public sealed class TownControllerTests : IDisposable
         Assert.False(((VisitableDecorationController)town.townDecorations[0]).visitIcon.activeSelf);
     }
 
+    [Fact]
+    public void Intro_mode_takes_taps_decorations_and_the_camera_control_away_while_the_camera_draws_from_its_intro_pose()
+    {
+        var u = new User { version = 9, name = "Ann" };
+        u.townDecorationInventory[1] = true;
+        ModelFixture.Apply(user: u);
+        Assert.True(town.townDecorations[0].gameObject.activeSelf);
+
+        town.PrepareForIntro(true);
+        Assert.False(town.interactable);
+        Assert.False(town.cameraController.gameObject.activeSelf);
+        Assert.True(cam.isActiveAndEnabled);
+        Assert.Same(TownCameraController.STATE_INTRO, town.cameraController.currentState);
+        Assert.All(town.townDecorations, d => Assert.False(d.gameObject.activeSelf));
+        town.ProcessTouch(ScreenOf("main"));
+        Assert.False(town.buildings["main"].IsSelected());
+
+        town.PrepareForIntro(false);
+        Assert.True(town.interactable);
+        Assert.True(town.cameraController.gameObject.activeSelf);
+        Assert.True(town.townDecorations[0].gameObject.activeSelf); // the own town redrawn, its decorations included
+        Assert.False(town.townDecorations[1].gameObject.activeSelf);
+    }
+
     public static IEnumerable<object[]> FlagCases() => new[]
     {
         // name, decorations placed before, flags fired, decorations shown after (the user model now places 2)
