@@ -22,7 +22,7 @@ namespace widgets
 
         static void PlayBySound(string name)
         {
-            var sound = name switch
+            scene.audio.Sound? sound = name switch
             {
                 WINDOW_OPEN => scene.audio.Sound.WINDOW_OPEN,
                 WINDOW_CLOSE => scene.audio.Sound.WINDOW_CLOSE,
@@ -30,9 +30,10 @@ namespace widgets
                 NEW_MESSAGE => scene.audio.Sound.NEW_MESSAGE,
                 VICTORY => scene.audio.Sound.VICTORY,
                 DEFEAT => scene.audio.Sound.DEFEAT,
-                _ => throw new ArgumentException("name = " + name, nameof(name)),
+                _ => null,
             };
-            sound.Play();
+            if (sound != null) sound.Play();
+            else core.Debug.LogWarning("no interface sound named " + name);
         }
 
         internal static void ResetForTests() => play = PlayBySound;

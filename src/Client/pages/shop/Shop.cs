@@ -29,5 +29,7 @@ namespace pages.shop
         }
 
         protected override void OnDestroy() { if (current == this) current = null; }
+
+        internal static void ResetForTests() => current = null;
     }
 }

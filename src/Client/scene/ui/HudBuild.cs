@@ -386,10 +386,15 @@ namespace scene.ui
             var arrow = WidgetLook.Icon(handle.transform, "Arrow", IconId.ArrowDown, WidgetLook.grey, 28);
             UIBuild.Anchored(arrow.rectTransform, new Vector2(0.5f, 1), new Vector2(28, 28), new Vector2(0, -4));
             Clickable(handle, o.OnToggleClick);
-            var header = UIBuild.Label(strip, "Header", "", 26, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
-            UIBuild.Anchored(header.rectTransform, new Vector2(0, 1), new Vector2(STRIP_W - 150, 34), new Vector2(22, 34));
-            header.horizontalOverflow = HorizontalWrapMode.Wrap;
-            header.resizeTextForBestFit = true; header.resizeTextMinSize = 18; header.resizeTextMaxSize = 26;
+            // The header is a tab on the strip's top edge, so it reads over any ground.
+            var tab = Panel(strip, "HeaderTab", 12);
+            UIBuild.Anchored(tab.rectTransform, new Vector2(0, 1), new Vector2(320, 40), new Vector2(18, 34));
+            tab.raycastTarget = false;
+            var header = UIBuild.Label(tab.transform, "Header", "", 24, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
+            UIBuild.Stretch(header.rectTransform);
+            header.rectTransform.offsetMin = new Vector2(16, 4);
+            header.rectTransform.offsetMax = new Vector2(-12, -2);
+            header.resizeTextForBestFit = true; header.resizeTextMinSize = 16; header.resizeTextMaxSize = 24;
             o.header = header;
 
             var panel = Panel(strip, "Panel", 16);
