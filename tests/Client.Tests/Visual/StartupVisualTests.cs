@@ -41,8 +41,9 @@ public class StartupVisualTests
         // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
         AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
-        for (int y = 500; y < 900; y += 4)
-            for (int x = 0; x < 1600; x += 4)
+        // Between the HUD's columns and above its bottom row.
+        for (int y = 470; y < 720; y += 4)
+            for (int x = 140; x < 1440; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
                 total++;

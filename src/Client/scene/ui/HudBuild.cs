@@ -104,7 +104,7 @@ namespace scene.ui
         }
 
         /// <summary>A red circle with a white number at the top-right corner of a button, the badge component on its holder.</summary>
-        static T Badge<T>(Transform button, float buttonWidth, bool dot = false, Action<T>? setUp = null) where T : ABubble, new()
+        public static T Badge<T>(Transform button, bool dot = false, Action<T>? setUp = null) where T : ABubble, new()
         {
             var holder = UIBuild.Rect(typeof(T).Name, button);
             holder.gameObject.SetActive(false);
@@ -123,7 +123,6 @@ namespace scene.ui
                 badge.caption = t;
             }
             setUp?.Invoke(badge);
-            _ = buttonWidth;
             holder.gameObject.SetActive(true);
             return badge;
         }
@@ -249,18 +248,18 @@ namespace scene.ui
             var recruit = NavButton(rt, "Recruit", IconId.Helmet, cream, "hud.recruit", NAV, c.OnUnitsClick);
             At((RectTransform)recruit.transform, TL, MARGIN, top, NAV, NAV);
             // The army size is always there: a light badge, its number dark blue or, while units can be recruited, dark red.
-            Badge<UnitBubble>(recruit.transform, NAV, false, b => b.display.GetComponent<Image>()!.color = cream);
+            Badge<UnitBubble>(recruit.transform, false, b => b.display.GetComponent<Image>()!.color = cream);
             var defence = NavButton(rt, "Defence", IconId.Shield, WidgetLook.gold, "hud.defence", NAV, c.OnDefenseClick);
             At((RectTransform)defence.transform, TL, MARGIN, top + step, NAV, NAV);
             var training = NavButton(rt, "Training", IconId.Chevrons, WidgetLook.gold, "hud.training", NAV, c.OnTrainingClick);
             At((RectTransform)training.transform, TL, MARGIN, top + 2 * step, NAV, NAV);
-            Badge<TrainingBubble>(training.transform, NAV);
+            Badge<TrainingBubble>(training.transform);
             var group = NavButton(rt, "Group", IconId.Flag, WidgetLook.gold, "hud.group", NAV, c.OnGroupClick);
             At((RectTransform)group.transform, TL, MARGIN, top + 3 * step, NAV, NAV);
-            Badge<GroupBubble>(group.transform, NAV, dot: true);
+            Badge<GroupBubble>(group.transform, dot: true);
             var quests = NavButton(rt, "Quests", IconId.Checklist, cream, "hud.quests", NAV, c.OnQuestsClick);
             At((RectTransform)quests.transform, TL, MARGIN, top + 4 * step, NAV, NAV);
-            Badge<MenuQuestBubble>(quests.transform, NAV, false, b => b.bubble = (Image)b.display.GetComponent<Image>()!);
+            Badge<MenuQuestBubble>(quests.transform, false, b => b.bubble = (Image)b.display.GetComponent<Image>()!);
             return c;
         }
 
@@ -277,7 +276,7 @@ namespace scene.ui
             var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, () => c.OnShowWindowClick("messages"));
             At((RectTransform)mail.transform, BL, MARGIN + BIG + 16 + NAV + 16, MARGIN, NAV, NAV);
             mail.gameObject.AddComponent<DisableDuringIntro>();
-            Badge<MessageBubble>(mail.transform, NAV, false, b => b.type = "all");
+            Badge<MessageBubble>(mail.transform, false, b => b.type = "all");
             return c;
         }
 
@@ -300,7 +299,7 @@ namespace scene.ui
             var menu = NavButton(rt, "Menu", IconId.Menu, cream, "hud.menu", NAV, c.OnShowMainMenuClick);
             At((RectTransform)menu.transform, BR, MARGIN, MARGIN + BIG + 40, NAV, NAV);
             menu.gameObject.AddComponent<DisableDuringIntro>();
-            Badge<MenuBubble>(menu.transform, NAV, dot: true);
+            Badge<MenuBubble>(menu.transform, dot: true);
             return c;
         }
 

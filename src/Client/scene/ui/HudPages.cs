@@ -63,27 +63,8 @@ namespace scene.ui
             return page;
         }
 
-        static void Badge<T>(Transform entry, Action<T>? setUp = null, bool dot = false) where T : ABubble, new()
-        {
-            var holder = UIBuild.Rect(typeof(T).Name, entry);
-            holder.gameObject.SetActive(false);
-            float d = dot ? 24 : 42;
-            UIBuild.Anchored(holder, new Vector2(1, 1), new Vector2(d, d), new Vector2(d * 0.3f, d * 0.3f));
-            var circle = UIBuild.Panel(holder, "Display", WidgetLook.red, d / 2, 2, new Color(1, 1, 1, 0.55f));
-            UIBuild.Stretch(circle.rectTransform);
-            circle.raycastTarget = false;
-            var badge = holder.gameObject.AddComponent<T>();
-            badge.display = circle.gameObject;
-            if (!dot)
-            {
-                var t = UIBuild.Label(circle.transform, "Number", "", 24, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
-                UIBuild.Stretch(t.rectTransform, 2);
-                t.resizeTextForBestFit = true; t.resizeTextMinSize = 12; t.resizeTextMaxSize = 24;
-                badge.caption = t;
-            }
-            setUp?.Invoke(badge);
-            holder.gameObject.SetActive(true);
-        }
+        static void Badge<T>(Transform entry, Action<T>? setUp = null, bool dot = false) where T : ABubble, new() =>
+            HudBuild.Badge(entry, dot, setUp);
 
         public static MoneyPage Money(Transform parent)
         {
