@@ -11,7 +11,10 @@ namespace scene.ui
         public void OnDefenseClick()
         {
             SceneServices.playButtonSound();
-            UiController.headUpDisplay?.ShowDefense();
+            // The defence set-up comes with its own HUD; without it the pan would strand the player in an empty view.
+            var hud = UiController.headUpDisplay;
+            if (hud != null && hud.battleDefence.transform.childCount > 0) hud.ShowDefense();
+            else core.Debug.Log("no defence set-up yet");
         }
 
         public void OnGroupClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("group"); }
