@@ -26,7 +26,8 @@ namespace town
         /// <summary>The battle button: the running battle, then the next item of the queue.</summary>
         public void OnBattleClick()
         {
-            Controllers.battle.ShowBattlePlay(_battleID);
+            // Without a game scene there is no battle to show; the queue still moves on.
+            if (GameController.instance != null) Controllers.battle.ShowBattlePlay(_battleID);
             Feedback.Next();
         }
     }

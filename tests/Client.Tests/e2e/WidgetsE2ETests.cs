@@ -76,8 +76,8 @@ public class WidgetsE2ETests : IDisposable
         Assert.Null(feedback.shown);
         server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]");
         Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
-        var popup = Assert.IsType<PlainEventFeedback<RankUpEvent>>(feedback.shown);
-        Assert.Equal("Promoted to Sergeant!", popup.title.text);
+        var popup = Assert.IsType<RankUpFeedback>(feedback.shown);
+        Assert.Equal("Promoted to Sergeant!", popup.header.text);
         Assert.True(popup.gameObject.activeInHierarchy);
         popup.OnNextClick();
         Assert.Null(feedback.shown);
