@@ -15,7 +15,7 @@ namespace widgets
         public const float PICTURE_X = 34, PICTURE_Y = 124, PICTURE = 220;
         public const float BODY_X = PICTURE_X + PICTURE + 30, BODY_W = W - BODY_X - 34;
         public const float FOOTER_Y = 384, FOOTER_H = 84;
-        public const int BODY_SIZE = 34;
+        public const int BODY_SIZE = 38;
 
         public static readonly Color pictureCard = Color.Hex("#2F4252");
         public static readonly Color pictureGlow = Color.Hex("#3D586C");

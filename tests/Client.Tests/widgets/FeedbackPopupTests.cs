@@ -333,4 +333,17 @@ public class FeedbackPopupTests : IDisposable
         Assert.All(texts, t => Assert.DoesNotContain("&&", t));
         Assert.Equal(sound == null ? Array.Empty<string>() : new[] { sound }, sounds);
     }
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void Every_kind_allocates_nothing_per_frame_while_it_stays_shown(IServerEvent e, string? _)
+    {
+        e.Fire();
+        Feedback.Show();
+        Assert.NotNull(p.f.shown);
+        p.k.h.host.Steps(120); // layouts settle
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.k.h.host.Steps(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
