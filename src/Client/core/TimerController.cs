@@ -75,6 +75,8 @@ namespace core
 
         static TimerController? _instance;
 
+        static TimerController() => platform.Resettables.Register(ResetForTests);
+
         readonly List<ITimer> _timers = new();
         Coroutine? _task;
         MonoBehaviour? _host;

@@ -9,7 +9,7 @@ namespace town
     {
         public battle.ABattleController battleStage = null!;
 
-        protected override Color groundColor => Color.Hex("#8DB255");
+        protected override Color groundColor => kit.Palette.grass;
         protected override CameraState defaultPose => TownCameraController.STATE_DEFAULT;
 
         protected override void DoInit()

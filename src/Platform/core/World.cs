@@ -17,7 +17,7 @@ internal sealed class World
 
     static void Guard(Action a, object? ctx)
     {
-        try { a(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, ctx); }
+        try { a(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, ctx); }
     }
 
     // ---- life cycle ----
@@ -34,7 +34,7 @@ internal sealed class World
             b.awoken = true;
             b.index = behaviours.Count;
             behaviours.Add(b);
-            try { b.InvokeAwake(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeAwake(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
             if (b.destroyed || !b.owner.hierarchyActive) return;
         }
         if (b.enabled) Enable(b);
@@ -44,7 +44,7 @@ internal sealed class World
     {
         if (b.enabledCalled) return;
         b.enabledCalled = true;
-        try { b.InvokeOnEnable(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        try { b.InvokeOnEnable(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         if (!b.started && !b.queuedForStart) { b.queuedForStart = true; startQueue.Add(b); }
     }
 
@@ -52,7 +52,7 @@ internal sealed class World
     {
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
-        try { b.InvokeOnDisable(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        try { b.InvokeOnDisable(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
     }
 
     /// <summary>Switches a subtree's effective active flag, running awake/enable or disable in tree order.</summary>
@@ -98,6 +98,7 @@ internal sealed class World
         if (b is MonoBehaviour mb) routines.StopAll(mb);
         if (b.awoken) Guard(b.InvokeOnDestroy, b);
         b.destroyed = true;
+        b.RunTeardown();
         if (b.index >= 0) deadBehaviours++;
     }
 
@@ -120,7 +121,7 @@ internal sealed class World
             if (b.started || b.destroyed) continue;
             if (!b.isActiveAndEnabled) continue; // queued again when next enabled
             b.started = true;
-            try { b.InvokeStart(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeStart(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
         startBatch.Clear();
     }
@@ -132,7 +133,7 @@ internal sealed class World
         {
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed || !b.hasUpdate) continue;
-            try { b.InvokeUpdate(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeUpdate(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
     }
 
@@ -142,7 +143,7 @@ internal sealed class World
     {
         for (int i = 0; i < timers.Count; i++)
         {
-            try { timers[i].Update(dt); } catch (Exception e) { Log.Write(LogLevel.Exception, e, timers[i]); }
+            try { timers[i].Update(dt); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, timers[i]); }
         }
     }
 
@@ -153,7 +154,7 @@ internal sealed class World
         {
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed || !b.hasLateUpdate) continue;
-            try { b.InvokeLateUpdate(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeLateUpdate(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
     }
 
