@@ -172,7 +172,8 @@ namespace widgets
             hof.first = Mark(l.card.transform, "First", WidgetLook.gold, "1");
             hof.second = Mark(l.card.transform, "Second", silver, "2");
             hof.third = Mark(l.card.transform, "Third", bronze, "3");
-            hof.topten = Mark(l.card.transform, "TopTen", blue, models.Texts.Get("feedback.hof.topten"));
+            hof.topten = Mark(l.card.transform, "TopTen", blue, "");
+            WidgetLook.Translate(hof.topten.GetComponentInChildren<Text>(true)!, "feedback.hof.topten");
             return hof;
         }
 
@@ -181,7 +182,7 @@ namespace widgets
         {
             var star = WidgetLook.Icon(card, name, IconId.Star, metal, 176);
             UIBuild.Anchored(star.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(176, 176), new Vector2(0, 4));
-            var text = UIBuild.Label(star.transform, "Place", label, label.Length > 2 ? 30 : 52, WidgetLook.slateSolid, FontStyle.Bold, TextAnchor.MiddleCenter);
+            var text = UIBuild.Label(star.transform, "Place", label, label.Length == 1 ? 52 : 30, WidgetLook.slateSolid, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Anchored(text.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(120, 70), new Vector2(0, -8));
             star.gameObject.SetActive(false);
             return star.gameObject;

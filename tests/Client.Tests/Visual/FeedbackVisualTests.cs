@@ -116,6 +116,10 @@ public class FeedbackVisualTests
                     WindowHost.SaveScreenshot(path);
                     Canvas.ForceUpdateCanvases();
                     shots.Add((popups[i].name, path, UIDrawContext.ToPixels(((RectTransform)shown.transform).worldRect, Screen.height)));
+                    // A text key the table lacks shows as "#key"; a glyph the font lacks as "?".
+                    foreach (var text in tests.widgets.PopupKit.Texts(shown))
+                        if (text.Replace("<color=#", "").Contains('#') || !text.All(c => c == '\n' || platform.render.Fonts.regularFont.HasGlyph(c)))
+                            errors.Add(popups[i].name + ": " + text);
                 }
                 feedback.Next();
             }

@@ -130,6 +130,7 @@ public class FeedbackPopupTests : IDisposable
     {
         var marks = new Dictionary<string, GameObject> { ["first"] = h.first, ["second"] = h.second, ["third"] = h.third, ["topten"] = h.topten };
         Assert.Equal(new[] { mark }, marks.Where(m => m.Value.activeSelf).Select(m => m.Key));
+        Assert.Equal(mark == "topten" ? "Top 10" : mark == "first" ? "1" : mark == "second" ? "2" : "3", marks[mark].GetComponentInChildren<Text>()!.text);
         Assert.Equal(message, h.message.text);
         Assert.Equal("1,250", h.amount.text);
         Assert.Equal(new[] { "VICTORY" }, sounds);
