@@ -84,6 +84,25 @@ public class WidgetsE2ETests : IDisposable
     }
 
     [Fact]
+    public void A_duration_item_that_runs_out_on_the_servers_clock_shows_its_own_pop_up_with_its_icon()
+    {
+        var feedback = app.feedback!;
+        bool bought = false;
+        new BuyDurationItem(new ActionButton(), "pvpProtection").Run(_ => bought = true);
+        Assert.True(host.RunUntilReal(() => bought, 10), "not bought\n" + server.log + string.Join("\n", errors));
+        Assert.Null(feedback.shown);
+
+        server.Post("test/clock", "{\"advanceMs\":" + (25L * 3600 * 1000) + "}");
+        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
+        var popup = Assert.IsType<DurationItemExpiredFeedback>(feedback.shown);
+        Assert.Equal("<b>Attack protection</b> has expired", popup.titleText.text);
+        Assert.Same(ResourceHolder.durationIconsNamed["pvpProtection"], popup.itemIcon.sprite);
+        Assert.True(popup.itemIcon.enabled);
+        popup.OnNextClick();
+        Assert.Null(feedback.shown);
+    }
+
+    [Fact]
     public void Killing_the_server_shows_the_no_connection_overlay_and_its_return_hides_it_with_the_game_going_on()
     {
         var overlay = status.noConnection;
