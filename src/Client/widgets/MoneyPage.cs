@@ -19,6 +19,8 @@ namespace widgets
         public Text storageText = null!, storagePercent = null!;
         public RectTransform moneyInfoContainer = null!;
         public MoneyInfoItem moneyInfoTemplate = null!;
+        /// <summary>The page grows with its rows: the rows start this far down, each takes this much.</summary>
+        public float rowsTop, rowStep, bottomPad;
 
         GOPool<MoneyInfoItem>? _moneyInfoItems;
 
@@ -59,6 +61,11 @@ namespace widgets
                     pool.AddTo(moneyInfoContainer).Init(b, e);
                 }
             pool.Trim();
+            if (rowStep <= 0) return;
+            float rowsHeight = pool.Count * rowStep;
+            moneyInfoContainer.sizeDelta = new Vector2(moneyInfoContainer.sizeDelta.x, rowsHeight);
+            var rt = (RectTransform)transform;
+            rt.sizeDelta = new Vector2(rt.sizeDelta.x, rowsTop + rowsHeight + bottomPad);
         }
     }
 }

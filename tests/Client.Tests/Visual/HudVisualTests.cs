@@ -1,4 +1,11 @@
+using core;
+using platform;
+using platform.backend;
+using platform.ui;
+using scene;
+using tests.core;
 using tests.e2e;
+using widgets;
 using Xunit.Abstractions;
 
 namespace tests.visual;
@@ -54,6 +61,70 @@ public class HudVisualTests
         var strip = ((int)(w / 2 - 400 * f), (int)(h - 136 * f), (int)(w / 2 + 400 * f), (int)(h - 24 * f));
         Assert.True(Share(game, strip, "#2C3740", 30) > 0.5, "the chat strip centred at the bottom");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public void The_game_menu_and_the_money_overview_open_from_the_hud_in_the_page_window(int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "grove-hud-pages");
+        Directory.CreateDirectory(dir);
+        using var server = new LocalServer();
+        using var data = new TempData();
+        Engine.Reset("Start");
+        ClientState.Reset();
+        GameController.ResetForTests();
+        App.ResetStartupForTests();
+        App.screens = new AppScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        Request.BASE_URL = server.baseUrl;
+
+        var host = new WindowHost(new WindowOptions { width = width, height = height });
+        var shots = new Dictionary<string, (string path, Rect rect)>();
+        double at = -1;
+        int step = 0;
+        void Shot(string name)
+        {
+            var path = Path.Combine(dir, name + "-" + width + "x" + height + ".png");
+            WindowHost.SaveScreenshot(path);
+            Canvas.ForceUpdateCanvases();
+            shots[name] = (path, UIDrawContext.ToPixels(Window.GetInstance()!.background.rectTransform.worldRect, Screen.height));
+        }
+        Engine.frameStarted += () =>
+        {
+            if (at < 0)
+            {
+                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
+                return;
+            }
+            double t = Time.timeAsDouble - at;
+            var hud = global::scene.ui.UiController.headUpDisplay!.main;
+            switch (step)
+            {
+                case 0 when t > 0.5: hud.bottomRight.OnShowMainMenuClick(); step++; break;
+                case 1 when t > 1.0: Shot("menu"); Window.Hide(); step++; break;
+                case 2 when t > 1.3: hud.topLeft.OnShowWindowClick("money"); step++; break;
+                case 3 when t > 1.8: Shot("money"); host.RequestQuit(); step++; break;
+            }
+        };
+        host.Run(() => StartScene.Build());
+        Assert.Equal(4, step);
+        output.WriteLine("screenshots in " + dir);
+        foreach (var (name, (path, rect)) in shots)
+        {
+            var img = Png.Read(path);
+            var r = ((int)rect.x, (int)rect.y, (int)rect.xMax, (int)rect.yMax);
+            Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);
+            Assert.True(Count(img, r, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+        }
     }
 
     static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }

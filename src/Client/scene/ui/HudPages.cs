@@ -12,7 +12,7 @@ namespace scene.ui
     /// <summary>The window pages the HUD opens itself: the game menu ("menu") and the money overview ("money").</summary>
     public static class HudPages
     {
-        public const float MENU_W = 1000, MENU_H = 520, MONEY_W = 1000, MONEY_H = 600;
+        public const float MENU_W = 1000, MENU_H = 520, MONEY_W = 1000, MONEY_H = 600, ROW_H = 56;
 
         public static Page[] Build(Transform parent) => new Page[] { Menu(parent), Money(parent) };
 
@@ -85,11 +85,13 @@ namespace scene.ui
                 return fill;
             }
 
-            page.productionDisplay = Bar("Production", 30, out page.productionDisplayBg);
-            var pIcon = WidgetLook.Icon(page.productionDisplayBg.transform, "Icon", IconId.Lightning, WidgetLook.gold, 46);
+            page.productionDisplay = Bar("Production", 30, out var productionCard);
+            // The production bar and its track both take the energy colour.
+            page.productionDisplayBg = page.productionDisplay.transform.parent!.GetComponent<Image>()!;
+            var pIcon = WidgetLook.Icon(productionCard.transform, "Icon", IconId.Lightning, WidgetLook.gold, 46);
             UIBuild.Place(pIcon.rectTransform, 22, 25, 46, 46);
-            page.productionText = Value(page.productionDisplayBg.transform, "Text", 86, 8, 600, TextAnchor.MiddleLeft);
-            page.productionPercent = Value(page.productionDisplayBg.transform, "Percent", 700, 8, 200, TextAnchor.MiddleRight);
+            page.productionText = Value(productionCard.transform, "Text", 86, 8, 600, TextAnchor.MiddleLeft);
+            page.productionPercent = Value(productionCard.transform, "Percent", 700, 8, 200, TextAnchor.MiddleRight);
 
             var storageBg = UIBuild.Panel(rt, "Storage", WidgetLook.card, 12);
             UIBuild.Place(storageBg.rectTransform, 40, 146, 920, 96);
@@ -105,10 +107,11 @@ namespace scene.ui
             page.storagePercent = Value(storageBg.transform, "Percent", 700, 8, 200, TextAnchor.MiddleRight);
 
             var container = UIBuild.Rect("Rows", rt);
-            UIBuild.Place(container, 40, 266, 920, MONEY_H - 286);
+            UIBuild.Place(container, 40, 262, 920, MONEY_H - 282);
             var col = container.gameObject.AddComponent<VerticalLayoutGroup>();
-            col.spacing = 8; col.childForceExpandHeight = false; col.childForceExpandWidth = true;
+            col.spacing = 6; col.childForceExpandHeight = false; col.childForceExpandWidth = true;
             page.moneyInfoContainer = container;
+            page.rowsTop = 262; page.rowStep = 56 + 6; page.bottomPad = 20;
 
             var templates = UIBuild.Rect("Templates", rt);
             templates.gameObject.SetActive(false);
@@ -127,13 +130,15 @@ namespace scene.ui
         static MoneyInfoItem Row(Transform parent)
         {
             var bg = UIBuild.Panel(parent, "Row", Color.Hex("#24313B"), 10);
-            bg.rectTransform.sizeDelta = new Vector2(920, 64);
-            bg.gameObject.AddComponent<LayoutElement>().preferredHeight = 64;
+            bg.rectTransform.sizeDelta = new Vector2(920, ROW_H);
+            var le = bg.gameObject.AddComponent<LayoutElement>();
+            le.preferredHeight = ROW_H;
+            le.minHeight = ROW_H;
             var item = bg.gameObject.AddComponent<MoneyInfoItem>();
             Text L(string name, float x, float w, TextAnchor align, FontStyle style = FontStyle.Normal)
             {
                 var t = UIBuild.Label(bg.transform, name, "", 26, Color.white, style, align);
-                UIBuild.Place(t.rectTransform, x, 0, w, 64);
+                UIBuild.Place(t.rectTransform, x, 0, w, ROW_H);
                 t.resizeTextForBestFit = true; t.resizeTextMinSize = 16; t.resizeTextMaxSize = 26;
                 return t;
             }
@@ -141,7 +146,7 @@ namespace scene.ui
             item.levelText = L("Level", 280, 60, TextAnchor.MiddleCenter);
             item.productionText = L("Production", 350, 200, TextAnchor.MiddleLeft);
             var track = UIBuild.Panel(bg.transform, "Track", Color.Hex("#151C22"), 6);
-            UIBuild.Place(track.rectTransform, 560, 26, 150, 12);
+            UIBuild.Place(track.rectTransform, 560, (ROW_H - 12) / 2, 150, 12);
             item.storageBar = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(item.storageBar.rectTransform, 1);
             item.storageBar.type = Image.Type.Filled; item.storageBar.fillMethod = Image.FillMethod.Horizontal; item.storageBar.cornerRadius = 5;
