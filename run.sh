@@ -8,7 +8,13 @@ dotnet build src/Client -c Release -nologo -v q > /tmp/grove-build.$$ 2>&1 || { 
 rm -f /tmp/grove-build.$$
 
 own_server=1
-for a in "$@"; do [ "$a" = "--server" ] && own_server=0; done
+data_dir=""
+prev=""
+for a in "$@"; do
+  [ "$a" = "--server" ] && own_server=0
+  [ "$prev" = "--data-dir" ] && data_dir=$a
+  prev=$a
+done
 [ -n "${GROVE_SERVER:-}" ] && own_server=0
 
 server_pid=""
@@ -18,8 +24,9 @@ trap cleanup EXIT INT TERM
 args=("$@")
 if [ "$own_server" = 1 ] && [ -f server/src/index.js ]; then
   port=${GROVE_PORT:-4410}
-  data=${XDG_DATA_HOME:-$HOME/.local/share}/grove/server
-  mkdir -p "$data"
+  # The server's world lives beside the game's own data, private to the player.
+  if [ -n "$data_dir" ]; then data=$data_dir/server; else data=${XDG_DATA_HOME:-$HOME/.local/share}/grove/server; fi
+  mkdir -p -m 0700 "$data" && chmod 0700 "$data"
   logf="$data/server.log"
   : > "$logf"
   node server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &

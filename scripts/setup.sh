@@ -34,6 +34,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
-if [ -f server/package.json ] && [ ! -d server/node_modules ]; then
-  (cd server && npm ci --no-audit --no-fund --loglevel=error) || { echo "setup: npm ci failed" >&2; exit 1; }
+# Installs again when the lock file changed since the last install (a new
+# package such as the native SQLite binding, which builds from source).
+if [ -f server/package.json ] && ! cmp -s server/package-lock.json server/node_modules/.installed-lock.json; then
+  (cd server && npm ci --no-audit --no-fund --loglevel=error && cp package-lock.json node_modules/.installed-lock.json) \
+    || { echo "setup: npm ci failed" >&2; exit 1; }
 fi

@@ -48,7 +48,7 @@ function sendRaw(socket, event, argText) {
   socket.conn.send(`2[${JSON.stringify(event)},${argText}]`);
 }
 
-function createControl({ sessions, clock, mails, log }) {
+function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -139,9 +139,22 @@ function createControl({ sessions, clock, mails, log }) {
       if (Number.isFinite(wanted.offsetMs)) clock.offsetMs = wanted.offsetMs;
       else if (Number.isFinite(wanted.advanceMs)) clock.offsetMs += wanted.advanceMs;
       else throw new HttpError(400, 'give offsetMs or advanceMs as a number');
+      onClockMoved();
       return clockState();
     },
     'GET /test/mail': () => ({ mails }),
+    // How often each command (and clock job, as "job:<kind>") ran to its
+    // commit, kept in the store so the count outlives a restart; "repeated"
+    // lists the (run, requestID) pairs that ran more than once.
+    'GET /test/executed': () => store.transaction((tx) => ({
+      actions: Object.fromEntries(tx.all('SELECT action, n FROM executions ORDER BY action').map((r) => [r.action, r.n])),
+      repeated: tx.all('SELECT run, request_id AS requestID, action, n FROM request_executions WHERE n > 1 ORDER BY run, request_id'),
+    })),
+    'DELETE /test/executed': () => store.transaction((tx) => {
+      tx.run('DELETE FROM executions');
+      tx.run('DELETE FROM request_executions');
+      return {};
+    }),
     'POST /test/hold': (q) => {
       const action = q.get('action');
       if (!action) throw new HttpError(400, 'give action=<command>');

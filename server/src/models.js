@@ -45,18 +45,18 @@ function buildingModel(type, level, rule, conBuilding, con) {
   };
 }
 
-function townModel(user, statics) {
+function townModel(town, version, statics) {
   const { con, rules } = statics;
   const buildings = {};
   for (const [type, conBuilding] of Object.entries(con.buildings)) {
-    const level = user.town.levels[type] || 0;
+    const level = town.levels[type] || 0;
     buildings[type] = buildingModel(type, level, rules.buildings[type], conBuilding, con);
   }
   const sumBy = (clazz, resource) => Object.values(buildings)
     .filter((b) => con.buildings[b.type].clazz === clazz && con.buildings[b.type].resource === resource)
     .reduce((s, b) => s + b.primaryEffect, 0);
   return {
-    version: user.versions.town,
+    version,
     buildings,
     battleUnits: {},
     defenseUnits: {},
@@ -67,7 +67,7 @@ function townModel(user, statics) {
       defense: buildings.defense ? buildings.defense.primaryEffect : 0,
     },
     next: {},
-    wares: ware((r) => user.town.wares[r] || 0),
+    wares: ware((r) => town.wares[r] || 0),
     maxWares: ware((r) => sumBy('storage', r)),
     maxProduction: ware((r) => sumBy('production', r)),
     training: {},
@@ -92,9 +92,9 @@ const questsModel = (rules) => (rules.start.quests || []).map((q) => ({
   objectives: q.objectives.map((o) => ({ progress: 0, ...o })),
 }));
 
-function userModel(user, { hasActivePin, statics }) {
+function userModel(user, version, { hasActivePin, statics }) {
   return {
-    version: user.versions.user,
+    version,
     userID: user.userID,
     name: user.name,
     image: user.image,
@@ -155,8 +155,8 @@ function campaignSectors(user, rules) {
   return sectors;
 }
 
-const mapModel = (user, rules) => ({
-  version: user.versions.map,
+const mapModel = (user, version, rules) => ({
+  version,
   sectors: campaignSectors(user, rules),
   transportSectors: [],
   outpostSectors: [],
@@ -166,8 +166,8 @@ const mapModel = (user, rules) => ({
 });
 
 // A player without a group still gets a group model, with groupID 0.
-const groupModel = (user) => ({
-  version: user.versions.group,
+const groupModel = (version) => ({
+  version,
   groupID: 0,
   name: '',
   image: '',
@@ -190,7 +190,7 @@ const groupModel = (user) => ({
   userRights: 0,
 });
 
-const waresModel = (user) => ({ version: user.versions.wares, buildings: {}, decorations: {} });
+const waresModel = (version) => ({ version, buildings: {}, decorations: {} });
 
 // The next group war starts weekly at a fixed UTC weekday and hour.
 function nextGroupWar(nowMs, { weekdayUTC, hourUTC }) {
@@ -203,19 +203,21 @@ function nextGroupWar(nowMs, { weekdayUTC, hourUTC }) {
 }
 
 // Keeps the global model's version in step with the schedule it shows.
-function refreshAll(world, statics, clock) {
+// Returns the global record.
+function refreshAll(tx, statics, clock) {
   const now = clock.now();
   const gw = statics.rules.groupWar;
   const dt = nextGroupWar(now, gw);
   const soon = dt - now <= gw.soonHours * HOUR_MS;
-  const all = world.data.all;
+  const all = tx.meta('all') || { version: 0, groupWarDt: null };
   if (all.groupWarDt !== dt || all.groupWarSoon !== soon || all.hash !== statics.hashes.con) {
-    Object.assign(all, { groupWarDt: dt, groupWarSoon: soon, hash: statics.hashes.con, version: world.stamp() });
+    Object.assign(all, { groupWarDt: dt, groupWarSoon: soon, hash: statics.hashes.con, version: tx.stamp() });
+    tx.setMeta('all', all);
   }
+  return all;
 }
 
-function allModel(world, statics, clock) {
-  const all = world.data.all;
+function allModel(all, statics, clock) {
   const dt = clock.iso(all.groupWarDt);
   return {
     version: all.version,
@@ -225,32 +227,34 @@ function allModel(world, statics, clock) {
   };
 }
 
-const i18nModel = (world, statics) => ({ version: world.staticVersion('i18n'), texts: statics.texts });
-const conModel = (world, statics) => ({ version: world.staticVersion('con'), ...statics.con });
+const i18nModel = (version, statics) => ({ version, texts: statics.texts });
+const conModel = (version, statics) => ({ version, ...statics.con });
 
-function modelVersion(key, world, user) {
+// ctx: { tx, statics, clock, all (from refreshAll), user, hasActivePin }.
+function modelVersion(key, ctx) {
   switch (key) {
     case 'i18n':
     case 'con':
-      return world.staticVersion(key);
+      return ctx.tx.staticVersion(key);
     case 'all':
-      return world.data.all.version;
+      return ctx.all.version;
     default:
-      return user.versions[key];
+      return ctx.tx.versions(ctx.user.userID)[key];
   }
 }
 
 function buildModel(key, ctx) {
-  const { world, statics, clock, user } = ctx;
+  const { tx, statics, clock, user } = ctx;
+  const version = modelVersion(key, ctx);
   switch (key) {
-    case 'i18n': return i18nModel(world, statics);
-    case 'con': return conModel(world, statics);
-    case 'all': return allModel(world, statics, clock);
-    case 'user': return userModel(user, ctx);
-    case 'town': return townModel(user, statics);
-    case 'map': return mapModel(user, statics.rules);
-    case 'group': return groupModel(user);
-    case 'wares': return waresModel(user);
+    case 'i18n': return i18nModel(version, statics);
+    case 'con': return conModel(version, statics);
+    case 'all': return allModel(ctx.all, statics, clock);
+    case 'user': return userModel(user, version, ctx);
+    case 'town': return townModel(tx.town(user.userID), version, statics);
+    case 'map': return mapModel(user, version, statics.rules);
+    case 'group': return groupModel(version);
+    case 'wares': return waresModel(version);
     default: throw new Error(`unknown model ${key}`);
   }
 }

@@ -64,7 +64,21 @@ async function startServer({ dataDir = tempDir(), test = true, port = 0 } = {}) 
       if (proc.exitCode === null) proc.kill('SIGTERM');
       await withTimeout(exited, 'the server to stop');
     },
+    // Ends the process at once, as a crash or a kill would.
+    async kill() {
+      if (proc.exitCode === null) proc.kill('SIGKILL');
+      await withTimeout(exited, 'the server to die');
+    },
   };
+}
+
+// The server inside the test process, for tests that add commands or job
+// kinds of their own or look into the store.
+async function startInProcess({ dataDir = tempDir(), extraCommands = [], port = 0 } = {}) {
+  const { createGameServer } = require('../src/server');
+  const { silentLogger } = require('../src/log');
+  const game = await createGameServer({ port, dataDir, test: true, log: silentLogger, extraCommands });
+  return { game, port: game.port, dataDir, url: `http://127.0.0.1:${game.port}`, stop: () => game.close() };
 }
 
 // Runs the server binary to its end, for start-up failures.
@@ -120,9 +134,8 @@ class Client {
   }
 
   // Sends one command; resolves with the answer frame and its decoded envelope.
-  async send(fields, { method = 'POST', headers = {}, versions } = {}) {
+  async send(fields, { method = 'POST', headers = {}, versions, requestID = ++this.lastID } = {}) {
     await this.connected();
-    const requestID = ++this.lastID;
     const all = method === 'POST' ? { ...fields, ...(versions || this.versions()) } : { ...fields };
     const answer = withTimeout(new Promise((resolve) => this.waiting.set(requestID, resolve)), `answer to ${fields.action}`);
     this.socket.emit('httpRequest', JSON.stringify({ requestID, method, headers, fields: all }));
@@ -192,4 +205,4 @@ function serverWithClient() {
   return s;
 }
 
-module.exports = { serverWithClient, startServer, runToExit, tempDir, Client, login, control, decode, waitFor, withTimeout };
+module.exports = { serverWithClient, startServer, startInProcess, runToExit, tempDir, Client, login, control, decode, waitFor, withTimeout };

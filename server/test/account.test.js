@@ -266,3 +266,28 @@ describe('reportClientError', () => {
     assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
   });
 });
+
+describe('social-network and games-account log-ins', () => {
+  const s = serverWithClient();
+  const cases = [
+    ['checkGooglePlayConnection', 'GET', { playerID: 'p1' }, 1, '', { accountStatus: 'notregistered' }],
+    ['addCredentialsFacebook', 'POST', { facebookToken: 'fb-1' }, 4, 'the social-network log-in could not be verified'],
+    ['addCredentialsGooglePlay', 'POST', { playerID: 'p1', serverAuthCode: 'c' }, 4, 'the games-account log-in could not be verified'],
+    ['addCredentialsGameCenter', 'POST', { playerID: 'p1' }, 4, 'the games-account log-in could not be verified'],
+    ['addDeviceWithFacebook', 'POST', { facebookToken: 'fb-1' }, 4, 'no account is linked with this social-network log-in'],
+    ['addDeviceWithGooglePlay', 'POST', { playerID: 'p1', serverAuthCode: 'c' }, 4, 'no account is linked with this games-account log-in'],
+    ['addDeviceWithGameCenter', 'POST', { playerID: 'p1' }, 4, 'no account is linked with this games-account log-in'],
+    ['removeCredentialsFacebook', 'POST', {}, 1, ''],
+    ['removeCredentialsGooglePlay', 'POST', {}, 1, ''],
+    ['removeCredentialsGameCenter', 'POST', {}, 1, ''],
+  ];
+  for (const [action, method, fields, status, msg, result] of cases) {
+    it(`answer ${action} as for an account that is linked with none`, async () => {
+      const { frame, envelope } = await s.client.send({ action, ...fields }, { method });
+      assert.equal(envelope.statusCode, status);
+      assert.equal(envelope.msg, msg);
+      if (result) assert.deepEqual(envelope.result, result);
+      assert.equal(frame.headers.etag, undefined);
+    });
+  }
+});

@@ -2,6 +2,7 @@
 
 const { describe, it, before, after } = require('node:test');
 const assert = require('node:assert/strict');
+const http = require('node:http');
 const { startServer, Client, login, control, decode, waitFor, withTimeout } = require('../test-support/harness');
 
 const socketID = (client) => client.socket.id;
@@ -177,5 +178,47 @@ describe('without --test', () => {
     } finally {
       await server.stop();
     }
+  });
+});
+
+describe('origin checks', () => {
+  let server;
+  before(async () => { server = await startServer(); });
+  after(async () => { await server.stop(); });
+
+  // A plain HTTP request with the given Host and Origin headers.
+  const status = (route, headers) => new Promise((resolve, reject) => {
+    const req = http.request({ host: '127.0.0.1', port: server.port, path: route, headers }, (res) => {
+      res.resume();
+      resolve(res.statusCode);
+    });
+    req.on('error', reject);
+    req.end();
+  });
+
+  it('refuses a page of another origin, or of a name that only resolves here, on the socket and the control channel', async () => {
+    const own = `127.0.0.1:${server.port}`;
+    const cases = [
+      [{ origin: 'http://evil.example' }, 403],
+      [{ origin: 'null' }, 403],
+      [{ origin: `https://${own}` }, 403],
+      [{ host: `evil.example:${server.port}` }, 403],
+      [{ host: `localhost:${server.port}`, origin: `http://localhost:${server.port}` }, 200],
+      [{}, 200],
+    ];
+    for (const [headers, expected] of cases) {
+      assert.equal(await status('/test/clients', { host: own, ...headers }), expected, JSON.stringify(headers));
+      const socketStatus = await status('/socket.io/?EIO=4&transport=polling', { host: own, ...headers });
+      assert.equal(socketStatus, expected === 200 ? 200 : 403, `socket ${JSON.stringify(headers)}`);
+    }
+  });
+
+  it('lets no foreign page open a WebSocket', async () => {
+    const client = new Client(server, { extraHeaders: { origin: 'http://evil.example' } });
+    const [err] = await waitFor(client.socket, 'connect_error', 'the refusal');
+    client.close();
+    assert.ok(err);
+    const fine = await login(server);
+    fine.close();
   });
 });

@@ -99,9 +99,11 @@ describe('state across restarts', () => {
     await client.send({ action: 'modifyUser', field: 'name', value: 'Keeper' });
     client.close();
     await server.stop();
-    const stored = fs.readFileSync(path.join(dataDir, 'world.json'), 'utf8');
-    assert.ok(!stored.includes(client.token));
-    assert.equal(fs.existsSync(path.join(dataDir, 'world.json.tmp')), false);
+    for (const file of fs.readdirSync(dataDir).filter((f) => f.startsWith('world.db'))) {
+      const stored = fs.readFileSync(path.join(dataDir, file));
+      assert.ok(!stored.includes(client.token), file);
+      assert.equal(fs.statSync(path.join(dataDir, file)).mode & 0o077, 0, `${file} is private`);
+    }
 
     server = await startServer({ dataDir, port: server.port });
     try {

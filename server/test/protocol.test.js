@@ -43,7 +43,7 @@ describe('request frames', () => {
     assert.equal(envelope.statusCode, 1);
   });
 
-  for (const [action, method] of [['upgradeBuilding', 'POST'], ['getNewsData', 'GET'], ['addCredentialsFacebook', 'POST'], ['constructor', 'POST']]) {
+  for (const [action, method] of [['upgradeBuilding', 'POST'], ['getNewsData', 'GET'], ['constructor', 'POST']]) {
     it(`answers the unhandled ${method} command ${action} with "not implemented"`, async () => {
       const { envelope } = await s.client.send({ action }, { method });
       assert.equal(envelope.statusCode, 4);
@@ -96,7 +96,8 @@ describe('GET answers', () => {
     assert.deepEqual(first.envelope.models, {});
     assert.equal(first.envelope.result.nameExists, true);
     assert.match(first.frame.headers.etag, /^".+"$/);
-    assert.equal(first.frame.headers.expires, undefined);
+    const fresh = Date.parse(first.frame.headers.expires) - Number(first.frame.headers['x-server-out']);
+    assert.ok(fresh > 28000 && fresh <= 30000, `expires ${first.frame.headers.expires}`);
 
     const again = await s.client.send(check, { method: 'GET', headers: { 'if-none-match': first.frame.headers.etag } });
     assert.equal(again.frame.statusCode, 304);
@@ -106,6 +107,12 @@ describe('GET answers', () => {
     const stale = await s.client.send(check, { method: 'GET', headers: { 'if-none-match': '"old"' } });
     assert.equal(stale.frame.statusCode, 200);
     assert.equal(stale.envelope.result.nameExists, true);
+  });
+
+  it('give an e-mail check an etag and no expiry', async () => {
+    const { frame } = await s.client.send({ action: 'checkEmailExists', email: 'a@b.example' }, { method: 'GET' });
+    assert.match(frame.headers.etag, /^".+"$/);
+    assert.equal(frame.headers.expires, undefined);
   });
 
   it('never mark the device list, which holds a token, as cacheable', async () => {

@@ -1,27 +1,100 @@
 using System;
+using System.Globalization;
+using models;
+using platform;
 using platform.promises;
+using platform.services;
 
 namespace core
 {
     /// <summary>
-    /// The video-advert wrapper as the server events use it. The desktop has no video-advert service: it supports
-    /// no device and is never initialised, so no advert ever runs.
+    /// The video-advert wrapper: initialises the service at the end of start-up, waits up to
+    /// <see cref="ADS_TIMEOUT"/> for an advert to be ready, shows it for the player and settles one promise with
+    /// the result. The client grants nothing itself.
     /// </summary>
     public static class AdsHelper
     {
-        public enum ShowResult { Failed, Skipped, Finished }
+        /// <summary>The game's id at the advert service (a build setting).</summary>
+        public static string GAME_ID = "grove-local";
 
-        /// <summary>The service's support flag for this device; none on the desktop.</summary>
-        internal static Func<bool> isSupported = () => false;
+        /// <summary>The longest wait for an advert to become ready, in seconds.</summary>
+        public const float ADS_TIMEOUT = 10.0f;
 
-        public static bool IsSupported() => isSupported();
+        /// <summary>The advert service; the desktop's initialises but never has an advert ready.</summary>
+        public static IVideoAdverts service = new LocalVideoAdverts();
 
-        // Never initialised, so no advert is ever waited for or shown.
-        public static bool IsAdPlaying() => false;
+        static Promise<ShowResult>? _showAdPromise;
 
+        /// <summary>Called once at the end of start-up.</summary>
+        public static void Init()
+        {
+            if (service.isSupported && !string.IsNullOrEmpty(GAME_ID)) service.Initialize(GAME_ID, false);
+        }
+
+        public static bool IsSupported() => service.isSupported;
+
+        public static bool IsAdPlaying() => _showAdPromise != null;
+
+        /// <summary>
+        /// Shows the default placement's advert once one is ready. Rejected at once while the service is not
+        /// initialised; cancelled with "ads timeout" when none is ready in time, and with "ads failed to display ad".
+        /// </summary>
+        /// <exception cref="Exception">"ad is already running" while another advert waits or shows.</exception>
         public static IPromise<ShowResult> ShowAd()
         {
-            return Promise<ShowResult>.Rejected(new Exception("ads service isn't initialized"));
+            if (_showAdPromise != null) throw new Exception("ad is already running");
+            if (!service.isInitialized) return Promise<ShowResult>.Rejected(new Exception("ads service isn't initialized"));
+
+            var result = new Promise<ShowResult>();
+            _showAdPromise = result;
+            var timer = App.promiseTimer;
+            var timeout = timer.WaitFor(ADS_TIMEOUT);
+            var readyWait = timer.WaitUntil(_ => service.IsReady(""));
+            var ready = new Promise();
+            readyWait.Then(ready.Resolve, ready.Reject);
+
+            bool decided = false;
+            void First()
+            {
+                if (decided) return;
+                decided = true;
+                if (ready.IsResolved)
+                {
+                    timer.Cancel(timeout);
+                    var gamer = Models.user?.userID.ToString(CultureInfo.InvariantCulture) ?? "";
+                    service.Show("", gamer, OnResultFromService);
+                }
+                else
+                {
+                    timer.Cancel(readyWait);
+                    if (_showAdPromise == result) _showAdPromise = null;
+                    result.Reject(new PromiseCancelledException("ads timeout"));
+                }
+            }
+            timeout.Then(First, _ => First());
+            ready.Then(First, _ => First());
+            return result;
+        }
+
+        static void OnResultFromService(ShowResult r)
+        {
+            if (MainThread.isMainThread) OnAdFinished(r);
+            else MainThread.Post(() => OnAdFinished(r));
+        }
+
+        static void OnAdFinished(ShowResult result)
+        {
+            var p = _showAdPromise;
+            _showAdPromise = null;
+            if (p == null) return;
+            if (result == ShowResult.Failed) p.Reject(new PromiseCancelledException("ads failed to display ad"));
+            else p.Resolve(result);
+        }
+
+        internal static void ResetForTests()
+        {
+            service = new LocalVideoAdverts();
+            _showAdPromise = null;
         }
     }
 }

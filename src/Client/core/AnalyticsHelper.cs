@@ -1,40 +1,95 @@
 using System.Collections.Generic;
+using System.Globalization;
+using System.Threading;
+using models;
+using platform.services;
+using N = platform.services.AnalyticsNames;
 
 namespace core
 {
     /// <summary>
-    /// The analytics wrapper. The desktop has no analytics service: reports made after set-up are kept in memory
-    /// (for tests and the debug log) without any personal data; reports before set-up are dropped.
+    /// The analytics wrapper: set up once per run for the logged-in player, then each report becomes one of the
+    /// service's standard events. Reports made before the set-up has finished are dropped, not queued.
     /// </summary>
     public static class AnalyticsHelper
     {
-        static bool _ready;
-        static readonly List<string> _events = new();
+        /// <summary>The analytics service; the desktop's keeps events in memory and sends nothing.</summary>
+        public static IAnalyticsService service = new LocalAnalytics();
 
-        public static IReadOnlyList<string> recorded => _events;
+        // Set once, after every set-up call; the set-up may finish on the service's worker thread.
+        static volatile bool _ready;
 
-        /// <summary>Sets the service up for the logged-in player.</summary>
-        public static void Init() => _ready = true;
+        public static bool ready => _ready;
 
-        public static void FireSignUp(string usedSignUpMethod) => Record("sign_up:" + usedSignUpMethod);
-
-        static void Record(string what)
+        /// <summary>Sets the service up for <paramref name="user"/>, fixing its dependencies first when needed.</summary>
+        public static void Init(User user)
         {
-            if (!_ready) return;
-            _events.Add(what);
-            Debug.Log("analytics: " + what);
+            var svc = service;
+            string userId = user.userID.ToString(CultureInfo.InvariantCulture);
+            string partnerId = user.partnerID.ToString(CultureInfo.InvariantCulture);
+            if (svc.CheckDependencies() == DependencyStatus.Available)
+            {
+                SetUp(svc, userId, partnerId);
+                return;
+            }
+            svc.FixDependencies(_ =>
+            {
+                var status = svc.CheckDependencies();
+                if (status == DependencyStatus.Available) SetUp(svc, userId, partnerId);
+                else Debug.LogError("analytics dependencies are not available: " + status);
+            });
         }
 
-        internal static void ResetForTests() { _ready = false; _events.Clear(); }
-    }
-
-    /// <summary>The games-services wrapper's records as the server sends them.</summary>
-    public static class PlayPlatformHelper
-    {
-        public sealed class PlayPlatformAchievement
+        static void SetUp(IAnalyticsService svc, string userId, string partnerId)
         {
-            public string? id;
-            public double percentCompleted;
+            svc.SetCollectionEnabled(true);
+            svc.SetUserId(userId);
+            svc.SetUserProperty("partnerID", partnerId);
+            svc.LogEvent(N.Login);
+            _ready = true;
+        }
+
+        public static void FireEarnVirtualCurrency(int coin, string? itemName, string? itemVariant)
+        {
+            if (!_ready) return;
+            service.LogEvent(N.EarnVirtualCurrency,
+                new AnalyticsParameter(N.VirtualCurrencyName, "coin"),
+                new AnalyticsParameter(N.Value, (long)coin),
+                new AnalyticsParameter(N.ItemName, itemName ?? ""),
+                new AnalyticsParameter(N.ItemVariant, itemVariant ?? ""));
+        }
+
+        public static void FireSpendVirtualCurrency(string currency, int price, string? name, string? variant, IEnumerable<KeyValuePair<string, string>>? extraParams = null)
+        {
+            if (!_ready) return;
+            var ps = new List<AnalyticsParameter>
+            {
+                new(N.VirtualCurrencyName, currency),
+                new(N.Value, (long)price),
+                new(N.ItemName, name ?? ""),
+                new(N.ItemVariant, variant ?? ""),
+            };
+            if (extraParams != null)
+                foreach (var pair in extraParams) ps.Add(new AnalyticsParameter(pair.Key, pair.Value ?? ""));
+            service.LogEvent(N.SpendVirtualCurrency, ps.ToArray());
+        }
+
+        public static void FireTutorialBegin() { if (_ready) service.LogEvent(N.TutorialBegin); }
+
+        public static void FireTutorialComplete() { if (_ready) service.LogEvent(N.TutorialComplete); }
+
+        public static void FireJoinGroup(int groupID) { if (_ready) service.LogEvent(N.JoinGroup, new AnalyticsParameter(N.GroupId, (long)groupID)); }
+
+        public static void FireUnlockAchievement(int achievementID) { if (_ready) service.LogEvent(N.UnlockAchievement, new AnalyticsParameter(N.AchievementId, (long)achievementID)); }
+
+        public static void FireLevelUp(int newRank) { if (_ready) service.LogEvent(N.LevelUp, new AnalyticsParameter(N.Level, (long)newRank)); }
+
+        public static void FireSignUp(string usedSignUpMethod) { if (_ready) service.LogEvent(N.SignUp, new AnalyticsParameter(N.SignUpMethod, usedSignUpMethod)); }
+
+        internal static void ResetForTests()
+        {
+            _ready = false;
+            service = new LocalAnalytics();
         }
     }
 }

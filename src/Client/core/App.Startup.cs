@@ -20,6 +20,10 @@ namespace core
         public Camera? baseCamera;
         /// <summary>Shown for 5 s on a device with little memory.</summary>
         public GameObject? lowMemoryWarning;
+        /// <summary>The review pop-up, instantiated under <see cref="baseUI"/> when the server asks for a review.</summary>
+        public GameObject? reviewPopupTemplate;
+        /// <summary>The social-network wrapper of the run.</summary>
+        public FacebookController? facebook;
 
         /// <summary>Connects and resolves at the first successful log-in; tests replace it.</summary>
         public static Func<IPromise> connect = SocketConnection.Init;
@@ -35,7 +39,12 @@ namespace core
             Promise.UnhandledException += OnPromiseUnhandledException;
             Application.targetFrameRate = 60;
             SetupCulture(false);
+            PlayPlatformHelper.Connect();
+            facebook = new FacebookController();
             NextModelManager.Init();
+            // A static handler, subscribed once whatever the number of application objects a process makes.
+            AskForReviewEvent.On -= OnAskForReviewEvent;
+            AskForReviewEvent.On += OnAskForReviewEvent;
             // Texts and static data exist before the first answer; each cache is written again only for a higher version.
             var texts = Localization.LoadStartupTable();
             var con = Constants.LoadStartupData();
@@ -90,6 +99,8 @@ namespace core
             gameStartedAfter = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             sceneController!.HideLoadingScreen();
             PushNotifications.Init((provider, id) => new SetDevicePush(provider, id).Run());
+            AdsHelper.Init();
+            TrackingEvents.Init();
             ServerEventStore.Hook(() => SceneServices.feedback.Show());
             Finish();
             gameStarted?.Invoke();
@@ -107,7 +118,34 @@ namespace core
             if (user != null && user.numUnreadNews > 0) SceneServices.fullscreen.Show("news");
             if (user != null && user.numUnreadBattles > 0)
                 SceneServices.feedback.AddFeedbackMessage(Localization.Text("feedback.battleReports.unread"), () => new MarkBattlesRead().Run());
-            AnalyticsHelper.Init();
+            if (user != null) AnalyticsHelper.Init(user);
+        }
+
+        /// <summary>The server asks for a store review: the page and the fullscreen window make way for the review pop-up.</summary>
+        static void OnAskForReviewEvent(AskForReviewEvent e) => instance?.ShowReviewPopup();
+
+        void ShowReviewPopup()
+        {
+            SceneServices.window.Hide();
+            SceneServices.fullscreen.Hide();
+            if (reviewPopupTemplate == null || baseUI == null)
+            {
+                Debug.Log("review pop-up: the start scene has none");
+                return;
+            }
+            var popup = Instantiate(reviewPopupTemplate, baseUI.transform);
+            popup.SetActive(true);
+        }
+
+        protected override void OnApplicationPause(bool paused)
+        {
+            if (!paused) facebook?.OnResume();
+        }
+
+        protected override void OnApplicationQuit()
+        {
+            // Answers stored just before quitting are kept for the next start, without holding the exit up for long.
+            (SocketConnection.cacheService as core.caching.SocketHttpCache)?.WaitForWrites(TimeSpan.FromSeconds(1));
         }
 
         internal static void ResetStartupForTests()

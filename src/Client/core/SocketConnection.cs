@@ -139,7 +139,7 @@ namespace core
         {
             var address = new Uri(new Uri(Request.BASE_URL), "socket.io/");
             var socket = new EventSocketAdapter(address);
-            var p = Init(socket);
+            var p = Init(socket, SocketHttpCache.GetCacheService());
             socket.Open();
             return p;
         }
@@ -264,11 +264,15 @@ namespace core
             if (entity != null && entity.expires > App.clock())
             {
                 // A fresh answer: nothing is sent, nothing raced; the stored clock headers would measure nothing.
-                var stored = _cache.GetResponse(entity);
-                stored.serverIn = null;
-                stored.serverOut = null;
-                responseDelegate(stored);
-                return;
+                var stored = TryReadFresh(entity);
+                if (stored != null)
+                {
+                    stored.serverIn = null;
+                    stored.serverOut = null;
+                    responseDelegate(stored);
+                    return;
+                }
+                entity = null;
             }
 
             var end = new Promise();
@@ -307,6 +311,17 @@ namespace core
         }
 
         static void IgnoreCancel(Exception e) { }
+
+        /// <summary>The stored answer, or nothing when its file is gone or torn: the cache has then dropped the entry, and the server answers.</summary>
+        HttpSocketResponse? TryReadFresh(SocketHttpCacheEntity entity)
+        {
+            try { return _cache.GetResponse(entity); }
+            catch (InvalidOperationException e) when (entity.cache != null)
+            {
+                Debug.LogWarning(e.Message);
+                return null;
+            }
+        }
 
         /// <summary>The client's model versions, "w" always -1.</summary>
         static void AddVersionFields(RequestAction request)
@@ -419,6 +434,9 @@ namespace core
         static void Raise(Action<int>? ev, int requestID) => Events.Raise(ev, h => h(requestID));
 
         static void Raise(Action? ev) => Events.Raise(ev, h => h());
+
+        /// <summary>The response cache of the run.</summary>
+        internal static SocketHttpCacheInterface? cacheService => _instance?._cache;
 
         internal static void ResetForTests()
         {

@@ -68,7 +68,7 @@ public sealed class ClientHarness : IDisposable
     public readonly App app;
     readonly Log.Sink sink;
 
-    public ClientHarness(bool logIn = true)
+    public ClientHarness(bool logIn = true, global::core.caching.SocketHttpCacheInterface? cache = null)
     {
         ClientState.Reset();
         App.screens = screens;
@@ -82,7 +82,7 @@ public sealed class ClientHarness : IDisposable
         var go = new GameObject("App");
         app = go.AddComponent<App>();
         SocketConnection.loginFactory = (sid, ok) => new TestLogin(sid, ok);
-        SocketConnection.Init(socket);
+        SocketConnection.Init(socket, cache);
         if (logIn) LogIn();
     }
 

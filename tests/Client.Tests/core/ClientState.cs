@@ -15,5 +15,12 @@ public static class ClientState
         Models.ResetForTests();
         ServerEventStore.ResetForTests();
         AbstractAction.ResetForTests();
+        FacebookController.ResetForTests();
+        PlayPlatformHelper.ResetForTests();
+        AnalyticsHelper.ResetForTests();
+        TrackingEvents.ResetForTests();
+        AdsHelper.ResetForTests();
+        global::core.payment.StorePaymentController.ResetForTests();
+        App.ResetCultureForTests();
     }
 }

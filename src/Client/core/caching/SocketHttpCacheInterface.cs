@@ -1,4 +1,3 @@
-using System;
 using core.actions;
 
 namespace core.caching
@@ -14,15 +13,5 @@ namespace core.caching
 
         /// <summary>Offers an answer and its payload text to the cache.</summary>
         void Store(SocketHttpCacheable cacheable, SocketConnection.HttpSocketResponse response, string serializedResponse);
-    }
-
-    /// <summary>One cached answer.</summary>
-    public class SocketHttpCacheEntity
-    {
-        /// <summary>The answer's "etag" header or "".</summary>
-        public string etag = "";
-
-        /// <summary>Fresh until then; the minimum date when the answer had no usable "expires".</summary>
-        public DateTime expires;
     }
 }

@@ -20,7 +20,7 @@ public sealed class ServerEventStoreTests : IDisposable
         foreach (var (on, handler) in subscriptions) on.RemoveEventHandler(null, handler);
         RequestIfaEvent.requestAdvertisingIdentifier = cb => cb("", false, "");
         RequestCampaignTokenEvent.campaignToken = () => "";
-        AdsHelper.isSupported = () => false;
+        AdsHelper.service = new platform.services.LocalVideoAdverts { isSupported = false };
         h.Dispose();
     }
 
@@ -339,7 +339,7 @@ public sealed class ServerEventStoreTests : IDisposable
         Promise.UnhandledException += onUnhandled;
         try
         {
-            AdsHelper.isSupported = () => supported;
+            AdsHelper.service = new platform.services.LocalVideoAdverts { isSupported = supported };
             ServerEventStore.AddEvents(Read("[{\"$type\":\"showAdEvent\"}]"));
             ServerEventStore.Fire();
         }

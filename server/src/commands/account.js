@@ -1,0 +1,381 @@
+'use strict';
+
+// Log-in, the player's own settings, credentials, devices and PIN log-in.
+
+const { Refusal, text, optionalText, int, email: emailField, field } = require('../validate');
+const { hashSecret, verifySecret, randomPin } = require('../secrets');
+const { SETTING_NAMES } = require('../store');
+const { redactReport } = require('../redact');
+
+const UDID_TYPES = ['ownDeviceID', 'ownAndroidID', 'ownMac', 'ownRandom', 'webgl', 'engine'];
+const PIN_LIFETIME_MS = 15 * 60 * 1000;
+const PIN_ATTEMPTS = 5;
+const LOGIN_ATTEMPTS = 5;
+const LOCK_MS = 15 * 60 * 1000;
+const DEVICE_KEY_PREFIX = 'device:';
+const PIN_EXPIRY = 'account.pinExpiry';
+
+const ok = (result = {}) => ({ result });
+
+function deviceInfo(fields) {
+  const raw = field(fields, 'deviceInfos');
+  if (raw === undefined || raw === '') return {};
+  let infos;
+  try {
+    infos = JSON.parse(raw);
+  } catch {
+    throw new Refusal('deviceInfos is not valid JSON');
+  }
+  if (!infos || typeof infos !== 'object' || Array.isArray(infos)) throw new Refusal('deviceInfos must be a JSON object');
+  // Only what the device list shows is kept; the hardware ids are not. The
+  // reported name stays apart from one the player gave in the device list.
+  const clip = (v) => (typeof v === 'string' ? v.slice(0, 100) : '');
+  return { reportedName: clip(infos.name), model: clip(infos.model), os: clip(infos.os) };
+}
+
+function initApp(ctx) {
+  const { fields, store, session, statics, clock } = ctx;
+  const udid = text(fields, 'udid', { max: 128 });
+  const udidType = text(fields, 'udidType', { max: 32 });
+  if (!UDID_TYPES.includes(udidType)) throw new Refusal(`unknown udidType: ${udidType}`);
+  const socketID = text(fields, 'socketID', { max: 64 });
+  if (socketID !== session.socketID) throw new Refusal(`socketID ${socketID} is not the id of this connection`);
+  const token = optionalText(fields, 'token', { max: 256 });
+  const info = {
+    udid,
+    udidType,
+    platform: field(fields, 'platform') === undefined ? 0 : int(fields, 'platform', { min: 0 }),
+    platformName: optionalText(fields, 'platformName', { max: 64 }),
+    ...deviceInfo(fields),
+    lang: optionalText(fields, 'lang', { max: 8 }),
+    v: optionalText(fields, 'v', { max: 32 }),
+    dtLastLogin: clock.iso(),
+  };
+  let device = store.deviceByToken(token);
+  let sessionToken = token;
+  if (device && store.user(device.userID)) {
+    Object.assign(device, info);
+  } else {
+    // An empty or unknown token: a new player on a new device, with a fresh
+    // token (never the one the client offered).
+    const user = store.createUser(statics.rules.start);
+    ({ device, token: sessionToken } = store.createDevice(user.userID, info));
+    ctx.log.info(`new user ${user.userID} on device ${device.deviceID}`);
+  }
+  ctx.logIn(device, sessionToken);
+  return { result: { hasActivePin: ctx.hasActivePin(), token: sessionToken }, sendAllModels: true };
+}
+
+function modifyUser(ctx) {
+  const { fields, store, user } = ctx;
+  const name = text(fields, 'field', { max: 64, label: 'field' });
+  const value = field(fields, 'value');
+  if (SETTING_NAMES.includes(name)) {
+    if (value !== '1' && value !== '0') throw new Refusal(`the setting ${name} takes "1" or "0"`);
+    user.settings[name] = value === '1';
+  } else if (name === 'tutorialComplete') {
+    const step = text(fields, 'value', { max: 64, label: 'tutorial step' });
+    if (!user.tutorial.includes(step)) user.tutorial.push(step);
+  } else if (name === 'name') {
+    const newName = text(fields, 'value', { min: 3, max: 31, label: 'the name' });
+    const holder = store.userByName(newName);
+    if (holder && holder.userID !== user.userID) throw new Refusal('this name is already taken');
+    user.name = newName;
+  } else {
+    throw new Refusal(`unknown user property: ${name}`);
+  }
+  return ok();
+}
+
+function reportClientError(ctx) {
+  const { fields, session } = ctx;
+  const { action, i, c, a, u, t, m, g, w, ...report } = fields;
+  ctx.logClientError({ userID: session.userID || null, report: redactReport(report) });
+  return ok();
+}
+
+function refresh() {
+  return ok();
+}
+
+// Moves this connection's device into another account. Every model of the
+// target gets a new version so that the client replaces all it holds.
+function moveDevice(ctx, target) {
+  const { store, session } = ctx;
+  const device = store.device(session.deviceID);
+  const previous = device.userID;
+  device.userID = target.userID;
+  delete device.pin;
+  ctx.touch(previous, 'user'); // hasActivePin
+  ctx.touch(target.userID);
+  ctx.logIn(device, session.token);
+  ctx.log.info(`device ${device.deviceID} moved from user ${previous} to user ${target.userID}`);
+  return { result: {}, sendAllModels: true };
+}
+
+function checkLock(lockedUntil, clock) {
+  if (lockedUntil > clock.now()) throw new Refusal('too many failed attempts; try again in a few minutes');
+}
+
+const changedMeanwhile = () => new Refusal('the account changed meanwhile; try again');
+
+// Hashing is slow, so it happens before the transaction: a log-in into
+// another account checks the password against that account's hash as read
+// here, and the transaction goes on only if the hash is still the same.
+async function prepareCredentials(p) {
+  const email = emailField(p.fields);
+  const password = text(p.fields, 'password', { min: 6, max: 128, trim: false, label: 'the password' });
+  const owner = p.read((tx) => {
+    const o = tx.userByEmail(email);
+    return o && { userID: o.userID, password: o.password, lockedUntil: o.lockedUntil };
+  });
+  if (owner && owner.userID !== p.session.userID) {
+    checkLock(owner.lockedUntil, p.clock);
+    if (!owner.password) throw new Refusal('this address has no password yet; log in with a PIN instead');
+    return { email, ownerID: owner.userID, checkedHash: owner.password, passwordOk: await verifySecret(password, owner.password) };
+  }
+  return { email, hash: await hashSecret(password) };
+}
+
+function createCredentials(ctx) {
+  const { store, user, clock, prepared } = ctx;
+  const owner = store.userByEmail(prepared.email);
+  if (owner && owner.userID !== user.userID) {
+    // The address belongs to another account: the right password logs this
+    // device in there.
+    if (owner.userID !== prepared.ownerID || owner.password !== prepared.checkedHash) throw changedMeanwhile();
+    checkLock(owner.lockedUntil, clock);
+    if (!prepared.passwordOk) {
+      owner.loginFailures += 1;
+      if (owner.loginFailures >= LOGIN_ATTEMPTS) {
+        owner.loginFailures = 0;
+        owner.lockedUntil = clock.now() + LOCK_MS;
+      }
+      return ctx.refuseKeeping('wrong password for this e-mail address');
+    }
+    owner.loginFailures = 0;
+    return moveDevice(ctx, owner);
+  }
+  if (!prepared.hash) throw changedMeanwhile();
+  user.email = prepared.email;
+  user.password = prepared.hash;
+  return ok();
+}
+
+function setEmail(ctx) {
+  const { fields, store, user } = ctx;
+  const email = emailField(fields);
+  const owner = store.userByEmail(email);
+  if (owner && owner.userID !== user.userID) throw new Refusal('this e-mail address is already in use');
+  user.email = email;
+  return ok();
+}
+
+async function preparePin() {
+  const pin = randomPin();
+  return { pin, hash: await hashSecret(pin) };
+}
+
+function sendDevicePin(ctx) {
+  const { fields, store, user, session, clock, prepared } = ctx;
+  // Either an e-mail address or a player name.
+  const key = text(fields, 'email', { max: 63, label: 'e-mail address or name' });
+  const target = store.userByEmail(key) || store.userByName(key);
+  if (!target) throw new Refusal('there is no account with this e-mail address or name');
+  if (target.userID === user.userID) throw new Refusal('this device already belongs to that account');
+  if (!target.email) throw new Refusal('that account has no e-mail address to send a PIN to');
+  const device = store.device(session.deviceID);
+  if (!device) throw new Refusal('this device is no longer logged in');
+  const dtExpires = clock.now() + PIN_LIFETIME_MS;
+  device.pin = { hash: prepared.hash, userID: target.userID, dtExpires, attempts: 0 };
+  ctx.touch(user.userID, 'user'); // hasActivePin
+  ctx.schedule(PIN_EXPIRY, dtExpires, { deviceID: device.deviceID }, user.userID);
+  ctx.mail(target.email, 'Your device PIN',
+    `Enter this PIN on the device that asked for it: ${prepared.pin}. It is valid for 15 minutes.`);
+  return ok();
+}
+
+async function preparePinLogin(p) {
+  const pin = text(p.fields, 'pin', { max: 16, label: 'the PIN' });
+  const pending = p.read((tx) => {
+    const device = tx.device(p.session.deviceID);
+    return device && device.pin;
+  });
+  if (!pending || pending.dtExpires <= p.clock.now()) return { checkedHash: null };
+  return { checkedHash: pending.hash, pinOk: await verifySecret(pin, pending.hash) };
+}
+
+function addDeviceWithPin(ctx) {
+  const { store, session, clock, prepared } = ctx;
+  const device = store.device(session.deviceID);
+  const pending = device.pin;
+  if (!pending || pending.dtExpires <= clock.now()) throw new Refusal('no PIN is waiting for this device; ask for a new one');
+  if (pending.hash !== prepared.checkedHash) throw new Refusal('a newer PIN was sent; enter that one');
+  const target = store.user(pending.userID);
+  if (!target) throw new Refusal('the account of this PIN no longer exists');
+  if (!prepared.pinOk) {
+    pending.attempts += 1;
+    if (pending.attempts >= PIN_ATTEMPTS) {
+      delete device.pin;
+      ctx.touch(device.userID, 'user');
+      return ctx.refuseKeeping('wrong PIN; that was the last try, ask for a new one');
+    }
+    return ctx.refuseKeeping('wrong PIN');
+  }
+  return moveDevice(ctx, target);
+}
+
+// A PIN that ran out: the user model no longer says hasActivePin.
+function pinExpiry(ctx) {
+  const device = ctx.store.device(ctx.job.payload.deviceID);
+  if (!device || !device.pin || device.pin.dtExpires > ctx.now) return;
+  delete device.pin;
+  ctx.touch(device.userID, 'user');
+}
+
+// The device list shows this device's own token (the client recognises
+// itself by it); every other device gets a key that is no log-in token.
+function deviceKey(device, session) {
+  return device.deviceID === session.deviceID ? session.token : `${DEVICE_KEY_PREFIX}${device.deviceID}`;
+}
+
+function findOwnDevice(ctx) {
+  const { fields, store, user, session } = ctx;
+  const key = text(fields, 'deviceToken', { max: 256, label: 'deviceToken' });
+  const device = store.devicesOf(user.userID).find((d) => deviceKey(d, session) === key);
+  if (!device) throw new Refusal('this device is not one of your devices');
+  return device;
+}
+
+function getDevices(ctx) {
+  const { store, user, session } = ctx;
+  const devices = store.devicesOf(user.userID).map((d) => ({
+    name: d.name || d.reportedName || d.model || 'Device',
+    model: d.model || '',
+    platformID: d.platform || 0,
+    token: deviceKey(d, session),
+  }));
+  return ok({ devices });
+}
+
+function renameDevice(ctx) {
+  const device = findOwnDevice(ctx);
+  device.name = text(ctx.fields, 'name', { max: 31, label: 'the device name' });
+  return ok();
+}
+
+function deleteDevice(ctx) {
+  const device = findOwnDevice(ctx);
+  if (device.deviceID === ctx.session.deviceID) throw new Refusal('this is the device you are using; log out instead');
+  ctx.store.deleteDevice(device.deviceID);
+  ctx.logOutDevice(device.deviceID);
+  return ok();
+}
+
+function logoutUser(ctx) {
+  const { store, user, session } = ctx;
+  if (!user.email && store.devicesOf(user.userID).length <= 1) {
+    throw new Refusal('this is the only device of an account without an e-mail address; add one first, or the account is lost');
+  }
+  const deviceID = session.deviceID;
+  store.deleteDevice(deviceID);
+  ctx.logOutDevice(deviceID);
+  return { result: {}, noModels: true };
+}
+
+function deleteUser(ctx) {
+  const { store, user } = ctx;
+  const devices = store.devicesOf(user.userID).map((d) => d.deviceID);
+  store.deleteUser(user.userID);
+  for (const id of devices) ctx.logOutDevice(id);
+  ctx.log.info(`user ${user.userID} deleted`);
+  return { result: {}, noModels: true };
+}
+
+function resetUser(ctx) {
+  ctx.store.resetUser(ctx.user, ctx.statics.rules.start);
+  return ok();
+}
+
+// Identifiers a device reports about itself, kept on its record.
+function deviceSetter(names) {
+  return (ctx) => {
+    const device = ctx.store.device(ctx.session.deviceID);
+    for (const name of names) device[name] = text(ctx.fields, name, { max: 512 });
+    return ok();
+  };
+}
+
+function setTutorialStepRead(ctx) {
+  const step = text(ctx.fields, 'name', { max: 64, label: 'tutorial step' });
+  if (!ctx.user.tutorialRead.includes(step)) ctx.user.tutorialRead.push(step);
+  return ok();
+}
+
+function checkEmailExists(ctx) {
+  const email = text(ctx.fields, 'email', { min: 0, max: 254 });
+  return ok({ emailExists: Boolean(ctx.store.userByEmail(email)), uniquePrefix: !ctx.store.someEmailStartsWith(email) });
+}
+
+// uniquePrefix: no name starts with the text, so the client skips checks
+// for longer texts with the same start.
+function checkNameExists(ctx) {
+  const name = text(ctx.fields, 'name', { min: 0, max: 64 });
+  const holder = name ? ctx.store.userByName(name) : undefined;
+  return ok({ nameExists: Boolean(holder), credentialsExist: Boolean(holder && holder.email), uniquePrefix: !ctx.store.someNameStartsWith(name) });
+}
+
+// No social network or games service stands behind this server, so no token or
+// code can be checked and no account is ever linked with one: they answer as the
+// real service does for an account that is not linked. Linking an unchecked id
+// would let anyone move their device into the account of whoever owns that id.
+const linkRefused = (what) => () => { throw new Refusal(`the ${what} log-in could not be verified`); };
+const noLinkedAccount = (what) => () => { throw new Refusal(`no account is linked with this ${what} log-in`); };
+const notLinked = () => ok();
+const SOCIAL = 'social-network';
+const GAMES = 'games-account';
+
+const P = 'POST';
+const G = 'GET';
+const commands = {
+  // A log-in's answer carries the device token: never kept for a retry.
+  initApp: { method: P, login: false, replay: false, handler: initApp },
+  refresh: { method: P, handler: refresh },
+  logoutUser: { method: P, handler: logoutUser },
+  deleteUser: { method: P, handler: deleteUser },
+  resetUser: { method: P, handler: resetUser },
+  reportClientError: { method: P, login: false, replay: false, handler: reportClientError },
+  setDevicePush: { method: P, handler: deviceSetter(['providerName', 'registrationId']) },
+  setDeviceIfa: { method: P, handler: deviceSetter(['ifa']) },
+  setCampaignToken: { method: P, handler: deviceSetter(['campaignToken']) },
+  setITunesCampaignToken: { method: P, handler: deviceSetter(['campaignToken']) },
+  setGooglePlayReferrer: { method: P, handler: deviceSetter(['referrer']) },
+  addCredentials: { method: P, handler: setEmail },
+  resendEmailVerification: { method: P, handler: setEmail },
+  createCredentials: { method: P, prepare: prepareCredentials, handler: createCredentials },
+  sendDevicePin: { method: P, prepare: preparePin, handler: sendDevicePin },
+  addDeviceWithPin: { method: P, prepare: preparePinLogin, handler: addDeviceWithPin },
+  checkEmailExists: { method: G, cacheable: true, handler: checkEmailExists },
+  // The name page asks as the player types; a short freshness (seconds) spares the repeats.
+  checkNameExists: { method: G, cacheable: true, maxAge: 30, handler: checkNameExists },
+  // Carries device tokens: never cacheable.
+  getDevices: { method: G, cacheable: false, handler: getDevices },
+  renameDevice: { method: P, handler: renameDevice },
+  deleteDevice: { method: P, handler: deleteDevice },
+  modifyUser: { method: P, handler: modifyUser },
+  setTutorialStepRead: { method: P, handler: setTutorialStepRead },
+  checkGooglePlayConnection: { method: G, cacheable: false, handler: () => ok({ accountStatus: 'notregistered' }) },
+  addCredentialsFacebook: { method: P, handler: linkRefused(SOCIAL) },
+  addCredentialsGameCenter: { method: P, handler: linkRefused(GAMES) },
+  addCredentialsGooglePlay: { method: P, handler: linkRefused(GAMES) },
+  removeCredentialsFacebook: { method: P, handler: notLinked },
+  removeCredentialsGameCenter: { method: P, handler: notLinked },
+  removeCredentialsGooglePlay: { method: P, handler: notLinked },
+  addDeviceWithFacebook: { method: P, handler: noLinkedAccount(SOCIAL) },
+  addDeviceWithGameCenter: { method: P, handler: noLinkedAccount(GAMES) },
+  addDeviceWithGooglePlay: { method: P, handler: noLinkedAccount(GAMES) },
+};
+
+const jobs = { [PIN_EXPIRY]: pinExpiry };
+
+module.exports = { commands, jobs, PIN_LIFETIME_MS, DEVICE_KEY_PREFIX };

@@ -1,0 +1,140 @@
+'use strict';
+
+// The database schema, one step per version (PRAGMA user_version counts the
+// steps done). A step is never changed once released: a new need is a new
+// step at the end. The server refuses a database newer than its steps.
+
+const fs = require('node:fs');
+const path = require('node:path');
+
+const MIGRATIONS = [
+  // 1: players, their towns and devices, the static models' versions.
+  (db) => db.exec(`
+    CREATE TABLE meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+    INSERT INTO meta (key, value) VALUES ('seq', '0');
+    CREATE TABLE statics (name TEXT PRIMARY KEY, hash TEXT NOT NULL, version INTEGER NOT NULL);
+    CREATE TABLE users (
+      user_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      name TEXT NOT NULL,
+      name_key TEXT NOT NULL UNIQUE,
+      email_key TEXT,
+      rank_points INTEGER NOT NULL DEFAULT 0,
+      v_user INTEGER NOT NULL DEFAULT 0,
+      v_town INTEGER NOT NULL DEFAULT 0,
+      v_map INTEGER NOT NULL DEFAULT 0,
+      v_group INTEGER NOT NULL DEFAULT 0,
+      v_wares INTEGER NOT NULL DEFAULT 0,
+      data TEXT NOT NULL
+    );
+    CREATE UNIQUE INDEX users_email ON users (email_key) WHERE email_key IS NOT NULL;
+    CREATE INDEX users_rank ON users (rank_points DESC, user_id);
+    CREATE TABLE towns (user_id INTEGER PRIMARY KEY REFERENCES users ON DELETE CASCADE, data TEXT NOT NULL);
+    CREATE TABLE devices (
+      device_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      user_id INTEGER NOT NULL REFERENCES users ON DELETE CASCADE,
+      token_hash TEXT NOT NULL UNIQUE,
+      data TEXT NOT NULL
+    );
+    CREATE INDEX devices_user ON devices (user_id);
+    CREATE TABLE tickets (id INTEGER PRIMARY KEY, user_id INTEGER, dt TEXT NOT NULL, data TEXT NOT NULL);
+    CREATE TABLE feedback (id INTEGER PRIMARY KEY, user_id INTEGER, dt TEXT NOT NULL, data TEXT NOT NULL);
+  `),
+  // 2: the game clock's timed work, the answers kept for retried requests,
+  // and the executions counted for tests.
+  (db) => db.exec(`
+    CREATE TABLE jobs (
+      job_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      kind TEXT NOT NULL,
+      due INTEGER NOT NULL,
+      user_id INTEGER,
+      payload TEXT NOT NULL,
+      attempts INTEGER NOT NULL DEFAULT 0
+    );
+    CREATE INDEX jobs_due ON jobs (due, job_id);
+    CREATE INDEX jobs_user ON jobs (user_id, kind);
+    CREATE TABLE answers (
+      answer_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      user_id INTEGER NOT NULL,
+      run TEXT NOT NULL,
+      request_id INTEGER NOT NULL,
+      dt INTEGER NOT NULL,
+      answer TEXT NOT NULL,
+      UNIQUE (user_id, run, request_id)
+    );
+    CREATE INDEX answers_user ON answers (user_id, answer_id);
+    CREATE INDEX answers_dt ON answers (dt);
+    CREATE TABLE executions (action TEXT PRIMARY KEY, n INTEGER NOT NULL);
+    CREATE TABLE request_executions (
+      run TEXT NOT NULL, request_id INTEGER NOT NULL, action TEXT NOT NULL, n INTEGER NOT NULL,
+      PRIMARY KEY (run, request_id)
+    );
+  `),
+];
+
+const WORLD_FILE = 'world.json';
+const WORLD_FORMAT = 1;
+
+// A world.json written by the earlier server (the whole world in one JSON
+// file) is moved into the database once, in one transaction, and then
+// renamed to world.json.imported. An unreadable file stops the start: the
+// server never starts over players' data it could not read.
+function importWorldFile(store, dataDir, log) {
+  const file = path.join(dataDir, WORLD_FILE);
+  if (!fs.existsSync(file)) return false;
+  const done = `${file}.imported`;
+  const already = store.db.prepare('SELECT value FROM meta WHERE key = \'imported\'').get();
+  if (already) {
+    fs.renameSync(file, done);
+    return false;
+  }
+  let data;
+  try {
+    data = JSON.parse(fs.readFileSync(file, 'utf8'));
+  } catch (e) {
+    throw new Error(`cannot read ${file}: ${e.message}`);
+  }
+  if (!data || data.format !== WORLD_FORMAT) throw new Error(`${file}: unknown format ${data && data.format}`);
+  const { db } = store;
+  const users = Object.values(data.users || {});
+  const devices = Object.values(data.devices || {});
+  db.transaction(() => {
+    const count = db.prepare('SELECT COUNT(*) AS n FROM users').get().n;
+    if (count > 0) throw new Error(`${file}: the database already holds players; move one of them away`);
+    const insertUser = db.prepare(`INSERT INTO users (user_id, name, name_key, email_key, rank_points,
+      v_user, v_town, v_map, v_group, v_wares, data) VALUES (?, ?, ?, ?, ?, ?, ?, ?, ?, ?, ?)`);
+    const insertTown = db.prepare('INSERT INTO towns (user_id, data) VALUES (?, ?)');
+    for (const u of users) {
+      const { versions = {}, town = { levels: {}, wares: {} }, ...rest } = u;
+      insertUser.run(u.userID, u.name, u.name.trim().toLowerCase(), u.email ? u.email.trim().toLowerCase() : null,
+        u.rankPoints || 0, versions.user || 0, versions.town || 0, versions.map || 0, versions.group || 0,
+        versions.wares || 0, JSON.stringify(rest));
+      insertTown.run(u.userID, JSON.stringify({ userID: u.userID, levels: town.levels || {}, wares: town.wares || {} }));
+    }
+    const insertDevice = db.prepare('INSERT INTO devices (device_id, user_id, token_hash, data) VALUES (?, ?, ?, ?)');
+    for (const d of devices) {
+      if (!data.users[d.userID]) continue; // a device of a deleted account
+      insertDevice.run(d.deviceID, d.userID, d.tokenHash, JSON.stringify(d));
+    }
+    for (const [table, list] of [['tickets', data.tickets], ['feedback', data.feedback]]) {
+      const insert = db.prepare(`INSERT INTO ${table} (user_id, dt, data) VALUES (?, ?, ?)`);
+      for (const e of list || []) insert.run(e.userID ?? null, e.dt || '', JSON.stringify(e));
+    }
+    const insertStatic = db.prepare('INSERT INTO statics (name, hash, version) VALUES (?, ?, ?)');
+    for (const [name, s] of Object.entries(data.statics || {})) insertStatic.run(name, s.hash, s.version);
+    const setMeta = db.prepare('INSERT INTO meta (key, value) VALUES (?, ?) ON CONFLICT(key) DO UPDATE SET value = excluded.value');
+    setMeta.run('seq', String(data.seq || 0));
+    if (data.all) setMeta.run('all', JSON.stringify(data.all));
+    setMeta.run('imported', JSON.stringify(new Date().toISOString()));
+    // Ids handed out before are never handed out again.
+    const setSeq = db.prepare('INSERT INTO sqlite_sequence (name, seq) VALUES (?, ?)');
+    db.prepare('DELETE FROM sqlite_sequence WHERE name IN (\'users\', \'devices\')').run();
+    setSeq.run('users', Math.max((data.nextUserID || 1) - 1, ...users.map((u) => u.userID), 0));
+    setSeq.run('devices', Math.max((data.nextDeviceID || 1) - 1, ...devices.map((d) => d.deviceID), 0));
+  }).immediate();
+  store.seq = data.seq || 0;
+  fs.renameSync(file, done);
+  if (log) log.info(`moved ${users.length} players and ${devices.length} devices from ${file} into the database`);
+  return true;
+}
+
+module.exports = { MIGRATIONS, importWorldFile, WORLD_FILE };

@@ -1,0 +1,443 @@
+'use strict';
+
+// The world in SQLite. Every change runs inside one transaction (Store.transaction),
+// through a Tx that loads records as plain objects and writes back only those
+// that changed when the transaction ends. Which models of which player changed
+// follows from the records written, so version numbers grow only with a real
+// change. SQL only with bound parameters; table and column names come from
+// this code, never from a request.
+
+const fs = require('node:fs');
+const path = require('node:path');
+const crypto = require('node:crypto');
+const Database = require('better-sqlite3');
+const { MIGRATIONS, importWorldFile } = require('./migrations');
+
+const DB_FILE = 'world.db';
+const USER_MODELS = ['user', 'town', 'map', 'group', 'wares'];
+const SETTING_NAMES = [
+  'music', 'sound', 'ambience', 'buildingLevel', 'pushMessages', 'friendlist', 'info',
+  'chat_global', 'questTracking',
+];
+
+const tokenHash = (token) => crypto.createHash('sha256').update(token, 'utf8').digest('hex');
+// Names and addresses are unique regardless of case; the key is what the index holds.
+const textKey = (s) => s.trim().toLowerCase();
+// The highest code point: a key range [p, p + MAX_CHAR) holds every key that starts with p.
+const MAX_CHAR = String.fromCodePoint(0x10ffff);
+
+// Kinds of record a Tx loads and saves. Each has its table, its key column,
+// the object member that holds the key, the indexed columns taken from the
+// object (the whole object is kept as JSON in `data`), and the model of which
+// player it feeds, so a changed record raises that model's version.
+const RECORDS = new Map();
+
+function defineRecord(kind, { table, key, id, columns = {}, model = null, owner = null }) {
+  if (RECORDS.has(kind)) throw new Error(`record kind ${kind} is defined twice`);
+  const cols = Object.keys(columns);
+  RECORDS.set(kind, {
+    kind, table, key, id, columns, model, owner,
+    sql: {
+      select: `SELECT data FROM ${table} WHERE ${key} = ?`,
+      insert: `INSERT INTO ${table} (${[key, ...cols, 'data'].join(', ')}) VALUES (${[key, ...cols, 'data'].map(() => '?').join(', ')})`,
+      update: `UPDATE ${table} SET ${[...cols, 'data'].map((c) => `${c} = ?`).join(', ')} WHERE ${key} = ?`,
+      delete: `DELETE FROM ${table} WHERE ${key} = ?`,
+    },
+  });
+}
+
+defineRecord('user', {
+  table: 'users', key: 'user_id', id: 'userID', model: 'user', owner: (u) => u.userID,
+  columns: {
+    name: (u) => u.name,
+    name_key: (u) => textKey(u.name),
+    email_key: (u) => (u.email ? textKey(u.email) : null),
+    rank_points: (u) => u.rankPoints || 0,
+  },
+});
+defineRecord('town', { table: 'towns', key: 'user_id', id: 'userID', model: 'town', owner: (t) => t.userID });
+defineRecord('device', {
+  table: 'devices', key: 'device_id', id: 'deviceID', owner: (d) => d.userID,
+  columns: { user_id: (d) => d.userID, token_hash: (d) => d.tokenHash },
+});
+
+function newUser(userID, { name, dtCreated, start }) {
+  const user = {
+    userID,
+    name,
+    email: '',
+    password: null,
+    loginFailures: 0,
+    lockedUntil: 0,
+    dtCreated,
+    settings: Object.fromEntries(SETTING_NAMES.map((n) => [n, true])),
+  };
+  resetProgress(user, start);
+  return user;
+}
+
+function resetProgress(user, start) {
+  Object.assign(user, {
+    image: start.image,
+    coin: start.coin,
+    rank: 0,
+    rankPoints: 0,
+    iteration: start.iteration,
+    tutorial: [],
+    tutorialRead: [],
+  });
+}
+
+const newTown = (userID, start) => ({ userID, levels: { ...start.levels }, wares: { ...start.wares } });
+
+// One transaction's view of the world. Handlers read and change records
+// through it; nothing reaches the database file until the transaction ends.
+class Tx {
+  constructor(store) {
+    this.store = store;
+    this.db = store.db;
+    this.clock = store.clock;
+    this.loaded = new Map(); // "kind:id" -> { kind, rec, text }
+    this.versionCache = new Map(); // userID -> { user, town, ... }
+    this.touched = new Map(); // userID -> Set of model keys, versions not yet raised
+    this.changed = new Map(); // userID -> Set of model keys whose versions were raised
+    this.effects = []; // run after the commit, in order
+    this.outbox = []; // { userID } or { room }, with events: pushed after the commit
+  }
+
+  // --- raw SQL, for lists, rankings and search. Writes through run() do not
+  // raise model versions by themselves: call touch() for the models they feed.
+  get(sql, ...params) { return this.store.stmt(sql).get(...params); }
+  all(sql, ...params) { return this.store.stmt(sql).all(...params); }
+  run(sql, ...params) { return this.store.stmt(sql).run(...params); }
+
+  // --- records
+  load(kind, id) {
+    const k = `${kind}:${id}`;
+    const hit = this.loaded.get(k);
+    if (hit) return hit.rec || undefined;
+    const spec = RECORDS.get(kind);
+    const row = this.store.stmt(spec.sql.select).get(id);
+    if (!row) return undefined;
+    const rec = JSON.parse(row.data);
+    this.loaded.set(k, { kind, rec, text: row.data });
+    return rec;
+  }
+
+  // Inserts a record; a missing id is given by the table (never reused).
+  insert(kind, rec) {
+    const spec = RECORDS.get(kind);
+    const cols = Object.values(spec.columns).map((f) => f(rec));
+    const info = this.store.stmt(spec.sql.insert).run(rec[spec.id] ?? null, ...cols, '{}');
+    if (rec[spec.id] === undefined || rec[spec.id] === null) rec[spec.id] = Number(info.lastInsertRowid);
+    this.loaded.set(`${kind}:${rec[spec.id]}`, { kind, rec, text: '{}' });
+    return rec;
+  }
+
+  remove(kind, id) {
+    const spec = RECORDS.get(kind);
+    const k = `${kind}:${id}`;
+    const hit = this.loaded.get(k);
+    if (hit && hit.rec && spec.model && spec.owner) this.touch(spec.owner(hit.rec), spec.model);
+    this.store.stmt(spec.sql.delete).run(id);
+    this.loaded.set(k, { kind, rec: null, text: null });
+  }
+
+  // Writes back every loaded record that changed and raises the versions of
+  // the models they feed. Runs at the end of every transaction.
+  flush() {
+    for (const entry of this.loaded.values()) {
+      if (!entry.rec) continue;
+      const text = JSON.stringify(entry.rec);
+      if (text === entry.text) continue;
+      const spec = RECORDS.get(entry.kind);
+      const cols = Object.values(spec.columns).map((f) => f(entry.rec));
+      this.store.stmt(spec.sql.update).run(...cols, text, entry.rec[spec.id]);
+      entry.text = text;
+      if (spec.model && spec.owner) this.touch(spec.owner(entry.rec), spec.model);
+    }
+    this.stampTouched();
+  }
+
+  // --- versions: one counter for every model of the world, so a version
+  // handed out is never handed out again, also across accounts.
+  stamp() {
+    this.store.seq += 1;
+    this.run('UPDATE meta SET value = ? WHERE key = \'seq\'', String(this.store.seq));
+    return this.store.seq;
+  }
+
+  // Marks models of a player as changed; their versions grow when the
+  // transaction ends. No model keys: all of the player's models.
+  touch(userID, ...models) {
+    let set = this.touched.get(userID);
+    if (!set) this.touched.set(userID, (set = new Set()));
+    for (const m of models.length ? models : USER_MODELS) set.add(m);
+  }
+
+  stampTouched() {
+    for (const [userID, models] of this.touched) {
+      const v = this.versions(userID);
+      if (!v) continue; // the player is gone
+      let done = this.changed.get(userID);
+      if (!done) this.changed.set(userID, (done = new Set()));
+      for (const m of models) {
+        v[m] = this.stamp();
+        this.run(`UPDATE users SET v_${m} = ? WHERE user_id = ?`, v[m], userID);
+        done.add(m);
+      }
+    }
+    this.touched.clear();
+  }
+
+  // The players whose models this transaction changed, with those models.
+  changes() {
+    return this.changed;
+  }
+
+  versions(userID) {
+    let v = this.versionCache.get(userID);
+    if (v) return v;
+    const row = this.get('SELECT v_user, v_town, v_map, v_group, v_wares FROM users WHERE user_id = ?', userID);
+    if (!row) return undefined;
+    v = { user: row.v_user, town: row.v_town, map: row.v_map, group: row.v_group, wares: row.v_wares };
+    this.versionCache.set(userID, v);
+    return v;
+  }
+
+  meta(key) {
+    const row = this.get('SELECT value FROM meta WHERE key = ?', key);
+    return row ? JSON.parse(row.value) : undefined;
+  }
+
+  setMeta(key, value) {
+    this.run('INSERT INTO meta (key, value) VALUES (?, ?) ON CONFLICT(key) DO UPDATE SET value = excluded.value', key, JSON.stringify(value));
+  }
+
+  // Runs fn once the transaction has committed (never after a rollback).
+  afterCommit(fn) {
+    this.effects.push(fn);
+  }
+
+  // Runs fn inside a savepoint. When it throws, everything it did (rows,
+  // versions, loaded records, effects) is undone and the error goes on.
+  attempt(fn) {
+    const mark = {
+      seq: this.store.seq,
+      touched: new Map([...this.touched].map(([k, v]) => [k, new Set(v)])),
+      changed: new Map([...this.changed].map(([k, v]) => [k, new Set(v)])),
+      effects: this.effects.length,
+      outbox: this.outbox.length,
+    };
+    try {
+      // Inside the open transaction this is a savepoint.
+      return this.store.nested(() => {
+        const r = fn();
+        if (r && typeof r.then === 'function') throw new Error('a handler must not return a promise: do async work in prepare');
+        this.flush();
+        return r;
+      });
+    } catch (e) {
+      this.store.seq = mark.seq;
+      this.touched = mark.touched;
+      this.changed = mark.changed;
+      this.effects.length = mark.effects;
+      this.outbox.length = mark.outbox;
+      // Loaded objects may carry the undone changes: read them afresh.
+      this.loaded.clear();
+      this.versionCache.clear();
+      throw e;
+    }
+  }
+
+  // --- players
+  user(userID) { return this.load('user', userID); }
+  town(userID) { return this.load('town', userID); }
+
+  userByName(name) {
+    const row = this.get('SELECT user_id FROM users WHERE name_key = ?', textKey(name));
+    return row ? this.user(row.user_id) : undefined;
+  }
+
+  userByEmail(email) {
+    const key = textKey(email);
+    if (!key) return undefined;
+    const row = this.get('SELECT user_id FROM users WHERE email_key = ?', key);
+    return row ? this.user(row.user_id) : undefined;
+  }
+
+  // Whether any name (or e-mail address) starts with the text, regardless of case.
+  someNameStartsWith(prefix) { return this.keyStartsWith('name_key', prefix); }
+  someEmailStartsWith(prefix) { return this.keyStartsWith('email_key', prefix); }
+
+  keyStartsWith(column, prefix) {
+    const p = prefix.toLowerCase();
+    return Boolean(this.get(`SELECT 1 FROM users WHERE ${column} >= ? AND ${column} < ? LIMIT 1`, p, p + MAX_CHAR));
+  }
+
+  createUser(start) {
+    const dtCreated = this.clock.iso();
+    const user = this.insert('user', newUser(undefined, { name: `new-${crypto.randomUUID()}`, dtCreated, start }));
+    user.name = this.freeName(`Soldier ${user.userID}`);
+    this.insert('town', newTown(user.userID, start));
+    this.touch(user.userID);
+    return user;
+  }
+
+  resetUser(user, start) {
+    resetProgress(user, start);
+    const town = this.town(user.userID);
+    Object.assign(town, newTown(user.userID, start));
+    this.touch(user.userID);
+  }
+
+  deleteUser(userID) {
+    for (const d of this.devicesOf(userID)) this.remove('device', d.deviceID);
+    this.run('DELETE FROM jobs WHERE user_id = ?', userID);
+    this.run('DELETE FROM answers WHERE user_id = ?', userID);
+    this.remove('town', userID);
+    this.remove('user', userID);
+    this.touched.delete(userID);
+    this.changed.delete(userID);
+    this.versionCache.delete(userID);
+  }
+
+  // A player may have chosen "Soldier N" before user N existed.
+  freeName(base) {
+    let name = base;
+    for (let n = 2; this.userByName(name); n++) name = `${base}-${n}`;
+    return name;
+  }
+
+  // --- devices. Only the SHA-256 of a log-in token is stored.
+  createDevice(userID, info) {
+    const token = crypto.randomBytes(32).toString('hex');
+    const device = this.insert('device', { deviceID: undefined, userID, tokenHash: tokenHash(token), dtCreated: this.clock.iso(), ...info });
+    return { device, token };
+  }
+
+  device(deviceID) { return this.load('device', deviceID); }
+
+  deviceByToken(token) {
+    if (typeof token !== 'string' || token === '') return undefined;
+    const row = this.get('SELECT device_id FROM devices WHERE token_hash = ?', tokenHash(token));
+    return row ? this.device(row.device_id) : undefined;
+  }
+
+  devicesOf(userID) {
+    return this.all('SELECT device_id FROM devices WHERE user_id = ? ORDER BY device_id', userID)
+      .map((r) => this.device(r.device_id))
+      .filter((d) => d && d.userID === userID);
+  }
+
+  deleteDevice(deviceID) { this.remove('device', deviceID); }
+
+  // A list that keeps only its newest entries (support tickets, feedback).
+  addCapped(table, entry, cap = 1000) {
+    if (table !== 'tickets' && table !== 'feedback') throw new Error(`no capped list ${table}`);
+    this.run(`INSERT INTO ${table} (user_id, dt, data) VALUES (?, ?, ?)`, entry.userID ?? null, entry.dt, JSON.stringify(entry));
+    this.run(`DELETE FROM ${table} WHERE id <= (SELECT id FROM ${table} ORDER BY id DESC LIMIT 1 OFFSET ?)`, cap);
+  }
+
+  // --- static models: a version that grows when the content hash changed.
+  syncStatic(name, hash) {
+    const row = this.get('SELECT hash FROM statics WHERE name = ?', name);
+    if (row && row.hash === hash) return false;
+    this.run('INSERT INTO statics (name, hash, version) VALUES (?, ?, ?) ON CONFLICT(name) DO UPDATE SET hash = excluded.hash, version = excluded.version',
+      name, hash, this.stamp());
+    return true;
+  }
+
+  staticVersion(name) {
+    return this.get('SELECT version FROM statics WHERE name = ?', name).version;
+  }
+
+  userIDs() {
+    return this.all('SELECT user_id FROM users ORDER BY user_id').map((r) => r.user_id);
+  }
+}
+
+class Store {
+  constructor(db, clock) {
+    this.db = db;
+    this.clock = clock;
+    this.statements = new Map();
+    this.seq = Number(db.prepare('SELECT value FROM meta WHERE key = \'seq\'').get().value);
+    // Made once: better-sqlite3 wraps a function per transaction() call.
+    const body = db.transaction((fn) => fn());
+    this.outer = body.immediate;
+    this.nested = body;
+  }
+
+  stmt(sql) {
+    let s = this.statements.get(sql);
+    if (!s) this.statements.set(sql, (s = this.db.prepare(sql)));
+    return s;
+  }
+
+  // Runs fn(tx) in one write transaction: everything or nothing. Effects
+  // queued with tx.afterCommit run after the commit.
+  transaction(fn) {
+    const tx = new Tx(this);
+    const seq = this.seq;
+    let result;
+    try {
+      result = this.outer(() => {
+        const r = fn(tx);
+        if (r && typeof r.then === 'function') throw new Error('a transaction must not return a promise');
+        tx.flush();
+        return r;
+      });
+    } catch (e) {
+      this.seq = seq;
+      throw e;
+    }
+    for (const effect of tx.effects) effect();
+    return result;
+  }
+
+  close() {
+    if (this.db.open) this.db.close();
+  }
+}
+
+// Opens (or makes) the database in the data folder, brings its schema up to
+// date and moves in a world.json of the earlier file format once.
+function openStore(dataDir, { clock, log, upTo = MIGRATIONS.length } = {}) {
+  fs.mkdirSync(dataDir, { recursive: true, mode: 0o700 });
+  const file = path.join(dataDir, DB_FILE);
+  const fresh = !fs.existsSync(file);
+  if (fresh) fs.closeSync(fs.openSync(file, 'a', 0o600));
+  const db = new Database(file);
+  try {
+    db.pragma('journal_mode = WAL');
+    // A commit survives the end of the process; only a power cut may lose the
+    // newest ones, never corrupt the file.
+    db.pragma('synchronous = NORMAL');
+    db.pragma('foreign_keys = ON');
+    db.pragma('busy_timeout = 5000');
+    migrate(db, upTo, log);
+    const store = new Store(db, clock);
+    importWorldFile(store, dataDir, log);
+    return store;
+  } catch (e) {
+    db.close();
+    throw e;
+  }
+}
+
+function migrate(db, upTo, log) {
+  const at = db.pragma('user_version', { simple: true });
+  if (at > MIGRATIONS.length) {
+    throw new Error(`the database has schema ${at}, newer than this server's ${MIGRATIONS.length}`);
+  }
+  for (let v = at; v < upTo; v++) {
+    db.transaction(() => {
+      MIGRATIONS[v](db);
+      db.pragma(`user_version = ${v + 1}`);
+    }).immediate();
+    if (at > 0 && log) log.info(`database schema moved to ${v + 1}`);
+  }
+}
+
+module.exports = { openStore, defineRecord, Store, Tx, USER_MODELS, SETTING_NAMES, tokenHash, textKey, DB_FILE };
