@@ -154,8 +154,12 @@ public sealed class Animator : MonoBehaviour
 
     static float ClipLen(AnimationClip c) => c.length > 0f ? c.length : 1f;
 
-    float TreeValue(BlendTree1D tree) =>
-        ctrl != null && ctrl.parameterIndex.TryGetValue(tree.parameter, out int i) ? Values()[i].f : 0f;
+    float TreeValue(BlendTree1D tree)
+    {
+        if (ctrl == null || !ctrl.parameterIndex.TryGetValue(tree.parameter, out int i)) return 0f;
+        var v = Values()[i];
+        return ctrl.parameters[i].type == AnimatorControllerParameterType.Int ? v.i : v.f;
+    }
 
     /// <summary>The clip whose events a state raises: its own, or a blend tree's heaviest.</summary>
     AnimationClip? EventClip(AnimatorState s)

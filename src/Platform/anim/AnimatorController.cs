@@ -147,11 +147,15 @@ public sealed class AnimatorController
         return s;
     }
 
-    /// <summary>A state whose motion is a blend tree along a float parameter (idle to run by speed).</summary>
+    /// <summary>
+    /// A state whose motion is a blend tree along a float parameter (idle to run by speed), or along an int one,
+    /// where whole numbers at the thresholds pick one clip each (attack variations).
+    /// </summary>
     public AnimatorState AddBlendState(string name, BlendTree1D tree)
     {
-        if (!parameterIndex.TryGetValue(tree.parameter, out int i) || parameters[i].type != AnimatorControllerParameterType.Float)
-            throw new ArgumentException("a blend tree needs a float parameter declared first: " + tree.parameter);
+        if (!parameterIndex.TryGetValue(tree.parameter, out int i)
+            || (parameters[i].type != AnimatorControllerParameterType.Float && parameters[i].type != AnimatorControllerParameterType.Int))
+            throw new ArgumentException("a blend tree needs a float or int parameter declared first: " + tree.parameter);
         var s = AddState(name);
         s.blendTree = tree;
         return s;
