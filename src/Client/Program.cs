@@ -38,9 +38,14 @@ namespace core
                     platform.ui.Gallery.Build();
                     return;
                 }
-                if (options.gallery3d || options.town3d)
+                if (options.gallery3d || options.town3d || options.figures)
                 {
-                    town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                    var gallery = town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                    if (!options.town3d)
+                    {
+                        battle.figures.FigureLab.Build(gallery.transform);
+                        battle.figures.FigureLab.Hook(options.figures);
+                    }
                     return;
                 }
                 StartScene.Build();

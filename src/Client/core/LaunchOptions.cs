@@ -16,6 +16,8 @@ namespace core
         public bool gallery;
         /// <summary>The 3D gallery: every building type as ruin, built and built2, with labels and a turnable camera.</summary>
         public bool gallery3d;
+        /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
+        public bool figures;
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -57,6 +59,7 @@ namespace core
                     case "--gallery": o.gallery = true; break;
                     case "--gallery3d": o.gallery3d = true; break;
                     case "--town3d": o.town3d = true; break;
+                    case "--figures": o.figures = true; break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--verbose": o.verbose = true; break;
                     case "--shots": o.shots = Next(); break;
