@@ -505,11 +505,61 @@ internal sealed class EventReceiver
     enum Arg { None, Event, Text, Int, Float }
 
     static readonly Dictionary<(Type, string), EventReceiver?> cache = new();
-    readonly MethodInfo method;
     readonly Arg arg;
-    readonly object?[]? args;
+    readonly Call call;
 
-    EventReceiver(MethodInfo m, Arg a) { method = m; arg = a; args = a == Arg.None ? null : new object?[1]; }
+    EventReceiver(MethodInfo m, Arg a)
+    {
+        arg = a;
+        // A typed open delegate per method: calling it neither boxes the argument nor goes through reflection.
+        var decl = m.DeclaringType!;
+        var kind = a switch
+        {
+            Arg.None => typeof(CallNone<>),
+            Arg.Event => typeof(CallEvent<>),
+            Arg.Text => typeof(CallText<>),
+            Arg.Int => typeof(CallInt<>),
+            _ => typeof(CallFloat<>),
+        };
+        call = (Call)Activator.CreateInstance(kind.MakeGenericType(decl), m)!;
+    }
+
+    abstract class Call { public abstract void Run(MonoBehaviour target, AnimationEvent e); }
+
+    sealed class CallNone<T> : Call where T : class
+    {
+        readonly Action<T> f;
+        public CallNone(MethodInfo m) { f = m.CreateDelegate<Action<T>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target);
+    }
+
+    sealed class CallEvent<T> : Call where T : class
+    {
+        readonly Action<T, AnimationEvent> f;
+        public CallEvent(MethodInfo m) { f = m.CreateDelegate<Action<T, AnimationEvent>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e);
+    }
+
+    sealed class CallText<T> : Call where T : class
+    {
+        readonly Action<T, string> f;
+        public CallText(MethodInfo m) { f = m.CreateDelegate<Action<T, string>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.stringParameter);
+    }
+
+    sealed class CallInt<T> : Call where T : class
+    {
+        readonly Action<T, int> f;
+        public CallInt(MethodInfo m) { f = m.CreateDelegate<Action<T, int>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.intParameter);
+    }
+
+    sealed class CallFloat<T> : Call where T : class
+    {
+        readonly Action<T, float> f;
+        public CallFloat(MethodInfo m) { f = m.CreateDelegate<Action<T, float>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.floatParameter);
+    }
 
     public static EventReceiver? Find(Type type, string name)
     {
@@ -552,16 +602,7 @@ internal sealed class EventReceiver
 
     public void Invoke(MonoBehaviour target, AnimationEvent e)
     {
-        if (args != null)
-            args[0] = arg switch
-            {
-                Arg.Event => e,
-                Arg.Text => e.stringParameter,
-                Arg.Int => e.intParameter,
-                _ => e.floatParameter,
-            };
-        try { method.Invoke(target, args); }
-        catch (TargetInvocationException x) { Log.Write(LogLevel.Exception, x.InnerException ?? x, target); }
+        try { call.Run(target, e); }
         catch (Exception x) { Log.Write(LogLevel.Exception, x, target); }
     }
 }
