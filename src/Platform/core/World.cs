@@ -97,7 +97,11 @@ internal sealed class World
         if (callDisable && b.enabledCalled) Disable(b);
         b.enabledCalled = false;
         if (b is MonoBehaviour mb) routines.StopAll(mb);
-        if (b.awoken) Guard(b.InvokeOnDestroy, b);
+        if (b.awoken)
+        {
+            // Not through Guard: a method-group delegate would be allocated for every destroyed behaviour.
+            try { b.InvokeOnDestroy(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        }
         b.destroyed = true;
         if (b.index >= 0) deadBehaviours++;
     }

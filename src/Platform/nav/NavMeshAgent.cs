@@ -133,6 +133,14 @@ public sealed class NavMeshAgent : MonoBehaviour
         if (!autoBraking && want == Vector3.zero) vel = Vector3.zero;
 
         var step = vel * dt;
+        if (autoBraking && hasPathNow && corner >= corners.Count - 1)
+        {
+            // On the last leg never step past the stopping point: a discrete step would overshoot it.
+            float left = remainingDistance - stoppingDistance;
+            float len = Flat(step);
+            if (left <= 1e-4f) { step = Vector3.zero; vel = Vector3.zero; }
+            else if (len > left) { step *= left / len; }
+        }
         var next = pos + step;
         next = Separate(next);
         if (next != pos) t.position = new Vector3(next.x, pos.y, next.z);
