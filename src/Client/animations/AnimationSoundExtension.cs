@@ -13,25 +13,27 @@ namespace animations
         public AudioSource? sfxAudio;
         public AnimationSound[] sounds = Array.Empty<AnimationSound>();
         bool _soundEnabled;
-        bool _listening;
+        Settings.SettingChanged? _listener;
+
+        protected override void Awake()
+        {
+            // Subscribed once for the component's life and ignored while it is off: the same as listening only while
+            // enabled, without a delegate combined and removed each time a pooled figure is switched on and off.
+            _listener = OnSoundChanged;
+            Settings.SOUND.Changed += _listener;
+        }
 
         protected override void Start() => _soundEnabled = Settings.SOUND.IsEnabled();
 
-        protected override void OnEnable()
+        protected override void OnDestroy()
         {
-            if (_listening) return;
-            Settings.SOUND.Changed += OnSoundChanged;
-            _listening = true;
+            if (_listener != null) Settings.SOUND.Changed -= _listener;
         }
 
-        protected override void OnDisable()
+        void OnSoundChanged(bool on)
         {
-            if (!_listening) return;
-            Settings.SOUND.Changed -= OnSoundChanged;
-            _listening = false;
+            if (isActiveAndEnabled) _soundEnabled = on;
         }
-
-        void OnSoundChanged(bool on) => _soundEnabled = on;
 
         public void PlayVocalSound(AnimationEvent e) => Play(vocalAudio, e);
         public void PlaySfxSound(AnimationEvent e) => Play(sfxAudio, e);

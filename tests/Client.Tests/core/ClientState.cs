@@ -22,5 +22,6 @@ public static class ClientState
         AdsHelper.ResetForTests();
         global::core.payment.StorePaymentController.ResetForTests();
         App.ResetCultureForTests();
+        global::animations.AnimationSound.ResetForTests();
     }
 }
