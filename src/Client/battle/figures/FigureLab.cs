@@ -115,8 +115,8 @@ namespace battle.figures
             {
                 savedTarget = orbit.target; savedYaw = orbit.yaw; savedPitch = orbit.pitch; savedDistance = orbit.distance;
                 savedFogStart = RenderSettings.fogStartDistance; savedFogEnd = RenderSettings.fogEndDistance;
-                orbit.target = FigureLab.origin + new Vector3(0, 0.5f, -1.5f);
-                orbit.yaw = 0f; orbit.pitch = 30f; orbit.distance = 33f;
+                orbit.target = FigureLab.origin + new Vector3(0, 0.5f, -2.2f);
+                orbit.yaw = 0f; orbit.pitch = 31f; orbit.distance = 25.5f;
                 RenderSettings.fogStartDistance = 60f; RenderSettings.fogEndDistance = 220f;
             }
             else
