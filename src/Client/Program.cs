@@ -38,6 +38,11 @@ namespace core
                     platform.ui.Gallery.Build();
                     return;
                 }
+                if (options.battle3d)
+                {
+                    battle.figures.FigureBattleScene.Build(host);
+                    return;
+                }
                 if (options.gallery3d || options.town3d || options.figures)
                 {
                     var gallery = town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);

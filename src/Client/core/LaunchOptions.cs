@@ -18,6 +18,8 @@ namespace core
         public bool gallery3d;
         /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
         public bool figures;
+        /// <summary>The town test scene with 60 animated figures on agents and about 500 particles, for frame-time measurement.</summary>
+        public bool battle3d;
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -60,6 +62,7 @@ namespace core
                     case "--gallery3d": o.gallery3d = true; break;
                     case "--town3d": o.town3d = true; break;
                     case "--figures": o.figures = true; break;
+                    case "--battle3d": o.battle3d = true; break;
                     case "--uncapped": o.uncapped = true; break;
                     case "--verbose": o.verbose = true; break;
                     case "--shots": o.shots = Next(); break;

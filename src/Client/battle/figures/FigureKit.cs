@@ -36,7 +36,9 @@ namespace battle.figures
         // Rest pose: where each bone sits in its parent (metres; the figure stands about 1.75 tall).
         const float HIPS_Y = 0.94f, SHOULDER_X = 0.24f, SHOULDER_Y = 0.42f, UPPER_ARM = 0.29f, THIGH = 0.44f;
 
-        static readonly Dictionary<(string, BattlePartyType, string), Mesh> meshes = new();
+        static readonly Dictionary<(string, BattlePartyType, string, bool), Mesh> meshes = new();
+        /// <summary>Beyond this distance along the view a figure's parts are drawn with their simpler meshes.</summary>
+        public const float LOD_DISTANCE = 24f;
         static readonly Color metal = Color.Hex("#2F3133"), metalLight = Color.Hex("#4A4D50"), woodC = Color.Hex("#7A5534");
         static readonly Color flashColor = Color.Hex("#FFD36A");
         static Mesh? flashMesh;
@@ -84,12 +86,14 @@ namespace battle.figures
             var go = new GameObject(bone);
             go.transform.SetParent(parent, false);
             go.transform.localPosition = at;
-            var key = (look.type, side, bone);
-            if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = MakeMesh(bone, look, UnitLooks.SideColor(side));
+            var mesh = SharedMesh(bone, look, side, false);
             if (mesh.vertices.Length > 0)
             {
                 go.AddComponent<MeshFilter>().mesh = mesh;
-                go.AddComponent<MeshRenderer>().castShadows = false;
+                var r = go.AddComponent<MeshRenderer>();
+                r.castShadows = false;
+                r.lodMesh = SharedMesh(bone, look, side, true);
+                r.lodDistance = LOD_DISTANCE;
             }
             rig.AddBone(bone, go.transform);
             return go.transform;
@@ -142,7 +146,28 @@ namespace battle.figures
 
         // ---- meshes ----
 
-        static Mesh MakeMesh(string bone, UnitLook l, Color side)
+        /// <summary>
+        /// A part's mesh, shared as widely as it looks the same: left and right limbs share one, and parts without the
+        /// side's colour are shared by both sides, so that more parts are drawn in one instanced batch.
+        /// </summary>
+        static Mesh SharedMesh(string bone, UnitLook look, BattlePartyType side, bool far)
+        {
+            string kind = bone switch
+            {
+                ARM_L => ARM_R,
+                FORE_L when !look.shield => FORE_R,
+                THIGH_L => THIGH_R,
+                SHIN_L => SHIN_R,
+                _ => bone,
+            };
+            bool sided = kind == TORSO || kind == HEAD || kind == ARM_R || (kind == FORE_L && look.shield);
+            var key = (look.type, sided ? side : BattlePartyType.OWN, kind, far);
+            if (!meshes.TryGetValue(key, out var mesh)) meshes[key] = mesh = MakeMesh(kind, look, UnitLooks.SideColor(side), far);
+            return mesh;
+        }
+
+        /// <summary>A part's mesh; <paramref name="far"/> gives the simpler one (coarser round shapes, no small details).</summary>
+        static Mesh MakeMesh(string bone, UnitLook l, Color side, bool far)
         {
             var b = new MeshBuilder();
             float k = l.bulk;
@@ -151,23 +176,20 @@ namespace battle.figures
                 case HIPS:
                     b.Box(new Vector3(0, 0.0f, 0), new Vector3(0.34f * k, 0.2f, 0.2f), l.trousers);
                     b.Box(new Vector3(0, 0.09f, 0), new Vector3(0.36f * k, 0.05f, 0.22f), l.gear);
-                    b.Box(new Vector3(0.12f * k, 0.05f, 0.11f), new Vector3(0.08f, 0.08f, 0.05f), l.gear); // pouch
+                    if (!far) b.Box(new Vector3(0.12f * k, 0.05f, 0.11f), new Vector3(0.08f, 0.08f, 0.05f), l.gear); // pouch
                     break;
                 case TORSO:
-                    Torso(b, l, side);
+                    Torso(b, l, side, far);
                     break;
                 case HEAD:
-                    Head(b, l, side);
+                    Head(b, l, side, far);
                     break;
                 case ARM_L:
                 case ARM_R:
-                    {
-                        float s = bone == ARM_L ? -1 : 1;
-                        b.Box(new Vector3(0, -0.13f, 0), new Vector3(0.11f * k, 0.28f, 0.12f * k), l.uniform);
-                        // Shoulder pad in the side's colour.
-                        b.Box(new Vector3(s * 0.01f, -0.01f, 0), new Vector3(0.14f * k, 0.09f, 0.16f * k), side, side);
-                        break;
-                    }
+                    b.Box(new Vector3(0, -0.13f, 0), new Vector3(0.11f * k, 0.28f, 0.12f * k), l.uniform);
+                    // Shoulder pad in the side's colour.
+                    b.Box(new Vector3(0, -0.01f, 0), new Vector3(0.14f * k, 0.09f, 0.16f * k), side, side);
+                    break;
                 case FORE_L:
                 case FORE_R:
                     b.Box(new Vector3(0, -0.12f, 0), new Vector3(0.1f * k, 0.25f, 0.1f * k), l.uniform);
@@ -183,7 +205,7 @@ namespace battle.figures
                 case THIGH_L:
                 case THIGH_R:
                     b.Box(new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.44f, 0.16f), l.trousers);
-                    if (l.armour) b.Box(new Vector3(0, -0.36f, 0.06f), new Vector3(0.14f, 0.12f, 0.06f), l.gear); // knee pad
+                    if (l.armour && !far) b.Box(new Vector3(0, -0.36f, 0.06f), new Vector3(0.14f, 0.12f, 0.06f), l.gear); // knee pad
                     break;
                 case SHIN_L:
                 case SHIN_R:
@@ -191,14 +213,15 @@ namespace battle.figures
                     b.Box(new Vector3(0, -0.4f, 0.04f), new Vector3(0.14f, 0.11f, 0.24f), l.boots);
                     break;
                 case WEAPON:
-                    WeaponMesh(b, l.weapon);
+                    WeaponMesh(b, l.weapon, far);
                     break;
             }
             return b.ToMesh(l.type + " " + bone);
         }
 
-        static void Torso(MeshBuilder b, UnitLook l, Color side)
+        static void Torso(MeshBuilder b, UnitLook l, Color side, bool far)
         {
+            int round = far ? 4 : 7;
             float k = l.bulk;
             // Chest, a little wider at the shoulders.
             b.Box(new Vector3(0, 0.22f, 0), new Vector3(0.36f * k, 0.3f, 0.22f * k), l.uniform);
@@ -209,7 +232,7 @@ namespace battle.figures
             if (l.armour) b.Box(new Vector3(0, 0.44f, 0), new Vector3(0.28f * k, 0.08f, 0.28f * k), l.gear); // collar
             // Chest badge in the side's colour, and magazine pouches.
             b.Box(new Vector3(-0.1f * k, 0.34f, 0.14f * k + vz), new Vector3(0.1f, 0.07f, 0.02f), side, side);
-            b.Box(new Vector3(0.06f * k, 0.18f, 0.13f * k + vz), new Vector3(0.18f * k, 0.09f, 0.04f), l.gear);
+            if (!far) b.Box(new Vector3(0.06f * k, 0.18f, 0.13f * k + vz), new Vector3(0.18f * k, 0.09f, 0.04f), l.gear);
             if (l.type == "support2")
             {
                 // A medic's red cross on the chest.
@@ -217,13 +240,13 @@ namespace battle.figures
                 b.Box(new Vector3(0.06f, 0.31f, 0.14f + vz), new Vector3(0.04f, 0.12f, 0.021f), Color.Hex("#C8372D"));
             }
             // Neck.
-            b.Cylinder(new Vector3(0, 0.45f, 0), 0.06f, 0.055f, 0.1f, 6, l.skin);
+            if (!far) b.Cylinder(new Vector3(0, 0.45f, 0), 0.06f, 0.055f, 0.1f, 6, l.skin);
             // On the back.
             switch (l.back)
             {
                 case Back.Pack:
                     b.Box(new Vector3(0, 0.26f, -0.17f * k), new Vector3(0.28f * k, 0.3f, 0.13f), l.gear);
-                    b.Box(new Vector3(0, 0.12f, -0.18f * k), new Vector3(0.3f * k, 0.08f, 0.14f), Color.Hex("#4A4436")); // bedroll
+                    if (!far) b.Box(new Vector3(0, 0.12f, -0.18f * k), new Vector3(0.3f * k, 0.08f, 0.14f), Color.Hex("#4A4436")); // bedroll
                     break;
                 case Back.BigPack:
                     b.Box(new Vector3(0, 0.28f, -0.2f * k), new Vector3(0.34f * k, 0.42f, 0.18f), l.gear);
@@ -234,72 +257,76 @@ namespace battle.figures
                     b.Box(new Vector3(0.08f, 0.55f, -0.19f * k), new Vector3(0.015f, 0.5f, 0.015f), metal); // antenna
                     break;
                 case Back.Tank:
-                    b.Cylinder(new Vector3(-0.07f, 0.08f, -0.18f * k), 0.065f, 0.065f, 0.38f, 7, l.gear, metalLight);
-                    b.Cylinder(new Vector3(0.07f, 0.08f, -0.18f * k), 0.065f, 0.065f, 0.38f, 7, l.gear, metalLight);
+                    b.Cylinder(new Vector3(-0.07f, 0.08f, -0.18f * k), 0.065f, 0.065f, 0.38f, round, l.gear, metalLight, bottomCap: !far);
+                    b.Cylinder(new Vector3(0.07f, 0.08f, -0.18f * k), 0.065f, 0.065f, 0.38f, round, l.gear, metalLight, bottomCap: !far);
                     break;
             }
         }
 
-        static void Head(MeshBuilder b, UnitLook l, Color side)
+        static void Head(MeshBuilder b, UnitLook l, Color side, bool far)
         {
+            int detail = far ? 0 : 1, ring = far ? 6 : 10;
             var face = l.head == Headgear.Balaclava ? Color.Hex("#1E2022") : l.skin;
-            b.Sphere(new Vector3(0, 0.12f, 0), new Vector3(0.105f, 0.125f, 0.115f), 1, face);
-            // Nose and eyes, so that a figure shows where it looks.
-            b.Box(new Vector3(0, 0.1f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), face);
+            b.Sphere(new Vector3(0, 0.12f, 0), new Vector3(0.105f, 0.125f, 0.115f), detail, face);
             if (l.head == Headgear.Balaclava) b.Box(new Vector3(0, 0.14f, 0.095f), new Vector3(0.17f, 0.045f, 0.04f), l.skin);
-            b.Box(new Vector3(-0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
-            b.Box(new Vector3(0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
+            if (!far)
+            {
+                // Nose and eyes, so that a figure shows where it looks.
+                b.Box(new Vector3(0, 0.1f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), face);
+                b.Box(new Vector3(-0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
+                b.Box(new Vector3(0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
+            }
             switch (l.head)
             {
                 case Headgear.Helmet:
-                    b.Sphere(new Vector3(0, 0.17f, -0.005f), new Vector3(0.135f, 0.105f, 0.145f), 1, l.gear);
-                    b.Cylinder(new Vector3(0, 0.135f, -0.005f), 0.148f, 0.148f, 0.035f, 10, side, side);
+                    b.Sphere(new Vector3(0, 0.17f, -0.005f), new Vector3(0.135f, 0.105f, 0.145f), detail, l.gear);
+                    b.Cylinder(new Vector3(0, 0.135f, -0.005f), 0.148f, 0.148f, 0.035f, ring, side, side);
                     break;
                 case Headgear.HardHat:
                     {
                         var yellow = Color.Hex("#E8B923");
-                        b.Sphere(new Vector3(0, 0.18f, 0), new Vector3(0.128f, 0.1f, 0.138f), 1, yellow);
+                        b.Sphere(new Vector3(0, 0.18f, 0), new Vector3(0.128f, 0.1f, 0.138f), detail, yellow);
                         b.Box(new Vector3(0, 0.16f, 0.03f), new Vector3(0.27f, 0.022f, 0.3f), yellow);
                         b.Box(new Vector3(0, 0.2f, 0.12f), new Vector3(0.06f, 0.04f, 0.03f), side);
                         break;
                     }
                 case Headgear.Beret:
-                    b.Sphere(new Vector3(0.025f, 0.22f, -0.01f), new Vector3(0.13f, 0.045f, 0.13f), 1, Color.Hex("#6E2130"));
+                    b.Sphere(new Vector3(0.025f, 0.22f, -0.01f), new Vector3(0.13f, 0.045f, 0.13f), detail, Color.Hex("#6E2130"));
                     b.Box(new Vector3(-0.05f, 0.225f, 0.09f), new Vector3(0.04f, 0.04f, 0.02f), side);
                     break;
                 case Headgear.Cap:
-                    b.Sphere(new Vector3(0, 0.2f, 0), new Vector3(0.118f, 0.07f, 0.125f), 1, l.uniform);
+                    b.Sphere(new Vector3(0, 0.2f, 0), new Vector3(0.118f, 0.07f, 0.125f), detail, l.uniform);
                     b.Box(new Vector3(0, 0.18f, 0.13f), new Vector3(0.17f, 0.02f, 0.1f), Color.Hex("#1A1F26"));
                     b.Box(new Vector3(0, 0.225f, 0.1f), new Vector3(0.05f, 0.035f, 0.02f), side);
                     break;
                 case Headgear.Boonie:
-                    b.Cylinder(new Vector3(0, 0.17f, 0), 0.2f, 0.19f, 0.02f, 10, l.vest);
-                    b.Cylinder(new Vector3(0, 0.17f, 0), 0.12f, 0.11f, 0.09f, 10, l.vest);
-                    b.Cylinder(new Vector3(0, 0.18f, 0), 0.122f, 0.122f, 0.02f, 10, side, side);
+                    b.Cylinder(new Vector3(0, 0.17f, 0), 0.2f, 0.19f, 0.02f, ring, l.vest);
+                    b.Cylinder(new Vector3(0, 0.17f, 0), 0.12f, 0.11f, 0.09f, ring, l.vest);
+                    b.Cylinder(new Vector3(0, 0.18f, 0), 0.122f, 0.122f, 0.02f, ring, side, side);
                     break;
                 case Headgear.Balaclava:
                     if (l.goggles)
                     {
                         // Night-vision goggles on a helmet mount.
-                        b.Sphere(new Vector3(0, 0.19f, -0.01f), new Vector3(0.122f, 0.08f, 0.13f), 1, l.gear);
+                        b.Sphere(new Vector3(0, 0.19f, -0.01f), new Vector3(0.122f, 0.08f, 0.13f), detail, l.gear);
                         b.Box(new Vector3(-0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), Color.Hex("#3A4A34"));
                         b.Box(new Vector3(0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), Color.Hex("#3A4A34"));
                         b.Box(new Vector3(0, 0.225f, 0.06f), new Vector3(0.06f, 0.03f, 0.06f), side);
                     }
                     break;
                 case Headgear.HeavyHelmet:
-                    b.Sphere(new Vector3(0, 0.15f, -0.005f), new Vector3(0.152f, 0.14f, 0.158f), 1, l.gear);
+                    b.Sphere(new Vector3(0, 0.15f, -0.005f), new Vector3(0.152f, 0.14f, 0.158f), detail, l.gear);
                     b.Box(new Vector3(0, 0.13f, 0.12f), new Vector3(0.2f, 0.075f, 0.05f), Color.Hex("#1B2A33"));
                     b.Box(new Vector3(0, 0.27f, -0.01f), new Vector3(0.05f, 0.03f, 0.22f), side, side);
                     break;
                 case Headgear.Hood:
                     {
                         // A shaggy camouflage hood: a round hood with tufts.
-                        b.Sphere(new Vector3(0, 0.15f, -0.02f), new Vector3(0.145f, 0.155f, 0.15f), 1, l.gear);
+                        b.Sphere(new Vector3(0, 0.15f, -0.02f), new Vector3(0.145f, 0.155f, 0.15f), detail, l.gear);
                         var tuft = Color.Hex("#5A6A33");
-                        for (int i = 0; i < 7; i++)
+                        for (int i = 0; i < (far ? 4 : 7); i++)
                         {
-                            float a = i * MathF.PI * 2f / 7f;
+                            float a = i * MathF.PI * 2f / (far ? 4f : 7f);
                             b.Cone(new Vector3(MathF.Cos(a) * 0.11f, 0.2f, MathF.Sin(a) * 0.11f - 0.03f), 0.04f, 0.1f, 4, i % 2 == 0 ? tuft : l.vest);
                         }
                         b.Box(new Vector3(0, 0.21f, 0.1f), new Vector3(0.05f, 0.03f, 0.03f), side);
@@ -308,8 +335,16 @@ namespace battle.figures
             }
         }
 
-        static void WeaponMesh(MeshBuilder b, Weapon w)
+        static void WeaponMesh(MeshBuilder b, Weapon w, bool far)
         {
+            // Far away a weapon is its body and barrel.
+            if (far)
+            {
+                float len = MuzzleZ(w);
+                float thick = w == Weapon.Launcher ? 0.13f : w == Weapon.MachineGun ? 0.09f : 0.06f;
+                b.Box(new Vector3(0, 0, (len - 0.3f) * 0.5f), new Vector3(thick * 0.8f, thick, len + 0.3f), w == Weapon.Launcher ? Color.Hex("#5F6B3D") : metal);
+                return;
+            }
             switch (w)
             {
                 case Weapon.Rifle:
