@@ -97,6 +97,8 @@ public class Gallery3DVisualTests
         Assert.True(back > all / 4, "the picture's background");
         Assert.True(back < all * 0.9f, "a building in the picture");
         Assert.True(Count(img, x0, y0, x1, y1, "#C8423A", 40) > 200, "the bar's red awning stripes");
+        // The pond's textured water (its ripple texture scrolls by the material's offset).
+        Assert.True(Count(img, 1300, 420, 1600, 580, "#5B93B8", 30) > 1500, "the pond's water texture");
         // Level badges stand over the town to the right of the page.
         Assert.True(Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
     }

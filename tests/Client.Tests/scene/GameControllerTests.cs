@@ -31,8 +31,10 @@ public class GameControllerTests : IDisposable
         foreach (var v in fresh.root.views) Assert.NotNull(v.GetCamera().currentState);
         Assert.True(fresh.root.town.IsActive());
         Assert.False(fresh.root.map.IsActive());
+        int meshes = fresh.root.town.GetComponentsInChildren<MeshFilter>(true).Length;
+        Assert.True(meshes > 0);
         fresh.root.town.Init(); // a second Init builds nothing more
-        Assert.Single(fresh.root.town.GetComponentsInChildren<MeshFilter>(true));
+        Assert.Equal(meshes, fresh.root.town.GetComponentsInChildren<MeshFilter>(true).Length);
     }
 
     public static IEnumerable<object[]> PushCases() => new[]

@@ -188,6 +188,7 @@ namespace town.kit
             Props.Fence(town.transform, new Vector3(-60, 0, -16), new Vector3(-10, 0, -16));
             Props.Fence(town.transform, new Vector3(12, 0, -16), new Vector3(70, 0, -16));
             Props.Fence(town.transform, new Vector3(-60, 0, 28), new Vector3(70, 0, 28));
+            Props.Pond(town.transform, new Vector3(24f, 0, -22f), 4.5f);
             var poles = new List<Vector3>();
             for (int i = 0; i < 12; i++) poles.Add(new Vector3(-60 + i * 12f, 0, 1.8f));
             Props.PowerLine(town.transform, poles);

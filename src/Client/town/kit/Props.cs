@@ -138,8 +138,19 @@ namespace town.kit
 
         public static GameObject Crate(Transform? parent, Vector3 pos, float yaw = 0) => Small(Place(CrateMesh(), "crate", parent, pos, yaw));
 
-        /// <summary>A wooden fence from a to b: posts every 1.6 units and two rails (one mesh).</summary>
+        /// <summary>A wooden fence from a to b: posts every 1.6 units and two rails, one mesh per 24 units (culled apart).</summary>
         public static GameObject Fence(Transform? parent, Vector3 a, Vector3 b)
+        {
+            float total = (b - a).magnitude;
+            int pieces = Math.Max(1, (int)MathF.Ceiling(total / 24f));
+            if (pieces == 1) return FencePiece(parent, a, b);
+            var root = new GameObject("fence");
+            if (parent != null) root.transform.SetParent(parent, false);
+            for (int i = 0; i < pieces; i++) FencePiece(root.transform, Vector3.Lerp(a, b, i / (float)pieces), Vector3.Lerp(a, b, (i + 1) / (float)pieces));
+            return root;
+        }
+
+        static GameObject FencePiece(Transform? parent, Vector3 a, Vector3 b)
         {
             var s = new Shapes();
             var d = b - a; float len = d.magnitude;
@@ -203,20 +214,31 @@ namespace town.kit
             return go;
         }
 
-        /// <summary>A straight railway along x from x0 to x1 at z: gravel bed, sleepers and two rails (one mesh).</summary>
+        /// <summary>
+        /// A straight railway along x from x0 to x1 at z: gravel bed, sleepers and two rails, in pieces of 40 units
+        /// so that what lies outside the view is culled.
+        /// </summary>
         public static GameObject Railway(Transform? parent, float x0, float x1, float z)
         {
-            var s = new Shapes();
-            float len = x1 - x0, cx = (x0 + x1) / 2;
-            s.Box(new Vector3(cx, 0.06f, z), new Vector3(len, 0.12f, 3.0f), Palette.gravel);
-            for (float x = x0 + 0.4f; x < x1; x += 1.1f) s.Box(new Vector3(x, 0.15f, z), new Vector3(0.35f, 0.08f, 2.3f), Palette.sleeper);
-            s.Box(new Vector3(cx, 0.24f, z - 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
-            s.Box(new Vector3(cx, 0.24f, z + 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
-            var go = new GameObject("railway");
-            if (parent != null) go.transform.SetParent(parent, false);
-            go.AddComponent<MeshFilter>().mesh = s.ToMesh("railway", 0.85f, 0.3f);
-            go.AddComponent<MeshRenderer>();
-            return go;
+            var root = new GameObject("railway");
+            if (parent != null) root.transform.SetParent(parent, false);
+            const float PIECE = 40f;
+            for (float a = x0; a < x1; a += PIECE)
+            {
+                float b = MathF.Min(x1, a + PIECE), len = b - a, cx = (a + b) / 2;
+                var s = new Shapes();
+                s.Box(new Vector3(cx, 0.06f, z), new Vector3(len, 0.12f, 3.0f), Palette.gravel);
+                // Sleepers show only their tops between the rails: one quad each.
+                for (float x = a + 0.4f; x < b; x += 1.1f)
+                    s.mb.Quad(new Vector3(x - 0.17f, 0.16f, z - 1.15f), new Vector3(x - 0.17f, 0.16f, z + 1.15f), new Vector3(x + 0.17f, 0.16f, z + 1.15f), new Vector3(x + 0.17f, 0.16f, z - 1.15f), Palette.sleeper);
+                s.Box(new Vector3(cx, 0.24f, z - 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
+                s.Box(new Vector3(cx, 0.24f, z + 0.75f), new Vector3(len, 0.1f, 0.1f), Palette.rail);
+                var go = new GameObject("rails");
+                go.transform.SetParent(root.transform, false);
+                go.AddComponent<MeshFilter>().mesh = s.ToMesh("railway", 0.85f, 0.3f);
+                go.AddComponent<MeshRenderer>();
+            }
+            return root;
         }
 
         /// <summary>A locomotive and two red wagons facing +x, one object per car so that they can move.</summary>
@@ -261,7 +283,7 @@ namespace town.kit
             var root = new GameObject("ground");
             if (parent != null) root.transform.SetParent(parent, false);
             var mb = new MeshBuilder();
-            int cells = 36;
+            int cells = 24;
             float step = size / cells, half = size / 2;
             var rnd = new Random(seed);
             var baseGrass = grassColor ?? Palette.grass;
@@ -313,12 +335,80 @@ namespace town.kit
             else mb.Quad(P(from, -hw), P(to, -hw), P(to, hw), P(from, hw), Palette.road);
         }
 
+        /// <summary>
+        /// A pond: a round low bank with a water surface whose ripple texture scrolls (its material's texture offset;
+        /// <see cref="ScrollTexture"/> moves it).
+        /// </summary>
+        public static GameObject Pond(Transform? parent, Vector3 pos, float radius)
+        {
+            var root = new GameObject("pond");
+            if (parent != null) root.transform.SetParent(parent, false);
+            root.transform.localPosition = pos;
+            var bank = new Shapes();
+            bank.Cylinder(Vector3.zero, radius + 0.6f, radius + 0.3f, 0.12f, 14, Palette.sand);
+            Place(bank.ToMesh("pondBank", 0.9f, 0.2f), "bank", root.transform, Vector3.zero);
+
+            const int SIDES = 14;
+            var v = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color32>();
+            for (int i = 0; i < SIDES; i++)
+            {
+                float a0 = i * MathF.PI * 2 / SIDES, a1 = (i + 1) * MathF.PI * 2 / SIDES;
+                Vector3 p0 = new(0, 0.15f, 0), p1 = new(MathF.Cos(a1) * radius, 0.15f, MathF.Sin(a1) * radius), p2 = new(MathF.Cos(a0) * radius, 0.15f, MathF.Sin(a0) * radius);
+                foreach (var p in new[] { p0, p1, p2 }) { v.Add(p); uv.Add(new Vector2(p.x / 4f, p.z / 4f)); c.Add(Color.white); }
+            }
+            var mesh = new Mesh { name = "water", vertices = v.ToArray(), uv = uv.ToArray(), colors = c.ToArray() };
+            var tris = new int[v.Count];
+            for (int i = 0; i < tris.Length; i++) tris[i] = i;
+            mesh.triangles = tris;
+            mesh.MarkChanged();
+            var water = Place(mesh, "water", root.transform, Vector3.zero);
+            var mat = new Material("Water") { mainTexture = Ripples() };
+            water.GetComponent<MeshRenderer>()!.sharedMaterial = mat;
+            water.AddComponent<ScrollTexture>().speed = new Vector2(0.05f, 0.02f);
+            return root;
+        }
+
+        static platform.render.Texture? ripples;
+
+        /// <summary>A small tiling picture of water: blue with lighter wavy streaks.</summary>
+        static platform.render.Texture Ripples()
+        {
+            if (ripples != null) return ripples;
+            const int N = 64;
+            var t = new platform.render.Texture(N, N) { name = "ripples" };
+            for (int y = 0; y < N; y++)
+                for (int x = 0; x < N; x++)
+                {
+                    float w = MathF.Sin((x + MathF.Sin(y * MathF.PI * 2 / N * 2) * 4) * MathF.PI * 2 / N * 3);
+                    var col = Color.Lerp(Palette.waterBlue, Palette.white, w > 0.85f ? 0.45f : 0f);
+                    t.SetPixel(x, y, col);
+                }
+            t.Apply();
+            return ripples = t;
+        }
+
         /// <summary>A straight road: along x (at z = <see cref="at"/>) or along z (at x = <see cref="at"/>), from..to.</summary>
         public readonly struct Road
         {
             public readonly bool alongX;
             public readonly float at, width, from, to;
             public Road(bool alongX, float at, float width, float from, float to) { this.alongX = alongX; this.at = at; this.width = width; this.from = from; this.to = to; }
+        }
+    }
+
+    /// <summary>Moves its renderer's texture offset over time: scrolling water or clouds.</summary>
+    public sealed class ScrollTexture : MonoBehaviour
+    {
+        public Vector2 speed;
+        MeshRenderer? r;
+
+        protected override void Update()
+        {
+            r ??= GetComponent<MeshRenderer>();
+            if (r == null) return;
+            var m = r.sharedMaterial;
+            var o = m.mainTextureOffset + speed * Time.deltaTime;
+            m.mainTextureOffset = new Vector2(o.x - MathF.Floor(o.x), o.y - MathF.Floor(o.y));
         }
     }
 }
