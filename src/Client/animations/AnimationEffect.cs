@@ -25,20 +25,4 @@ namespace animations
             foreach (var ps in effects) if (ps && ps.isPlaying) { ps.Stop(); ps.Clear(); }
         }
     }
-
-    /// <summary>Plays and stops the model's particle effects by name for clip events.</summary>
-    public sealed class AnimationEffectExtension : MonoBehaviour, IAnimationEffectsPlayer
-    {
-        public AnimationEffect[] effects = Array.Empty<AnimationEffect>();
-
-        public void PlayEffect(string name)
-        {
-            foreach (var e in effects) if (e.name == name) e.Play();
-        }
-
-        public void StopEffect(string name)
-        {
-            foreach (var e in effects) if (e.name == name) e.Stop();
-        }
-    }
 }

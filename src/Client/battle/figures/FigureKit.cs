@@ -8,20 +8,6 @@ using platform.particles;
 
 namespace battle.figures
 {
-    /// <summary>One built figure: its object and the parts that code reaches for.</summary>
-    public sealed class Figure
-    {
-        public GameObject root = null!;
-        public Rig rig = null!;
-        public Animator animator = null!;
-        public Transform muzzle = null!;
-        /// <summary>The muzzle flash, shown by the clips' "vfx" events.</summary>
-        public GameObject vfx = null!;
-        public ParticleSystem sparks = null!, smoke = null!;
-        public string type = "";
-        public BattlePartyType side;
-    }
-
     /// <summary>
     /// Builds unit figures from low-poly parts: pelvis, chest with vest, gear and pack, head with the type's
     /// headgear, two-part arms and legs, and the type's weapon, each part a bone of the figure's rig. The parts'
