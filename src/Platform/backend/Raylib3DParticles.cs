@@ -1,13 +1,14 @@
 using Raylib_cs;
+using System.Collections.Generic;
 using platform.particles;
 using NVec3 = System.Numerics.Vector3;
 
 namespace platform.backend;
 
 /// <summary>
-/// Particles as camera-facing quads with a soft round texture, one batch per emitter (its blend mode set once),
-/// drawn after the meshes with depth test on and depth writes off, so that they hide behind walls without
-/// cutting holes in each other.
+/// Particles as camera-facing quads with a soft round texture, drawn after the meshes with depth test on and
+/// depth writes off, so that they hide behind walls without cutting holes in each other. The emitters that blend
+/// alike share one batch: one for smoke and dust, one for light that adds.
 /// </summary>
 internal sealed partial class Raylib3D
 {
@@ -43,35 +44,11 @@ internal sealed partial class Raylib3D
         var systems = ParticleSystem.all;
         if (systems.Count == 0) return 0;
         var frustum = new ViewFrustum(cam);
-        int mask = cam.cullingMask;
-        var root = cam.renderRoot;
-        int draws = 0;
-        bool begun = false;
-        var tr = cam.transform;
-        var bb = new Billboards { right = ToRl(tr.right), up = ToRl(tr.up) };
-        for (int i = 0; i < systems.Count; i++)
-        {
-            var s = systems[i];
-            if (s.particleCount == 0 || !s.isActiveAndEnabled || (mask & (1 << (s.gameObject.layer & 31))) == 0) continue;
-            if (root != null && !s.transform.IsChildOf(root)) continue;
-            if (!frustum.Sees(s.boundsCenter, s.boundsRadius, out _)) continue;
-            if (!begun)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                begun = true;
-            }
-            Rlgl.SetBlendMode(s.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Dot().Id);
-            Rlgl.Begin(DrawMode.Quads);
-            bb.quads = 0;
-            s.ForEachParticle(ref bb);
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            draws++;
-        }
-        if (begun)
+        var bb = new Billboards { right = ToRl(cam.transform.right), up = ToRl(cam.transform.up) };
+        // Smoke and dust first, then the light that adds: two passes, each one batch however many emitters.
+        int draws = DrawPass(systems, cam, frustum, ref bb, false);
+        draws += DrawPass(systems, cam, frustum, ref bb, true);
+        if (draws > 0)
         {
             Rlgl.SetTexture(0);
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -79,6 +56,35 @@ internal sealed partial class Raylib3D
             Rlgl.EnableDepthMask();
         }
         return draws;
+    }
+
+    int DrawPass(IReadOnlyList<ParticleSystem> systems, Camera cam, in ViewFrustum frustum, ref Billboards bb, bool additive)
+    {
+        int mask = cam.cullingMask;
+        var root = cam.renderRoot;
+        bool begun = false;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.additive != additive || s.particleCount == 0 || !s.isActiveAndEnabled || (mask & (1 << (s.gameObject.layer & 31))) == 0) continue;
+            if (root != null && !s.transform.IsChildOf(root)) continue;
+            if (!frustum.Sees(s.boundsCenter, s.boundsRadius, out _)) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture(Dot().Id);
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+            }
+            s.ForEachParticle(ref bb);
+        }
+        if (!begun) return 0;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        return 1;
     }
 
     static NVec3 ToRl(Vector3 v) => new(v.x, v.y, -v.z);

@@ -13,8 +13,8 @@ public readonly struct ParticleBurst
 /// <summary>
 /// An emitter of camera-facing particles: emission over time and in bursts, cycles of <see cref="duration"/>
 /// seconds (looping or once), a start colour, size, speed and lifetime drawn from ranges, a cone of directions,
-/// gravity, and colour and size over each particle's life. The window host draws each system's live particles
-/// as one batch of billboards after the opaque meshes.
+/// gravity, and colour and size over each particle's life. The window host draws the live particles as
+/// camera-facing billboards after the opaque meshes, batched: all systems that blend alike go in one draw.
 /// </summary>
 /// <remarks>
 /// Particles live in a fixed array of <see cref="maxParticles"/>, made once: emitting past it drops the extra
