@@ -29,5 +29,6 @@ public static class ClientState
         global::widgets.Dialog.ResetForTests();
         LoadingScreen.ResetForTests();
         global::pages.shop.Shop.ResetForTests();
+        global::animations.AnimationSound.ResetForTests();
     }
 }
