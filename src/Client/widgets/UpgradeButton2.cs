@@ -1,0 +1,45 @@
+using core.actions;
+using platform;
+using platform.ui;
+
+namespace widgets
+{
+    /// <summary>The action button of a price: green for a payment in money, orange (with its coin) for one in coins.</summary>
+    public class UpgradeButton2 : MonoBehaviour, IInteractable
+    {
+        public enum Style { DEFAULT = 0, COINS = 1 }
+
+        static readonly Color _defaultColor = new Color32(0, 170, 61, 255);
+        static readonly Color _coinColor = new Color32(222, 136, 0, 255);
+
+        public Button button = null!;
+        public Image image = null!;
+        public Text label = null!;
+        /// <summary>The darker edge under the face; it follows the face's colour.</summary>
+        public Image? edge;
+
+        public bool interactable
+        {
+            get => button.interactable;
+            set => button.interactable = value;
+        }
+
+        public void SetStyle(Style style)
+        {
+            var coins = transform.Find("coins");
+            if (coins != null) coins.gameObject.SetActive(style == Style.COINS);
+            var target = style == Style.DEFAULT ? _defaultColor : _coinColor;
+            if (image.color == target) return;
+            image.color = target;
+            if (edge != null) edge.color = Color.Lerp(target, Color.black, 0.35f);
+        }
+
+        public void SetLabel(string labelText)
+        {
+            if (label.text != labelText) label.text = labelText;
+        }
+
+        public static Color DefaultColor => _defaultColor;
+        public static Color CoinColor => _coinColor;
+    }
+}
