@@ -27,7 +27,16 @@ namespace widgets
         public void SetStyle(Style style)
         {
             var coins = transform.Find("coins");
-            if (coins != null) coins.gameObject.SetActive(style == Style.COINS);
+            if (coins != null)
+            {
+                bool on = style == Style.COINS;
+                coins.gameObject.SetActive(on);
+                // The caption makes room for the coin beside it.
+                var r = (RectTransform)coins;
+                var lr = label.rectTransform;
+                float left = on ? r.anchoredPosition.x + r.sizeDelta.x + 4 : lr.offsetMax.x * -1;
+                if (lr.offsetMin.x != left) lr.offsetMin = new Vector2(left, lr.offsetMin.y);
+            }
             var target = style == Style.DEFAULT ? _defaultColor : _coinColor;
             if (image.color == target) return;
             image.color = target;

@@ -41,7 +41,7 @@ namespace pages.building
             p.upgradeText = UIBuild.Label(card.transform, "UpgradeText", "", 52, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Anchored(p.upgradeText.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(0, -62));
 
-            p.description = WidgetLook.Body(rt, "Description", "", RIGHT_X, 20, RIGHT_W, 86, 28);
+            p.description = WidgetLook.Body(rt, "Description", "", RIGHT_X, 18, RIGHT_W, 88, 30);
 
             p.defaultEffect = EffectRow(rt, "DefaultEffect", 116, 104, false, out p.defaultEffectIcon, out p.defaultEffectText, out p.defaultEffectNextText, out _);
             p.storageEffect = EffectRow(rt, "StorageEffect", 232, 126, true, out p.storageEffectIcon, out p.storageEffectText, out p.storageEffectNextText, out var bar);
@@ -112,9 +112,9 @@ namespace pages.building
             current = UIBuild.Label(row.transform, "Text", "", 34, Color.white, FontStyle.Bold);
             UIBuild.Place(current.rectTransform, tx, 10, tw, 44);
             current.resizeTextForBestFit = true; current.resizeTextMinSize = 20; current.resizeTextMaxSize = 34;
-            next = UIBuild.Label(row.transform, "NextText", "", 26, nextGreen, FontStyle.Bold);
+            next = UIBuild.Label(row.transform, "NextText", "", 28, nextGreen, FontStyle.Bold);
             UIBuild.Place(next.rectTransform, tx, 54, tw, 36);
-            next.resizeTextForBestFit = true; next.resizeTextMinSize = 18; next.resizeTextMaxSize = 26;
+            next.resizeTextForBestFit = true; next.resizeTextMinSize = 18; next.resizeTextMaxSize = 28;
             bar = null;
             if (withBar)
             {
