@@ -83,7 +83,8 @@ namespace scene
             Add("quests", Ids(1, 6), n => Badge(QuestIcon(n), slateLight, gold, n));
             Add("questRewards", wares.Append("coin").Append("units"), Reward);
             Add("ranks", Ids(0, 15), n => Rank(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("challengeRanks", Ids(0, 4), n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture)));
+            // One badge per ten challenge ranks, keyed by the first rank it stands for.
+            Add("challengeRanks", new[] { "0", "10", "20", "30", "40" }, n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture) / 10));
             Add("resources", wares.Append("coin").Append("energy").Concat(wares.Select(w => w + "Depot")), Resource);
             Add("mapStates", new[] { "active", "money" }.Concat(tradeWares), n => n == "active" ? Badge(IconId.Flag, green, white, n) : Resource(n));
             Add("mapImages", Ids(1, 8), n => Badge(IconId.FoldedMap, Tint(n), white, "map " + n));
