@@ -140,7 +140,8 @@ public sealed class WindowHost
                 double submitted = frameClock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 input.Sample();
-                allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
+                // The probe's own print-outs are the instrument, not the frame.
+                allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread() - (probe?.selfAllocated ?? 0);
                 double frameEnd = frameClock.Elapsed.TotalSeconds;
                 var view3d = SceneView3D.instance;
                 probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), (float)(submitted - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
