@@ -154,8 +154,9 @@ public sealed class WindowHost
                 }
                 if (interval > 0) nextFrame = WaitForNextFrame(clock, nextFrame + interval, interval, input);
             }
-            Engine.ApplicationQuit();
+            // Measured before the quit broadcast, whose own work is no frame's.
             if (probe != null && probe.samples > 0) probe.Report("at exit", frameClock.Elapsed.TotalSeconds);
+            Engine.ApplicationQuit();
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
