@@ -99,7 +99,8 @@ namespace scene
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, HudPages.Build(ui._content.transform));
+            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform)) { global::pages.building.BuildingUpgradeBuild.Page() };
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
         }
 
         static void BuildLight()

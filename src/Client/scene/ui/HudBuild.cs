@@ -36,7 +36,7 @@ namespace scene.ui
             main.middleLeft = MiddleLeft(mainRt);
             main.bottomLeft = BottomLeft(mainRt);
             main.bottomRight = BottomRight(mainRt);
-            main.buildingMenu = BuildingMenuPanel(mainRt);
+            main.buildingMenu = BuildingMenu.Build(mainRt);
             main.gwCountdown = GroupWarCountdownPanel(mainRt);
             main.gwStandings = GroupWarStandingsPanel(mainRt);
             main.gwCountdown.gameObject.SetActive(true);
@@ -303,20 +303,7 @@ namespace scene.ui
             return c;
         }
 
-        // ---- building menu and group war ----
-
-        static BuildingMenu BuildingMenuPanel(RectTransform main)
-        {
-            var p = Panel(main, "BuildingMenu", 18);
-            UIBuild.Anchored(p.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(560, 110), new Vector2(0, BuildingMenu.OPEN_OVERLAY_Y));
-            var m = p.gameObject.AddComponent<BuildingMenu>();
-            var t = UIBuild.Label(p.transform, "Title", "", 36, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
-            UIBuild.Stretch(t.rectTransform, 16);
-            t.resizeTextForBestFit = true; t.resizeTextMinSize = 20; t.resizeTextMaxSize = 36;
-            m.title = t;
-            p.gameObject.SetActive(false);
-            return m;
-        }
+        // ---- group war ----
 
         static map.GroupWarCountdown GroupWarCountdownPanel(RectTransform main)
         {
