@@ -109,6 +109,8 @@ namespace pages.nextlist
         public static NextlistToggler BuildToggler(Transform hud, float left, float bottom)
         {
             var holder = UIBuild.Rect("Job List Toggler", hud);
+            // Off while it is filled: the toggler redraws as soon as it is on.
+            holder.gameObject.SetActive(false);
             holder.anchorMin = holder.anchorMax = holder.pivot = Vector2.zero;
             holder.sizeDelta = new Vector2(TOGGLER_WIDTH, TOGGLER_HEIGHT);
             holder.anchoredPosition = new Vector2(left, bottom);
@@ -129,6 +131,7 @@ namespace pages.nextlist
             toggler.buildingCountDisplay = Counter(p, "Buildings", IconId.Hammer, 14);
             toggler.unitCountDisplay = Counter(p, "Units", IconId.Helmet, 54);
             toggler.buttonNextlist = b;
+            holder.gameObject.SetActive(true);
             return toggler;
         }
 
