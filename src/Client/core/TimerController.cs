@@ -76,6 +76,9 @@ namespace core
         static TimerController? _instance;
 
         readonly List<ITimer> _timers = new();
+        // Reused every tick: a page of countdowns must not make garbage once a second.
+        readonly List<ITimer> _ticking = new();
+        readonly NextSecond _wait = new();
         Coroutine? _task;
         MonoBehaviour? _host;
 
@@ -100,8 +103,12 @@ namespace core
         {
             if (timer == null) throw new InvalidOperationException("timer is null");
             var c = Instance;
-            int i = c._timers.FindIndex(t => ReferenceEquals(t, timer));
-            if (i >= 0) c._timers.RemoveAt(i);
+            for (int i = 0; i < c._timers.Count; i++)
+            {
+                if (!ReferenceEquals(c._timers[i], timer)) continue;
+                c._timers.RemoveAt(i);
+                break;
+            }
             c.StartOrStop();
         }
 
@@ -145,13 +152,39 @@ namespace core
                     yield break;
                 }
                 var now = App.ServerNow;
-                foreach (var t in _timers.ToArray())
+                _ticking.Clear();
+                _ticking.AddRange(_timers);
+                foreach (var t in _ticking)
                 {
                     try { t.HandleTick(now); }
                     catch (Exception e) { Debug.LogException(e); }
                 }
+                _ticking.Clear();
                 // The next tick lands in the first frame after the next whole second of the server clock.
-                yield return new WaitForSeconds(1f - now.Millisecond / 1000f);
+                yield return _wait.For(1f - now.Millisecond / 1000f);
+            }
+        }
+
+        /// <summary>Waits like <see cref="WaitForSeconds"/>, restarted for each tick.</summary>
+        sealed class NextSecond : YieldInstruction
+        {
+            float _seconds;
+            double _end = double.NaN;
+
+            public NextSecond For(float seconds)
+            {
+                _seconds = seconds;
+                _end = double.NaN;
+                return this;
+            }
+
+            public override bool keepWaiting
+            {
+                get
+                {
+                    if (double.IsNaN(_end)) _end = Time.timeAsDouble + _seconds - Time.deltaTime;
+                    return Time.timeAsDouble < _end - 1e-7;
+                }
             }
         }
 

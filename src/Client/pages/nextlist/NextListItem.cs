@@ -74,12 +74,38 @@ namespace pages.nextlist
                 _shownCoins = coins;
                 Set(_textComplete, Texts.Get("nextListComplete", "price", coins));
             }
-            long whole = totalSecondsTillEnd <= 0 ? -1 : (long)Math.Floor(totalSecondsTillEnd);
-            if (whole != _shownSeconds)
+            long shown = ShownUnit(totalSecondsTillEnd);
+            if (shown != _shownSeconds)
             {
-                _shownSeconds = whole;
-                Set(_textCountdown, Utilities.FormatTime(totalSecondsTillEnd));
+                _shownSeconds = shown;
+                Set(_textCountdown, Countdown(totalSecondsTillEnd));
             }
+        }
+
+        /// <summary>What the countdown shows changes with this number: seconds below an hour, then minutes, hours, days.</summary>
+        static long ShownUnit(double seconds)
+        {
+            if (seconds <= 0) return -1;
+            long s = (long)Math.Floor(seconds);
+            if (s < 3600) return s;
+            if (s < 86400) return 1_000_000_000 + s / 60;
+            if (s < 8_640_000) return 2_000_000_000 + s / 3600;
+            return 3_000_000_000 + s / 86400;
+        }
+
+        // The texts of the last hour change every second; they are made once and shared by every row.
+        static string[]? _lastHour;
+
+        static string Countdown(double seconds)
+        {
+            if (seconds <= 0 || seconds >= 3600) return Utilities.FormatTime(seconds);
+            if (_lastHour == null)
+            {
+                var t = new string[3600];
+                for (int i = 0; i < t.Length; i++) t[i] = Utilities.FormatTime(i == 0 ? 0 : i);
+                _lastHour = t;
+            }
+            return _lastHour[(int)seconds];
         }
 
         public void Complete()

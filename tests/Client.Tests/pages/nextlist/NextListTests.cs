@@ -139,3 +139,24 @@ public sealed class NextListTests : IDisposable
         Assert.IsType<NextListPage>(k.kit.window.current);
     }
 }
+
+public sealed class NextListFrameTests : IDisposable
+{
+    readonly PageKit k = new();
+
+    public void Dispose() => k.Dispose();
+
+    [Fact]
+    public void An_open_job_list_allocates_nothing_over_ten_seconds_of_ticking_countdowns()
+    {
+        var start = k.now;
+        App.clock = () => start.AddSeconds(Time.timeAsDouble);
+        k.Town(next: "{" + k.Job(1, "building", "main", 2, 3000) + "," + k.Job(2, "unitDefense", "trooper2", 4, 900) + "," + k.Job(3, "building", "bar", 5, 90000) + "}");
+        global::widgets.Window.Show(NextListBuild.TAG);
+        k.kit.h.host.Steps(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        k.kit.h.host.Steps(60 * 10);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, spent);
+    }
+}
