@@ -31,7 +31,8 @@ namespace pages.nextlist
             var hit = viewport.gameObject.AddComponent<Image>();
             hit.color = Color.clear;
             var content = UIBuild.Rect("Content", viewport);
-            content.anchorMin = new Vector2(0.5f, 1); content.anchorMax = new Vector2(0.5f, 1); content.pivot = new Vector2(0.5f, 0.5f);
+            // Pivot at the top: a short list stands at the top of the view, not in its middle.
+            content.anchorMin = new Vector2(0.5f, 1); content.anchorMax = new Vector2(0.5f, 1); content.pivot = new Vector2(0.5f, 1);
             content.sizeDelta = new Vector2(ROW_WIDTH, 0);
             var grid = content.gameObject.AddComponent<GridLayoutGroup>();
             grid.cellSize = new Vector2(ROW_WIDTH, ROW_HEIGHT);

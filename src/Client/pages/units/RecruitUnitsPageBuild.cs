@@ -30,11 +30,9 @@ namespace pages.units
             UIBuild.Place(UIBuild.Rect("Cards", p), PAD, 28, WIDTH - 2 * PAD, CARD);
             var container = UIBuild.Rect("Units", p);
             UIBuild.Place(container, PAD, 28, WIDTH - 2 * PAD, CARD);
-            var skinCard = UIBuild.Panel(p, "Skin Card", WidgetLook.card, 12);
-            UIBuild.Place(skinCard.rectTransform, WIDTH - PAD - 96, 28 + (CARD - 96) / 2, 96, 96);
-            skinCard.raycastTarget = false;
-            var skin = UIBuild.Rect("Skin", skinCard.transform).gameObject.AddComponent<Image>();
-            UIBuild.Place(skin.rectTransform, 12, 12, 72, 72);
+            // The skin badge, right of the pictures; the default look has none.
+            var skin = UIBuild.Rect("Skin", p).gameObject.AddComponent<Image>();
+            UIBuild.Place(skin.rectTransform, WIDTH - PAD - 80, 28 + (CARD - 80) / 2, 80, 80);
             skin.preserveAspect = true;
             skin.raycastTarget = false;
 
