@@ -28,7 +28,7 @@ namespace core
 
             // What can't work is said in one line before a window opens.
             if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
-            string? problem = options.gallery ? null : DataPaths.Problem();
+            string? problem = options.gallery || options.gallery3d || options.town3d || options.figures || options.battle3d ? null : DataPaths.Problem();
             if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
             if (problem == null && options.screenshot != null)
                 problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
@@ -46,6 +46,8 @@ namespace core
                 height = options.height,
                 screenshotPath = options.screenshot,
                 screenshotAfter = options.screenshotAfter,
+                probe = options.verbose,
+                uncapped = options.uncapped,
             });
             App.gameStarted += () => Debug.LogVerbose("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
             try
@@ -56,6 +58,21 @@ namespace core
                     {
                         platform.ui.Gallery.Build();
                         if (options.shots != null) new GalleryShot(options.shots, host).Hook();
+                        return;
+                    }
+                    if (options.battle3d)
+                    {
+                        battle.figures.FigureBattleScene.Build(host);
+                        return;
+                    }
+                    if (options.gallery3d || options.town3d || options.figures)
+                    {
+                        var gallery = town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                        if (!options.town3d)
+                        {
+                            battle.figures.FigureLab.Build(gallery.transform);
+                            battle.figures.FigureLab.Hook(options.figures);
+                        }
                         return;
                     }
                     StartScene.Build();

@@ -42,7 +42,7 @@ namespace core
         {
             var read = new FileSerializer<DeviceIdentifierStorage>().Load(FILE_NAME);
             if (read == null)
-                return new DeviceIdentifierStorage { token = ProtectedStorage.Get(SECRET_KEY) ?? "" };
+                return new DeviceIdentifierStorage { token = ReadToken() };
             read.udidType ??= ""; read.udid ??= ""; read.clientVersion ??= ""; read.deviceModel ??= "";
             if (!string.IsNullOrEmpty(read.legacyToken))
             {
@@ -54,9 +54,46 @@ namespace core
             else
             {
                 read.legacyToken = null;
-                read.token = ProtectedStorage.Get(SECRET_KEY) ?? "";
+                read.token = ReadToken();
             }
             return read;
+        }
+
+        /// <summary>
+        /// The stored token, or "" when there is none. A token file that cannot be read or holds what no server ever
+        /// sent (control characters, a torn write's zeros) would keep the log-in failing for ever: it is set aside,
+        /// kept, and this device starts anew; the player gets the account back through the account commands.
+        /// </summary>
+        static string ReadToken()
+        {
+            var result = ProtectedStorage.TryRead(SECRET_KEY, out var token);
+            if (result == ProtectedStorage.ReadResult.Missing) return "";
+            if (result == ProtectedStorage.ReadResult.Read && IsWellFormed(token)) return token;
+            SetAside(result == ProtectedStorage.ReadResult.Read ? "it is malformed" : "it cannot be read");
+            return "";
+        }
+
+        /// <summary>Printable text without blanks or control characters; the length is the server's to judge.</summary>
+        internal static bool IsWellFormed(string token)
+        {
+            foreach (char c in token)
+                if (c <= ' ' || char.IsControl(c) || c == '\uFFFD') return false;
+            return true;
+        }
+
+        static void SetAside(string why)
+        {
+            var aside = ProtectedStorage.SetAside(SECRET_KEY);
+            Debug.LogWarning("the stored log-in token was set aside (" + why + ")" + (aside != null ? " as " + aside : "")
+                + "; this device logs in as a new one, and the account can be recovered through the account commands");
+        }
+
+        /// <summary>The server refused the token as malformed: set it aside and log in without it from now on.</summary>
+        public void SetTokenAside(string why)
+        {
+            if (token.Length == 0) return;
+            token = "";
+            SetAside(why);
         }
 
         public bool MaybeUpdate(DeviceIdentifier id, string newToken)

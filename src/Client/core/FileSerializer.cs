@@ -24,16 +24,35 @@ namespace core
 
         static readonly UTF8Encoding utf8 = new(false);
 
-        /// <summary>Deletes a file of the data folder; a missing file is no error.</summary>
-        public static void Delete(string filename)
-        {
-            try { File.Delete(Path.Combine(storagePath, filename)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
+        /// <summary>Deletes a file of the data folder (off the main thread, after any write of it still queued); a missing file is no error.</summary>
+        public static void Delete(string filename) => BackgroundWriter.Delete(Path.Combine(storagePath, filename));
 
         /// <summary>Writes next to the target and renames over it, so a crash never leaves half a file.</summary>
         internal static void WriteAtomically(string path, string text) => AtomicFile.Write(path, utf8.GetBytes(text));
+
+        /// <summary>
+        /// Queues the JSON text for the writer thread: the frame never waits on the disk, and a newer save of the same
+        /// file replaces one that still waits. The text is made here, on the main thread that owns the object.
+        /// </summary>
+        private protected static void Queue(string path, string text, Action? prepare = null)
+        {
+            var bytes = utf8.GetBytes(text);
+            BackgroundWriter.Write(path, () => bytes, prepare: prepare);
+        }
+
+        /// <summary>The text of <paramref name="path"/>: what is queued for it if anything is, else the file; null when neither exists.</summary>
+        private protected static string? ReadText(string path)
+        {
+            if (BackgroundWriter.TryGetPending(path, out var pending))
+            {
+                var bytes = pending();
+                return bytes == null ? null : Encoding.UTF8.GetString(bytes);
+            }
+            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        }
+
+        /// <summary>Waits until every queued write of the file store is on disk (at quit, and in tests).</summary>
+        public static void Flush() => BackgroundWriter.Flush();
     }
 
     /// <summary>Reads and writes one <typeparamref name="T"/> per file; failures are logged (a folder that can't be written once, through <see cref="DataPaths.WriteFailed"/>), never thrown.</summary>
@@ -44,9 +63,8 @@ namespace core
         {
             try
             {
-                var path = Path.Combine(storagePath, filename);
-                if (!File.Exists(path)) return null;
-                var text = File.ReadAllText(path, Encoding.UTF8);
+                var text = ReadText(Path.Combine(storagePath, filename));
+                if (text == null) return null;
                 return JsonSerializer.Deserialize<T>(text, options);
             }
             catch (Exception e)
@@ -58,13 +76,7 @@ namespace core
 
         public void Save(string filename, T obj)
         {
-            try
-            {
-                Directory.CreateDirectory(storagePath);
-                WriteAtomically(Path.Combine(storagePath, filename), JsonSerializer.Serialize(obj, options));
-                DataPaths.WriteSucceeded();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
+            try { Queue(Path.Combine(storagePath, filename), JsonSerializer.Serialize(obj, options)); }
             catch (Exception e) { Debug.LogException(e); }
         }
 
@@ -73,14 +85,13 @@ namespace core
         {
             try
             {
-                if (Directory.Exists(storagePath))
+                var folder = storagePath;
+                Queue(Path.Combine(folder, filename), JsonSerializer.Serialize(obj, options), () =>
                 {
-                    foreach (var f in Directory.GetFiles(storagePath, pattern, SearchOption.TopDirectoryOnly))
-                        File.Delete(f);
-                }
-                else Directory.CreateDirectory(storagePath);
-                WriteAtomically(Path.Combine(storagePath, filename), JsonSerializer.Serialize(obj, options));
-                DataPaths.WriteSucceeded();
+                    // On the writer, just before the new file: a failed deletion leaves it unwritten.
+                    if (!Directory.Exists(folder)) return;
+                    foreach (var f in Directory.GetFiles(folder, pattern, SearchOption.TopDirectoryOnly)) File.Delete(f);
+                });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { DataPaths.WriteFailed("data/" + filename, e); }
             catch (Exception e) { Debug.LogException(e); }

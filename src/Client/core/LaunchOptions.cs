@@ -16,6 +16,16 @@ namespace core
         public string? screenshot;
         public float screenshotAfter = 1f;
         public bool gallery;
+        /// <summary>The 3D gallery: every building type as ruin, built and built2, with labels and a turnable camera.</summary>
+        public bool gallery3d;
+        /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
+        public bool figures;
+        /// <summary>The town test scene with 60 animated figures on agents and about 500 particles, for frame-time measurement.</summary>
+        public bool battle3d;
+        /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
+        public bool town3d;
+        /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
+        public bool uncapped;
         /// <summary>When set, the loading screen and the game scene (or the gallery) are saved as PNGs in this folder, then the game quits.</summary>
         public string? shots;
         public bool help;
@@ -44,7 +54,17 @@ namespace core
             new("--shots", "DIR", "save loading.png and game.png (with --gallery: gallery.png) in DIR, then quit",
                 (o, v) => o.shots = v),
             new("--gallery", null, "show the widget gallery instead of the game", (o, _) => o.gallery = true),
-            new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries)", (o, _) => o.verbose = true),
+            new("--gallery3d", null, "show every building type as ruin, built and built2 with labels; left drag turns the camera, the wheel zooms",
+                (o, _) => o.gallery3d = true),
+            new("--town3d", null, "show the 3D town test scene (30 buildings, 400 trees, props) under the HUD with an open page",
+                (o, _) => o.town3d = true),
+            new("--figures", null, "open the 3D gallery on its figure lab (every unit type of both sides idling, running, shooting, dying, cheering)",
+                (o, _) => o.figures = true),
+            new("--battle3d", null, "show the town test scene with 60 animated figures and about 500 particles; with --verbose it measures and quits",
+                (o, _) => o.battle3d = true),
+            new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
+                (o, _) => o.verbose = true),
+            new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),
             new("--help", null, "print these options and quit", (o, _) => o.help = true),
         };
 

@@ -71,8 +71,11 @@ namespace core
             bool reachable = Request.isNetworkReachable();
             bool open = SocketConnection.IsOpen();
             if (!open && reachable) SocketConnection.Reconnect();
-            _noConnectionSeconds = reachable && open ? 0 : _noConnectionSeconds + 1;
-            noConnection.SetActive(!(reachable && open && _timeoutTicks == 0));
+            // Before the game shows, the loading screen tells of the connection itself: no second panel over it, and
+            // the count towards "connection.dead" starts only once the game is there.
+            bool loading = App.instance?.sceneController?.loadingScreen is { isVisible: true };
+            _noConnectionSeconds = reachable && open || loading ? 0 : _noConnectionSeconds + 1;
+            noConnection.SetActive(!loading && !(reachable && open && _timeoutTicks == 0));
             if (_timeoutTicks > 0) _timeoutTicks--;
             if (_noConnectionSeconds == NO_CONNECTION_DIALOG_SECONDS) Dialog.Error(Texts.Get("connection.dead"));
         }

@@ -3,16 +3,18 @@ using System.Buffers;
 
 namespace core
 {
-    /// <summary>Bytes in a buffer rented from the shared pool; disposing returns the buffer, after which the bytes are gone.</summary>
+    /// <summary>Bytes in a buffer rented from the shared pool (or, when large, a plain one); disposing returns the buffer, after which the bytes are gone.</summary>
     public sealed class PooledBytes : IDisposable
     {
         byte[]? _buffer;
         readonly int _length;
+        readonly bool _pooled;
 
-        internal PooledBytes(byte[] rented, int length)
+        internal PooledBytes(byte[] buffer, int length, bool pooled = true)
         {
-            _buffer = rented;
+            _buffer = buffer;
             _length = length;
+            _pooled = pooled;
         }
 
         public int Length => _length;
@@ -24,7 +26,7 @@ namespace core
         {
             var b = _buffer;
             _buffer = null;
-            if (b != null) ArrayPool<byte>.Shared.Return(b);
+            if (b != null && _pooled) ArrayPool<byte>.Shared.Return(b);
         }
     }
 }

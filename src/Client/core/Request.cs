@@ -26,8 +26,26 @@ namespace core
         public static readonly TimeSpan REQUEST_SLOW = TimeSpan.FromSeconds(2);
         public static readonly TimeSpan REQUEST_TIMEOUT = TimeSpan.FromSeconds(30);
 
-        /// <summary>Whether the platform reports internet reachability; tests replace it.</summary>
-        public static Func<bool> isNetworkReachable = () => Application.internetReachability != NetworkReachability.NotReachable;
+        /// <summary>
+        /// Whether the server can be reached as far as the system can tell: the network is up, or the server is on
+        /// this machine (a loopback address needs no network). Tests replace it.
+        /// </summary>
+        public static Func<bool> isNetworkReachable = () =>
+            IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+
+        static string? _loopbackOf;
+        static bool _loopback;
+
+        static bool IsLoopback(string url)
+        {
+            // Asked once a frame while requests wait: parsed only when the address changes.
+            if (!ReferenceEquals(url, _loopbackOf))
+            {
+                _loopback = Uri.TryCreate(url, UriKind.Absolute, out var u) && u.IsLoopback;
+                _loopbackOf = url;
+            }
+            return _loopback;
+        }
 
         readonly List<WaitForNetworkDelegate> _networkActionQueue = new();
 
@@ -138,7 +156,19 @@ namespace core
             }
         }
 
-        static string BodyText(PooledBytes? body) => body == null ? "" : Encoding.UTF8.GetString(body.Span);
+        /// <summary>How much of a failed answer's body an error report carries.</summary>
+        public const int REPORT_EXCERPT_BYTES = 4096;
+
+        /// <summary>The start of the body for an error report, never the whole of a large one.</summary>
+        internal static string BodyText(PooledBytes? body)
+        {
+            if (body == null) return "";
+            var span = body.Span;
+            if (span.Length <= REPORT_EXCERPT_BYTES) return Encoding.UTF8.GetString(span);
+            int cut = REPORT_EXCERPT_BYTES;
+            while (cut > 0 && (span[cut] & 0xC0) == 0x80) cut--; // not inside a character
+            return Encoding.UTF8.GetString(span[..cut]) + "... (" + span.Length.ToString(CultureInfo.InvariantCulture) + " bytes in all)";
+        }
 
         /// <summary>
         /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes

@@ -9,6 +9,7 @@ using core.actions;
 using core.caching;
 using core.serverEvent;
 using models;
+using platform;
 using platform.promises;
 
 namespace core
@@ -75,19 +76,43 @@ namespace core
         /// <summary>A request waiting for its answer.</summary>
         sealed class RequestInfo
         {
+            public readonly int requestID;
             public readonly RequestAction request;
             public readonly HttpSocketResponseDelegate responseDelegate;
             public readonly Promise endPromise;
 
-            public RequestInfo(RequestAction request, HttpSocketResponseDelegate responseDelegate, Promise endPromise)
+            /// <summary>The slow mark and the time-out of the current sending; none while the request is held for a resend.</summary>
+            public IPromise? slow, timeout;
+
+            /// <summary>Sent on a connection that went down before the answer came: goes out again after the next log-in.</summary>
+            public bool held;
+
+            public RequestInfo(int requestID, RequestAction request, HttpSocketResponseDelegate responseDelegate, Promise endPromise)
             {
+                this.requestID = requestID;
                 this.request = request;
                 this.responseDelegate = responseDelegate;
                 this.endPromise = endPromise;
             }
         }
 
+        /// <summary>Names this run of the client on every request, so the server can tell a resend from a new request.</summary>
+        public const string RUN_HEADER = "x-client-run";
+
+        /// <summary>Marks a request sent again after its connection was lost; the server answers it from its store if it ran.</summary>
+        public const string RETRY_HEADER = "x-request-retry";
+
+        /// <summary>
+        /// A random id made with the connection at start; with the request id it names one request for the server.
+        /// It lives exactly as long as the request numbering, so no two requests of one run share both.
+        /// </summary>
+        public static string runID => _instance?._runID ?? "";
+
+        readonly string _runID = Guid.NewGuid().ToString("N");
+
         static SocketConnection? _instance;
+
+        static SocketConnection() => Resettables.Register(ResetForTests);
 
         /// <summary>2 s after sending while no answer has arrived.</summary>
         public static event Action<int>? OnSlowRequest;
@@ -107,10 +132,11 @@ namespace core
         /// </summary>
         public static Func<string, Action, RequestAction>? loginFactory;
 
-        /// <summary>Whether the player wants the global chat. Before the first user model the client counts itself in; the server places it by the player's setting at log-in.</summary>
-        public static Func<bool> chatGlobalSetting = () => Models.user == null || Settings.CHAT_GLOBAL.IsEnabled();
-
-        static bool _settingHooked;
+        /// <summary>
+        /// Whether the player wants the global chat. Off until a user model says otherwise, so a later user model with
+        /// the setting on sends "joinRoom"; the server itself places each log-in by the player's setting.
+        /// </summary>
+        public static Func<bool> chatGlobalSetting = () => Settings.CHAT_GLOBAL.IsEnabled();
 
         /// <summary>Longest wait between two log-in attempts on one open socket.</summary>
         public static readonly TimeSpan LOGIN_RETRY_MAX = TimeSpan.FromSeconds(30);
@@ -130,7 +156,7 @@ namespace core
             _socket = socket;
             _cache = cache;
             socket.connected += id => Guarded(() => { _socketID = id; InitAppWithTokenOnly(id); });
-            socket.disconnected += () => { _initAppCompleted = false; _socketID = null; };
+            socket.disconnected += () => Guarded(OnDisconnected);
             socket.received += (name, payload) => Guarded(() => OnEvent(name, payload));
         }
 
@@ -176,11 +202,9 @@ namespace core
             if (socket == null) throw new ArgumentNullException(nameof(socket));
             var promise = new Promise();
             _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
-            if (!_settingHooked)
-            {
-                _settingHooked = true;
-                Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
-            }
+            // Once, also after the settings were reset.
+            Settings.CHAT_GLOBAL.Changed -= OnChatGlobalChanged;
+            Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
             _instance.ApplyChatSetting();
             return promise;
         }
@@ -244,7 +268,82 @@ namespace core
             var p = _initPromise;
             _initPromise = null;
             p?.Resolve();
+            // Before anything queued since: these were issued first.
+            if (_initAppCompleted) ResendHeld();
         }
+
+        /// <summary>
+        /// The connection is gone: nothing sent on it will be answered there. Every request still waiting is held
+        /// (its races stopped, so it cannot time out while it cannot be answered) and goes out again, under the same
+        /// id and marked as a retry, after the next log-in. A log-in in flight belonged to that connection only.
+        /// </summary>
+        void OnDisconnected()
+        {
+            _initAppCompleted = false;
+            _socketID = null;
+            if (_waitingRequests.Count == 0) return;
+            var timer = App.promiseTimer;
+            List<RequestInfo>? dropped = null;
+            foreach (var info in _waitingRequests.Values)
+            {
+                StopRaces(timer, info);
+                if (info.request.GetName() == "initApp") (dropped ??= new()).Add(info);
+                else info.held = true;
+            }
+            if (dropped == null) return;
+            foreach (var info in dropped)
+            {
+                _waitingRequests.Remove(info.requestID);
+                info.request.OnEndedWithoutHandler();
+            }
+        }
+
+        void ResendHeld()
+        {
+            if (_waitingRequests.Count == 0) return;
+            List<RequestInfo>? held = null;
+            foreach (var info in _waitingRequests.Values) if (info.held) (held ??= new()).Add(info);
+            if (held == null) return;
+            held.Sort((a, b) => a.requestID.CompareTo(b.requestID));
+            Debug.Log("sending " + held.Count.ToString(CultureInfo.InvariantCulture) + " unanswered request(s) again after the reconnect");
+            foreach (var info in held)
+            {
+                // A resend may end the connection again; what is left stays held for the next log-in.
+                if (!IsConnected()) return;
+                info.held = false;
+                info.request.GetHeaders()[RETRY_HEADER] = "1";
+                ArmRaces(info);
+                Emit(info);
+            }
+        }
+
+        static void StopRaces(PromiseTimer timer, RequestInfo info)
+        {
+            if (info.slow != null) timer.Cancel(info.slow);
+            if (info.timeout != null) timer.Cancel(info.timeout);
+            info.slow = info.timeout = null;
+        }
+
+        /// <summary>The slow mark after 2 s and the time-out after 30 s, counted from this sending.</summary>
+        void ArmRaces(RequestInfo info)
+        {
+            var timer = App.promiseTimer;
+            var end = info.endPromise;
+            int requestID = info.requestID;
+            var slow = timer.WaitFor((float)Request.REQUEST_SLOW.TotalSeconds);
+            var timeout = timer.WaitFor((float)Request.REQUEST_TIMEOUT.TotalSeconds);
+            info.slow = slow;
+            info.timeout = timeout;
+            slow.Then(() => { if (end.IsPending && info.slow == slow) Raise(OnSlowRequest, requestID); }, IgnoreCancel);
+            timeout.Then(() =>
+            {
+                if (!end.IsPending || info.timeout != timeout || !_waitingRequests.Remove(requestID)) return;
+                Raise(OnTimeoutRequest, requestID);
+                info.request.OnEndedWithoutHandler();
+            }, IgnoreCancel);
+        }
+
+        void Emit(RequestInfo info) => _socket.Emit("httpRequest", RequestText(info.requestID, info.request));
 
         void OnEvent(string name, string payload)
         {
@@ -276,36 +375,27 @@ namespace core
             }
 
             var end = new Promise();
-            var timer = App.promiseTimer;
-            var slow = timer.WaitFor((float)Request.REQUEST_SLOW.TotalSeconds);
-            var timeout = timer.WaitFor((float)Request.REQUEST_TIMEOUT.TotalSeconds);
-            slow.Then(() => { if (end.IsPending) Raise(OnSlowRequest, requestID); }, IgnoreCancel);
-            timeout.Then(() =>
-            {
-                if (!end.IsPending || !_waitingRequests.Remove(requestID)) return;
-                Raise(OnTimeoutRequest, requestID);
-                request.OnEndedWithoutHandler();
-            }, IgnoreCancel);
+            var info = new RequestInfo(requestID, request, responseDelegate, end);
             end.Then(() =>
             {
-                timer.Cancel(slow);
-                timer.Cancel(timeout);
+                StopRaces(App.promiseTimer, info);
                 _waitingRequests.Remove(requestID);
                 Raise(OnEndRequest, requestID);
             });
 
             if (entity != null && !string.IsNullOrEmpty(entity.etag)) request.AddHeader("if-none-match", entity.etag);
-            _waitingRequests[requestID] = new RequestInfo(request, responseDelegate, end);
+            request.GetHeaders()[RUN_HEADER] = _runID;
+            _waitingRequests[requestID] = info;
+            ArmRaces(info);
             try
             {
-                _socket.Emit("httpRequest", RequestText(requestID, request));
+                Emit(info);
             }
             catch
             {
                 // Never sent: no race may end it a second time.
                 _waitingRequests.Remove(requestID);
-                timer.Cancel(slow);
-                timer.Cancel(timeout);
+                StopRaces(App.promiseTimer, info);
                 throw;
             }
         }

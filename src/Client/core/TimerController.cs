@@ -75,6 +75,8 @@ namespace core
 
         static TimerController? _instance;
 
+        static TimerController() => platform.Resettables.Register(ResetForTests);
+
         readonly List<ITimer> _timers = new();
         // Reused every tick: a page of countdowns must not make garbage once a second.
         readonly List<ITimer> _ticking = new();

@@ -123,16 +123,26 @@ namespace core
         public static string Unzip(byte[] bytes) => Encoding.UTF8.GetString(UnzipToBytes(bytes));
 
         /// <summary>
+        /// The most an answer may unpack to. A body over it ends its request as a protocol error: a few hundred kB of
+        /// gzip can unpack to gigabytes, and the client must not hold that.
+        /// </summary>
+        public const int MAX_UNZIPPED = 32 << 20;
+
+        /// <summary>Buffers up to this size come from the shared pool; larger ones are plain arrays the collector takes back.</summary>
+        const int POOLED_MAX = 4 << 20;
+
+        /// <summary>
         /// gzip-compressed bytes unpacked into a pooled buffer, for a body that is read once and dropped: a fresh array
         /// of an answer's size would land on the large-object heap on every answer. Dispose the result to return it.
         /// </summary>
-        public static PooledBytes UnzipPooled(byte[] bytes)
+        /// <exception cref="InvalidDataException">The stream is malformed or unpacks to more than <paramref name="limit"/> bytes.</exception>
+        public static PooledBytes UnzipPooled(byte[] bytes, int limit = MAX_UNZIPPED)
         {
             if (bytes == null) throw new ArgumentNullException(nameof(bytes));
             // The trailer's plain size is only a hint (several members, sizes over 4 GiB): one byte more lets the
             // end of the stream be seen without growing when it tells the truth.
-            int hint = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
-            var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(hint + 1, BLOCK));
+            int hint = SizeHint(bytes, limit);
+            var buffer = Rent(Math.Max(hint + 1, BLOCK));
             int n = 0;
             try
             {
@@ -142,42 +152,50 @@ namespace core
                 {
                     if (n == buffer.Length)
                     {
-                        var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                        if (n > limit) throw TooLarge(limit);
+                        var larger = Rent((int)Math.Min((long)buffer.Length * 2, (long)limit + 1));
                         Buffer.BlockCopy(buffer, 0, larger, 0, n);
-                        ArrayPool<byte>.Shared.Return(buffer);
+                        Return(buffer);
                         buffer = larger;
                     }
                     if ((r = gz.Read(buffer, n, buffer.Length - n)) == 0) break;
                     n += r;
                 }
+                if (n > limit) throw TooLarge(limit);
             }
             catch
             {
-                ArrayPool<byte>.Shared.Return(buffer);
+                Return(buffer);
                 throw;
             }
-            return new PooledBytes(buffer, n);
+            return new PooledBytes(buffer, n, buffer.Length <= POOLED_MAX);
         }
 
-        /// <summary>gzip-compressed bytes to the plain bytes.</summary>
-        public static byte[] UnzipToBytes(byte[] bytes)
+        static byte[] Rent(int size) => size <= POOLED_MAX ? ArrayPool<byte>.Shared.Rent(size) : new byte[size];
+
+        static void Return(byte[] buffer)
         {
-            if (bytes == null) throw new ArgumentNullException(nameof(bytes));
-            // The gzip trailer states the plain size (modulo 4 GiB); with it one exact buffer does, without copies.
-            int expected = bytes.Length >= 18 ? (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4)), 64 << 20) : 0;
-            using var gz = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
-            if (expected > 0)
-            {
-                var exact = new byte[expected];
-                int n = 0, r;
-                while (n < expected && (r = gz.Read(exact, n, expected - n)) > 0) n += r;
-                if (n == expected && gz.ReadByte() < 0) return exact;
-                // The trailer did not tell the truth (several members, or a size over the cap): unpack again plainly.
-            }
-            using var again = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
-            using var ms = new MemoryStream(Math.Max(bytes.Length, BLOCK));
-            CopyTo(again, ms);
-            return ms.ToArray();
+            if (buffer.Length <= POOLED_MAX) ArrayPool<byte>.Shared.Return(buffer);
+        }
+
+        /// <summary>The plain size the gzip trailer states, checked against the limit: a last member over it makes the whole stream larger.</summary>
+        static int SizeHint(byte[] bytes, int limit)
+        {
+            if (bytes.Length < 18) return 0;
+            uint stated = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+            if (stated > (uint)limit) throw TooLarge(limit);
+            return (int)stated;
+        }
+
+        static InvalidDataException TooLarge(int limit) =>
+            new InvalidDataException("the body unpacks to more than " + (limit >> 20).ToString(CultureInfo.InvariantCulture) + " MB");
+
+        /// <summary>gzip-compressed bytes to the plain bytes.</summary>
+        /// <exception cref="InvalidDataException">The stream is malformed or unpacks to more than <paramref name="limit"/> bytes.</exception>
+        public static byte[] UnzipToBytes(byte[] bytes, int limit = MAX_UNZIPPED)
+        {
+            using var body = UnzipPooled(bytes, limit);
+            return body.Span.ToArray();
         }
 
         /// <summary>Copies <paramref name="src"/> to <paramref name="dest"/> in blocks until a read returns nothing.</summary>

@@ -1,4 +1,6 @@
+using System;
 using System.Text.Json.Serialization;
+using core;
 
 namespace models
 {
@@ -28,6 +30,9 @@ namespace models
     {
         static ChangeHandlerSimple? changed;
 
+        // The registry resets its whole family in order; any model type in use puts it on the list.
+        static ChangeEventSource() => platform.Resettables.Register(Models.ResetForTests);
+
         /// <summary>The current model of this type; absent until the first accepted one.</summary>
         public static T? instance { get; private set; }
 
@@ -37,7 +42,7 @@ namespace models
             add
             {
                 changed += value;
-                if (IsLoaded()) value?.Invoke();
+                if (IsLoaded() && value != null) Notify(value);
             }
             remove => changed -= value;
         }
@@ -60,7 +65,7 @@ namespace models
             var cur = instance;
             if (cur == null || cur.version == -1 || !cur.updated) return Models.Types.none;
             cur.updated = false;
-            changed?.Invoke();
+            Notify(changed);
             return cur.type;
         }
 
@@ -69,9 +74,17 @@ namespace models
         {
             var cur = instance;
             if (cur == null || cur.version == -1) return Models.Types.none;
-            changed?.Invoke();
+            Notify(changed);
             return cur.type;
         }
+
+        /// <summary>
+        /// Calls each subscriber in turn; one that throws is logged and the rest still hear of the change, so no
+        /// model is applied that a subscriber was not told of.
+        /// </summary>
+        static void Notify(ChangeHandlerSimple? handlers) => Events.Raise(handlers, callSimple);
+
+        static readonly Action<ChangeHandlerSimple> callSimple = h => h();
 
         /// <summary>This type's flag when a loaded model exists, else none.</summary>
         public static Models.Types CanFire() => IsLoaded() ? instance!.type : Models.Types.none;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using core;
 
 namespace models
 {
@@ -45,6 +46,8 @@ namespace models
         }
 
         static readonly List<ChangeHandler> _changed = new();
+
+        static Models() => platform.Resettables.Register(ResetForTests);
         static readonly LinkedList<DelegateMapping> _changeHandlers = new();
 
         public static User? user => User.instance;
@@ -61,14 +64,14 @@ namespace models
         public static void AddListener(Types registeredTypes, ChangeHandlerSimple onChangedSimple)
         {
             if (onChangedSimple == null) throw new ArgumentNullException(nameof(onChangedSimple));
-            DoAddListener(onChangedSimple, types => { if ((types & registeredTypes) != 0) onChangedSimple(); });
+            DoAddListener(onChangedSimple, types => { if ((types & registeredTypes) != 0 && !Events.IsDead(onChangedSimple)) onChangedSimple(); });
         }
 
         /// <summary>Like the simple form, but the handler receives the whole fired set, not masked.</summary>
         public static void AddListener(Types registeredTypes, ChangeHandler onChanged)
         {
             if (onChanged == null) throw new ArgumentNullException(nameof(onChanged));
-            DoAddListener(onChanged, types => { if ((types & registeredTypes) != 0) onChanged(types); });
+            DoAddListener(onChanged, types => { if ((types & registeredTypes) != 0 && !Events.IsDead(onChanged)) onChanged(types); });
         }
 
         public static void RemoveListener(ChangeHandlerSimple onChanged) => DoRemoveListener(onChanged);
@@ -97,7 +100,7 @@ namespace models
         {
             _changed.Add(handler);
             var loaded = LoadedTypes();
-            if (loaded != Types.none) handler(loaded);
+            if (loaded != Types.none) Call(handler, loaded);
         }
 
         /// <summary>The set of every type whose model is loaded.</summary>
@@ -111,7 +114,14 @@ namespace models
             if (types == Types.none || _changed.Count == 0) return;
             // A handler may add or remove listeners; this notification goes to those present when it began.
             var handlers = _changed.ToArray();
-            foreach (var h in handlers) h(types);
+            foreach (var h in handlers) Call(h, types);
+        }
+
+        /// <summary>One listener; a failing one is logged and the others are still called.</summary>
+        static void Call(ChangeHandler handler, Types types)
+        {
+            try { handler(types); }
+            catch (Exception e) { Debug.LogException(e); }
         }
 
         /// <summary>

@@ -64,7 +64,7 @@ namespace models
             bool now = map != null && map.TryGetValue(_name, out bool v) && v;
             if (now == _value) return;
             _value = now;
-            Changed?.Invoke(now);
+            Events.Raise(Changed, h => h(now));
         }
 
         public override string ToString() => _name;

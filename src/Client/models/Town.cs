@@ -148,7 +148,18 @@ namespace models
             }
         }
 
-        [JsonIgnore] public int trainingPointsSpent => training?.Values.Where(t => t != null).Sum(t => t.total) ?? 0;
+        /// <summary>Read every frame by the training view, and the training is edited on the device: summed without allocating.</summary>
+        [JsonIgnore]
+        public int trainingPointsSpent
+        {
+            get
+            {
+                if (training == null) return 0;
+                int sum = 0;
+                foreach (var t in training.Values) if (t != null) sum += t.total;
+                return sum;
+            }
+        }
 
         [JsonIgnore] public int trainingPointsFree => trainingPointsTotal - trainingPointsSpent;
 

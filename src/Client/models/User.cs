@@ -96,14 +96,28 @@ namespace models
 
         [JsonIgnore] public string groupImage => Models.group?.image ?? "";
 
+        // Derived lists the HUD reads every frame: made once per model they come from, not on every read. Models
+        // are replaced whole, so the source's identity (and the town's version) tells when to make them again.
+        // Callers must not change the lists they get.
+        [JsonIgnore] Dictionary<int, UserAchievement>? _latestOf;
+        [JsonIgnore] List<Achievement>? _latest;
+        [JsonIgnore] Dictionary<int, bool>? _decorationsOf;
+        [JsonIgnore] List<int>? _decorations;
+        [JsonIgnore] Town? _builtOf;
+        [JsonIgnore] int _builtVersion;
+        [JsonIgnore] List<string>? _built;
+        [JsonIgnore] Dictionary<string, DateTime>? _visits;
+
         /// <summary>The three achievements with a stage above 0 and the latest completion, newest first.</summary>
         [JsonIgnore]
         public List<Achievement>? latestAchievements
         {
             get
             {
+                if (_latest != null && ReferenceEquals(_latestOf, achievements)) return _latest;
+                _latestOf = achievements;
                 // OrderByDescending is stable: equal dates keep the map's order, and no date counts as earliest.
-                return (achievements ?? new Dictionary<int, UserAchievement>()).Values
+                return _latest = (achievements ?? new Dictionary<int, UserAchievement>()).Values
                     .Where(a => a != null && a.stage > 0)
                     .OrderByDescending(a => a.dtDone ?? DateTime.MinValue)
                     .Take(3)
@@ -118,7 +132,12 @@ namespace models
         [JsonIgnore]
         public List<int>? townDecorations
         {
-            get => (townDecorationInventory ?? new Dictionary<int, bool>()).Where(p => p.Value).Select(p => p.Key).ToList();
+            get
+            {
+                if (_decorations != null && ReferenceEquals(_decorationsOf, townDecorationInventory)) return _decorations;
+                _decorationsOf = townDecorationInventory;
+                return _decorations = (townDecorationInventory ?? new Dictionary<int, bool>()).Where(p => p.Value).Select(p => p.Key).ToList();
+            }
             set => throw Refused(nameof(townDecorations));
         }
 
@@ -127,17 +146,21 @@ namespace models
         {
             get
             {
+                var town = Models.town;
+                if (_built != null && ReferenceEquals(_builtOf, town) && (town == null || town.version == _builtVersion)) return _built;
+                _builtOf = town;
+                _builtVersion = town?.version ?? 0;
                 var list = new List<string>();
-                var buildings = Models.town?.buildings;
-                if (buildings == null) return list;
-                foreach (var (type, b) in buildings) if (b != null && b.level > 0) list.Add(type);
-                return list;
+                var buildings = town?.buildings;
+                if (buildings != null)
+                    foreach (var (type, b) in buildings) if (b != null && b.level > 0) list.Add(type);
+                return _built = list;
             }
             set => throw Refused(nameof(builtBuildings));
         }
 
         [JsonIgnore]
-        public Dictionary<string, DateTime>? townVisits { get => new Dictionary<string, DateTime>(); set => throw Refused(nameof(townVisits)); }
+        public Dictionary<string, DateTime>? townVisits { get => _visits ??= new Dictionary<string, DateTime>(); set => throw Refused(nameof(townVisits)); }
 
         /// <summary>The first skin marked in use; "default" when there is none.</summary>
         [JsonIgnore]

@@ -50,6 +50,7 @@ namespace scene
             }
 
             root.town = View<town.TownController>("Town", true);
+            town.TownScene.Build(root.town);
             root.map = View<map.MapController>("Map", false);
             root.npc = View<town.NpcTownController>("NpcTown", false);
             root.challenge = View<town.ChallengeTownController>("ChallengeTown", false);
@@ -109,14 +110,15 @@ namespace scene
         static void BuildLight()
         {
             var sun = new GameObject("Sun");
-            sun.transform.localRotation = Quaternion.Euler(50, -30, 0);
+            // Warm daylight from behind the town camera's left shoulder, fading into a pale warm haze.
+            sun.transform.localRotation = Quaternion.LookRotation(Light.defaultDirection);
             var light = sun.AddComponent<Light>();
-            light.color = new Color(1f, 0.95f, 0.85f);
-            light.intensity = 0.75f;
-            RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.50f);
-            RenderSettings.fogColor = Color.Hex("#DCE8E6");
-            RenderSettings.fogStartDistance = 60f;
-            RenderSettings.fogEndDistance = 240f;
+            light.color = new Color(1f, 0.95f, 0.84f);
+            light.intensity = 0.74f;
+            RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
+            RenderSettings.fogColor = town.kit.Palette.haze;
+            RenderSettings.fogStartDistance = 70f;
+            RenderSettings.fogEndDistance = 300f;
         }
     }
 }

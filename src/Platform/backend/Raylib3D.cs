@@ -2,145 +2,298 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using NVec2 = System.Numerics.Vector2;
 using NVec3 = System.Numerics.Vector3;
+using NVec4 = System.Numerics.Vector4;
 using NMat = System.Numerics.Matrix4x4;
 
 namespace platform.backend;
 
 /// <summary>
-/// Draws cameras' views with one flat-lit, fogged shader. Our space is left-handed (z forward), raylib's
-/// right-handed: every position, direction and vertex has its z negated here. The mirror leaves the picture
-/// on screen unchanged, so our clockwise front faces stay clockwise: triangles are uploaded reversed.
+/// Draws cameras' render lists. Our space is left-handed (z forward), raylib's right-handed: every position,
+/// direction and vertex has its z negated here. The mirror leaves the picture on screen unchanged, so our clockwise
+/// front faces stay clockwise: triangles are uploaded reversed.
+///
+/// The software rasteriser is the bottleneck, so pixels are kept cheap: light is worked out per vertex (meshes are
+/// flat shaded, every triangle has its own vertices, so this is exact), the fragment shader only mixes in fog from
+/// the interpolated view depth, and the sky is drawn only above the horizon. Runs of the same mesh and material
+/// are drawn instanced.
 /// </summary>
-internal sealed class Raylib3D : IDisposable
+internal sealed partial class Raylib3D : IDisposable
 {
     const string VS = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
-uniform mat4 mvp;
+in vec2 vertexTexCoord;
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#else
 uniform mat4 matModel;
-uniform mat4 matNormal;
-out vec3 fragPos;
-out vec3 fragNormal;
-out vec4 fragColor;
-void main() {
-    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-    fragColor = vertexColor;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
-}";
-
-    const string FS = @"#version 330
-in vec3 fragPos;
-in vec3 fragNormal;
-in vec4 fragColor;
+#endif
+uniform mat4 mvp;
 uniform vec4 colDiffuse;
+uniform vec3 emission;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
-uniform vec3 fogColor;
-uniform vec2 fogRange;
-uniform vec3 viewPos;
-out vec4 finalColor;
+uniform vec2 shading;   // x: 1 = greyscale, y: 1 = unlit
+uniform vec4 texOffsetScale;
+out vec4 litColor;
+out float viewDepth;
+#ifdef TEXTURED
+out vec2 uv;
+#endif
 void main() {
-    vec3 n = normalize(fragNormal);
+#ifdef INSTANCED
+    mat4 model = instanceTransform;
+    gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+#else
+    mat4 model = matModel;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+#endif
+    vec3 n = normalize(mat3(model) * vertexNormal);
+    vec3 base = vertexColor.rgb * colDiffuse.rgb;
+    if (shading.x > 0.5) base = vec3(dot(base, vec3(0.299, 0.587, 0.114)));
     float diffuse = max(dot(n, -lightDir), 0.0);
-    // a little sky light from above keeps shaded sides from going flat grey
+    // sky light from above keeps shaded sides from going flat grey
     float sky = 0.5 + 0.5 * n.y;
-    vec3 base = fragColor.rgb * colDiffuse.rgb;
-    vec3 c = base * (ambient * (0.75 + 0.25 * sky) + lightColor * diffuse);
-    float d = length(viewPos - fragPos);
-    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-    finalColor = vec4(mix(c, fogColor, f), fragColor.a * colDiffuse.a);
+    vec3 c = base * (ambient * (0.7 + 0.3 * sky) + lightColor * diffuse) + emission;
+    if (shading.y > 0.5) c = base;
+    litColor = vec4(c, vertexColor.a * colDiffuse.a);
+    // With a perspective projection, clip w is the distance along the view.
+    viewDepth = gl_Position.w;
+#ifdef TEXTURED
+    uv = vertexTexCoord * texOffsetScale.zw + texOffsetScale.xy;
+#endif
 }";
 
-    readonly Shader shader;
-    Material material;
-    readonly int locLightDir, locLightColor, locAmbient, locFogColor, locFogRange, locViewPos;
+    const string FS = @"#version 330
+in vec4 litColor;
+in float viewDepth;
+#ifdef TEXTURED
+in vec2 uv;
+#endif
+uniform vec3 fogColor;
+uniform vec2 fogRange;  // start, 1 / (end - start)
+#ifdef TEXTURED
+uniform sampler2D texture0;
+#endif
+out vec4 finalColor;
+void main() {
+    float f = clamp((viewDepth - fogRange.x) * fogRange.y, 0.0, 1.0);
+    vec4 c = litColor;
+#ifdef TEXTURED
+    c *= texture(texture0, uv);
+#endif
+    finalColor = vec4(mix(c.rgb, fogColor, f * (2.0 - f)), c.a);
+}";
+
+    sealed class Program
+    {
+        public Shader shader;
+        public RlMaterial material;
+        public int locEmission, locLightDir, locLightColor, locAmbient, locFogColor, locFogRange, locShading, locTex;
+    }
+
+    readonly Program plain, instanced, textured;
+    readonly Program[] programs;
     // The GPU copies hang on the shared meshes; they die with the window, so Dispose forgets them.
     readonly List<Mesh> uploaded = new();
+    readonly Dictionary<platform.render.Texture, RenderTexture2D> targets = new();
+    NMat[] instanceBuffer = new NMat[64];
 
-    public unsafe Raylib3D()
+    public Raylib3D()
     {
-        shader = Raylib.LoadShaderFromMemory(VS, FS);
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        plain = Make("");
+        instanced = Make("#define INSTANCED\n");
+        textured = Make("#define TEXTURED\n");
+        programs = new[] { plain, instanced, textured };
+    }
+
+    static unsafe Program Make(string defines)
+    {
+        var p = new Program();
+        p.shader = Raylib.LoadShaderFromMemory(VS.Replace("#version 330\n", "#version 330\n" + defines), FS.Replace("#version 330\n", "#version 330\n" + defines));
+        var s = p.shader;
+        p.locEmission = Raylib.GetShaderLocation(s, "emission");
+        p.locLightDir = Raylib.GetShaderLocation(s, "lightDir");
+        p.locLightColor = Raylib.GetShaderLocation(s, "lightColor");
+        p.locAmbient = Raylib.GetShaderLocation(s, "ambient");
+        p.locFogColor = Raylib.GetShaderLocation(s, "fogColor");
+        p.locFogRange = Raylib.GetShaderLocation(s, "fogRange");
+        p.locShading = Raylib.GetShaderLocation(s, "shading");
+        p.locTex = Raylib.GetShaderLocation(s, "texOffsetScale");
+        s.Locs[(int)ShaderLocationIndex.MatrixModel] = defines.Contains("INSTANCED")
+            ? Raylib.GetShaderLocationAttrib(s, "instanceTransform")
+            : Raylib.GetShaderLocation(s, "matModel");
+        s.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        s.Locs[(int)ShaderLocationIndex.MatrixView] = -1;
+        p.shader = s;
+        p.material = Raylib.LoadMaterialDefault();
+        p.material.Shader = s;
+        return p;
     }
 
     static NVec3 V(Vector3 v) => new(v.x, v.y, -v.z);
     static NVec3 C3(Color c) => new(c.r, c.g, c.b);
+    static RlColor Rl(Color c) { Color32 k = c; return new RlColor(k.r, k.g, k.b, k.a); }
 
-    public unsafe void DrawCamera(Camera cam, IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>The GPU picture of a render target, made on first use.</summary>
+    public RenderTexture2D Target(platform.render.Texture t)
+    {
+        if (targets.TryGetValue(t, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(t.width, t.height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        targets[t] = rt;
+        t.gpu = rt;
+        t.gpuVersion = t.version;
+        return rt;
+    }
+
+    public int DrawCamera(Camera cam, RenderList list)
     {
         var tr = cam.transform;
         var pos = tr.position;
+        var fwd = tr.forward;
         var cam3 = new Camera3D
         {
             Position = V(pos),
-            Target = V(pos + tr.forward),
+            Target = V(pos + fwd),
             Up = V(tr.up),
             FovY = cam.fieldOfView,
             Projection = CameraProjection.Perspective,
         };
-
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        switch (cam.clearFlags)
-        {
-            case CameraClearFlags.Skybox:
-                Raylib.DrawRectangleGradientV(0, 0, w, h, Rl(cam.skyTopColor), Rl(cam.backgroundColor));
-                break;
-            case CameraClearFlags.SolidColor:
-                Raylib.DrawRectangle(0, 0, w, h, Rl(cam.backgroundColor));
-                break;
-        }
+        bool toTexture = cam.targetTexture != null;
+        if (toTexture) Raylib.BeginTextureMode(Target(cam.targetTexture!));
+        int w = toTexture ? cam.targetTexture!.width : Raylib.GetScreenWidth();
+        int h = toTexture ? cam.targetTexture!.height : Raylib.GetScreenHeight();
+        ClearSky(cam, pos, fwd, w, h);
 
         var sun = Light.sun;
-        var lightDir = sun != null && sun.isActiveAndEnabled ? V(sun.transform.forward) : NVec3.Normalize(new NVec3(-0.4f, -1f, -0.3f));
-        var lightCol = sun != null && sun.isActiveAndEnabled ? C3(sun.color) * sun.intensity : new NVec3(0.9f, 0.88f, 0.82f);
-        Raylib.SetShaderValue(shader, locLightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, lightCol, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, C3(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, C3(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        var fog = RenderSettings.fog ? new System.Numerics.Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance) : new System.Numerics.Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(shader, locFogRange, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, locViewPos, V(pos), ShaderUniformDataType.Vec3);
+        var lightDir = sun != null && sun.isActiveAndEnabled ? V(sun.transform.forward) : V(Light.defaultDirection);
+        var lightCol = sun != null && sun.isActiveAndEnabled ? C3(sun.color) * sun.intensity : new NVec3(1f, 0.95f, 0.84f) * 0.74f;
+        float fs = RenderSettings.fog ? RenderSettings.fogStartDistance : 1e9f;
+        float fe = RenderSettings.fog ? RenderSettings.fogEndDistance : 2e9f;
+        var fogRange = new NVec2(fs, 1f / MathF.Max(fe - fs, 0.001f));
 
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(cam3);
-        int mask = cam.cullingMask;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var p in programs)
         {
-            var r = renderers[i];
-            if (!r.isActiveAndEnabled || (mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-            var m = (r.filter ??= r.GetComponent<MeshFilter>())?.mesh;
-            if (m == null || m.vertices.Length == 0) continue;
-            var gm = Upload(m);
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl(r.color);
-            Raylib.DrawMesh(gm, material, ModelMatrix(r.transform));
+            Raylib.SetShaderValue(p.shader, p.locLightDir, lightDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.locLightColor, lightCol, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.locAmbient, C3(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.locFogColor, C3(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.locFogRange, fogRange, ShaderUniformDataType.Vec2);
         }
+
+        int draws = DrawRuns(list.opaqueItems, true);
+        if (list.blendedItems.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            draws += DrawRuns(list.blendedItems, false);
+            Rlgl.EnableDepthMask();
+        }
+        draws += DrawParticles(cam);
         Raylib.EndMode3D();
 
         if (cam.overlay.a > 0f) Raylib.DrawRectangle(0, 0, w, h, Rl(cam.overlay));
+        if (toTexture) Raylib.EndTextureMode();
+        return draws;
     }
 
-    static RlColor Rl(Color c) { Color32 k = c; return new RlColor(k.r, k.g, k.b, k.a); }
-
-    static NMat ModelMatrix(Transform t)
+    /// <summary>
+    /// Clears to the horizon's haze and draws the sky's gradient only above the horizon: below it the ground
+    /// covers the picture, and the rasteriser need not shade those pixels twice.
+    /// </summary>
+    static void ClearSky(Camera cam, Vector3 pos, Vector3 fwd, int w, int h)
     {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(Rl(cam.backgroundColor));
+                return;
+            case CameraClearFlags.Skybox:
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                return;
+        }
+        Raylib.ClearBackground(Rl(cam.backgroundColor));
+        // The horizon is where rays parallel to the ground meet the picture.
+        var flat = new Vector3(fwd.x, 0, fwd.z);
+        float horizonY;
+        if (flat.sqrMagnitude < 1e-6f) horizonY = fwd.y > 0 ? h : 0;
+        else
+        {
+            var s = cam.WorldToScreenPoint(pos + flat.normalized * 1000f);
+            horizonY = float.IsNaN(s.y) ? 0 : h - s.y;
+        }
+        int top = (int)MathF.Min(h, MathF.Max(0, MathF.Ceiling(horizonY) + 2));
+        if (top > 0) Raylib.DrawRectangleGradientV(0, 0, w, top, Rl(cam.skyTopColor), Rl(cam.backgroundColor));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    unsafe int DrawRuns(IReadOnlyList<RenderList.Item> items, bool instance)
+    {
+        int draws = 0;
+        Material? lastMat = null; Color lastTint = default; Program? lastProg = null;
+        for (int i = 0; i < items.Count;)
+        {
+            var it = items[i];
+            var r = it.renderer;
+            var mat = it.material;
+            var tint = r.color;
+            int run = 1;
+            if (instance && mat.mainTexture == null)
+                while (i + run < items.Count && ReferenceEquals(items[i + run].mesh, it.mesh) && ReferenceEquals(items[i + run].material, mat) && items[i + run].renderer.color == tint) run++;
+            var prog = mat.mainTexture != null ? textured : run > 1 ? instanced : plain;
+            if (!ReferenceEquals(prog, lastProg) || !ReferenceEquals(mat, lastMat) || tint != lastTint)
+            {
+                Apply(prog, mat, tint);
+                lastProg = prog; lastMat = mat; lastTint = tint;
+            }
+            var gm = Upload(it.mesh);
+            if (run > 1)
+            {
+                if (instanceBuffer.Length < run) instanceBuffer = new NMat[Math.Max(run, instanceBuffer.Length * 2)];
+                for (int k = 0; k < run; k++) instanceBuffer[k] = Matrix(items[i + k].renderer);
+                fixed (NMat* m = instanceBuffer) Raylib.DrawMeshInstanced(gm, prog.material, m, run);
+            }
+            else Raylib.DrawMesh(gm, prog.material, Matrix(r));
+            draws++;
+            i += run;
+        }
+        return draws;
+    }
+
+    unsafe void Apply(Program p, Material mat, Color tint)
+    {
+        var c = mat.color * tint;
+        p.material.Maps[(int)MaterialMapIndex.Albedo].Color = Rl(c);
+        Raylib.SetShaderValue(p.shader, p.locEmission, C3(mat.emission), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.shader, p.locShading, new NVec2(mat.greyscale ? 1 : 0, mat.unlit ? 1 : 0), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.shader, p.locTex, new NVec4(mat.mainTextureOffset.x, mat.mainTextureOffset.y, mat.mainTextureScale.x, mat.mainTextureScale.y), ShaderUniformDataType.Vec4);
+        if (mat.mainTexture != null) p.material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(mat.mainTexture);
+    }
+
+    /// <summary>Set by the graphics surface, which owns the uploads of plain textures.</summary>
+    public Func<platform.render.Texture, Texture2D> TextureOf = _ => default;
+
+    /// <summary>The model matrix, rebuilt only when the renderer's transform or mesh moved on.</summary>
+    static NMat Matrix(MeshRenderer r)
+    {
+        if (!r.matrixStale) return r.drawMatrix;
+        var t = r.transform;
         var p = t.position; var q = t.rotation; var s = t.lossyScale;
         // Mirror z: translation z negates, the rotation's x and y parts negate.
         var rot = Raymath.QuaternionToMatrix(new System.Numerics.Quaternion(-q.x, -q.y, q.z, q.w));
         var m = Raymath.MatrixMultiply(Raymath.MatrixScale(s.x, s.y, s.z), rot);
-        return Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.x, p.y, -p.z));
+        r.drawMatrix = Raymath.MatrixMultiply(m, Raymath.MatrixTranslate(p.x, p.y, -p.z));
+        r.matrixStale = false;
+        return r.drawMatrix;
     }
 
     unsafe RlMesh Upload(Mesh m)
@@ -154,6 +307,8 @@ void main() {
         mesh.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3), sizeof(float));
         mesh.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4), 1);
         bool hasColors = m.colors.Length == m.vertices.Length;
+        bool hasUv = m.uv.Length == m.vertices.Length;
+        if (hasUv) mesh.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2), sizeof(float));
         for (int t = 0; t < tri; t++)
         {
             var a = m.vertices[m.triangles[t * 3]]; var b = m.vertices[m.triangles[t * 3 + 1]]; var c = m.vertices[m.triangles[t * 3 + 2]];
@@ -169,6 +324,7 @@ void main() {
                 var col = hasColors ? m.colors[src] : new Color32(255, 255, 255, 255);
                 int co = (t * 3 + k) * 4;
                 mesh.Colors[co] = col.r; mesh.Colors[co + 1] = col.g; mesh.Colors[co + 2] = col.b; mesh.Colors[co + 3] = col.a;
+                if (hasUv) { mesh.TexCoords[(t * 3 + k) * 2] = m.uv[src].x; mesh.TexCoords[(t * 3 + k) * 2 + 1] = m.uv[src].y; }
             }
         }
         Raylib.UploadMesh(ref mesh, false);
@@ -187,6 +343,14 @@ void main() {
             m.gpuVersion = -1;
         }
         uploaded.Clear();
-        Raylib.UnloadShader(shader);
+        foreach (var (owner, rt) in targets)
+        {
+            Raylib.UnloadRenderTexture(rt);
+            owner.gpu = null;
+            owner.gpuVersion = -1;
+        }
+        targets.Clear();
+        foreach (var p in programs) Raylib.UnloadShader(p.shader);
+        DisposeParticles();
     }
 }

@@ -14,7 +14,16 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 {
     Raylib3D? threeD;
 
-    public void DrawCamera(Camera camera, IReadOnlyList<MeshRenderer> renderers) => (threeD ??= new Raylib3D()).DrawCamera(camera, renderers);
+    public int DrawCamera(Camera camera, RenderList list) => ThreeD.DrawCamera(camera, list);
+
+    Raylib3D ThreeD
+    {
+        get
+        {
+            if (threeD == null) { threeD = new Raylib3D(); threeD.TextureOf = Upload; }
+            return threeD;
+        }
+    }
 
     readonly Stack<Rect> clips = new();
     // The owners too: a later window (a new GL context) must upload them afresh, not draw stale handles.
@@ -106,6 +115,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 
     unsafe Texture2D Upload(Texture t)
     {
+        if (t.isRenderTarget) return ThreeD.Target(t).Texture;
         if (t.gpu is Texture2D tex && t.gpuVersion == t.version) return tex;
         if (t.gpu is Texture2D existing)
         {
@@ -126,8 +136,12 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         return tex;
     }
 
-    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint) =>
+    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint)
+    {
+        // A camera's picture lies bottom-up in its texture.
+        if (tex.isRenderTarget) source = new Rect(source.x, tex.height - source.y - source.height, source.width, -source.height);
         Raylib.DrawTexturePro(Upload(tex), R(source), R(dest), NVec.Zero, 0f, C(tint));
+    }
 
     public void PushClip(Rect r)
     {

@@ -13,6 +13,12 @@ public sealed class WindowOptions
     public string? screenshotPath;
     public float screenshotAfter = 1f;
     public bool hidden;
+    /// <summary>Runs the frame-time probe and prints its figures (see <see cref="FrameProbe"/>).</summary>
+    public bool probe;
+    /// <summary>A developer setting: no frame cap and no vertical sync, so that headroom can be measured.</summary>
+    public bool uncapped;
+    /// <summary>Four-sample anti-aliasing of the window's picture.</summary>
+    public bool multisample;
 }
 
 /// <summary>The window could not be opened as asked (no display, a size larger than the screen); nothing was shown.</summary>
@@ -55,7 +61,7 @@ public sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened small and hidden, so a size larger than the screen is refused before anything shows.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
         if (!Raylib.IsWindowReady())
             throw new WindowException("no window could be opened: is there a display (DISPLAY) and an OpenGL driver?");
@@ -86,6 +92,10 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         // The host paces the frame itself, so that it can poll input while it waits (see WaitForNextFrame).
         Raylib.SetTargetFPS(0);
+        var probe = options.probe ? new FrameProbe() : null;
+        FrameProbe.active = probe;
+        var frameClock = System.Diagnostics.Stopwatch.StartNew();
+        double lastFrameEnd = 0;
         services.SystemInfoBridge.SetGraphicsDevice("OpenGL (raylib)");
         var g = new RaylibGraphics();
         audio.AudioDevice.Use(HasSoundCard() ? RaylibAudio.Open() : audio.NullAudioDevice.instance);
@@ -108,7 +118,7 @@ public sealed class WindowHost
             bool paused = false;
             services.Application.quitRequested = false;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double interval = options.targetFps > 0 ? 1.0 / options.targetFps : 0, nextFrame = 0, lastFrame = 0;
+            double interval = options.targetFps > 0 && !options.uncapped ? 1.0 / options.targetFps : 0, nextFrame = 0, lastFrame = 0;
             while (!quit && !services.Application.quitRequested && !Raylib.WindowShouldClose())
             {
                 // A minimised window is the desktop's "app in the background".
@@ -127,9 +137,14 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 g.Clear(clearColor);
                 Engine.Render(g);
+                double submitted = frameClock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 input.Sample();
                 allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
+                double frameEnd = frameClock.Elapsed.TotalSeconds;
+                var view3d = SceneView3D.instance;
+                probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), (float)(submitted - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
+                lastFrameEnd = frameEnd;
                 if (options.screenshotPath != null && !shot && Time.time >= options.screenshotAfter)
                 {
                     shot = true;
@@ -139,6 +154,7 @@ public sealed class WindowHost
                 if (interval > 0) nextFrame = WaitForNextFrame(clock, nextFrame + interval, interval, input);
             }
             Engine.ApplicationQuit();
+            if (probe != null && probe.samples > 0) probe.Report("at exit", frameClock.Elapsed.TotalSeconds);
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)
@@ -152,6 +168,7 @@ public sealed class WindowHost
         finally
         {
             input.Dispose();
+            FrameProbe.active = null;
             audio.AudioDevice.Use(audio.NullAudioDevice.instance);
             ui.Clipboard.current = previousClipboard;
             services.Application.moveToBackgroundHandler = previousBackground;

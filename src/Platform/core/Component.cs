@@ -40,6 +40,37 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => enabledFlag && !destroyed && owner != null && owner.hierarchyActive;
 
+    [NonSerialized] List<Action>? teardown;
+
+    /// <summary>
+    /// Runs <paramref name="release"/> when this behaviour is destroyed, after its OnDestroy (at once when it already
+    /// is): how a subscription to outside events, or any other hold on state that outlives the object, ends with it.
+    /// </summary>
+    /// <remarks>Releases run in the order they were added; one that throws is logged and the rest still run.</remarks>
+    public void WhenDestroyed(Action release)
+    {
+        ArgumentNullException.ThrowIfNull(release);
+        if (destroyed)
+        {
+            RunRelease(release);
+            return;
+        }
+        (teardown ??= new List<Action>()).Add(release);
+    }
+
+    internal void RunTeardown()
+    {
+        var list = teardown;
+        teardown = null;
+        if (list == null) return;
+        foreach (var release in list) RunRelease(release);
+    }
+
+    void RunRelease(Action release)
+    {
+        try { release(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, this); }
+    }
+
     internal virtual void InvokeAwake() { }
     internal virtual void InvokeOnEnable() { }
     internal virtual void InvokeOnDisable() { }

@@ -111,7 +111,7 @@ internal sealed class RoutineRunner
                 if (d.cancelled || d.owner is { destroyed: true }) { d.cancelled = true; continue; }
                 if (d.at > now) continue;
                 d.cancelled = true;
-                try { d.action(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, d.owner); }
+                try { d.action(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, d.owner); }
             }
             delayed.RemoveAll(d => d.cancelled);
         }
@@ -140,7 +140,7 @@ internal sealed class RoutineRunner
             var top = c.stack.Peek();
             bool more;
             try { more = top.MoveNext(); }
-            catch (Exception e)
+            catch (Exception e) when (!Engine.crashOnException)
             {
                 Log.Write(LogLevel.Exception, e, c.owner);
                 c.done = true;

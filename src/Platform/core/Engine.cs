@@ -13,15 +13,26 @@ public static class Engine
     static readonly List<IDrawLayer> drawLayers = new();
     static bool layersDirty;
 
+    /// <summary>
+    /// A debug switch: an exception in a behaviour, routine, timer, queued action or draw layer ends the frame and
+    /// the program instead of being logged and contained. On with the environment variable GROVE_CRASH_ON_EXCEPTION=1.
+    /// </summary>
+    public static bool crashOnException { get; set; } = Environment.GetEnvironmentVariable("GROVE_CRASH_ON_EXCEPTION") == "1";
+
     /// <summary>The input source the host polls each frame.</summary>
     public static IInputSource? inputSource { get; set; }
 
     /// <summary>Raised at the start of every frame, after the queue has been drained (hosts and tools hook here).</summary>
     public static event Action? frameStarted;
 
-    /// <summary>Starts a new, empty world with one start scene. Tests call this (through a host) before each case.</summary>
+    /// <summary>
+    /// Starts a new, empty world with one start scene, after forgetting the process-wide state registered in
+    /// <see cref="Resettables"/>. Tests call this (through a host) before each case.
+    /// </summary>
     public static void Reset(string startScene = "Start")
     {
+        Resettables.ResetAll();
+        Log.ResetRepeats();
         world = new World();
         drawLayers.Clear();
         frameStarted = null;
@@ -37,6 +48,12 @@ public static class Engine
         Light.ResetAll();
         Collider.ResetAll();
         RenderSettings.Reset();
+        SceneView3D.instance.Reset();
+        nav.NavMeshAgent.ResetAll();
+        nav.NavGrid.active = null;
+        particles.ParticleSystem.ResetAll();
+        effects.ScreenEffects.Reset();
+        audio.WorldSound.Reset();
         AddDrawLayer(SceneView3D.instance);
     }
 
@@ -70,7 +87,7 @@ public static class Engine
         {
             var l = drawLayers[i];
             if (!l.drawEnabled) continue;
-            try { l.Draw(g); } catch (Exception e) { Log.Write(LogLevel.Exception, e, l); }
+            try { l.Draw(g); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, l); }
         }
     }
 

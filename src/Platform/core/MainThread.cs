@@ -27,7 +27,7 @@ public static class MainThread
         int n = queue.Count;
         for (int i = 0; i < n && queue.TryDequeue(out var a); i++)
         {
-            try { a(); } catch (Exception e) { Log.Write(LogLevel.Exception, e); }
+            try { a(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e); }
         }
     }
 }

@@ -14,8 +14,15 @@ public class Transform : Component, IEnumerable<Transform>
     Quaternion localRot = Quaternion.identity;
     Vector3 localScl = Vector3.one;
 
-    /// <summary>Grows with every change of this transform's own placement or its parent; renderers cache by it.</summary>
+    /// <summary>Grows with every change of this transform's own placement or of any ancestor's; renderers cache by it.</summary>
     [NonSerialized] public int version;
+
+    /// <summary>Marks this transform and its subtree as moved, so world values cached by version are rebuilt.</summary>
+    void Moved()
+    {
+        version++;
+        for (int i = 0; i < children.Count; i++) children[i].Moved();
+    }
 
     public Transform? parent
     {
@@ -23,9 +30,9 @@ public class Transform : Component, IEnumerable<Transform>
         set => SetParent(value, true);
     }
 
-    public Vector3 localPosition { get => localPos; set { localPos = value; version++; } }
-    public Quaternion localRotation { get => localRot; set { localRot = value.normalized; version++; } }
-    public Vector3 localScale { get => localScl; set { localScl = value; version++; } }
+    public Vector3 localPosition { get => localPos; set { localPos = value; Moved(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = value.normalized; Moved(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; Moved(); } }
     public Vector3 localEulerAngles { get => localRot.eulerAngles; set => localRotation = Quaternion.Euler(value); }
 
     public Vector3 position
@@ -152,7 +159,7 @@ public class Transform : Component, IEnumerable<Transform>
             localScale = new Vector3(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
             position = wp;
         }
-        version++;
+        Moved();
         OnParentChanged();
         gameObject.RefreshHierarchyActive();
     }

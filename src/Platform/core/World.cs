@@ -9,7 +9,8 @@ internal sealed class World
     readonly List<Behaviour> behaviours = new(256);
     readonly List<Behaviour> startQueue = new();
     readonly List<Behaviour> startBatch = new();
-    readonly List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyBatch = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
     internal readonly RoutineRunner routines = new();
     internal readonly List<IFrameTimer> timers = new();
@@ -17,7 +18,7 @@ internal sealed class World
 
     static void Guard(Action a, object? ctx)
     {
-        try { a(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, ctx); }
+        try { a(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, ctx); }
     }
 
     // ---- life cycle ----
@@ -34,7 +35,7 @@ internal sealed class World
             b.awoken = true;
             b.index = behaviours.Count;
             behaviours.Add(b);
-            try { b.InvokeAwake(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeAwake(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
             if (b.destroyed || !b.owner.hierarchyActive) return;
         }
         if (b.enabled) Enable(b);
@@ -44,7 +45,7 @@ internal sealed class World
     {
         if (b.enabledCalled) return;
         b.enabledCalled = true;
-        try { b.InvokeOnEnable(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        try { b.InvokeOnEnable(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         if (!b.started && !b.queuedForStart) { b.queuedForStart = true; startQueue.Add(b); }
     }
 
@@ -52,7 +53,7 @@ internal sealed class World
     {
         if (!b.enabledCalled) return;
         b.enabledCalled = false;
-        try { b.InvokeOnDisable(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        try { b.InvokeOnDisable(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
     }
 
     /// <summary>Switches a subtree's effective active flag, running awake/enable or disable in tree order.</summary>
@@ -96,8 +97,13 @@ internal sealed class World
         if (callDisable && b.enabledCalled) Disable(b);
         b.enabledCalled = false;
         if (b is MonoBehaviour mb) routines.StopAll(mb);
-        if (b.awoken) Guard(b.InvokeOnDestroy, b);
+        if (b.awoken)
+        {
+            // Not through Guard: a method-group delegate would be allocated for every destroyed behaviour.
+            try { b.InvokeOnDestroy(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        }
         b.destroyed = true;
+        b.RunTeardown();
         if (b.index >= 0) deadBehaviours++;
     }
 
@@ -120,7 +126,7 @@ internal sealed class World
             if (b.started || b.destroyed) continue;
             if (!b.isActiveAndEnabled) continue; // queued again when next enabled
             b.started = true;
-            try { b.InvokeStart(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeStart(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
         startBatch.Clear();
     }
@@ -132,7 +138,7 @@ internal sealed class World
         {
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed || !b.hasUpdate) continue;
-            try { b.InvokeUpdate(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeUpdate(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
     }
 
@@ -142,7 +148,7 @@ internal sealed class World
     {
         for (int i = 0; i < timers.Count; i++)
         {
-            try { timers[i].Update(dt); } catch (Exception e) { Log.Write(LogLevel.Exception, e, timers[i]); }
+            try { timers[i].Update(dt); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, timers[i]); }
         }
     }
 
@@ -153,7 +159,7 @@ internal sealed class World
         {
             var b = behaviours[i];
             if (!b.started || !b.enabledCalled || b.destroyed || !b.hasLateUpdate) continue;
-            try { b.InvokeLateUpdate(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+            try { b.InvokeLateUpdate(); } catch (Exception e) when (!Engine.crashOnException) { Log.Write(LogLevel.Exception, e, b); }
         }
     }
 
@@ -166,11 +172,12 @@ internal sealed class World
                 if (delayedDestroy[i].at <= now) { destroyQueue.Add(delayedDestroy[i].obj); delayedDestroy.RemoveAt(i); }
         }
         // Destroy callbacks may destroy more: loop until the queue is empty.
+        // The two lists swap roles, so that a frame that destroys allocates nothing once they have grown.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) EngineObject.DestroyImmediate(o);
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            for (int i = 0; i < destroyBatch.Count; i++) EngineObject.DestroyImmediate(destroyBatch[i]);
+            destroyBatch.Clear();
         }
         if (deadBehaviours > 0) Compact();
     }

@@ -63,6 +63,7 @@ public struct RaycastHit
     public float distance;
     public Collider collider;
     public readonly Transform transform => collider.transform;
+    public readonly GameObject gameObject => collider.gameObject;
 }
 
 /// <summary>Ray casts against the enabled colliders of active objects.</summary>

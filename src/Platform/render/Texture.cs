@@ -14,13 +14,21 @@ public sealed class Texture
     internal object? gpu;
     internal int gpuVersion = -1;
     public bool smooth = true;
+    /// <summary>A picture a camera draws into on the GPU (<see cref="platform.Camera.targetTexture"/>); it has no pixels in main memory.</summary>
+    public readonly bool isRenderTarget;
 
-    public Texture(int width, int height)
+    public Texture(int width, int height) : this(width, height, false) { }
+
+    Texture(int width, int height, bool renderTarget)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("texture size = " + width + "x" + height);
         this.width = width; this.height = height;
-        pixels = new Color32[width * height];
+        isRenderTarget = renderTarget;
+        pixels = renderTarget ? Array.Empty<Color32>() : new Color32[width * height];
     }
+
+    /// <summary>A texture for a camera to draw into; UI images show it like any other.</summary>
+    public static Texture RenderTarget(int width, int height, string name = "") => new(width, height, true) { name = name };
 
     public Color32 GetPixel(int x, int y) => pixels[y * width + x];
     public void SetPixel(int x, int y, Color32 c) => pixels[y * width + x] = c;

@@ -18,13 +18,24 @@ public sealed class Camera : Behaviour
     public int cullingMask = -1;
     public float depth;
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
-    public Color backgroundColor = Color.Hex("#BFD9EA");
-    /// <summary>The sky's colour straight up, when clearing with the sky.</summary>
-    public Color skyTopColor = Color.Hex("#8FC3E8");
+    /// <summary>The clear colour; with the sky, the colour at the horizon (match it to the fog).</summary>
+    public Color backgroundColor = Color.Hex("#D3CFAA");
+    /// <summary>The sky's colour at the top of the picture, when clearing with the sky.</summary>
+    public Color skyTopColor = Color.Hex("#D8D3B4");
     /// <summary>Viewport in normalised screen coordinates (0..1, origin bottom-left).</summary>
     public Rect rect = new(0, 0, 1, 1);
     /// <summary>A colour laid over this camera's picture after drawing (alpha 0 = none): the screen fader's seam.</summary>
     public Color overlay = Color.clear;
+    /// <summary>When set, the camera draws into this render target (see <see cref="Texture.RenderTarget"/>) instead of the window.</summary>
+    public Texture? targetTexture;
+    /// <summary>When set, the camera draws only the renderers under this object (a picture of one object).</summary>
+    public Transform? renderRoot;
+    /// <summary>When false, a camera with a target texture draws only after <see cref="RequestRender"/>, then keeps its picture.</summary>
+    public bool renderEveryFrame = true;
+    internal bool renderRequested = true;
+
+    /// <summary>Asks a camera that does not draw every frame to draw once more.</summary>
+    public void RequestRender() => renderRequested = true;
 
     public static Camera? main
     {
@@ -45,14 +56,21 @@ public sealed class Camera : Behaviour
     }
 
     internal override void InvokeOnDisable() => enabledCameras.Remove(this);
-    internal override void InvokeOnDestroy() => enabledCameras.Remove(this);
+    internal override void InvokeOnDestroy() { enabledCameras.Remove(this); SceneView3D.instance.Forget(this); }
 
     internal static void ResetAll() => enabledCameras.Clear();
 
     public float aspect => pixelRect.height <= 0 ? 1f : pixelRect.width / pixelRect.height;
 
     /// <summary>The viewport in pixels, origin bottom-left.</summary>
-    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
+    public Rect pixelRect
+    {
+        get
+        {
+            float w = targetTexture?.width ?? Screen.width, h = targetTexture?.height ?? Screen.height;
+            return new(rect.x * w, rect.y * h, rect.width * w, rect.height * h);
+        }
+    }
     public int pixelWidth => (int)pixelRect.width;
     public int pixelHeight => (int)pixelRect.height;
 
@@ -85,6 +103,13 @@ public sealed class Camera : Behaviour
         var origin = transform.position + rot * (dirLocal * nearClipPlane);
         return new Ray(origin, rot * dirLocal);
     }
+
+    /// <summary>
+    /// The first collider under a screen point, at most <paramref name="maxDistance"/> along the ray, among the
+    /// layers this camera draws: what is hidden by the culling mask cannot be tapped either.
+    /// </summary>
+    public bool Pick(Vector3 screen, float maxDistance, out RaycastHit hit) =>
+        Physics.Raycast(ScreenPointToRay(screen), out hit, maxDistance, cullingMask & Physics.DefaultRaycastLayers);
 
     public Ray ViewportPointToRay(Vector3 viewport)
     {

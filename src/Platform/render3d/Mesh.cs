@@ -10,6 +10,8 @@ public sealed class Mesh
     public Vector3[] vertices = Array.Empty<Vector3>();
     public int[] triangles = Array.Empty<int>();
     public Color32[] colors = Array.Empty<Color32>();
+    /// <summary>Texture coordinates per vertex, used by materials with a texture; may be empty.</summary>
+    public Vector2[] uv = Array.Empty<Vector2>();
     /// <summary>Grows with each change; the window host uploads again.</summary>
     public int version;
     internal object? gpu;
@@ -41,26 +43,91 @@ public sealed class MeshFilter : Component
     public Mesh? sharedMesh { get => mesh; set => mesh = value; }
 }
 
-/// <summary>Draws its object's mesh with a tint; the scene's light, ambient light and fog shade it.</summary>
+/// <summary>
+/// Draws its object's mesh. A mesh has one part, so element 0 of <see cref="sharedMaterials"/> shades it; the array
+/// is swapped as a whole (a selection look) and put back. <see cref="color"/> tints this object alone.
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
     static readonly List<MeshRenderer> enabledRenderers = new();
+    static readonly Material[] defaultMaterials = { Material.defaultMaterial };
     public Color color = Color.white;
     public bool castShadows = true;
+    /// <summary>A simpler mesh drawn instead beyond <see cref="lodDistance"/> along the view (null: none).</summary>
+    [SharedOnClone] public Mesh? lodMesh;
+    public float lodDistance = float.PositiveInfinity;
+    /// <summary>Beyond this distance along the view the object is not drawn (small props far away).</summary>
+    public float cullDistance = float.PositiveInfinity;
+    [SharedOnClone] Material[] shared = defaultMaterials;
+    [NonSerialized] bool ownsMaterial;
 
     internal static IReadOnlyList<MeshRenderer> all => enabledRenderers;
     internal MeshFilter? filter;
+
+    // World placement cached by transform and mesh version: the model matrix (row-major, our left-handed space)
+    // and a bounding sphere for culling.
+    [NonSerialized] internal int cachedTransformVersion = -1, cachedMeshVersion = -1;
+    [NonSerialized] internal Mesh? cachedMesh;
+    [NonSerialized] internal Vector3 worldCenter;
+    [NonSerialized] internal float worldRadius;
+    [NonSerialized] internal bool matrixStale = true;
+    /// <summary>The model matrix in the drawing back end's own space, rebuilt when <see cref="matrixStale"/>.</summary>
+    [NonSerialized] internal System.Numerics.Matrix4x4 drawMatrix;
 
     internal override void InvokeOnEnable() { enabledRenderers.Add(this); filter = GetComponent<MeshFilter>(); }
     internal override void InvokeOnDisable() => enabledRenderers.Remove(this);
     internal override void InvokeOnDestroy() => enabledRenderers.Remove(this);
     internal static void ResetAll() => enabledRenderers.Clear();
 
+    /// <summary>The materials as shared with other renderers. Setting it replaces the array (null or empty gives the default).</summary>
+    public Material[] sharedMaterials
+    {
+        get => shared;
+        set { shared = value is { Length: > 0 } ? value : defaultMaterials; ownsMaterial = false; }
+    }
+
+    public Material sharedMaterial
+    {
+        get => shared[0];
+        set => sharedMaterials = new[] { value ?? Material.defaultMaterial };
+    }
+
+    /// <summary>This renderer's own copy of its first material, made on first use, so changes touch it alone.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial) { var copy = (Material[])shared.Clone(); copy[0] = new Material(shared[0]); shared = copy; ownsMaterial = true; }
+            return shared[0];
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>The mesh, or null when the object has none.</summary>
+    public Mesh? mesh => (filter ??= GetComponent<MeshFilter>())?.mesh;
+
+    /// <summary>Brings the cached world sphere up to date; false when there is nothing to draw.</summary>
+    internal bool Refresh()
+    {
+        var m = mesh;
+        if (m == null || m.vertices.Length == 0) return false;
+        var t = transform;
+        if (t.version == cachedTransformVersion && m.version == cachedMeshVersion && ReferenceEquals(m, cachedMesh)) return true;
+        var lb = m.Bounds;
+        var s = t.lossyScale;
+        float scale = MathF.Max(MathF.Abs(s.x), MathF.Max(MathF.Abs(s.y), MathF.Abs(s.z)));
+        worldCenter = t.TransformPoint(lb.center);
+        worldRadius = lb.extents.magnitude * scale;
+        cachedTransformVersion = t.version; cachedMeshVersion = m.version; cachedMesh = m;
+        matrixStale = true;
+        return true;
+    }
+
     public Bounds bounds
     {
         get
         {
-            var m = (filter ??= GetComponent<MeshFilter>())?.mesh;
+            var m = mesh;
             if (m == null) return new Bounds(transform.position, Vector3.zero);
             var lb = m.Bounds;
             var b = new Bounds(transform.TransformPoint(lb.center), Vector3.zero);
@@ -76,8 +143,10 @@ public sealed class MeshRenderer : Behaviour
 public sealed class Light : Behaviour
 {
     public static Light? sun { get; private set; }
-    public Color color = new(1f, 0.96f, 0.88f);
-    public float intensity = 0.72f;
+    public Color color = new(1f, 0.95f, 0.84f);
+    public float intensity = 0.74f;
+    /// <summary>The light's direction when a scene has none: warm daylight from behind the viewer's left shoulder.</summary>
+    public static readonly Vector3 defaultDirection = new Vector3(0.38f, -0.78f, 0.5f).normalized;
     internal override void InvokeOnEnable() => sun = this;
     internal override void InvokeOnDisable() { if (ReferenceEquals(sun, this)) sun = null; }
     internal override void InvokeOnDestroy() { if (ReferenceEquals(sun, this)) sun = null; }
@@ -87,15 +156,16 @@ public sealed class Light : Behaviour
 /// <summary>Ambient light and fog of the 3D views.</summary>
 public static class RenderSettings
 {
-    public static Color ambientLight = new(0.42f, 0.45f, 0.50f);
+    // Warm, muted daylight: a pale warm haze into which the distance fades.
+    public static Color ambientLight = new(0.52f, 0.52f, 0.49f);
     public static bool fog = true;
-    public static Color fogColor = Color.Hex("#D6E6EE");
-    public static float fogStartDistance = 60f;
-    public static float fogEndDistance = 220f;
+    public static Color fogColor = Color.Hex("#D3CFAA");
+    public static float fogStartDistance = 70f;
+    public static float fogEndDistance = 300f;
 
     internal static void Reset()
     {
-        ambientLight = new(0.42f, 0.45f, 0.50f);
-        fog = true; fogColor = Color.Hex("#D6E6EE"); fogStartDistance = 60f; fogEndDistance = 220f;
+        ambientLight = new(0.52f, 0.52f, 0.49f);
+        fog = true; fogColor = Color.Hex("#D3CFAA"); fogStartDistance = 70f; fogEndDistance = 300f;
     }
 }

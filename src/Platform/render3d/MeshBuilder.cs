@@ -53,8 +53,11 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A prism of <paramref name="sides"/> sides standing on <paramref name="baseCenter"/>; topRadius 0 makes a cone.</summary>
-    public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, Color? capColor = null)
+    /// <summary>
+    /// A prism of <paramref name="sides"/> sides standing on <paramref name="baseCenter"/>; topRadius 0 makes a cone.
+    /// Without <paramref name="bottomCap"/> the base is left open (a shape standing on the ground never shows it).
+    /// </summary>
+    public MeshBuilder Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, Color? capColor = null, bool bottomCap = true)
     {
         sides = Math.Max(3, sides);
         var cap = capColor ?? color;
@@ -67,13 +70,13 @@ public sealed class MeshBuilder
             var t0 = top + d0 * topRadius; var t1 = top + d1 * topRadius;
             if (topRadius > 0f) { Quad(b1, t1, t0, b0, color); Triangle(top, t1, t0, cap); }
             else Triangle(b1, top, b0, color);
-            Triangle(baseCenter, b0, b1, cap);
+            if (bottomCap) Triangle(baseCenter, b0, b1, cap);
         }
         return this;
     }
 
-    public MeshBuilder Cone(Vector3 baseCenter, float radius, float height, int sides, Color color) =>
-        Cylinder(baseCenter, radius, 0f, height, sides, color);
+    public MeshBuilder Cone(Vector3 baseCenter, float radius, float height, int sides, Color color, bool bottomCap = true) =>
+        Cylinder(baseCenter, radius, 0f, height, sides, color, null, bottomCap);
 
     /// <summary>A low-poly sphere (an icosahedron subdivided <paramref name="detail"/> times), for tree crowns and blobs.</summary>
     public MeshBuilder Sphere(Vector3 center, Vector3 radii, int detail, Color color)

@@ -23,8 +23,21 @@ public static class Application
     /// <summary>The English name of the UI culture's language ("English", "German", ...); "Unknown" for the invariant culture.</summary>
     public static string systemLanguage => LanguageName(CultureInfo.CurrentUICulture);
 
-    /// <summary>Reachable by default; tests and a network probe may change it.</summary>
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    static NetworkReachability? reachabilityOverride;
+
+    /// <summary>
+    /// Whether the operating system reports a network interface that is up (other than loopback), kept current by
+    /// its change notifications rather than asked every frame. Setting it overrides the system's answer (tests);
+    /// setting null goes back to it.
+    /// </summary>
+    public static NetworkReachability internetReachability
+    {
+        get => reachabilityOverride ?? NetworkStatus.current;
+        set => reachabilityOverride = value;
+    }
+
+    /// <summary>Back to the system's answer after a test set <see cref="internetReachability"/>.</summary>
+    public static void UseSystemReachability() => reachabilityOverride = null;
 
     public static int targetFrameRate { get; set; } = 60;
 

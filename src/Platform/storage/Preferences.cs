@@ -8,11 +8,12 @@ namespace platform.storage;
 /// A value keeps its type: reading a key as another type gives the default.
 /// </summary>
 /// <remarks>
-/// Loaded on first use. Every change that alters a value writes the whole (small) file at once, to a temporary file in
-/// the same folder that is flushed and then renamed over the old one, so a crash leaves the old or the new file, never
-/// half of one. <see cref="Save"/> only retries a write that failed. A file that cannot be parsed is logged, kept as
-/// "prefs.json.bad", and the preferences start empty. A failed write is reported once to <see cref="DataPaths.WriteFailed"/>, the values stay in memory.
-/// Thread-safe; writes happen on the calling thread.
+/// Loaded on first use. Every change that alters a value queues a write of the whole (small) file on the
+/// <see cref="BackgroundWriter"/>: the caller never waits on the disk, changes close together become one write, and
+/// the file goes to a temporary name that is flushed and renamed over the old one, so a crash leaves the old or the
+/// new file, never half of one. <see cref="Save"/> writes what is not on disk yet and waits for it (at quit).
+/// A file that cannot be parsed is logged, kept as "prefs.json.bad", and the preferences start empty. A failed
+/// write is reported once to <see cref="DataPaths.WriteFailed"/>, the values stay in memory. Thread-safe.
 /// </remarks>
 public static class Preferences
 {
@@ -57,18 +58,20 @@ public static class Preferences
         }
     }
 
-    /// <summary>Writes the file if an earlier write failed; changes are otherwise written as they happen.</summary>
+    /// <summary>Writes what has not reached the disk (also after a failed write) and waits until it has.</summary>
     public static void Save()
     {
         lock (gate)
         {
             if (values != null && dirty) Write();
         }
+        BackgroundWriter.Flush();
     }
 
-    /// <summary>For tests: forgets the loaded values without writing; the next access loads from the current data path.</summary>
+    /// <summary>For tests: lets queued writes finish, then forgets the loaded values; the next access loads from the current data path.</summary>
     public static void Reset()
     {
+        BackgroundWriter.Flush();
         lock (gate)
         {
             values = null;
@@ -160,31 +163,36 @@ public static class Preferences
         return result;
     }
 
+    static long changes;
+
     static void Write()
     {
         dirty = true;
+        long change = ++changes;
         var path = filePath!;
-        try
+        var of = values!;
+        BackgroundWriter.Write(path, () => Snapshot(of), done: failure =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, stream =>
-            {
-                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                WriteJson(json);
-            });
-            dirty = false;
-            DataPaths.WriteSucceeded();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (failure != null) return; // logged by the writer; Save tries again
+            lock (gate) if (changes == change && ReferenceEquals(values, of)) dirty = false;
+        });
+    }
+
+    /// <summary>The file's bytes, taken on the writer thread under the lock.</summary>
+    static byte[] Snapshot(Dictionary<string, object> of)
+    {
+        lock (gate)
         {
-            DataPaths.WriteFailed(fileName, e);
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) WriteJson(json, of);
+            return buffer.WrittenSpan.ToArray();
         }
     }
 
-    static void WriteJson(Utf8JsonWriter json)
+    static void WriteJson(Utf8JsonWriter json, Dictionary<string, object> values)
     {
         json.WriteStartObject();
-        foreach (var key in values!.Keys.Order(StringComparer.Ordinal))
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
         {
             json.WriteStartObject(key);
             switch (values[key])

@@ -42,6 +42,62 @@ public static partial class ProtectedStorage
         }
     }
 
+    /// <summary>How a read of a secret went.</summary>
+    public enum ReadResult { Missing, Read, Unreadable }
+
+    /// <summary>
+    /// Reads the secret under <paramref name="key"/>. Unlike <see cref="Get"/> this tells a missing secret from one that
+    /// is there but cannot be read or is not valid UTF-8 (a torn write), so the caller can set it aside instead of
+    /// overwriting it.
+    /// </summary>
+    public static ReadResult TryRead(string key, out string secret)
+    {
+        secret = "";
+        var path = Path.Combine(FolderPath(), CheckKey(key));
+        lock (gate)
+        {
+            try
+            {
+                if (!File.Exists(path)) return ReadResult.Missing;
+                secret = strictUtf8.GetString(File.ReadAllBytes(path));
+                return ReadResult.Read;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+            {
+                Log.Write(LogLevel.Error, "ProtectedStorage: cannot read the secret \"" + key + "\": " + e.GetType().Name);
+                return ReadResult.Unreadable;
+            }
+        }
+    }
+
+    static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Renames the secret under <paramref name="key"/> to "key.aside-UTC time" in the same private folder: kept for
+    /// the player or support, no longer used. Returns the new file name, or null when there was none or it failed.
+    /// </summary>
+    public static string? SetAside(string key)
+    {
+        var path = Path.Combine(FolderPath(), CheckKey(key));
+        lock (gate)
+        {
+            try
+            {
+                if (!File.Exists(path)) return null;
+                var aside = key + ".aside-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                var target = Path.Combine(FolderPath(), aside);
+                for (int n = 2; File.Exists(target); n++) target = Path.Combine(FolderPath(), aside + "-" + n);
+                File.Move(path, target);
+                return Path.GetFileName(target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Write(LogLevel.Error, "ProtectedStorage: cannot set the secret \"" + key + "\" aside: " + e.Message);
+                return null;
+            }
+        }
+    }
+
     /// <summary>Stores <paramref name="secret"/> under <paramref name="key"/>; false (and logged) when it could not be written.</summary>
     public static bool Set(string key, string secret)
     {

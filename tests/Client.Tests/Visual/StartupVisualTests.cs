@@ -38,18 +38,19 @@ public class StartupVisualTests
         Assert.True(Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
         Assert.True(Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
 
-        // Game: sky at the top, mostly green ground below, and the loading panel gone.
-        AssertNear(game.Pixel(800, 10), "#8FC3E8", 45);
+        // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
+        AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
         for (int y = 500; y < 900; y += 4)
             for (int x = 0; x < 1600; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
                 total++;
-                if (g > r + 10 && g > b + 20) green++;
+                if (g >= r && g > b + 25) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
-        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 500, "the loading panel is gone");
+        // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels).
+        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 5000, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

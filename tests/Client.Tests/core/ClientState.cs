@@ -1,20 +1,18 @@
 using core;
-using core.actions;
-using core.serverEvent;
-using models;
+using platform;
 
 namespace tests.core;
 
-/// <summary>Forgets the client's process-wide state: the connection, the registry, the event store, the request frame and the timers.</summary>
+/// <summary>
+/// Forgets the client's process-wide state: everything registered in <see cref="Resettables"/> (the connection, the
+/// registry, the event store, the request frame, the timers, …), which a new host also walks. State not yet
+/// registered there is reset by a line below.
+/// </summary>
 public static class ClientState
 {
     public static void Reset()
     {
-        SocketConnection.ResetForTests();
-        TimerController.ResetForTests();
-        Models.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
+        Resettables.ResetAll();
         FacebookController.ResetForTests();
         PlayPlatformHelper.ResetForTests();
         AnalyticsHelper.ResetForTests();
@@ -30,5 +28,6 @@ public static class ClientState
         global::widgets.WidgetSounds.ResetForTests();
         global::widgets.Dialog.ResetForTests();
         LoadingScreen.ResetForTests();
+        global::animations.AnimationSound.ResetForTests();
     }
 }

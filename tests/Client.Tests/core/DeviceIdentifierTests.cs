@@ -75,9 +75,11 @@ public class DeviceIdentifierTests : IDisposable
         var id = DeviceIdentifier.Get();
         Assert.Equal("", id.GetToken());
         Assert.True(id.MaybeUpdate("secret-token-1"));
+        FileSerializer.Flush(); // saves go to the writer thread
         var file = File.ReadAllText(Path.Combine(FileSerializer.storagePath, DeviceIdentifierStorage.FILE_NAME));
         Assert.Equal("{\"udidType\":\"ownDeviceID\",\"udid\":\"" + Md5("install-1") + "\",\"clientVersion\":\"1.0\",\"deviceModel\":\"Desktop Linux\"}", file);
         Assert.Equal("secret-token-1", ProtectedStorage.Get(DeviceIdentifierStorage.SECRET_KEY));
+        FileSerializer.Flush(); // saves go to the writer thread
         foreach (var f in Directory.GetFiles(data.path, "*", SearchOption.AllDirectories).Where(f => !f.Contains("secrets")))
             Assert.DoesNotContain("secret-token-1", File.ReadAllText(f));
 
@@ -86,6 +88,7 @@ public class DeviceIdentifierTests : IDisposable
         Assert.Equal("secret-token-1", again.GetToken());
         SystemInfo.deviceModel = "Desktop Other";
         Assert.False(again.MaybeUpdate("secret-token-1"));
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.Contains("Desktop Linux", File.ReadAllText(Path.Combine(FileSerializer.storagePath, DeviceIdentifierStorage.FILE_NAME)));
         // ...but a record from another model yields no token.
         Assert.Equal("", DeviceIdentifier.Get().GetToken());
@@ -105,6 +108,7 @@ public class DeviceIdentifierTests : IDisposable
         var id = DeviceIdentifier.Get();
         Assert.Equal("old-plain", id.GetToken()); // no stored model: trusted
         Assert.Equal("old-plain", ProtectedStorage.Get(DeviceIdentifierStorage.SECRET_KEY));
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.DoesNotContain("token", File.ReadAllText(path));
         Assert.Equal("old-plain", DeviceIdentifier.Get().GetToken());
     }

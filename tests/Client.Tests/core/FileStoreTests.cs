@@ -33,6 +33,7 @@ public class FileStoreTests
         using var d = new TempData();
         new FileSerializer<Record>().Save("r.data", new Record { a = "x" });
         var dir = FileSerializer.storagePath;
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.Equal("{\"a\":\"x\",\"n\":7,\"list\":null}", File.ReadAllText(Path.Combine(dir, "r.data")));
         Assert.Equal(new[] { "r.data" }, Directory.GetFiles(dir).Select(Path.GetFileName).ToArray());
     }
@@ -47,6 +48,7 @@ public class FileStoreTests
         fs.Save("constants-B.data", new Record { a = "old" });
         fs.Save("i18n_en-B.data", new Record());
         fs.SaveOne("constants-B.data", "constants*.data", new Record { a = "new" });
+        FileSerializer.Flush(); // saves go to the writer thread
         var names = Directory.GetFiles(FileSerializer.storagePath).Select(Path.GetFileName).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { "constants-B.data", "i18n_en-B.data" }, names);
         Assert.Equal("new", fs.Load("constants-B.data")!.a);

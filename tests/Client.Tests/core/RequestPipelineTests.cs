@@ -15,13 +15,13 @@ public sealed class RequestPipelineTests : IDisposable
     public static IEnumerable<object[]> RequestTexts() => new[]
     {
         new object[] { "GET carries no versions", (Func<RequestAction>)(() => new TestGet(42)), false,
-            "{\"requestID\":2,\"method\":\"GET\",\"headers\":{},\"fields\":{\"action\":\"getUser\",\"userID\":\"42\"}}" },
+            "{\"requestID\":2,\"method\":\"GET\",\"headers\":{\"x-client-run\":\"RUN\"},\"fields\":{\"action\":\"getUser\",\"userID\":\"42\"}}" },
         new object[] { "real GET command", (Func<RequestAction>)(() => new GetBattleInfo(-5)), false,
-            "{\"requestID\":2,\"method\":\"GET\",\"headers\":{},\"fields\":{\"action\":\"getBattleInfo\",\"battleID\":\"-5\"}}" },
+            "{\"requestID\":2,\"method\":\"GET\",\"headers\":{\"x-client-run\":\"RUN\"},\"fields\":{\"action\":\"getBattleInfo\",\"battleID\":\"-5\"}}" },
         new object[] { "POST before any model", (Func<RequestAction>)(() => new TestPost()), false,
-            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{},\"fields\":{\"action\":\"upgradeBuilding\"" + VERSIONS_UNLOADED + "}}" },
+            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{\"x-client-run\":\"RUN\"},\"fields\":{\"action\":\"upgradeBuilding\"" + VERSIONS_UNLOADED + "}}" },
         new object[] { "POST with models loaded, w stays -1", (Func<RequestAction>)(() => new TestPost()), true,
-            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{},\"fields\":{\"action\":\"upgradeBuilding\",\"i\":\"0\",\"c\":\"-1\",\"a\":\"-1\",\"u\":\"5\",\"t\":\"3\",\"m\":\"-1\",\"g\":\"0\",\"w\":\"-1\"}}" },
+            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{\"x-client-run\":\"RUN\"},\"fields\":{\"action\":\"upgradeBuilding\",\"i\":\"0\",\"c\":\"-1\",\"a\":\"-1\",\"u\":\"5\",\"t\":\"3\",\"m\":\"-1\",\"g\":\"0\",\"w\":\"-1\"}}" },
         new object[] { "own fields before versions; quotes, non-ASCII and null", (Func<RequestAction>)(() =>
             {
                 var p = new TestPost("modifyUser");
@@ -31,7 +31,7 @@ public sealed class RequestPipelineTests : IDisposable
                 p.AddField("none", (string?)null);
                 return p;
             }), false,
-            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{},\"fields\":{\"action\":\"modifyUser\",\"field\":\"name\",\"value\":\"Zoë \\\"Z\\\" <3\",\"flag\":\"1\",\"none\":null" + VERSIONS_UNLOADED + "}}" },
+            "{\"requestID\":2,\"method\":\"POST\",\"headers\":{\"x-client-run\":\"RUN\"},\"fields\":{\"action\":\"modifyUser\",\"field\":\"name\",\"value\":\"Zoë \\\"Z\\\" <3\",\"flag\":\"1\",\"none\":null" + VERSIONS_UNLOADED + "}}" },
     };
 
     [Theory]
@@ -45,6 +45,7 @@ public sealed class RequestPipelineTests : IDisposable
 
         var (name, arg) = Assert.Single(h.socket.emitted);
         Assert.Equal("httpRequest", name);
+        expected = expected.Replace("RUN", SocketConnection.runID);
         Assert.True(expected == arg, because + "\nexpected " + expected + "\nactual   " + arg);
     }
 
@@ -170,7 +171,7 @@ public sealed class RequestPipelineTests : IDisposable
         var b = new TestGet(7);
         a.Run();
         b.Run();
-        Assert.Empty(fresh.socket.emitted);
+        Assert.Empty(fresh.socket.Requests);
         Assert.Equal(2, fresh.socket.opens); // asked to reconnect
 
         fresh.socket.Connect("sid-9");
@@ -252,7 +253,7 @@ public sealed class RequestPipelineTests : IDisposable
         cmd.AddField("params", "{\"pin\":1234,\"name\":\"x\"}");
         cmd.Run(_ => any = true, _ => any = true);
 
-        h.socket.Receive("httpResponse", "{\"requestID\":" + h.LastRequestId + ",\"statusCode\":200,\"headers\":{},\"response\":" + body + "}");
+        h.socket.Receive("httpResponse", "{\"requestID\":" + h.LastRequestId + ",\"statusCode\":200,\"headers\":{\"x-client-run\":\"RUN\"},\"response\":" + body + "}");
 
         Assert.False(any, because);
         Assert.Null(Models.user);

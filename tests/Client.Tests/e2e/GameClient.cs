@@ -22,7 +22,8 @@ public sealed class GameClient : IDisposable
     public readonly List<string> errors = new();
     readonly Log.Sink sink;
 
-    public GameClient(LocalServer server, string dataDir)
+    /// <param name="wrapSocket">Puts a test's own socket between the connection and the real one (to lose answers, say).</param>
+    public GameClient(LocalServer server, string dataDir, Func<ISocket, ISocket>? wrapSocket = null)
     {
         host = new HeadlessHost();
         ClientState.Reset();
@@ -39,7 +40,13 @@ public sealed class GameClient : IDisposable
         var go = new GameObject("App");
         app = go.AddComponent<App>();
         app.deviceIdentifier = DeviceIdentifier.Get();
-        loggedIn = SocketConnection.Init();
+        if (wrapSocket == null) loggedIn = SocketConnection.Init();
+        else
+        {
+            var real = new EventSocketAdapter(new Uri(new Uri(Request.BASE_URL), "socket.io/"));
+            loggedIn = SocketConnection.Init(wrapSocket(real));
+            real.Open();
+        }
     }
 
     public bool Until(Func<bool> done, double seconds = 10) => host.RunUntilReal(done, seconds);

@@ -84,6 +84,19 @@ public sealed class LocalServer : IDisposable
 
     public void Restart() { int p = port; Stop(); Start(p); }
 
+    /// <summary>The server's process id while it runs, else 0.</summary>
+    public int pid => proc?.Id ?? 0;
+
+    /// <summary>Kills the server by its process id, as a crash would end it: no shutdown of its own runs.</summary>
+    public void Kill()
+    {
+        if (proc == null) return;
+        using (var p = Process.GetProcessById(proc.Id)) p.Kill();
+        proc.WaitForExit(5000);
+        proc.Dispose();
+        proc = null;
+    }
+
     string Url(string path) => baseUrl + path.TrimStart('/');
 
     public JsonElement Get(string path)

@@ -115,6 +115,7 @@ public sealed class ModelsEndToEndTests : IDisposable
         Assert.True(Settings.MUSIC.IsEnabled());
 
         // The first data of a start without cache is written at once, alone.
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.Equal(new[] { "constants-7.7.7.data" }, Directory.GetFiles(FileSerializer.storagePath, "constants*").Select(Path.GetFileName));
         var written = JsonDocument.Parse(File.ReadAllText(CacheFile)).RootElement;
         Assert.Equal(con.version, written.GetProperty("version").GetInt32());
@@ -129,6 +130,7 @@ public sealed class ModelsEndToEndTests : IDisposable
         Settings.MUSIC.SetValue(false);
         Assert.True(host.RunUntilReal(() => !Settings.MUSIC.IsEnabled(), 10), "setting not mirrored\n" + server.log);
         Assert.Contains(server.Requests(), f => f.GetProperty("action").GetString() == "modifyUser" && f.GetProperty("field").GetString() == "music");
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(CacheFile));
 
         Assert.Equal(textStamp, File.GetLastWriteTimeUtc(textCache));

@@ -88,4 +88,29 @@ public class StartupE2ETests : IDisposable
         Assert.True(host.RunUntilReal(() => Started(app), 20), "no game scene after the server came up\n" + server.log + string.Join("\n", errors));
         Assert.True(Models.user!.userID > 0);
     }
+
+    public static TheoryData<string, byte[]> BadTokens => new()
+    {
+        // what the token file holds; each would have kept the client on the loading screen, trying for ever
+        { "torn: zeros of an unfinished write", new byte[64] },
+        { "torn: not UTF-8", new byte[] { 0x61, 0x62, 0xC3, 0x28, 0xFF } },
+        { "malformed: refused by the server", System.Text.Encoding.UTF8.GetBytes(new string('a', 300)) },
+    };
+
+    [Theory, MemberData(nameof(BadTokens))]
+    public void A_torn_or_malformed_token_file_is_set_aside_and_the_client_reaches_the_game_as_a_new_device(string why, byte[] content)
+    {
+        var secrets = Directory.CreateDirectory(data.File("secrets")).FullName;
+        File.WriteAllBytes(Path.Combine(secrets, DeviceIdentifierStorage.SECRET_KEY), content);
+        using var server = new LocalServer();
+        var app = StartClient(server.baseUrl);
+        Assert.True(host.RunUntilReal(() => Started(app), 15), why + ": no game scene\n" + server.log + string.Join("\n", errors));
+        Assert.True(Models.user!.userID > 0);
+
+        var aside = Directory.GetFiles(secrets, DeviceIdentifierStorage.SECRET_KEY + ".aside-*");
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(aside)));
+        var fresh = ProtectedStorage.Get(DeviceIdentifierStorage.SECRET_KEY);
+        Assert.False(string.IsNullOrEmpty(fresh));
+        Assert.Contains(errors, e => e.Contains("log-in token was set aside"));
+    }
 }

@@ -204,6 +204,7 @@ public sealed class ConstantsTests : ModelFixture
         con.InitializeResources();
         con.SaveToFile();
 
+        FileSerializer.Flush(); // saves go to the writer thread
         Assert.Equal(new[] { "constants-1.2.3.data" }, Directory.GetFiles(FileSerializer.storagePath).Select(Path.GetFileName));
         var root = JsonDocument.Parse(File.ReadAllText(Path.Combine(FileSerializer.storagePath, "constants-1.2.3.data"))).RootElement;
         Assert.Equal(32, root.GetProperty("type").GetInt32());

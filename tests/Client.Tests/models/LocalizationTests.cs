@@ -103,7 +103,7 @@ public sealed class LocalizationTests : IDisposable
         return FileSerializer.storagePath;
     }
 
-    static string[] Files() => Directory.GetFiles(Dir()).Select(f => Path.GetFileName(f)!).OrderBy(f => f).ToArray();
+    static string[] Files() { FileSerializer.Flush(); return Directory.GetFiles(Dir()).Select(f => Path.GetFileName(f)!).OrderBy(f => f).ToArray(); }
 
     static void BuiltIn(TempData d, string code, string marker)
     {
@@ -179,6 +179,7 @@ public sealed class LocalizationTests : IDisposable
             return;
         }
         Assert.Equal(new[] { CacheName("en") }, Files());
+        FileSerializer.Flush(); // saves go to the writer thread
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Dir(), CacheName("en"))));
         Assert.Equal(serverVersion, doc.RootElement.GetProperty("version").GetInt32());
         Assert.Equal(64, doc.RootElement.GetProperty("type").GetInt32());
@@ -186,6 +187,7 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("server", Localization.TryReadFromFile().Get("marker"));
 
         // The same version again is not written a second time.
+        FileSerializer.Flush(); // saves go to the writer thread
         File.Delete(Path.Combine(Dir(), CacheName("en")));
         Models.ApplyBatch(new Localization(new(), serverVersion), null, null, null, null, null, null, null);
         Assert.Empty(Files());

@@ -99,4 +99,30 @@ public sealed class UserTests : ModelFixture
         user.HandleClientQuestProgress(User.UserQuest.QuestObjective.ClientObjective.TEXAS);
         Assert.Equal(new[] { "texas", "texas" }, sent);
     }
+
+    [Fact]
+    public void Derived_lists_are_made_once_per_model_and_read_without_allocating()
+    {
+        var user = Read<User>("""
+            {"version":1,"achievements":{"1":{"acvID":1,"stage":1,"dtDone":"2026-01-01T00:00:00Z"}},
+             "townDecorationInventory":{"3":true}}
+            """);
+        Apply(user: user, town: Read<Town>("""{"version":2,"buildings":{"main":{"type":"main","level":1}},"training":{"a":{"power":1,"health":2,"medEvac":3}}}"""));
+        var latest = user.latestAchievements;
+        var built = user.builtBuildings;
+        _ = user.townDecorations; _ = user.townVisits; _ = Models.town!.trainingPointsSpent;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 1000; i++)
+            sum += user.latestAchievements!.Count + user.builtBuildings!.Count + user.townDecorations!.Count + user.townVisits!.Count + Models.town.trainingPointsSpent;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000 * (1 + 1 + 1 + 0 + 6), sum);
+        Assert.Same(latest, user.latestAchievements);
+
+        // A new town model makes the list again.
+        Apply(town: Read<Town>("""{"version":3,"buildings":{"main":{"type":"main","level":1},"farm":{"type":"farm","level":2}}}"""));
+        Assert.NotSame(built, user.builtBuildings);
+        Assert.Equal(new[] { "main", "farm" }, user.builtBuildings);
+    }
 }

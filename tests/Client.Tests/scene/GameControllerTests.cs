@@ -32,6 +32,7 @@ public class GameControllerTests : IDisposable
         Assert.True(fresh.root.town.IsActive());
         Assert.False(fresh.root.map.IsActive());
         int meshes = fresh.root.town.GetComponentsInChildren<MeshFilter>(true).Length;
+        Assert.True(meshes > 0);
         fresh.root.town.Init(); // a second Init builds nothing more
         Assert.Equal(meshes, fresh.root.town.GetComponentsInChildren<MeshFilter>(true).Length);
     }

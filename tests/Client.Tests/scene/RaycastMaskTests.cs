@@ -83,4 +83,18 @@ public class RaycastMaskTests
         }
         finally { platform.Log.consoleEnabled = console; }
     }
+
+    [Theory]
+    [InlineData(0f, 401f, 401f, true)]    // square corners: the whole rectangle
+    [InlineData(40f, 401f, 401f, false)]  // rounded: the very corner misses
+    [InlineData(40f, 415f, 415f, true)]   // inside the curve
+    [InlineData(40f, 500f, 401f, true)]   // along an edge
+    [InlineData(40f, 650f, 500f, false)]  // outside the rectangle
+    public void Without_a_sprite_the_rounded_shape_is_tested_not_the_whole_rectangle(float radius, float x, float y, bool hit)
+    {
+        var (_, image, mask) = Button(null!);
+        image.sprite = null;
+        image.cornerRadius = radius;
+        Assert.Equal(hit, mask.IsRaycastLocationValid(new Vector2(x, y), null));
+    }
 }

@@ -100,4 +100,18 @@ public sealed class ApplicationTests : IDisposable
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
         Assert.Equal(expected, Application.systemLanguage);
     }
+
+    [Fact]
+    public void Reachability_comes_from_the_system_unless_a_test_sets_it()
+    {
+        try
+        {
+            Application.UseSystemReachability();
+            var system = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+            Assert.Equal(system ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable, Application.internetReachability);
+            Application.internetReachability = NetworkReachability.NotReachable;
+            Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        }
+        finally { Application.UseSystemReachability(); }
+    }
 }

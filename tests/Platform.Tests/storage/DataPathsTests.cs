@@ -42,12 +42,14 @@ public class DataPathsTests
         using var data = new TempDataFolder();
         DataPaths.ResetFailures();
         Preferences.SetInt("a", 1);
+        BackgroundWriter.Flush();
         // Everything under the folder now fails, even for root: the folder has become a file.
         Directory.Delete(data.path, recursive: true);
         File.WriteAllText(data.path, "");
         try
         {
-            for (int i = 0; i < 5; i++) Preferences.SetInt("a", 10 + i);
+            // Writes go through the background writer: flushed one by one so each of them fails on its own.
+            for (int i = 0; i < 5; i++) { Preferences.SetInt("a", 10 + i); BackgroundWriter.Flush(); }
             Assert.False(ProtectedStorage.Set("token", "secret"));
             Assert.Equal(6, DataPaths.failedWriteCount);
             var warned = data.log.Where(l => l.level >= LogLevel.Warning).Select(l => l.message).ToList();
@@ -58,9 +60,11 @@ public class DataPathsTests
             File.Delete(data.path);
             Directory.CreateDirectory(data.path);
             Preferences.SetInt("a", 20); // works again
+            BackgroundWriter.Flush();
             File.Delete(Path.Combine(data.path, "prefs.json"));
             Directory.CreateDirectory(Path.Combine(data.path, "prefs.json.tmp"));
             Preferences.SetInt("a", 21);
+            BackgroundWriter.Flush();
             Assert.Equal(2, data.log.Count(l => l.level >= LogLevel.Warning));
         }
         finally

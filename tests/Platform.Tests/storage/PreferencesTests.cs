@@ -89,6 +89,7 @@ public sealed class PreferencesTests : IDisposable
         {
             Preferences.SetString("name", "player");
             Preferences.SetInt("level", 7);
+            Preferences.Save();
             var whole = File.ReadAllBytes(file);
             content = whole[..(whole.Length / 2)];
         }
@@ -114,11 +115,26 @@ public sealed class PreferencesTests : IDisposable
 
         Preferences.SetInt("kept", 2);
         Assert.Equal(2, Preferences.GetInt("kept"));
+        BackgroundWriter.Flush();
         Assert.Contains(data.log, l => l.level == LogLevel.Warning && l.message.Contains("prefs.json"));
 
         Directory.Delete(blocker);
         Preferences.Save();
         Restart();
         Assert.Equal(2, Preferences.GetInt("kept"));
+    }
+
+    [Fact]
+    public void Changes_are_written_off_the_calling_thread_and_a_burst_becomes_few_writes()
+    {
+        Preferences.SetInt("warm", 1);
+        Preferences.Save();
+        long before = BackgroundWriter.writes;
+        for (int i = 0; i < 200; i++) Preferences.SetInt("counter", i);
+        Preferences.Save();
+        long writes = BackgroundWriter.writes - before;
+        Assert.InRange(writes, 1, 20);
+        Restart();
+        Assert.Equal(199, Preferences.GetInt("counter"));
     }
 }

@@ -20,6 +20,7 @@ public sealed class ProtectedStorageTests : IDisposable
         Preferences.SetInt("level", 2);
 
         Assert.Equal(secret, ProtectedStorage.Get("token"));
+        Preferences.Save(); // the preferences are written on the writer thread
         var file = Path.Combine(data.path, "secrets", "token");
         var holders = Directory.GetFiles(data.path, "*", SearchOption.AllDirectories)
             .Where(f => File.ReadAllText(f).Contains(secret));

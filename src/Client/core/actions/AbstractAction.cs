@@ -20,6 +20,8 @@ namespace core.actions
 
         static Action? onEndAction;
 
+        static AbstractAction() => platform.Resettables.Register(ResetForTests);
+
         /// <summary>Raised last by every request that ended in its success or error handling.</summary>
         public static event Action OnEndAction
         {

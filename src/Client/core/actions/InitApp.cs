@@ -41,7 +41,19 @@ namespace core.actions
             App.instance?.deviceIdentifier?.MaybeUpdate(result.token ?? "");
         }
 
-        public override void OnError(Response<Result> response) { base.OnError(response); onFailed?.Invoke(); }
+        public override void OnError(Response<Result> response)
+        {
+            // A refusal of the token itself would repeat at every try: log in as a new device instead.
+            if (response.statusCode == Response.StatusCode.ERROR_FEEDBACK && IsTokenRefusal(response.msg)
+                && !string.IsNullOrEmpty(GetFields()["token"])
+                && App.instance?.deviceIdentifier?.storage is DeviceIdentifierStorage storage)
+                storage.SetTokenAside("the server refused it: " + response.msg);
+            base.OnError(response);
+            onFailed?.Invoke();
+        }
+
+        /// <summary>The server names the field it refuses first: "token is …", "token may have …", "token contains …".</summary>
+        static bool IsTokenRefusal(string? msg) => msg != null && msg.StartsWith("token ", StringComparison.Ordinal);
         public override void OnJsonError(Exception exception) { base.OnJsonError(exception); onFailed?.Invoke(); }
         public override void OnHttpError(SocketConnection.HttpSocketResponse response) { base.OnHttpError(response); onFailed?.Invoke(); }
 

@@ -13,6 +13,8 @@ namespace core.serverEvent
         /// <summary>The arrays as they were added (not copies), in arrival order.</summary>
         static readonly List<IServerEvent[]> eventsList = new();
 
+        static ServerEventStore() => platform.Resettables.Register(ResetForTests);
+
         static bool _firing;
         static bool _hooked;
 

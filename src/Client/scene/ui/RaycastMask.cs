@@ -40,12 +40,13 @@ namespace scene.ui
         bool Inside(Vector2 screenPoint, object? eventCamera)
         {
             var img = image ??= GetComponent<Image>();
-            var sprite = img?.sprite;
-            if (img == null || sprite == null) return true;
+            if (img == null) return true;
+            var sprite = img.sprite;
             var rt = img.rectTransform;
             if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screenPoint, eventCamera, out var local)) return false;
             var r = rt.rect;
             if (r.width <= 0 || r.height <= 0) return false;
+            if (sprite == null) return InsideRoundedRect(img, r, local);
             // From the rectangle's lower-left corner, scaled to sprite pixels, then into the sprite's mesh units.
             var p = local + new Vector2(rt.pivot.x * r.width, rt.pivot.y * r.height);
             p = new Vector2(p.x * (sprite.rect.width / r.width), p.y * (sprite.rect.height / r.height));
@@ -59,6 +60,22 @@ namespace scene.ui
                 if (SameSide(a, b, c, p) && SameSide(b, c, a, p) && SameSide(c, a, b, p)) return true;
             }
             return false;
+        }
+
+        /// <summary>
+        /// Without a sprite the image is drawn as a rectangle with rounded corners: a tap in a corner outside the
+        /// curve misses, as it does on a sprite's transparent pixels.
+        /// </summary>
+        static bool InsideRoundedRect(Image img, Rect r, Vector2 p)
+        {
+            if (p.x < r.xMin || p.x > r.xMax || p.y < r.yMin || p.y > r.yMax) return false;
+            float radius = Math.Min(img.cornerRadius, Math.Min(r.width, r.height) / 2f);
+            if (radius <= 0f) return true;
+            // The nearest point of the rectangle shrunk by the radius; inside when within the radius of it.
+            float cx = Math.Clamp(p.x, r.xMin + radius, r.xMax - radius);
+            float cy = Math.Clamp(p.y, r.yMin + radius, r.yMax - radius);
+            float dx = p.x - cx, dy = p.y - cy;
+            return dx * dx + dy * dy <= radius * radius;
         }
 
         /// <summary>The point and the triangle's third corner lie on the same side of edge a-b (on the edge counts).</summary>

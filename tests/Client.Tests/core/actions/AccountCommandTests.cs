@@ -78,22 +78,25 @@ public class AccountCommandTests : IDisposable
     public void The_global_room_choice_is_sent_only_when_it_changes()
     {
         h.Dispose();
-        var setting = SocketConnection.chatGlobalSetting;
-        SocketConnection.chatGlobalSetting = () => false;
-        try
+        // Before any user model the setting reads off: the connection leaves the room once, at creation.
+        using (var off = new ClientHarness(logIn: false))
         {
-            using var off = new ClientHarness(logIn: false);
             Assert.Equal(new[] { ("leaveRoom", "global") }, off.socket.emitted.Where(e => e.name != "httpRequest").ToArray());
             SocketConnection.OnChatGlobalChanged(false);
             SocketConnection.OnChatGlobalChanged(true);
             SocketConnection.OnChatGlobalChanged(true);
             Assert.Equal(new[] { ("leaveRoom", "global"), ("joinRoom", "global") }, off.socket.emitted.Where(e => e.name != "httpRequest").ToArray());
         }
-        finally { SocketConnection.chatGlobalSetting = setting; }
 
         // Switched on from the start, nothing is sent.
-        using var on = new ClientHarness(logIn: false);
-        Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
+        var setting = SocketConnection.chatGlobalSetting;
+        SocketConnection.chatGlobalSetting = () => true;
+        try
+        {
+            using var on = new ClientHarness(logIn: false);
+            Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
+        }
+        finally { SocketConnection.chatGlobalSetting = setting; }
     }
 }
 

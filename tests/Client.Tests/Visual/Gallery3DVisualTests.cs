@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace tests.visual;
+
+/// <summary>
+/// Runs the 3D gallery and the town test scene in a real window (under Xvfb in test.sh) and checks the screenshots
+/// for what must be on them: warm haze instead of a blue sky, olive ground, legible labels on dark plates, the
+/// types' own colours, and a building's picture drawn into a texture on the page.
+/// </summary>
+public class Gallery3DVisualTests
+{
+    readonly ITestOutputHelper output;
+    public Gallery3DVisualTests(ITestOutputHelper output) { this.output = output; }
+
+    static string ClientDll()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            foreach (var config in new[] { "Debug", "Release" })
+            {
+                var p = Path.Combine(d.FullName, "src", "Client", "bin", config, "net10.0", "Grove.Client.dll");
+                if (File.Exists(p)) return p;
+            }
+        throw new InvalidOperationException("Grove.Client.dll not found above " + AppContext.BaseDirectory);
+    }
+
+    async Task<Png.Image?> Shot(string option, string size, string after = "0.5")
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return null;
+        }
+        var file = Path.Combine(Path.GetTempPath(), "grove-" + option.Trim('-') + "-" + size + "-" + Guid.NewGuid().ToString("N") + ".png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { ClientDll(), option, "--size", size, "--screenshot", file, "--after", after }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try { await p.WaitForExitAsync(cts.Token); }
+        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the client did not quit\n" + await stdout); }
+        output.WriteLine(await stdout + await stderr);
+        output.WriteLine("screenshot " + file);
+        return Png.Read(file);
+    }
+
+    [Theory]
+    [InlineData("1600x900")]
+    [InlineData("1024x600")]
+    public async Task The_gallery_shows_every_type_under_warm_haze_with_legible_labels(string size)
+    {
+        var img = await Shot("--gallery3d", size);
+        if (img == null) return;
+        int w = img.width, h = img.height;
+        Assert.Equal(size, w + "x" + h);
+
+        // Haze, not a saturated blue sky, at the top.
+        var (r, g, b) = img.Pixel(w / 2, 3);
+        Assert.True(r >= b && g >= b, $"warm haze at the top: {(r, g, b)}");
+
+        // Olive grass over most of the lower half.
+        int grass = 0, total = 0;
+        for (int y = h / 2; y < h; y += 3)
+            for (int x = 0; x < w; x += 3)
+            {
+                var (pr, pg, pb) = img.Pixel(x, y);
+                total++;
+                if (pg > pb + 25 && pg >= pr && pg - pr < 40) grass++;
+            }
+        Assert.True(grass > total / 3, $"olive ground: {grass} of {total}");
+
+        // Label plates (dark slate) and gold names, many and spread over the picture.
+        int plates = Count(img, 0, 0, w, h, "#1F2A33", 14);
+        int gold = Count(img, 0, 0, w, h, "#E8B923", 45);
+        output.WriteLine($"plate pixels {plates}, gold pixels {gold}");
+        float area = w * h / (1600f * 900f);
+        Assert.True(plates > 20000 * area, "the label plates");
+        Assert.True(gold > 2500 * area, "the gold type names");
+
+        // The types' own colours: a red roof, teal, an olive hut, red-and-white stripes, solar blue.
+        foreach (var hex in new[] { "#C2553A", "#3F7F86", "#6F7A4B", "#EFE9DA", "#2F4E7A" })
+            Assert.True(Count(img, 0, 0, w, h, hex, 28) > 40 * area, "colour " + hex);
+    }
+
+    [Fact]
+    public async Task The_town_scene_shows_a_building_picture_drawn_into_a_texture_on_the_open_page()
+    {
+        var img = await Shot("--town3d", "1600x900");
+        if (img == null) return;
+        // The page's picture area (reference 1920x1080, at 204,272 size 370x330), inset from its rounded corners.
+        float k = 1600f / 1920f;
+        int x0 = (int)(214 * k), y0 = (int)(282 * k), x1 = (int)(564 * k), y1 = (int)(592 * k);
+        int back = Count(img, x0, y0, x1, y1, "#4D6B78", 12);
+        int all = (x1 - x0) * (y1 - y0);
+        output.WriteLine($"picture: {back} background of {all}");
+        Assert.True(back > all / 4, "the picture's background");
+        Assert.True(back < all * 0.9f, "a building in the picture");
+        Assert.True(Count(img, x0, y0, x1, y1, "#C8423A", 40) > 200, "the bar's red awning stripes");
+        // The pond's textured water (its ripple texture scrolls by the material's offset).
+        Assert.True(Count(img, 1300, 420, 1600, 580, "#5B93B8", 30) > 1500, "the pond's water texture");
+        // Level badges stand over the town to the right of the page.
+        Assert.True(Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
+    }
+
+    [Fact]
+    public async Task The_figure_lab_shows_both_sides_of_every_kind_in_their_colours()
+    {
+        var img = await Shot("--figures", "1600x900", after: "9");
+        if (img == null) return;
+        int w = img.width, h = img.height;
+        int blue = 0, red = 0, orange = 0, grass = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (b > r + 60 && b > g + 25) blue++;                       // the viewer's side
+                if (r > g + 80 && r > b + 70 && r > 120) red++;             // the other side, medics' crosses
+                if (r > 170 && g > 90 && g < 160 && b < 80) orange++;       // the engineers' vests
+                if (g > b + 25 && g >= r && g - r < 40) grass++;
+            }
+        output.WriteLine($"blue {blue}, red {red}, orange {orange}, grass {grass}");
+        Assert.True(grass > w * h / 3, "the lab's ground");
+        Assert.True(blue > 800, "blue shoulder pads and badges");
+        Assert.True(red > 800, "red shoulder pads and badges");
+        Assert.True(orange > 150, "the engineers' vests");
+        Assert.True(Count(img, 0, 0, w, h, "#1F2A33", 14) > 3000, "the type names on their plates");
+    }
+
+    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
+
+    static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)
+    {
+        var want = Hex(hex); int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = img.Pixel(x, y);
+                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
+            }
+        return n;
+    }
+}
