@@ -24,7 +24,7 @@ namespace pages.units
         /// <summary>One picture per unit type of the class, each named after its type.</summary>
         public Transform unitContainer = null!;
         public Image skin = null!;
-        public Material greyscaler = Material.grey;
+        public platform.ui.Material greyscaler = platform.ui.Material.grey;
         /// <summary>The army gauge: units of the class against their maximum.</summary>
         public Slider unitCount = null!;
         public Image unitCountFill = null!;
