@@ -104,15 +104,15 @@ public class RecruitingVisualTests
             Assert.Equal((width, height), (img.width, img.height));
             output.WriteLine(name + " at " + r);
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
-            Assert.True(Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
-            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+            Assert.True(WidgetsVisualTests.Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(WidgetsVisualTests.Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
+            Assert.True(WidgetsVisualTests.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
         }
-        Assert.True(Count(Png.Read(shots["barracks"].path), shots["barracks"].rect, "#0BB04A", 40) > 1000, "the green recruit button");
-        Assert.True(Count(Png.Read(shots["jobs"].path), shots["jobs"].rect, "#DE8800", 40) > 1000, "the orange finish buttons");
+        Assert.True(WidgetsVisualTests.Count(Png.Read(shots["barracks"].path), shots["barracks"].rect, "#0BB04A", 40) > 1000, "the green recruit button");
+        Assert.True(WidgetsVisualTests.Count(Png.Read(shots["jobs"].path), shots["jobs"].rect, "#DE8800", 40) > 1000, "the orange finish buttons");
         var (hudPath, hudRect) = shots["hud"];
         Assert.True(hudRect.x >= 0 && hudRect.yMax <= height, "the jobs button is off screen: " + hudRect);
-        Assert.True(Count(Png.Read(hudPath), hudRect, "#FFFFFF", 40) > 30, "the jobs button's counters");
+        Assert.True(WidgetsVisualTests.Count(Png.Read(hudPath), hudRect, "#FFFFFF", 40) > 30, "the jobs button's counters");
     }
 
     static void Shot(string name, string suffix, Dictionary<string, (string, Rect)> shots, Transform? panel = null)
@@ -122,18 +122,5 @@ public class RecruitingVisualTests
         Canvas.ForceUpdateCanvases();
         panel ??= Window.GetInstance()!.background.transform;
         shots[name] = (path, UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height));
-    }
-
-    static int Count(Png.Image img, Rect r, string hex, int tolerance)
-    {
-        var c = (Color32)Color.Hex(hex);
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.y); y < Math.Min(img.height, (int)r.yMax); y++)
-            for (int x = Math.Max(0, (int)r.x); x < Math.Min(img.width, (int)r.xMax); x++)
-            {
-                var p = img.Pixel(x, y);
-                if (Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance) n++;
-            }
-        return n;
     }
 }

@@ -18,47 +18,26 @@ namespace tests.e2e;
 /// </summary>
 public class RecruitingE2ETests : IDisposable
 {
-    readonly TempData data = new();
-    readonly List<string> errors = new();
-    readonly Log.Sink sink;
     readonly LocalServer server = new();
+    readonly GameSceneClient client;
     readonly HeadlessHost host;
     readonly App app;
 
     public RecruitingE2ETests()
     {
-        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
-        Log.AddSink(sink);
-        Log.consoleEnabled = false;
-        app = StartScene.Build();
-        host.Step();
-        Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible && Models.town != null, 15),
-            "no game scene\n" + server.log + Errors);
+        client = new GameSceneClient(server);
+        host = client.host;
+        app = client.app;
+        Assert.True(host.RunUntilReal(() => Models.town != null, 10), "no town\n" + server.log + Errors);
     }
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
-        Log.RemoveSink(sink);
-        Log.consoleEnabled = true;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        client.Dispose();
         server.Dispose();
-        data.Dispose();
     }
 
-    string Errors { get { lock (errors) return string.Join("\n", errors); } }
+    string Errors => client.Errors;
 
     bool Until(Func<bool> done, double seconds = 10) => host.RunUntilReal(done, seconds);
 
