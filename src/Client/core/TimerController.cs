@@ -78,11 +78,14 @@ namespace core
         static TimerController() => platform.Resettables.Register(ResetForTests);
 
         readonly List<ITimer> _timers = new();
-        // Reused every tick: a page of countdowns must not make garbage once a second.
+        // The tick walks a copy, so handlers may register and deregister; kept to make the tick allocate nothing.
         readonly List<ITimer> _ticking = new();
-        readonly NextSecond _wait = new();
+        readonly WaitUntil _untilNextTick;
+        double _nextTickAt;
         Coroutine? _task;
         MonoBehaviour? _host;
+
+        TimerController() => _untilNextTick = new WaitUntil(() => Time.timeAsDouble >= _nextTickAt - 1e-7);
 
         static TimerController Instance => _instance ??= new TimerController();
 
@@ -154,39 +157,19 @@ namespace core
                     yield break;
                 }
                 var now = App.ServerNow;
-                _ticking.Clear();
                 _ticking.AddRange(_timers);
-                foreach (var t in _ticking)
+                try
                 {
-                    try { t.HandleTick(now); }
-                    catch (Exception e) { Debug.LogException(e); }
+                    for (int i = 0; i < _ticking.Count; i++)
+                    {
+                        try { _ticking[i].HandleTick(now); }
+                        catch (Exception e) { Debug.LogException(e); }
+                    }
                 }
-                _ticking.Clear();
+                finally { _ticking.Clear(); }
                 // The next tick lands in the first frame after the next whole second of the server clock.
-                yield return _wait.For(1f - now.Millisecond / 1000f);
-            }
-        }
-
-        /// <summary>Waits like <see cref="WaitForSeconds"/>, restarted for each tick.</summary>
-        sealed class NextSecond : YieldInstruction
-        {
-            float _seconds;
-            double _end = double.NaN;
-
-            public NextSecond For(float seconds)
-            {
-                _seconds = seconds;
-                _end = double.NaN;
-                return this;
-            }
-
-            public override bool keepWaiting
-            {
-                get
-                {
-                    if (double.IsNaN(_end)) _end = Time.timeAsDouble + _seconds - Time.deltaTime;
-                    return Time.timeAsDouble < _end - 1e-7;
-                }
+                _nextTickAt = Time.timeAsDouble + (1f - now.Millisecond / 1000f);
+                yield return _untilNextTick;
             }
         }
 

@@ -86,7 +86,7 @@ namespace scene
             var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
             GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
             hud.main = Part("MainHUD", true);
-            hud.buildingMenu = Part("BuildingMenu", false);
+            hud.buildingMenu = town.BuildingMenu.Build(hudRt).gameObject;
             hud.battlePlay = Part("BattlePlay", false);
             hud.battleStart = Part("BattleStart", false);
             hud.battleDefence = Part("BattleDefence", false);
@@ -102,7 +102,7 @@ namespace scene
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content,
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, pages.building.BuildingUpgradeBuild.Page(),
                 pages.units.RecruitUnitsPageBuild.Build("barracks"), pages.units.RecruitUnitsPageBuild.Build("defense"),
                 pages.nextlist.NextListBuild.BuildPage());
         }

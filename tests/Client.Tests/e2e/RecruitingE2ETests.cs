@@ -106,7 +106,7 @@ public class RecruitingE2ETests : IDisposable
         int coins = Models.user!.coin;
 
         var page = OpenBarracks();
-        Assert.Equal(global::pages.building.UpgradeResource.warningColor, page.money._textCosts.color);
+        Assert.Equal(global::widgets.UpgradeResource.warningColor, page.money._textCosts.color);
         page.btnRecruit.button.onClick.Invoke();
         var dialog = app.dialog!;
         Assert.True(Until(() => dialog.isShowing));
@@ -130,7 +130,7 @@ public class RecruitingE2ETests : IDisposable
         var job = Models.town!.GetNext(Town.NEXT_UNIT_BATTLE)!;
         // Ten troopers train for 300 s: finishing now costs one coin per started five minutes.
         Assert.Equal("Finish 1", page.btnRecruit.label.text);
-        Assert.Equal(global::pages.building.UpgradeButton2._coinColor, page.btnRecruit.image.color);
+        Assert.Equal(global::widgets.UpgradeButton2.CoinColor, page.btnRecruit.image.color);
         Assert.True(page.btnRecruit.interactable);
         Assert.False(page.sliderNum.interactable);
 

@@ -1,4 +1,3 @@
-using pages.building;
 using platform;
 using platform.ui;
 using platform.ui.icons;
@@ -83,9 +82,6 @@ namespace pages.nextlist
             var finish = UpgradeButton2.Build(t, "Finish", bw, 68, 30);
             UIBuild.Place((RectTransform)finish.transform, ROW_WIDTH - bw - 16, (ROW_HEIGHT - 74) / 2, bw, 74);
             finish.SetStyle(UpgradeButton2.Style.COINS);
-            // The caption sits right of the coin symbol.
-            var caption = finish.label.rectTransform;
-            caption.offsetMin = new Vector2(56, caption.offsetMin.y);
             item._buttonComplete = finish;
             item._textComplete = finish.label;
             return item;

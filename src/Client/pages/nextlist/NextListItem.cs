@@ -2,9 +2,9 @@ using System;
 using core;
 using core.actions;
 using models;
-using pages.building;
 using platform;
 using platform.ui;
+using widgets;
 
 namespace pages.nextlist
 {

@@ -2,7 +2,6 @@ using System.Globalization;
 using core;
 using core.actions;
 using models;
-using pages.building;
 using platform;
 using platform.ui;
 using widgets;
@@ -31,7 +30,7 @@ namespace pages.units
         public Text unitCountText = null!;
 
         public static readonly Color _defaultColor = new(1 / 255f, 173 / 255f, 239 / 255f, 1f);
-        public static readonly Color _warningColor = WidgetLook.red;
+        public static readonly Color _warningColor = new(195 / 255f, 95 / 255f, 95 / 255f, 1f);
 
         UnitClass? _unitClass;
         string? _prevSkin;

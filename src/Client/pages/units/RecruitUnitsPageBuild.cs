@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using pages.building;
 using platform;
 using platform.ui;
 using platform.ui.icons;
@@ -59,8 +58,8 @@ namespace pages.units
             UIBuild.Place(rule.rectTransform, PAD, 370, WIDTH - 2 * PAD, 2);
             rule.raycastTarget = false;
 
-            var money = UpgradeResource.Build(p, "Money", IconId.MoneyBill, Color.Hex("#5DC36B"), PAD, 402, 280, 72);
-            var time = UpgradeResource.Build(p, "Time", IconId.Clock, Color.white, PAD + 300, 402, 260, 72);
+            var money = Cost(p, "Money", IconId.MoneyBill, Color.Hex("#5DC36B"), PAD, 402, 280, 72);
+            var time = Cost(p, "Time", IconId.Clock, Color.white, PAD + 300, 402, 260, 72);
             var button = UpgradeButton2.Build(p, "Recruit", 320, 72, 36);
             UIBuild.Place((RectTransform)button.transform, WIDTH - PAD - 320, 398, 320, 78);
 
@@ -93,6 +92,22 @@ namespace pages.units
                 pic.preserveAspect = true;
                 pic.raycastTarget = false;
             }
+        }
+
+        /// <summary>An icon and a big bold value beside it, placed by its top-left corner.</summary>
+        static UpgradeResource Cost(Transform parent, string name, IconId icon, Color iconTint, float x, float y, float w, float h)
+        {
+            var rt = UIBuild.Rect(name, parent);
+            UIBuild.Place(rt, x, y, w, h);
+            var img = WidgetLook.Icon(rt, "Icon", icon, iconTint, 44);
+            UIBuild.Place(img.rectTransform, 0, (h - 44) / 2, 44, 44);
+            var r = rt.gameObject.AddComponent<UpgradeResource>();
+            r._textCosts = UIBuild.Label(rt, "Value", "", 38, UpgradeResource.defaultColor, FontStyle.Bold);
+            UIBuild.Place(r._textCosts.rectTransform, 58, 0, w - 58, h);
+            r._textCosts.resizeTextForBestFit = true;
+            r._textCosts.resizeTextMinSize = 22;
+            r._textCosts.resizeTextMaxSize = 38;
+            return r;
         }
 
         static Slider Bar(Transform parent, string name, float x, float y, float w, float h, out Image fill, bool handle)

@@ -89,7 +89,7 @@ public sealed class RecruitUnitsPageTests : IDisposable
         Assert.Equal(7f, page.sliderNum.maxValue);
         Assert.Equal("7", page.inputNum.text);
         Assert.Equal("350", page.money._textCosts.text);
-        Assert.Equal(global::pages.building.UpgradeResource.defaultColor, page.money._textCosts.color);
+        Assert.Equal(global::widgets.UpgradeResource.defaultColor, page.money._textCosts.color);
         Assert.Equal("03m 30s", page.time._textCosts.text);
         Assert.Equal("Recruit", page.btnRecruit.label.text);
         Assert.True(page.btnRecruit.interactable);
@@ -127,7 +127,7 @@ public sealed class RecruitUnitsPageTests : IDisposable
         Assert.Equal(pick, page.sliderNum.interactable);
         Assert.Equal(canClick, page.btnRecruit.interactable);
         var finishing = label.StartsWith("Finish");
-        Assert.Equal(finishing ? global::pages.building.UpgradeButton2._coinColor : global::pages.building.UpgradeButton2._defaultColor, page.btnRecruit.image.color);
+        Assert.Equal(finishing ? global::widgets.UpgradeButton2.CoinColor : global::widgets.UpgradeButton2.DefaultColor, page.btnRecruit.image.color);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class RecruitUnitsPageTests : IDisposable
         // Another building job runs: the building rule would add job coins, recruiting must not.
         k.Town(free: 7, money: 100, next: "{" + k.Job(9, "building", "main", 2, 3600) + "}");
         var page = k.Open();
-        Assert.Equal(global::pages.building.UpgradeResource.warningColor, page.money._textCosts.color);
+        Assert.Equal(global::widgets.UpgradeResource.warningColor, page.money._textCosts.color);
 
         page.OnRecruitUnitsClick();
         var d = k.kit.dialog.current!;
