@@ -7,13 +7,14 @@ using tests.core;
 namespace tests.e2e;
 
 /// <summary>
-/// The whole client, from the start scene to the game scene, on the headless host against a real server; the
-/// warnings and errors it logs are kept for failure messages.
+/// The whole client, from the start scene to the game scene, on the headless host against a real server, with a
+/// data folder of its own; the warnings and errors it logs are kept for failure messages.
 /// </summary>
 public sealed class GameSceneClient : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly App app;
+    readonly TempData data = new();
     readonly List<string> errors = new();
     readonly Log.Sink sink;
 
@@ -48,5 +49,6 @@ public sealed class GameSceneClient : IDisposable
         App.ResetStartupForTests();
         GameController.ResetForTests();
         SceneServices.ResetForTests();
+        data.Dispose();
     }
 }
