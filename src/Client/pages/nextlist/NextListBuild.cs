@@ -26,9 +26,6 @@ namespace pages.nextlist
             UIBuild.Place(view, PAD, 24, ROW_WIDTH, HEIGHT - 48);
             var viewport = UIBuild.Stretch(UIBuild.Rect("Viewport", view));
             viewport.gameObject.AddComponent<RectMask2D>();
-            // Catches drags between the rows too.
-            var hit = viewport.gameObject.AddComponent<Image>();
-            hit.color = Color.clear;
             var content = UIBuild.Rect("Content", viewport);
             // Pivot at the top: a short list stands at the top of the view, not in its middle.
             content.anchorMin = new Vector2(0.5f, 1); content.anchorMax = new Vector2(0.5f, 1); content.pivot = new Vector2(0.5f, 1);
