@@ -9,7 +9,8 @@ namespace pages.nextlist
     public static class NextListBuild
     {
         public const string TAG = "nextList";
-        public const float WIDTH = 1000, HEIGHT = 520, ROW_HEIGHT = 112, ROW_SPACING = 12;
+        // Four rows fit without scrolling; more scroll.
+        public const float WIDTH = 1000, HEIGHT = 532, ROW_HEIGHT = 112, ROW_SPACING = 12;
         const float PAD = 34, ROW_WIDTH = WIDTH - 2 * PAD;
 
         static readonly Color grey = Color.Hex("#AEB8C0");
