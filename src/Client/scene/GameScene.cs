@@ -99,7 +99,12 @@ namespace scene
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform)) { global::pages.building.BuildingUpgradeBuild.Page() };
+            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
+            {
+                global::pages.building.BuildingUpgradeBuild.Page(),
+                global::pages.units.RecruitUnitsPageBuild.Build("barracks"), global::pages.units.RecruitUnitsPageBuild.Build("defense"),
+                global::pages.nextlist.NextListBuild.BuildPage(),
+            };
             ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
         }
 

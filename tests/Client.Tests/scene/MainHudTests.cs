@@ -136,17 +136,17 @@ public class MainHudTests : IDisposable
     {
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
-        Main.middleLeft.OnUnitsClick();      // no barracks page yet
         Main.middleLeft.OnDefenseClick();    // no defence set-up HUD yet: no pan
         Main.middleLeft.OnQuestsClick();     // the quests window is a stand-in
         Main.bottomRight.OnOpenShopClick();  // no shop yet
         Main.topRight.OnOpenOutpostPageClick("gas");
         Assert.Empty(k.services.calls);
-        Assert.Equal(sounds + 5, k.buttonSounds); // each still sounds
+        Assert.Equal(sounds + 4, k.buttonSounds); // each still sounds
         Assert.False(k.root.transitionIsRunning);
         Main.bottomRight.OnShowMainMenuClick();
         Main.topLeft.OnShowWindowClick("money");
-        Assert.Equal(new[] { "window:menu", "window:money" }, k.services.calls);
+        Main.middleLeft.OnUnitsClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks" }, k.services.calls);
     }
 
     [Theory]

@@ -270,11 +270,12 @@ namespace scene.ui
             var build = NavButton(rt, "Build", IconId.Hammer, WidgetLook.gold, "hud.build", BIG, c.OnShowBuildMenuClick, big: true);
             At((RectTransform)build.transform, BL, MARGIN, MARGIN, BIG, BIG);
             build.gameObject.AddComponent<DisableDuringIntro>();
-            var jobs = NavButton(rt, "Jobs", IconId.Clock, cream, "hud.jobs", NAV, () => c.OnShowWindowClick("jobs"));
-            At((RectTransform)jobs.transform, BL, MARGIN + BIG + 16, MARGIN, NAV, NAV);
+            // The job list's button, with its counts of running building and unit jobs.
+            var jobs = global::pages.nextlist.NextListBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
             jobs.gameObject.AddComponent<DisableDuringIntro>();
+            float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListBuild.TOGGLER_WIDTH + 16;
             var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, () => c.OnShowWindowClick("messages"));
-            At((RectTransform)mail.transform, BL, MARGIN + BIG + 16 + NAV + 16, MARGIN, NAV, NAV);
+            At((RectTransform)mail.transform, BL, mailX, MARGIN, NAV, NAV);
             mail.gameObject.AddComponent<DisableDuringIntro>();
             Badge<MessageBubble>(mail.transform, false, b => b.type = "all");
             return c;
