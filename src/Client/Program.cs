@@ -56,7 +56,7 @@ namespace core
                 {
                     if (options.gallery)
                     {
-                        platform.ui.Gallery.Build();
+                        widgets.Gallery.Build();
                         if (options.shots != null) new GalleryShot(options.shots, host).Hook();
                         return;
                     }

@@ -19,11 +19,8 @@ namespace core
         /// <summary>The games service behind the wrapper; the desktop's signs nobody in unless a player is configured.</summary>
         public static IGamesServices services = new LocalGamesServices();
 
-        /// <summary>
-        /// The yes/no question of the account migration (title key, text key, answer). Until the dialog queue
-        /// exists the question is logged and answered no, which asks again at the next start.
-        /// </summary>
-        public static Action<string, string, Action<bool>> askYesNo = LoggedNo;
+        /// <summary>The yes/no question of the account migration (title key, text key, answer); cancelling answers no.</summary>
+        public static Action<string, string, Action<bool>> askYesNo = AskInDialog;
 
         public const string DISABLE_AUTO_LINK_PREF = "disableAutoLink.";
 
@@ -36,11 +33,8 @@ namespace core
             if (!platform.IsConnected()) platform.Connect();
         }
 
-        static void LoggedNo(string titleKey, string textKey, Action<bool> answer)
-        {
-            Debug.Log("yes/no dialog '" + Localization.Text(titleKey) + "' has no dialog to show in; answered no");
-            answer(false);
-        }
+        static void AskInDialog(string titleKey, string textKey, Action<bool> answer) =>
+            widgets.Dialog.YesNo(Localization.Text(titleKey), Localization.Text(textKey), () => answer(true), () => answer(false), () => answer(false));
 
         public abstract class PlayPlatform
         {
@@ -154,7 +148,7 @@ namespace core
         {
             instance = null;
             services = new LocalGamesServices();
-            askYesNo = LoggedNo;
+            askYesNo = AskInDialog;
         }
     }
 }

@@ -47,10 +47,4 @@ namespace map
         public static CameraState RegionPose(int iteration) =>
             new(new Vector3((iteration % 5 - 2) * 20f, 45, (iteration / 5) * 20f - 40f), Quaternion.Euler(60, 0, 0), 45f, 1.8f, false);
     }
-
-    /// <summary>Stand-in HUD widget of the next group war; the map subsystem fills it.</summary>
-    public class GroupWarCountdown : MonoBehaviour { public int refreshes; public void Refresh() => refreshes++; }
-
-    /// <summary>Stand-in HUD widget of a running group war; the map subsystem fills it.</summary>
-    public class GroupWarStandings : MonoBehaviour { public int refreshes; public void Refresh() => refreshes++; }
 }

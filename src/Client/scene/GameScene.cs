@@ -85,26 +85,27 @@ namespace scene
             var hudRt = Layer("HeadUpDisplay", uiRt);
             var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
             GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
-            hud.main = Part("MainHUD", true);
-            hud.buildingMenu = town.BuildingMenu.Build(hudRt).gameObject;
+            HudBuild.Build(hudRt, hud, out var infoOverlay);
             hud.battlePlay = Part("BattlePlay", false);
             hud.battleStart = Part("BattleStart", false);
             hud.battleDefence = Part("BattleDefence", false);
             hud.map = Part("MapHUD", false);
             hud.exitTown = Part("ExitTown", false);
             hud.introUi = Part("IntroUI", false);
-            root.groupWarCountdown = Layer("GroupWarCountdown", hud.main.transform).gameObject.AddComponent<map.GroupWarCountdown>();
-            root.groupWarStandings = Layer("GroupWarStandings", hud.main.transform).gameObject.AddComponent<map.GroupWarStandings>();
-            root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
-            // The jobs button on the bottom strip, right of where the build button stands.
-            pages.nextlist.NextListBuild.BuildToggler(hud.main.transform, 184, 24);
+            root.groupWarCountdown = hud.main.gwCountdown;
+            root.groupWarStandings = hud.main.gwStandings;
+            root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, pages.building.BuildingUpgradeBuild.Page(),
-                pages.units.RecruitUnitsPageBuild.Build("barracks"), pages.units.RecruitUnitsPageBuild.Build("defense"),
-                pages.nextlist.NextListBuild.BuildPage());
+            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
+            {
+                global::pages.building.BuildingUpgradeBuild.Page(),
+                global::pages.units.RecruitUnitsPageBuild.Build("barracks"), global::pages.units.RecruitUnitsPageBuild.Build("defense"),
+                global::pages.nextlist.NextListBuild.BuildPage(),
+            };
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
         }
 
         static void BuildLight()

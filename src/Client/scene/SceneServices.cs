@@ -37,13 +37,13 @@ namespace scene
 
     /// <summary>
     /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue and the
-    /// user-interface sounds; tests put recorders here. The build panel is a stand-in that its own piece replaces.
+    /// user-interface sounds; tests put recorders here.
     /// </summary>
     public static class SceneServices
     {
         public static IFullscreens fullscreen = new FullscreenLayer();
         public static IPageWindow window = new PageWindow();
-        public static IBuildPanel build = new NoBuildPanel();
+        public static IBuildPanel build = new OverlayBuildPanel();
         public static IFeedbackQueue feedback = new FeedbackQueue();
         /// <summary>Plays the button sound.</summary>
         public static Action playButtonSound = PlayButtonSound;
@@ -54,7 +54,7 @@ namespace scene
         {
             fullscreen = new FullscreenLayer();
             window = new PageWindow();
-            build = new NoBuildPanel();
+            build = new OverlayBuildPanel();
             feedback = new FeedbackQueue();
             playButtonSound = PlayButtonSound;
         }
@@ -83,10 +83,11 @@ namespace scene
             }
         }
 
-        sealed class NoBuildPanel : IBuildPanel
+        /// <summary>The overlay layer's build panel, when the town has one.</summary>
+        sealed class OverlayBuildPanel : IBuildPanel
         {
-            public bool IsVisible() => false;
-            public void SlideOut() { }
+            public bool IsVisible() => ui.UiController.overlay?.build?.IsVisible() ?? false;
+            public void SlideOut() => ui.UiController.overlay?.build?.SlideOut();
         }
 
         /// <summary>The application's feedback queue. Hint steps come with the tutorial; until then none is due.</summary>

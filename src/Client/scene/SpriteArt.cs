@@ -8,6 +8,7 @@ using platform;
 using platform.render;
 using platform.ui;
 using platform.ui.icons;
+using widgets;
 
 namespace scene
 {

@@ -5,6 +5,7 @@ using platform.ui;
 using platform.ui.icons;
 using scene;
 using scene.ui;
+using widgets;
 using Random = System.Random;
 
 namespace town

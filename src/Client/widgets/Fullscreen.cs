@@ -54,6 +54,9 @@ namespace widgets
         public static bool IsShowing<T1, T2, T3>() where T1 : FullscreenWindow where T2 : FullscreenWindow where T3 : FullscreenWindow =>
             GetInstance()?._current is T1 or T2 or T3;
 
+        /// <summary>The window registered under the tag, or nothing.</summary>
+        public FullscreenWindow? FindFullscreen(string tag) => !string.IsNullOrEmpty(tag) && _pages.TryGetValue(tag, out var fw) ? fw : null;
+
         public FullscreenWindow GetFullscreen(string tagToGet)
         {
             if (string.IsNullOrEmpty(tagToGet)) throw new ArgumentException("tag is null or empty");

@@ -25,7 +25,7 @@ namespace widgets
             UIBuild.Stretch(face.rectTransform);
             Face(face.rectTransform, size.y, 30);
             var arrow = UIBuild.Rect("Arrow", face.rectTransform).gameObject.AddComponent<Image>();
-            arrow.sprite = Sprite.Create(platform.ui.icons.Icons.Get(platform.ui.icons.IconId.ArrowDown, 48));
+            arrow.sprite = Sprite.Create(widgets.Icons.Get(widgets.IconId.ArrowDown, 48));
             arrow.color = gold;
             arrow.raycastTarget = false;
             UIBuild.Anchored(arrow.rectTransform, new Vector2(1, 0.5f), new Vector2(size.y * 0.5f, size.y * 0.5f), new Vector2(-size.y * 0.3f, 0));

@@ -19,7 +19,7 @@ namespace widgets
             var d = EventTexts.Describe(e);
             title.text = d.title;
             text.text = d.text;
-            icon.sprite = platform.ui.Gallery.IconSprite(d.icon, icon.rectTransform.sizeDelta.x);
+            icon.sprite = WidgetLook.IconSprite(d.icon, icon.rectTransform.sizeDelta.x);
             icon.color = d.tint;
             _sound = d.sound;
             return this;

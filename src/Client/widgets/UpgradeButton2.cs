@@ -61,7 +61,7 @@ namespace widgets
             u.edge = b.transform.Find("Edge")!.GetComponent<Image>();
             u.label = caption;
             float coin = System.MathF.Min(40, h - 20);
-            var coins = WidgetLook.Icon(b.transform, "coins", platform.ui.icons.IconId.Coin, Color.white, coin);
+            var coins = WidgetLook.Icon(b.transform, "coins", global::widgets.IconId.Coin, Color.white, coin);
             UIBuild.Place(coins.rectTransform, 24, (h - coin) / 2, coin, coin);
             coins.gameObject.SetActive(false);
             return u;

@@ -73,6 +73,9 @@ namespace widgets
             return b;
         }
 
+        /// <summary>A drawn icon as a sprite, sharp at that size when the canvas scales up.</summary>
+        public static Sprite IconSprite(IconId id, float size) => Gallery.IconSprite(id, size);
+
         /// <summary>One of the drawn icons, tinted.</summary>
         public static Image Icon(Transform parent, string name, IconId id, Color tint, float size)
         {

@@ -3,9 +3,9 @@ using System;
 namespace widgets
 {
     /// <summary>
-    /// The interface sounds the windows, dialogs and pop-ups play, by the sound controller's names. The sound
-    /// controller assigns <see cref="play"/>; until then the widgets are silent. The button sound goes through
-    /// <c>SceneServices.playButtonSound</c>.
+    /// The interface sounds the windows, dialogs and pop-ups play, by the sound controller's names; tests put a
+    /// recorder in <see cref="play"/>. Before the sound controller exists they are silent. The button sound goes
+    /// through <c>SceneServices.playButtonSound</c>.
     /// </summary>
     public static class WidgetSounds
     {
@@ -16,10 +16,26 @@ namespace widgets
         public const string VICTORY = "VICTORY";
         public const string DEFEAT = "DEFEAT";
 
-        public static Action<string> play = _ => { };
+        public static Action<string> play = PlayBySound;
 
         public static void Play(string name) => play(name);
 
-        internal static void ResetForTests() => play = _ => { };
+        static void PlayBySound(string name)
+        {
+            scene.audio.Sound? sound = name switch
+            {
+                WINDOW_OPEN => scene.audio.Sound.WINDOW_OPEN,
+                WINDOW_CLOSE => scene.audio.Sound.WINDOW_CLOSE,
+                FEEDBACK => scene.audio.Sound.FEEDBACK,
+                NEW_MESSAGE => scene.audio.Sound.NEW_MESSAGE,
+                VICTORY => scene.audio.Sound.VICTORY,
+                DEFEAT => scene.audio.Sound.DEFEAT,
+                _ => null,
+            };
+            if (sound != null) sound.Play();
+            else core.Debug.LogWarning("no interface sound named " + name);
+        }
+
+        internal static void ResetForTests() => play = PlayBySound;
     }
 }

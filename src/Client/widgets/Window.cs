@@ -68,6 +68,15 @@ namespace widgets
 
         public static void HideSilently() => GetInstance()?.HideWindow();
 
+        /// <summary>Whether a page is registered for the tag's first part ("a" of "a.b").</summary>
+        public static bool HasPage(string contentTag)
+        {
+            var w = GetInstance();
+            if (w == null || string.IsNullOrEmpty(contentTag)) return false;
+            int dot = contentTag.IndexOf('.');
+            return w._pages.ContainsKey(dot < 0 ? contentTag : contentTag.Substring(0, dot));
+        }
+
         public static bool IsVisible()
         {
             var w = GetInstance();

@@ -1,14 +1,14 @@
 namespace platform.audio;
 
 /// <summary>Waveforms of the synthesiser's oscillators (band-limited tables).</summary>
-internal enum Wave { Sine, Triangle, Saw, Square, Bell }
+public enum Wave { Sine, Triangle, Saw, Square, Bell }
 
 /// <summary>
 /// A tiny additive synthesiser writing mono float buffers: table oscillators with pitch glides, attack/decay
 /// envelopes, seeded noise, one-pole and state-variable filters, and a feedback echo. Everything is
 /// deterministic. Notes may wrap around the buffer's end, which is how loops join without a click.
 /// </summary>
-internal sealed class Synth
+public sealed class Synth
 {
     public const int RATE = 44100;
     const int TABLE = 2048;

@@ -97,20 +97,29 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         return made;
     }
 
-    public void DrawText(Font font, ReadOnlySpan<char> text, platform.Vector2 topLeft, float size, platform.Color color)
+    const int RUN_MAX = 512;
+
+    /// <summary>One native call per run: the codepoints go over in a stack buffer, missing glyphs as '?'.</summary>
+    public unsafe void DrawText(Font font, ReadOnlySpan<char> text, platform.Vector2 topLeft, float size, platform.Color color)
     {
         var rf = Atlas(font);
         var col = C(color);
-        float x = topLeft.x;
-        float scale = size / Font.BASE_SIZE;
+        int* cps = stackalloc int[RUN_MAX];
+        int n = 0;
+        float x = MathF.Round(topLeft.x), y = MathF.Round(topLeft.y);
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(rf, font.HasGlyph(cp) ? cp : '?', new NVec(MathF.Round(x), MathF.Round(topLeft.y)), size, col);
-            x += font.Advance((char)(cp <= 0xFFFF ? cp : '?'), size);
+            // A tab or line break inside a run moves on like a space; the layout has already broken the lines.
+            if (cp == '\t' || cp == '\n' || cp == '\r') cp = ' ';
+            cps[n++] = cp == ' ' || font.HasGlyph(cp) ? cp : '?';
+            if (n < RUN_MAX) continue;
+            Raylib.DrawTextCodepoints(rf, cps, n, new NVec(x, y), size, 0f, col);
+            for (int k = 0; k < n; k++) x += font.Advance((char)(cps[k] <= 0xFFFF ? cps[k] : '?'), size);
+            n = 0;
         }
-        _ = scale;
+        if (n > 0) Raylib.DrawTextCodepoints(rf, cps, n, new NVec(x, y), size, 0f, col);
     }
 
     unsafe Texture2D Upload(Texture t)

@@ -115,6 +115,12 @@ public sealed class Canvas : MonoBehaviour, IDrawLayer
         DrawNode(rectTransform, Vector2.zero, Vector2.one, 1f, ref ctx);
     }
 
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, MathF.Min(a.xMax, b.xMax)), MathF.Max(y0, MathF.Min(a.yMax, b.yMax)));
+    }
+
     static void DrawNode(RectTransform rt, Vector2 parentOrigin, Vector2 parentScale, float alpha, ref UIDrawContext ctx)
     {
         var go = rt.gameObject;
@@ -129,23 +135,37 @@ public sealed class Canvas : MonoBehaviour, IDrawLayer
                 alpha = cg.ignoreParentGroups ? cg.alpha : alpha * cg.alpha;
         }
         if (alpha <= 0f) return;
+        // Under a clipper, a graphic wholly outside the clip (a scrolled-away row) is not drawn at all.
+        bool visible = !ctx.culling || world.Overlaps(ctx.cull);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is Graphic gr)
             {
-                if (!gr.enabled || c.destroyed) continue;
+                if (!visible || !gr.enabled || c.destroyed) continue;
                 ctx.Set(world, scale, alpha);
                 try { gr.DrawGraphic(ref ctx); } catch (Exception e) { Log.Write(LogLevel.Exception, e, gr); }
             }
             else if (c is IClipper clipper && clipper.clipEnabled) clip = true;
         }
         if (rt.childCount == 0) return;
-        if (clip) ctx.g.PushClip(UIDrawContext.ToPixels(world, ctx.g.height));
+        var outerCull = ctx.cull;
+        bool outerCulling = ctx.culling;
+        if (clip)
+        {
+            ctx.g.PushClip(UIDrawContext.ToPixels(world, ctx.g.height));
+            ctx.cull = outerCulling ? Intersect(outerCull, world) : world;
+            ctx.culling = true;
+        }
         var children = rt.children;
         for (int i = 0; i < children.Count; i++)
             if (children[i] is RectTransform crt) DrawNode(crt, origin, scale, alpha, ref ctx);
-        if (clip) ctx.g.PopClip();
+        if (clip)
+        {
+            ctx.g.PopClip();
+            ctx.cull = outerCull;
+            ctx.culling = outerCulling;
+        }
     }
 }
 
@@ -161,8 +181,11 @@ public struct UIDrawContext
     /// <summary>Pixels per canvas unit on each axis.</summary>
     public Vector2 scale;
     public float alpha;
+    /// <summary>The clip of the enclosing clippers in screen pixels (y up), when <see cref="culling"/>.</summary>
+    internal Rect cull;
+    internal bool culling;
 
-    internal UIDrawContext(IGraphics g, Canvas canvas) { this.g = g; this.canvas = canvas; worldRect = default; pixelRect = default; scale = Vector2.one; alpha = 1; }
+    internal UIDrawContext(IGraphics g, Canvas canvas) { this.g = g; this.canvas = canvas; worldRect = default; pixelRect = default; scale = Vector2.one; alpha = 1; cull = default; culling = false; }
 
     internal void Set(Rect world, Vector2 s, float a)
     {

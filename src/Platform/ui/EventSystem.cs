@@ -72,18 +72,17 @@ public sealed class EventSystem : MonoBehaviour
             var rc = canvases[i].GetComponent<GraphicRaycaster>();
             if (rc != null && rc.isActiveAndEnabled) rc.Raycast(data, results);
         }
-        results.Sort(ResultOrder.instance);
+        // A cached comparison: sorting with an IComparer wraps it in a new delegate on every call.
+        if (results.Count > 1) results.Sort(resultOrder);
     }
 
-    sealed class ResultOrder : IComparer<RaycastResult>
+    static readonly Comparison<RaycastResult> resultOrder = CompareResults;
+
+    static int CompareResults(RaycastResult a, RaycastResult b)
     {
-        public static readonly ResultOrder instance = new();
-        public int Compare(RaycastResult a, RaycastResult b)
-        {
-            if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
-            if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
-            return a.index.CompareTo(b.index);
-        }
+        if (a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
+        if (a.depth != b.depth) return b.depth.CompareTo(a.depth);
+        return a.index.CompareTo(b.index);
     }
 
     /// <summary>True when the pointer was over a UI object at this frame's processing. Touch 0 and the mouse (-1) are one pointer.</summary>

@@ -41,16 +41,17 @@ public class StartupVisualTests
         // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
         AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
-        for (int y = 500; y < 900; y += 4)
-            for (int x = 0; x < 1600; x += 4)
+        // Between the HUD's columns and above its bottom row.
+        for (int y = 470; y < 720; y += 4)
+            for (int x = 140; x < 1440; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
                 total++;
                 if (g >= r && g > b + 25) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
-        // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels).
-        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 5000, "the loading panel is gone");
+        // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels). Above the HUD's chat strip.
+        Assert.True(Count(game, 460, 640, 1140, 740, "#2C3740", 30) < 5000, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

@@ -28,6 +28,7 @@ public static class ClientState
         global::widgets.WidgetSounds.ResetForTests();
         global::widgets.Dialog.ResetForTests();
         LoadingScreen.ResetForTests();
+        global::pages.shop.Shop.ResetForTests();
         global::animations.AnimationSound.ResetForTests();
     }
 }

@@ -40,6 +40,9 @@ public sealed class GzipBombE2ETests : IDisposable
         var bomb = Convert.ToBase64String(ms.ToArray());
 
         server.Post("test/hold?action=refresh", "");
+        // Growth, not the total: the process's working set also holds what the tests before this one left.
+        long setBefore;
+        using (var p = Process.GetCurrentProcess()) setBefore = p.WorkingSet64;
         int count = server.Requests().Count;
         bool answered = false;
         new Refresh().Run(_ => answered = true, _ => answered = true);
@@ -59,7 +62,7 @@ public sealed class GzipBombE2ETests : IDisposable
         self.Refresh();
         output.WriteLine("gzip of " + (bomb.Length >> 10) + " kB (base64) for 256 MB: managed heap " + (GC.GetTotalMemory(false) >> 20)
             + " MB, working set " + (self.WorkingSet64 >> 20) + " MB, peak " + (self.PeakWorkingSet64 >> 20) + " MB");
-        Assert.True(self.WorkingSet64 < 600L << 20, "working set " + (self.WorkingSet64 >> 20) + " MB");
+        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "working set grew " + ((self.WorkingSet64 - setBefore) >> 20) + " MB to " + (self.WorkingSet64 >> 20) + " MB");
 
         bool done = false;
         new Refresh().Run(_ => done = true);

@@ -207,9 +207,13 @@ public class GameControllerTests : IDisposable
             "step:outpostAvailable", "feedback.show",
         }, k.services.calls);
 
-        Models.ApplyBatch(null, null, new All { version = 1 }, null, null, null, null, null);
-        Assert.Equal(1, k.root.groupWarCountdown!.refreshes);
-        Assert.Equal(1, k.root.groupWarStandings!.refreshes);
+        // A running war shows the standings, not the countdown, once the world data arrives.
+        Group.MaybeUpdate(new Group { version = 1, groupID = 7, tag = "OAK", groupWar = new Group.GroupWar { points = 12, opponentPoints = 9, dtStart = global::core.App.ServerNow } });
+        Models.ApplyBatch(null, null, new All { version = 1, groupWarSchedule = new All.GroupWarSchedule { dt = global::core.App.ServerNow.AddHours(1), soon = true } }, null, null, null, null, null);
+        Assert.True(k.root.groupWarStandings!.display.activeSelf);
+        Assert.Equal("[OAK]", k.root.groupWarStandings.ownTag.text);
+        Assert.Equal("12", k.root.groupWarStandings.ownPoints.text);
+        Assert.False(k.root.groupWarCountdown!.display.activeSelf);
 
         Assert.True(k.root.infoOverlay!.gameObject.activeSelf);
         RootKit.SetUser(5, info: false);

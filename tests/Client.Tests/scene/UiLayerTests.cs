@@ -32,7 +32,7 @@ public class HudTests : IDisposable
     HeadUpDisplayController Hud => UiController.headUpDisplay!;
     InfoOverlay Overlay => k.root.infoOverlay!;
 
-    string[] Shown() => new[] { Hud.main, Hud.battlePlay, Hud.battleStart, Hud.battleDefence, Hud.map, Hud.exitTown, Hud.introUi }
+    string[] Shown() => new[] { Hud.main.gameObject, Hud.battlePlay, Hud.battleStart, Hud.battleDefence, Hud.map, Hud.exitTown, Hud.introUi }
         .Where(g => g.activeSelf).Select(g => g.name).ToArray();
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class TownControllerTests : IDisposable
     public void Dispose() => k.Dispose();
 
     HeadUpDisplayController hud => UiController.headUpDisplay!;
-    bool MenuShown => hud.buildingMenu.activeSelf;
+    bool MenuShown => hud.buildingMenu.gameObject.activeSelf;
 
     /// <summary>Where a building's figure shows on the screen.</summary>
     Vector2 ScreenOf(string type, float height = 1.5f)

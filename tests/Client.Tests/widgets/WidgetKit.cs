@@ -110,7 +110,7 @@ public sealed class WidgetKit : IDisposable
             p.title = "Title " + tt;
             p.enabledNow = enabled;
             p.tabTemplate = tabTemplate;
-            p.tabIconEnabled = Gallery.IconSprite(platform.ui.icons.IconId.Star, 36);
+            p.tabIconEnabled = Gallery.IconSprite(global::widgets.IconId.Star, 36);
             pr.gameObject.SetActive(false);
         }
         rt.gameObject.SetActive(false);

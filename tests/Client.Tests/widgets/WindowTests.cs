@@ -148,8 +148,8 @@ public class WindowTests : IDisposable
     public void A_tab_button_marks_the_active_tab_by_background_without_a_disabled_sprite_and_by_icon_with_one()
     {
         var b = chat.tabs[0].tabButton;
-        var on = Gallery(platform.ui.icons.IconId.Star);
-        var off = Gallery(platform.ui.icons.IconId.Plus);
+        var on = Gallery(global::widgets.IconId.Star);
+        var off = Gallery(global::widgets.IconId.Plus);
         b.SetData(on, null);
         b.SetActive(true);
         Assert.Equal(b.activeColor, b.background.color);
@@ -166,7 +166,7 @@ public class WindowTests : IDisposable
         Assert.Equal(Color.Hex("#123456"), b.background.color);
     }
 
-    static platform.ui.Sprite Gallery(platform.ui.icons.IconId id) => platform.ui.Gallery.IconSprite(id, 36);
+    static platform.ui.Sprite Gallery(global::widgets.IconId id) => global::widgets.Gallery.IconSprite(id, 36);
 
     [Fact]
     public void The_page_window_and_the_fullscreen_layer_are_independent()

@@ -130,41 +130,6 @@ public class AudioTests
             "stop 2", "stream 1 at 0 gain 1 loop False", "stop 3" }, dev.calls);
     }
 
-    [Fact]
-    public void Every_bank_clip_sounds_without_clipping_and_the_loops_join_smoothly()
-    {
-        SoundBank.Clear();
-        var took = SoundBank.Preload();
-        Console.WriteLine("sound bank synthesis: " + took.TotalMilliseconds.ToString("0") + " ms");
-        // The budget is 300 ms in an optimised build; a debug build's unoptimised code gets more room.
-        bool optimised = typeof(SoundBank).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
-            .Cast<System.Diagnostics.DebuggableAttribute>().All(d => !d.IsJITOptimizerDisabled);
-        double budget = optimised ? 300 : 1000;
-        Assert.True(took.TotalMilliseconds < budget, "synthesis took " + took.TotalMilliseconds + " ms");
-        foreach (var c in SoundBank.All())
-        {
-            float peak = 0; double sq = 0;
-            foreach (var v in c.data) { peak = MathF.Max(peak, MathF.Abs(v)); sq += v * v; }
-            double rms = Math.Sqrt(sq / c.data.Length);
-            Assert.True(peak <= 1f && peak > 0.3f, c + ": peak " + peak);
-            Assert.True(rms > 0.01, c + ": rms " + rms);
-            Assert.Equal(44100, c.frequency);
-        }
-        foreach (var loop in SoundBank.musicNames.Select(SoundBank.Music).Append(SoundBank.Ambience("default")))
-        {
-            var d = loop.data;
-            Assert.True(MathF.Abs(d[^1] - d[0]) < 0.03f, loop + ": jump at the join " + (d[^1] - d[0]));
-            // The step at the join is no larger than the clip's usual largest steps.
-            float maxStep = 0;
-            for (int i = 1; i < d.Length; i++) maxStep = MathF.Max(maxStep, MathF.Abs(d[i] - d[i - 1]));
-            Assert.True(MathF.Abs(d[^1] - d[0]) <= maxStep, loop.name);
-        }
-        Assert.InRange(SoundBank.Music("default").length, 20f, 40f);
-        Assert.True(SoundBank.Music("battle").length > 12f); // the battle riff starts 12 s in
-        Assert.Same(SoundBank.Effect("rankUp"), SoundBank.Effect("rankUp"));
-        Assert.Throws<ArgumentException>(() => SoundBank.Effect("nope"));
-    }
-
     // With no card this checks the fallback; with one (or ALSA_CONFIG_PATH naming a null pcm) it plays for real.
     [Fact]
     public void The_sound_card_device_opens_or_falls_back_to_silence_without_errors()
@@ -176,18 +141,26 @@ public class AudioTests
         {
             AudioDevice.Use(dev);
             var src = new GameObject("s").AddComponent<AudioSource>();
-            src.PlayOneShot(SoundBank.Effect("buttonClick"), 0.01f);
-            src.clip = SoundBank.Effect("coin");
+            src.PlayOneShot(Blip("click", 1900), 0.01f);
+            src.clip = Blip("coin", 1320);
             src.volume = 0.01f;
             src.Play();
             host.Steps(30);
             src.Stop();
             // A voice that does not loop ends by itself once its samples have played out (in real time).
-            var blip = SoundBank.Effect("tab");
+            var blip = Blip("tab", 660);
             int v = dev.PlayStream(blip.HandleOn(dev), 0f, 0.01f, false);
             Assert.True(host.RunUntilReal(() => !dev.IsStreamPlaying(v), 3.0), "the voice never ended");
         }
         finally { AudioDevice.Use(NullAudioDevice.instance); }
         Assert.Equal(errors, Log.errors + Log.exceptions);
+    }
+
+    /// <summary>A short synthesised tone.</summary>
+    static AudioClip Blip(string name, float hz)
+    {
+        var s = new Synth(0.08f);
+        s.Note(0, 0.07f, hz, hz, Wave.Sine, 1f, 0.002f, 0.02f);
+        return new AudioClip(name, s.Finish(0.7f), 1, Synth.RATE);
     }
 }

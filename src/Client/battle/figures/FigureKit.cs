@@ -4,6 +4,7 @@ using animations;
 using platform;
 using platform.anim;
 using platform.audio;
+using scene.audio;
 using platform.particles;
 
 namespace battle.figures

@@ -33,6 +33,9 @@ namespace models.chat
             ChatMessageEvent.On += OnChatMessage;
         }
 
+        /// <summary>Whether the chat keeps messages yet (it starts with the application).</summary>
+        public static bool IsInitialized => _instance != null;
+
         public static void Init()
         {
             if (_instance != null) throw new InvalidOperationException("chat instance already exists");

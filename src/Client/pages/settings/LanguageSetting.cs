@@ -26,15 +26,10 @@ namespace pages.settings
             ["pt"] = "Português", ["ru"] = "Русский", ["tr"] = "Türkçe",
         };
 
-        /// <summary>
-        /// Asks the player yes or no: title, text, then what yes and what no (or cancel) do. Until the dialog queue
-        /// exists the question is logged and answered no, so nothing changes.
-        /// </summary>
-        public static Action<string, string, Action, Action> confirm = (title, text, yes, no) =>
-        {
-            Debug.Log("yes/no dialog '" + title + "': " + text);
-            no();
-        };
+        /// <summary>Asks the player yes or no: title, text, then what yes and what no (or cancel) do.</summary>
+        public static Action<string, string, Action, Action> confirm = Ask;
+
+        static void Ask(string title, string text, Action yes, Action no) => widgets.Dialog.YesNo(title, text, yes, no, no);
 
         public Dropdown dropdown = null!;
         bool _asking;
@@ -118,11 +113,7 @@ namespace pages.settings
 
         internal static void ResetForTests()
         {
-            confirm = (title, text, yes, no) =>
-            {
-                Debug.Log("yes/no dialog '" + title + "': " + text);
-                no();
-            };
+            confirm = Ask;
         }
     }
 }

@@ -56,14 +56,14 @@ namespace scene.ui
 
         const HUDView BATTLE_OR_INTRO = HUDView.PLAY | HUDView.START | HUDView.DEFENSE | HUDView.INTRO;
 
-        public GameObject main = null!;
-        public GameObject buildingMenu = null!;
+        public MainHUD main = null!;
+        public town.BuildingMenu buildingMenu = null!;
         public GameObject battlePlay = null!, battleStart = null!, battleDefence = null!, map = null!, exitTown = null!, introUi = null!;
 
         HUDView _views = HUDView.MAIN;
         InfoOverlayState _infoOverlayState = InfoOverlayState.UNSET;
 
-        /// <summary>The picture the map/town button shows; the main HUD draws it.</summary>
+        /// <summary>The picture the map/town button shows.</summary>
         public ToggleMapButtonTarget toggleMapButton { get; private set; } = ToggleMapButtonTarget.MAP;
 
         public HUDView views => _views;
@@ -72,7 +72,7 @@ namespace scene.ui
         public void Show(HUDView viewsToShow)
         {
             _views = viewsToShow;
-            main.SetActive((viewsToShow & HUDView.MAIN) != 0);
+            main.gameObject.SetActive((viewsToShow & HUDView.MAIN) != 0);
             battlePlay.SetActive((viewsToShow & HUDView.PLAY) != 0);
             battleStart.SetActive((viewsToShow & HUDView.START) != 0);
             battleDefence.SetActive((viewsToShow & HUDView.DEFENSE) != 0);
@@ -101,25 +101,36 @@ namespace scene.ui
         public void Hide(HUDView viewsToHide) => Show(_views & ~viewsToHide);
         public void HideAll() => Show(HUDView.NONE);
 
-        public void ShowBuildingMenu(string type) => buildingMenu.GetComponent<town.BuildingMenu>()!.Show(type);
-        public void HideBuildingMenu() => buildingMenu.GetComponent<town.BuildingMenu>()!.Hide();
+        /// <summary>The context menu of the town building of that type; the town view calls it when a building is tapped.</summary>
+        public void ShowBuildingMenu(string type) => buildingMenu.Show(type);
+        public void HideBuildingMenu() => buildingMenu.Hide();
 
         public void ShowDefense() => Transitions.PanTo(new town.TownController.BattleDefenseState());
 
-        public void SetToggleMapButton(ToggleMapButtonTarget state) => toggleMapButton = state;
+        public void SetToggleMapButton(ToggleMapButtonTarget state)
+        {
+            toggleMapButton = state;
+            main.bottomRight.SetToggleMapButtonImage(state);
+        }
     }
 
     /// <summary>The overlay layer: build panel, fullscreen windows and the result windows.</summary>
     public class OverlayController : MonoBehaviour
     {
+        /// <summary>The build panel; nothing until the town has one.</summary>
+        public town.Build? build;
         public widgets.Fullscreen fullscreenWindow = null!;
         public battle.SectorLiberation sectorLiberation = null!;
         public map.GroupWarResult groupWarResult = null!;
         public battle.BattleReport battleReport = null!;
 
+        /// <summary>Slides the build panel in.</summary>
+        public void ShowBuild() => build?.SlideIn();
+
+        /// <summary>The shop on the page of that tag ("shop_coins", "shop_items", ...), chosen before the shop shows.</summary>
         public void ShowShop(string pageTag, bool showLowCoins)
         {
-            SceneServices.fullscreen.Show("shop");
+            HudNavigation.ShowFullscreen<pages.shop.Shop>("shop", shop => shop.ShowPage(pageTag));
             if (!showLowCoins) return;
             SceneServices.feedback.AddTutorialStep("shop");
             SceneServices.feedback.Show();
@@ -137,13 +148,5 @@ namespace scene.ui
         public widgets.Window window = null!;
 
         public void ShowWindow(string contentTag) => SceneServices.window.Show(contentTag);
-    }
-
-    /// <summary>Stand-in of the chat ticker and quest strip over the HUD: open or closed.</summary>
-    public class InfoOverlay : MonoBehaviour
-    {
-        bool open = true;
-        public bool IsOpen() => open;
-        public void ToggleOverlay() => open = !open;
     }
 }

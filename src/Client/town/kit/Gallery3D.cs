@@ -72,7 +72,7 @@ namespace town.kit
         /// <summary>The UI gallery's HUD and page over the 3D scene (its flat backdrop removed).</summary>
         static void Hud()
         {
-            var page = platform.ui.Gallery.Build();
+            var page = widgets.Gallery.Build();
             var root = page.canvas.transform;
             for (int i = root.childCount - 1; i >= 0; i--)
             {

@@ -237,7 +237,7 @@ public sealed class RecruitUnitsPageTests : IDisposable
     [Fact]
     public void The_defence_page_recruits_defence_units_and_shows_the_skin_of_the_player()
     {
-        Models.con!.skinItems!["desert"].icon = platform.ui.Gallery.IconSprite(platform.ui.icons.IconId.Star, 32);
+        Models.con!.skinItems!["desert"].icon = global::widgets.Gallery.IconSprite(global::widgets.IconId.Star, 32);
         k.SetUser(100, "{\"desert\":true}");
         k.Town(freeDefense: 4);
         var page = k.Open("defense");

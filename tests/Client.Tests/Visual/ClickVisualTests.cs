@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using platform;
+using widgets;
 using platform.backend;
 using platform.ui;
 using Xunit.Abstractions;
 
-namespace tests.ui;
+namespace tests.visual;
 
 /// <summary>
 /// Drives the real window (under Xvfb in test.sh) with xdotool, as a player's fastest clicks and typing would:

@@ -1,7 +1,8 @@
 using platform.audio;
+using scene.audio;
 using Xunit.Abstractions;
 
-namespace tests.audio;
+namespace tests.scene.audio;
 
 /// <summary>
 /// Listens to every synthesised clip by numbers: loud enough, never clipped, tonal rather than hiss, and for the

@@ -1,13 +1,16 @@
 using platform;
+using widgets;
 using platform.ui;
 
-namespace tests.ui;
+namespace tests.widgets;
 
-public class SteadyFrameTests
+public class GallerySteadyFrameTests
 {
     [Fact]
     public void A_steady_frame_of_the_gallery_lays_out_nothing_and_allocates_nothing()
     {
+        // The gallery's HUD shows its sample models: none left over from another test (a running group war ticks a countdown).
+        global::models.Models.ResetForTests();
         var host = new HeadlessHost(1600, 900);
         Gallery.Build();
         host.Steps(5);
@@ -17,5 +20,6 @@ public class SteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(host.graphics.calls - calls > 100 * 50, "the page drew");
+        global::models.Models.ResetForTests();
     }
 }

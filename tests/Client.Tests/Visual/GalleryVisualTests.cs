@@ -1,9 +1,10 @@
 using platform;
+using widgets;
 using platform.backend;
 using platform.ui;
 using Xunit.Abstractions;
 
-namespace tests.ui;
+namespace tests.visual;
 
 /// <summary>Opens the real window (under Xvfb in test.sh), screenshots the gallery and checks colours where each widget is.</summary>
 public class GalleryVisualTests

@@ -1,8 +1,9 @@
 using platform;
+using widgets;
 using platform.render;
 using platform.ui.icons;
 
-namespace tests.icons;
+namespace tests.widgets;
 
 public class IconTests
 {

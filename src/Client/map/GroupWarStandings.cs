@@ -1,0 +1,47 @@
+using System.Globalization;
+using core;
+using models;
+using platform;
+using platform.ui;
+using widgets;
+
+namespace map
+{
+    /// <summary>The HUD's score of the running group war: both groups' tags and points and the time left.</summary>
+    public class GroupWarStandings : MonoBehaviour
+    {
+        public GameObject display = null!;
+        public Text ownTag = null!, ownPoints = null!, opponentTag = null!, opponentPoints = null!, countdown = null!;
+
+        TimerController.Timer? _timer;
+
+        protected override void OnEnable() => Refresh();
+
+        protected override void OnDisable() => StopTimer();
+
+        public void Refresh()
+        {
+            StopTimer();
+            var group = Models.group;
+            var war = group?.groupWar;
+            bool show = Models.user != null && Models.user.hasGroup && war != null;
+            display.SetActive(show);
+            if (!show) return;
+            // Tags are players' text: plain.
+            ownTag.text = "[" + group!.tag.Plain() + "]";
+            opponentTag.text = "[" + (war!.opponent?.tag).Plain() + "]";
+            ownPoints.text = war.points.ToString("N0", CultureInfo.CurrentCulture);
+            opponentPoints.text = war.opponentPoints.ToString("N0", CultureInfo.CurrentCulture);
+            if (!gameObject.activeInHierarchy) return;
+            countdown.text = Utilities.FormatTime(war.dtEnd - App.ServerNow);
+            _timer = TimerController.RegisterTimer(war.dtEnd, s => countdown.text = Utilities.FormatTime(s), 1);
+        }
+
+        void StopTimer()
+        {
+            if (_timer == null) return;
+            TimerController.DeregisterTimer(_timer);
+            _timer = null;
+        }
+    }
+}

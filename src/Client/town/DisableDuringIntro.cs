@@ -1,0 +1,7 @@
+using platform;
+
+namespace town
+{
+    /// <summary>Marks a HUD button that the first-run intro hides until it has been introduced.</summary>
+    public sealed class DisableDuringIntro : MonoBehaviour { }
+}

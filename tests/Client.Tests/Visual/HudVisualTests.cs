@@ -1,0 +1,146 @@
+using core;
+using platform;
+using platform.backend;
+using platform.ui;
+using scene;
+using tests.core;
+using tests.e2e;
+using widgets;
+using Xunit.Abstractions;
+
+namespace tests.visual;
+
+/// <summary>
+/// The game scene with the HUD against the local server, at the default window and at a small one: every corner
+/// is where the look puts it, the counters and captions drew, and the canvas scaled with the window.
+/// </summary>
+public class HudVisualTests
+{
+    readonly ITestOutputHelper output;
+    public HudVisualTests(ITestOutputHelper output) { this.output = output; }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public async Task The_hud_keeps_its_corners_and_legible_counters_at_every_size(int w, int h)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return;
+        }
+        using var server = new LocalServer();
+        var dir = Path.Combine(Path.GetTempPath(), "grove-hud-" + w + "x" + h + "-" + Guid.NewGuid().ToString("N"));
+        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--size", w + "x" + h });
+        output.WriteLine(run.all);
+        output.WriteLine("screenshots in " + dir);
+        var game = Png.Read(Path.Combine(dir, "game.png"));
+        Assert.Equal((w, h), (game.width, game.height));
+
+        // Reference units to pixels: the canvas covers at least 1920 × 1080 in the window's shape.
+        float refH = MathF.Max(1080f, 1920f * h / w), f = h / refH;
+        (int, int, int, int) FromTopLeft(float x, float y, float bw, float bh) => ((int)(x * f), (int)(y * f), (int)((x + bw) * f), (int)((y + bh) * f));
+        (int, int, int, int) FromBottomLeft(float x, float y, float bw, float bh) => ((int)(x * f), (int)(h - (y + bh) * f), (int)((x + bw) * f), (int)(h - y * f));
+        (int, int, int, int) FromBottomRight(float x, float y, float bw, float bh) => ((int)(w - (x + bw) * f), (int)(h - (y + bh) * f), (int)(w - x * f), (int)(h - y * f));
+        int area((int x0, int y0, int x1, int y1) r) => (r.x1 - r.x0) * (r.y1 - r.y0);
+
+        var money = FromTopLeft(152, 24, 200, 60);
+        Assert.True(Share(game, money, "#2C3740", 30) > 0.4, "the money pill is slate");
+        Assert.True(Count(game, money, "#FFFFFF", 50) > area(money) / 40, "white money figure");
+        var coins = FromTopLeft(584, 24, 200, 60);
+        Assert.True(Count(game, coins, "#E8B923", 60) > area(coins) / 40, "the gold coin");
+        var build = FromBottomLeft(24, 24, 160, 160);
+        Assert.True(Count(game, build, "#E8B923", 60) > area(build) / 25, "the gold hammer");
+        Assert.True(Count(game, build, "#FFFFFF", 60) > area(build) / 200, "the Build caption");
+        var map = FromBottomRight(24, 24, 160, 160);
+        Assert.True(Share(game, map, "#2C3740", 30) > 0.4, "the map button in its corner");
+        var menu = FromBottomRight(24, 224, 112, 112);
+        Assert.True(Share(game, menu, "#2C3740", 30) > 0.4, "the menu button above it");
+        var quests = FromTopLeft(24, 200 + 4 * 128, 112, 112);
+        Assert.True(Share(game, quests, "#2C3740", 30) > 0.4, "the fifth button of the left column");
+        var strip = ((int)(w / 2 - 400 * f), (int)(h - 136 * f), (int)(w / 2 + 400 * f), (int)(h - 24 * f));
+        Assert.True(Share(game, strip, "#2C3740", 30) > 0.5, "the chat strip centred at the bottom");
+        try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public void The_game_menu_and_the_money_overview_open_from_the_hud_in_the_page_window(int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
+            return;
+        }
+        var dir = Path.Combine(Path.GetTempPath(), "grove-hud-pages");
+        Directory.CreateDirectory(dir);
+        using var server = new LocalServer();
+        using var data = new TempData();
+        Engine.Reset("Start");
+        ClientState.Reset();
+        GameController.ResetForTests();
+        App.ResetStartupForTests();
+        App.screens = new AppScreens();
+        App.clock = () => DateTime.UtcNow;
+        Request.isNetworkReachable = () => true;
+        Request.BASE_URL = server.baseUrl;
+
+        var host = new WindowHost(new WindowOptions { width = width, height = height });
+        var shots = new Dictionary<string, (string path, Rect rect)>();
+        double at = -1;
+        int step = 0;
+        void Shot(string name)
+        {
+            var path = Path.Combine(dir, name + "-" + width + "x" + height + ".png");
+            WindowHost.SaveScreenshot(path);
+            Canvas.ForceUpdateCanvases();
+            shots[name] = (path, UIDrawContext.ToPixels(Window.GetInstance()!.background.rectTransform.worldRect, Screen.height));
+        }
+        Engine.frameStarted += () =>
+        {
+            if (at < 0)
+            {
+                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
+                return;
+            }
+            double t = Time.timeAsDouble - at;
+            var hud = global::scene.ui.UiController.headUpDisplay!.main;
+            switch (step)
+            {
+                case 0 when t > 0.5: hud.bottomRight.OnShowMainMenuClick(); step++; break;
+                case 1 when t > 1.0: Shot("menu"); Window.Hide(); step++; break;
+                case 2 when t > 1.3: hud.topLeft.OnShowWindowClick("money"); step++; break;
+                case 3 when t > 1.8: Shot("money"); host.RequestQuit(); step++; break;
+            }
+        };
+        host.Run(() => StartScene.Build());
+        Assert.Equal(4, step);
+        output.WriteLine("screenshots in " + dir);
+        foreach (var (name, (path, rect)) in shots)
+        {
+            var img = Png.Read(path);
+            var r = ((int)rect.x, (int)rect.y, (int)rect.xMax, (int)rect.yMax);
+            Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);
+            Assert.True(Count(img, r, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+        }
+    }
+
+    static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }
+
+    static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance)
+    {
+        var want = Hex(hex); int n = 0;
+        for (int y = Math.Max(0, r.y0); y < Math.Min(img.height, r.y1); y++)
+            for (int x = Math.Max(0, r.x0); x < Math.Min(img.width, r.x1); x++)
+            {
+                var c = img.Pixel(x, y);
+                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
+            }
+        return n;
+    }
+
+    static double Share(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance) =>
+        (double)Count(img, r, hex, tolerance) / Math.Max(1, (r.x1 - r.x0) * (r.y1 - r.y0));
+}

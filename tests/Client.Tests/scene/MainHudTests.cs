@@ -1,0 +1,192 @@
+using models;
+using models.types;
+using platform;
+using platform.ui;
+using scene.ui;
+using widgets.badges;
+
+namespace tests.scene;
+
+public class MainHudTests : IDisposable
+{
+    readonly RootKit k = new();
+    public void Dispose() => k.Dispose();
+
+    MainHUD Main => UiController.headUpDisplay!.main;
+
+    static void SetTown(int version, Ware wares, Ware? max = null, int energyIn = 100, int energyOut = 100, Action<Town>? more = null)
+    {
+        var t = new Town { version = version, wares = wares, maxWares = max ?? new Ware(10_000, 10_000, 10_000, 10_000, 10_000) };
+        t.buildings["energy"] = new Town.Building { type = "energy", level = 1, energy = energyIn };
+        t.buildings["bar"] = new Town.Building { type = "bar", level = 1, energy = -energyOut };
+        more?.Invoke(t);
+        Town.MaybeUpdate(t);
+        Town.FireIfUpdated();
+    }
+
+    static void SetUser(int version, int coins, Action<User>? more = null)
+    {
+        var u = new User { version = version, name = "Ann", coin = coins, settings = new() { ["info"] = true } };
+        more?.Invoke(u);
+        User.MaybeUpdate(u);
+        User.FireIfUpdated();
+    }
+
+    static string Flyer(ResourceFlyer f) => f.gameObject.activeSelf ? f.flyerText.text : "";
+
+    [Fact]
+    public void Show_switches_exactly_the_flagged_parts_and_adds_a_corner_without_touching_the_others()
+    {
+        Main.Show(MainHUD.STANDARD_VIEW);
+        Component[] parts = { Main.topLeft, Main.topRight, Main.middleLeft, Main.bottomLeft, Main.bottomRight, Main.buildingMenu, Main.gwCountdown, Main.gwStandings };
+        Assert.Equal(new[] { true, true, true, true, true, false, false, false }, parts.Select(p => p.gameObject.activeSelf));
+
+        Main.Show(HUDPart.TOP_LEFT);
+        Main.Show(Main.current | HUDPart.BOTTOM_LEFT);
+        Assert.Equal(HUDPart.TOP_LEFT | HUDPart.BOTTOM_LEFT, Main.current);
+        Assert.Equal(new[] { true, false, false, true, false, false, false, false }, parts.Select(p => p.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void The_intro_hides_the_marked_bottom_buttons_and_its_end_restores_them_and_clears_the_overlays()
+    {
+        var build = Main.bottomLeft.transform.Find("Build")!.gameObject;
+        var map = Main.bottomRight.transform.Find("Map")!.gameObject; // not marked: the intro uses it
+        Main.introOverlayMap = new GameObject("Pointer").AddComponent<town.IntroOverlay>();
+        Main.PrepareForIntro(true);
+        Assert.Equal(HUDPart.NONE, Main.current);
+        Assert.False(build.activeSelf);
+        Assert.True(map.activeSelf);
+        Main.PrepareForIntro(false);
+        Assert.Equal(MainHUD.STANDARD_VIEW, Main.current);
+        Assert.True(build.activeSelf);
+        Assert.False(Main.introOverlayMap.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Money_and_ware_flyers_show_losses_only_and_coin_flyers_both_ways_but_never_for_the_first_value()
+    {
+        var tl = Main.topLeft;
+        var tr = Main.topRight;
+        SetTown(1, new Ware(5000, 300, 300, 300, 300));
+        Assert.Equal("", Flyer(tl.moneyFlyer));
+        SetTown(2, new Ware(6000, 400, 400, 400, 400)); // every ware up
+        Assert.Equal(new[] { "", "", "", "", "" }, new[] { tl.moneyFlyer, tr.batteryFlyer, tr.gasFlyer, tr.waterFlyer, tr.medicineFlyer }.Select(Flyer));
+        SetTown(3, new Ware(5500, 380, 400, 400, 400));
+        Assert.Equal("-500", Flyer(tl.moneyFlyer));
+        Assert.Equal(AResourceAnimator._resourceColorLoss, tl.moneyFlyer.flyerText.color);
+        Assert.Equal("-20", Flyer(tr.batteryFlyer));
+        Assert.Equal("", Flyer(tr.gasFlyer));
+
+        Assert.Equal("", Flyer(tl.coinsFlyer)); // the start's user was the first value seen
+        Assert.Equal("0", tl.coins.text);
+        SetUser(3, 150);
+        Assert.Equal("+150", Flyer(tl.coinsFlyer));
+        Assert.Equal(AResourceAnimator._resourceColorGain, tl.coinsFlyer.flyerText.color);
+        SetUser(4, 50);
+        Assert.Equal("-100", Flyer(tl.coinsFlyer));
+        Assert.Equal(AResourceAnimator._resourceColorLoss, tl.coinsFlyer.flyerText.color);
+        k.host.Steps((int)(ResourceFlyer.DURATION * 60) + 5);
+        Assert.False(tl.coinsFlyer.gameObject.activeSelf); // it flew and hid itself
+    }
+
+    [Fact]
+    public void A_change_while_the_corner_was_off_flies_once_when_it_comes_back()
+    {
+        SetTown(1, new Ware(5000));
+        Main.Show(HUDPart.NONE);
+        SetTown(2, new Ware(4200));
+        Assert.False(Main.topLeft.moneyFlyer.gameObject.activeSelf);
+        Main.Show(MainHUD.STANDARD_VIEW);
+        Assert.Equal("-800", Flyer(Main.topLeft.moneyFlyer));
+    }
+
+    [Theory]
+    [InlineData(90, 100, "90%", true)]
+    [InlineData(89, 100, "89%", false)]
+    [InlineData(150, 100, "100%", true)]
+    public void Energy_is_white_from_nine_tenths_and_red_below(int produced, int used, string text, bool white)
+    {
+        SetTown(1, new Ware(100), energyIn: produced, energyOut: used);
+        Assert.Equal(text, Main.topLeft.energy.text.Replace(" ", ""));
+        Assert.Equal(white ? Color.white : AResourceAnimator.FULL_TEXT, Main.topLeft.energy.color);
+    }
+
+    [Fact]
+    public void Full_stores_turn_red_and_a_ware_shows_only_while_an_outpost_trades_it()
+    {
+        SetTown(1, new Ware(10_000, 50, 10_000, 20, 20), new Ware(10_000, 100, 10_000, 100, 100));
+        Assert.Equal(AResourceAnimator.FULL_TEXT, Main.topLeft.money.color);
+        Assert.StartsWith("10.0", Main.topLeft.money.text);
+        Assert.Equal(Color.white, Main.topRight.battery.color);
+        Assert.Equal(AResourceAnimator.FULL_TEXT, Main.topRight.gas.color);
+        Assert.False(Main.topRight.batteryContainer.activeSelf);
+
+        var map = new Map { version = 1 };
+        map.transports["gas"] = new Map.Transport();
+        Map.MaybeUpdate(map);
+        Map.FireIfUpdated();
+        SetTown(2, new Ware(9_000, 50, 10_000, 20, 20), new Ware(10_000, 100, 10_000, 100, 100));
+        Assert.Equal(new[] { false, true, false, false },
+            new[] { Main.topRight.batteryContainer, Main.topRight.gasContainer, Main.topRight.waterContainer, Main.topRight.medicineContainer }.Select(c => c.activeSelf));
+    }
+
+    [Fact]
+    public void Buttons_without_a_view_open_nothing_and_the_menu_page_opens()
+    {
+        k.services.calls.Clear();
+        int sounds = k.buttonSounds;
+        Main.middleLeft.OnDefenseClick();    // no defence set-up HUD yet: no pan
+        Main.middleLeft.OnQuestsClick();     // the quests window is a stand-in
+        Main.bottomRight.OnOpenShopClick();  // no shop yet
+        Main.topRight.OnOpenOutpostPageClick("gas");
+        Assert.Empty(k.services.calls);
+        Assert.Equal(sounds + 4, k.buttonSounds); // each still sounds
+        Assert.False(k.root.transitionIsRunning);
+        Main.bottomRight.OnShowMainMenuClick();
+        Main.topLeft.OnShowWindowClick("money");
+        Main.middleLeft.OnUnitsClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks" }, k.services.calls);
+    }
+
+    [Theory]
+    [InlineData(2, 0, "shop_items")]
+    [InlineData(2, 2, "shop_durationItems")]
+    public void The_shop_opens_on_duration_items_once_every_premium_item_is_owned(int all, int owned, string page)
+    {
+        var con = new Constants { version = 1, premiumItems = new() };
+        for (int i = 0; i < all; i++) con.premiumItems["p" + i] = new Constants.PremiumItem { type = "p" + i };
+        Constants.MaybeUpdate(con);
+        SetUser(2, 0, u => { for (int i = 0; i < owned; i++) u.premiumItems["p" + i] = true; });
+        Assert.Equal(page, MainHudBottomRightController.ShopPage());
+    }
+
+    [Fact]
+    public void The_map_button_shows_the_town_picture_on_the_map()
+    {
+        var br = Main.bottomRight;
+        UiController.headUpDisplay!.SetToggleMapButton(ToggleMapButtonTarget.TOWN);
+        Assert.Same(br.townSprite, br.toggleMapButtonImage.sprite);
+        Assert.EndsWith("hud.town", br.toggleMapCaption!.text);
+        UiController.headUpDisplay.SetToggleMapButton(ToggleMapButtonTarget.MAP);
+        Assert.Same(br.mapSprite, br.toggleMapButtonImage.sprite);
+    }
+
+    [Fact]
+    public void The_building_menu_shows_for_a_type_and_follows_the_info_overlay()
+    {
+        var hud = UiController.headUpDisplay!;
+        hud.ShowBuildingMenu("bar");
+        Assert.True(hud.buildingMenu.gameObject.activeSelf);
+        Assert.Equal("bar", hud.buildingMenu.type);
+        var overlay = k.root.infoOverlay!;
+        overlay.ToggleOverlay();
+        k.host.Steps(30);
+        Assert.Equal(town.BuildingMenu.CLOSED_OVERLAY_Y, ((RectTransform)hud.buildingMenu.transform).anchoredPosition.y);
+        overlay.ToggleOverlay();
+        k.host.Steps(30);
+        Assert.Equal(town.BuildingMenu.OPEN_OVERLAY_Y, ((RectTransform)hud.buildingMenu.transform).anchoredPosition.y);
+        hud.HideBuildingMenu();
+        Assert.False(hud.buildingMenu.gameObject.activeSelf);
+    }
+}
