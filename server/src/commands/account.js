@@ -94,7 +94,9 @@ function reportClientError(ctx) {
   return ok();
 }
 
-function refresh() {
+// Returns the models, the town brought to the present first.
+function refresh(ctx) {
+  require('./town').settleTown(ctx);
   return ok();
 }
 
