@@ -103,6 +103,25 @@ public class Gallery3DVisualTests
         Assert.True(Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
     }
 
+    [Fact]
+    public async Task The_town_scene_shows_collect_icons_over_its_production_and_shop_buildings()
+    {
+        var img = await Shot("--town3d", "1600x900");
+        if (img == null) return;
+        // Right of the page, over the roofs: strong green coin rims and halos (the grass is olive, far less green).
+        int green = 0;
+        for (int y = 120; y < 480; y++)
+            for (int x = 960; x < 1600; x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (g > r + 70 && g > b + 50) green++;
+            }
+        output.WriteLine($"green {green}");
+        Assert.True(green > 1500, "green collect icons");
+        // The coins' white faces with their symbols.
+        Assert.True(Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
+    }
+
     static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
 
     static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)

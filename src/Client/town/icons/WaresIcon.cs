@@ -13,7 +13,8 @@ namespace town
     /// red when it is full; it stands still, facing the camera, once the building's shelf is full.
     ///
     /// <code>
-    /// var icon = WaresIcon.Attach(parts.root.transform, "farm", parts.infoAnchor.localPosition.y + 2f);
+    /// // Well over the level label, which stands on the info anchor.
+    /// var icon = WaresIcon.Attach(parts.root.transform, "farm", parts.infoAnchor.localPosition.y + 4.8f);
     /// icon.Redraw();                                   // on every wares change of the own town
     /// </code>
     /// </summary>
@@ -24,7 +25,7 @@ namespace town
         public static readonly Color redColor = new Color32(255, 0, 0, 50);
 
         /// <summary>Icon units to town units: the coin is built 0.2 across.</summary>
-        public const float DEFAULT_SCALE = 11f;
+        public const float DEFAULT_SCALE = 14f;
 
         public string buildingType = "";
         public Mesh greenMesh = null!, redMesh = null!;
@@ -78,11 +79,15 @@ namespace town
             IconParts.Collider(gameObject);
         }
 
-        /// <summary>The ware a building type produces or trades, from the static data; "money" when it has none.</summary>
+        /// <summary>
+        /// The ware a building type produces or trades, from the static data; without an entry, the shops' own ware
+        /// (they are named after it), else "money".
+        /// </summary>
         public static string ResourceOf(string buildingType)
         {
             var con = Models.con?.buildings;
-            return con != null && con.TryGetValue(buildingType, out var b) && b != null && !string.IsNullOrEmpty(b.resource) ? b.resource : "money";
+            if (con != null && con.TryGetValue(buildingType, out var b) && b != null && !string.IsNullOrEmpty(b.resource)) return b.resource;
+            return buildingType is "battery" or "gas" or "water" or "medicine" ? buildingType : "money";
         }
 
         protected override void Awake() => Created();
