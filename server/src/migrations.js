@@ -69,6 +69,20 @@ const MIGRATIONS = [
       PRIMARY KEY (run, request_id)
     );
   `),
+  // 3: battles, looked up by either side and by whether they are decided.
+  (db) => db.exec(`
+    CREATE TABLE battles (
+      battle_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      attacker_id INTEGER,
+      defender_id INTEGER,
+      sector_id INTEGER NOT NULL,
+      dt_end INTEGER NOT NULL,
+      decided INTEGER NOT NULL,
+      data TEXT NOT NULL
+    );
+    CREATE INDEX battles_attacker ON battles (attacker_id, decided, battle_id);
+    CREATE INDEX battles_defender ON battles (defender_id, sector_id, battle_id);
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

@@ -9,6 +9,7 @@ const HOUR_MS = 3600 * 1000;
 
 const townRules = require('./rules/town');
 const questRules = require('./rules/quests');
+const battleArmies = require('./battle/armies');
 
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
 
@@ -20,9 +21,11 @@ const townOf = (town) => ({
   battleUnits: {}, defenseUnits: {}, next: [], shelves: {}, training: {}, decorations: {}, ...town,
 });
 
-function townModel(record, version, statics) {
+// user: the town's owner, whose booster charges keep defence boosters in.
+function townModel(record, version, statics, user) {
   const town = townOf(record);
   const figures = townRules.townFigures(town, statics);
+  const defence = battleArmies.defenceOf(town, user, statics);
   const buildings = {};
   for (const b of Object.values(figures.buildings)) {
     buildings[b.type] = {
@@ -43,8 +46,8 @@ function townModel(record, version, statics) {
     buildings,
     battleUnits: { ...town.battleUnits },
     defenseUnits: { ...town.defenseUnits },
-    defensePositions: {},
-    defenseBoosters: [],
+    defensePositions: defence.positions,
+    defenseBoosters: defence.boosters,
     recruitableUnits: townRules.recruitable(town, statics),
     next: Object.fromEntries(town.next.map((j) => [j.nextID, {
       nextID: j.nextID, clazz: j.clazz, type: j.type, num: j.num, total: j.total, dtStart: iso(j.dtStart), dtEnd: iso(j.dtEnd),
@@ -56,13 +59,19 @@ function townModel(record, version, statics) {
   };
 }
 
-// Every player achievement of the static data, at stage 0 until the rules
-// that advance them exist; its first stage's target is the one to reach.
-function achievementsModel(con) {
+// Every player achievement of the static data; the player's count of its
+// type and subtype (user.achievementCounts) gives the stage reached and the
+// target of the next.
+function achievementsModel(con, user) {
   const out = {};
+  const counts = user.achievementCounts || {};
   for (const a of Object.values(con.achievements || {})) {
     if (a.clazz !== 'user') continue;
-    out[a.acvID] = { acvID: a.acvID, stage: 0, progress: 0, offset: 0, required: a.stages[0] || 0 };
+    const progress = counts[`${a.type}.${a.subtype}`] || 0;
+    let stage = 0;
+    while (stage < a.stages.length && progress >= a.stages[stage]) stage++;
+    const offset = stage > 0 ? a.stages[stage - 1] : 0;
+    out[a.acvID] = { acvID: a.acvID, stage, progress, offset, required: a.stages[Math.min(stage, a.stages.length - 1)] || 0 };
   }
   return out;
 }
@@ -90,9 +99,9 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     numUnreadAchievements: 0,
     numUnreadQuests: 0,
     numUnreadNews: 0,
-    numUnreadBattles: 0,
+    numUnreadBattles: user.unreadBattles || 0,
     friendList: [],
-    achievements: achievementsModel(statics.con),
+    achievements: achievementsModel(statics.con, user),
     quests,
     trackedQuestID: user.trackedQuestID ?? (statics.rules.start.trackedQuestID || 0),
     premiumItems: { ...(user.premiumItems || {}) },
@@ -102,43 +111,38 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     settings: { ...user.settings },
     tutorial: [...user.tutorial],
     avatarItems: {},
-    changeOpponentToken: 3,
+    changeOpponentToken: user.changeOpponentToken ?? statics.rules.battle.changeOpponentTokens,
     townDecorationInventory: Object.fromEntries(Object.entries(town.decorations).map(([id, d]) => [id, d.active])),
     hasPlayAccount: false,
     bannedFromChat: false,
     mustAcceptTerms: false,
-    challengeLevel: 0,
-    challengeRank: 0,
-    challengeRankPoints: 0,
+    challengeLevel: user.challengeLevel || 0,
+    challengeRank: user.challengeRank || 0,
+    challengeRankPoints: user.challengeRankPoints || 0,
     currency: 'USD',
     hasActivePin,
   };
 }
 
-// The ten campaign sectors of the player's current region: defence units grow
-// with the sector index and the iteration; each stack stands at its own spot.
-function campaignSectors(user, rules) {
-  const c = rules.campaign;
+// The ten campaign sectors of the player's current region (armies:
+// battle/armies.js sectorArmy), the freed ones marked.
+function campaignSectors(user, statics) {
+  const m = user.mapSectors && user.mapSectors.iteration === user.iteration ? user.mapSectors : { liberated: [] };
   const sectors = [];
-  for (let i = 0; i < c.sectors; i++) {
-    const units = {};
-    const positions = {};
-    Object.entries(c.baseUnits).forEach(([type, n], k) => {
-      units[type] = n + (i + user.iteration - 1) * c.growthPerSector;
-      positions[type] = k;
-    });
-    sectors.push({ sectorID: i, isLiberated: false, units, positions });
+  for (let i = 0; i < statics.rules.campaign.sectors; i++) {
+    const { units, positions } = battleArmies.sectorArmy(user, i, statics);
+    sectors.push({ sectorID: i, isLiberated: m.liberated.includes(i), units, positions });
   }
   return sectors;
 }
 
-const mapModel = (user, version, rules) => ({
+const mapModel = (user, version, statics, tx) => ({
   version,
-  sectors: campaignSectors(user, rules),
+  sectors: campaignSectors(user, statics),
   transportSectors: [],
   outpostSectors: [],
   bossSectors: [],
-  activeBattles: {},
+  activeBattles: require('./battle/service').activeBattles(tx, user.userID),
   transports: {},
 });
 
@@ -232,8 +236,8 @@ function buildModel(key, ctx) {
     case 'con': return conModel(version, statics);
     case 'all': return allModel(ctx.all, statics, clock);
     case 'user': return userModel(user, version, ctx);
-    case 'town': return townModel(tx.town(user.userID), version, statics);
-    case 'map': return mapModel(user, version, statics.rules);
+    case 'town': return townModel(tx.town(user.userID), version, statics, user);
+    case 'map': return mapModel(user, version, statics, tx);
     case 'group': return groupModel(version);
     case 'wares': return waresModel(version, tx.town(user.userID));
     default: throw new Error(`unknown model ${key}`);

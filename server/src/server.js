@@ -11,6 +11,7 @@ const { loadStatics } = require('./statics');
 const { openStore } = require('./store');
 const { loadCommands } = require('./commands');
 const { GameClock } = require('./jobs');
+const { populate: populateOpponents } = require('./battle/opponents');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -59,6 +60,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       // Level rules changed: every town model reads differently now.
       for (const userID of tx.userIDs()) tx.touch(userID, 'town');
     }
+    // A new world gets its computer-run players.
+    populateOpponents(tx, statics, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 

@@ -91,6 +91,15 @@ function resetProgress(user, start) {
     skinItems: {},
     quests: undefined,
     trackedQuestID: undefined,
+    // Battle progress: the campaign, challenges, counts, the duel opponent.
+    mapSectors: undefined,
+    challengeLevel: 0,
+    challengeRank: 0,
+    challengeRankPoints: 0,
+    achievementCounts: {},
+    unreadBattles: 0,
+    duelOpponentID: undefined,
+    changeOpponentToken: undefined,
   });
 }
 

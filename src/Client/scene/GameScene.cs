@@ -50,6 +50,7 @@ namespace scene
             }
 
             root.town = View<town.TownController>("Town", true);
+            town.TownScene.Build(root.town);
             root.map = View<map.MapController>("Map", false);
             root.npc = View<town.NpcTownController>("NpcTown", false);
             root.challenge = View<town.ChallengeTownController>("ChallengeTown", false);

@@ -83,7 +83,8 @@ namespace scene
             Add("quests", Ids(1, 6), n => Badge(QuestIcon(n), slateLight, gold, n));
             Add("questRewards", wares.Append("coin").Append("units"), Reward);
             Add("ranks", Ids(0, 15), n => Rank(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("challengeRanks", Ids(0, 4), n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture)));
+            // One badge per ten challenge ranks, keyed by the first rank it stands for.
+            Add("challengeRanks", new[] { "0", "10", "20", "30", "40" }, n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture) / 10));
             Add("resources", wares.Append("coin").Append("energy").Concat(wares.Select(w => w + "Depot")), Resource);
             Add("mapStates", new[] { "active", "money" }.Concat(tradeWares), n => n == "active" ? Badge(IconId.Flag, green, white, n) : Resource(n));
             Add("mapImages", Ids(1, 8), n => Badge(IconId.FoldedMap, Tint(n), white, "map " + n));
@@ -94,7 +95,7 @@ namespace scene
             Add("unitIconsGreen", battleUnits.Concat(defenseUnits), n => UnitIcon(n, green));
             Add("unitIconsRed", battleUnits.Concat(defenseUnits), n => UnitIcon(n, red));
             Add("paymentBgCoins", new[] { "coins_small", "coins_medium", "coins_large" }, CoinPile);
-            Add("boosterIcons", new[] { "adrenaline", "medkit" }, n => Badge(n == "medkit" ? IconId.MedicalCross : IconId.Lightning, n == "medkit" ? green : red, white, n));
+            Add("boosterIcons", new[] { "adrenaline", "medkit", "powerOffensive", "healthOffensive", "medEvac", "lootBonus", "powerDefensive", "healthDefensive" }, BoosterIcon);
             Add("logoGroupBackground", Ids(0, 5), n => LogoBackground(int.Parse(n, CultureInfo.InvariantCulture)));
             Add("logoGroupMiddle", Ids(0, 5), n => LogoMiddle(int.Parse(n, CultureInfo.InvariantCulture)));
             Add("logoGroupForeground", Ids(0, 5), n => LogoForeground(int.Parse(n, CultureInfo.InvariantCulture)));
@@ -113,6 +114,18 @@ namespace scene
             Add("avatarItems", Ids(1, 5), Avatar);
             return lists;
         }
+
+        // Attack boosters on red, defence boosters on blue; the icon tells power, health, evacuation or loot.
+        static Texture BoosterIcon(string n) => n switch
+        {
+            "medkit" => Badge(IconId.MedicalCross, green, white, n),
+            "healthOffensive" => Badge(IconId.MedicalCross, red, white, n),
+            "healthDefensive" => Badge(IconId.MedicalCross, blue, white, n),
+            "powerDefensive" => Badge(IconId.Lightning, blue, white, n),
+            "medEvac" => Badge(IconId.Helmet, red, white, n),
+            "lootBonus" => Badge(IconId.MoneyBill, red, white, n),
+            _ => Badge(IconId.Lightning, red, white, n),
+        };
 
         static VectorShape S() => new();
 

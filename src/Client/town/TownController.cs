@@ -1,33 +1,355 @@
+using System;
+using System.Collections.Generic;
+using core;
+using models;
+using models.profiles;
 using platform;
+using platform.input;
 using scene;
 using scene.ui;
 
 namespace town
 {
-    /// <summary>Stand-in of the home-town view: a plain ground under a sky, with the town's view states and poses.</summary>
-    public class TownController : StandInView<TownCameraController>, IBattleView
+    /// <summary>
+    /// The home town view: the player's own town kept current from the models, a visited town shown as built or
+    /// ruin only, and the intro town. Nothing is created from the models: every building and decoration is placed
+    /// in the scene in advance; the view decides what shows and in which form, routes taps to them by tag and
+    /// switches the camera's culling layers.
+    /// </summary>
+    public class TownController : AView, IBattleView
     {
+        public const float TAP_DISTANCE = 100f;
+        public const float RAY_LENGTH = 1000f;
+        public const float VISIT_RAY_LENGTH = 100f;
+
+        /// <summary>Both the scene tag of a seasonal-event object and the page tag a tap on it opens.</summary>
+        public static readonly HashSet<string> specialEventTags = new() { "xmasEvent", "halloweenEvent", "halloweenBoss" };
+
+        public TownCameraController cameraController = null!;
+        public BuildingController[] buildingList = Array.Empty<BuildingController>();
+        public DecorationController[] townDecorations = Array.Empty<DecorationController>();
+        /// <summary>The canvas of the level labels; drawn exactly while the camera draws the visit-hidden layer.</summary>
+        public GameObject? labels;
         public battle.ABattleController battleStage = null!;
 
-        protected override Color groundColor => kit.Palette.grass;
-        protected override CameraState defaultPose => TownCameraController.STATE_DEFAULT;
+        readonly Dictionary<string, BuildingController> _buildings = new();
+        readonly Dictionary<string, WareBuildingController> _wareBuildings = new();
+        readonly Dictionary<string, TransportBuildingController> _transportBuildings = new();
+        readonly List<VisitableDecorationController> _activeVisitableTownDecorations = new();
+        readonly HashSet<string> _reportedTypes = new();
+
+        bool _visitMode;
+        bool _interactable = true;
+        Vector2 _touchStartPos;
+        IUserProfileable? _owner;
+        bool _listening;
+
+        public bool visitMode => _visitMode;
+        public bool interactable => _interactable;
+        public IReadOnlyDictionary<string, BuildingController> buildings => _buildings;
+        public IReadOnlyList<VisitableDecorationController> activeVisitableTownDecorations => _activeVisitableTownDecorations;
+
+        public override ACameraController GetCamera() => cameraController;
+        public battle.ABattleController GetBattle() => battleStage;
 
         protected override void DoInit()
         {
-            base.DoInit();
+            foreach (var b in buildingList)
+            {
+                string type = b.name;
+                if (_buildings.ContainsKey(type)) throw new InvalidOperationException("two buildings named " + type + " in the town");
+                _buildings.Add(type, b);
+                if (b is WareBuildingController w) _wareBuildings.Add(type, w);
+                if (b is TransportBuildingController t) _transportBuildings.Add(type, t);
+            }
+            foreach (var d in townDecorations) if (d is VisitableDecorationController v) v.Init();
             if (battleStage == null) battleStage = gameObject.AddComponent<battle.BattleStage>();
+            cameraController.SetState(TownCameraController.STATE_DEFAULT);
         }
 
-        public battle.ABattleController GetBattle() => battleStage;
+        // ---- model listeners: only while the view is shown ----
+
+        protected override void OnEnable()
+        {
+            if (_listening) return;
+            // The listeners deliver the current models at once: the building tables must exist first.
+            Init();
+            _listening = true;
+            Town.Changed += OnTownChanged;
+            Map.Changed += OnMapChanged;
+            Models.AddListener(Models.Types.user | Models.Types.wares, OnUserOrWaresChanged);
+        }
+
+        protected override void OnDisable()
+        {
+            if (!_listening) return;
+            _listening = false;
+            Town.Changed -= OnTownChanged;
+            Map.Changed -= OnMapChanged;
+            Models.RemoveListener(OnUserOrWaresChanged);
+        }
+
+        public void OnTownChanged()
+        {
+            if (_visitMode) return;
+            var town = Models.town;
+            if (town?.buildings != null) RefreshDisplay(town.buildings);
+        }
+
+        public void RefreshDisplay(Dictionary<string, Town.Building> buildings)
+        {
+            foreach (var (type, controller) in _buildings)
+            {
+                if (!buildings.TryGetValue(type, out var building) || building == null)
+                {
+                    // Shown as a ruin with nothing on it: the model does not know this building.
+                    ReportOnce(type, "the town model has no building " + type + ": shown as a ruin");
+                    controller.SetUpgradeInfo(null);
+                    controller.SetLevel(0);
+                    continue;
+                }
+                Contained(() => controller.SetData(building));
+            }
+            foreach (var type in buildings.Keys)
+                if (!_buildings.ContainsKey(type)) ReportOnce(type, "the town has no place for building " + type + " of the town model");
+        }
+
+        public void OnMapChanged()
+        {
+            var transports = Models.map?.transports;
+            foreach (var (type, controller) in _transportBuildings)
+            {
+                Map.Transport? transport = null;
+                if (transports != null && Constants.Outpost.SHOP_TO_WARETYPE.TryGetValue(type, out var wareType))
+                    transports.TryGetValue(wareType, out transport);
+                Contained(() => controller.AdjustTransportIcon(transport));
+            }
+        }
+
+        public void OnUserOrWaresChanged(Models.Types types)
+        {
+            if (_visitMode) return;
+            if ((types & Models.Types.user) != 0) UpdateTownDecorations();
+            if ((types & Models.Types.wares) != 0)
+            {
+                if (Models.town != null)
+                    foreach (var (type, controller) in _wareBuildings) Contained(() => controller.AdjustWaresIcon(type));
+                if (_activeVisitableTownDecorations.Count == 0) UpdateTownDecorations();
+            }
+            AdjustAllWaresIcons();
+        }
+
+        public void UpdateTownDecorations()
+        {
+            _activeVisitableTownDecorations.Clear();
+            var user = Models.user;
+            if (user == null) return;
+            foreach (var decoration in townDecorations)
+                if (decoration.MaybeShow(user) && decoration is VisitableDecorationController v) _activeVisitableTownDecorations.Add(v);
+        }
+
+        public void AdjustAllWaresIcons()
+        {
+            var table = Models.wares?.decorations;
+            foreach (var decoration in _activeVisitableTownDecorations)
+            {
+                Wares.DecorationWares? dw = null;
+                table?.TryGetValue(decoration.GetPosition(), out dw);
+                Contained(() => decoration.AdjustWaresIcon(dw));
+            }
+        }
+
+        // ---- taps ----
+
+        protected override void Update()
+        {
+            int count = Input.touchCount;
+            var first = count > 0 ? Input.GetTouch(0) : default;
+            DetectTap(count, first, Utilities.IsNonUIClick());
+        }
+
+        /// <summary>One frame of tap detection: a touch that ends less than 100 pixels from where it began, over no UI, is a tap.</summary>
+        public void DetectTap(int touchCount, in Touch first, bool nonUIClick)
+        {
+            if (touchCount > 0 && first.phase == TouchPhase.Began)
+            {
+                _touchStartPos = first.position;
+                return;
+            }
+            if (nonUIClick && touchCount > 0 && Vector2.Distance(_touchStartPos, first.position) < TAP_DISTANCE)
+                ProcessTouch(first.position);
+        }
+
+        public void ProcessTouch(Vector2 pos)
+        {
+            if (!_interactable) return;
+            if (_visitMode)
+            {
+                ProcessVisitTouch(pos);
+                return;
+            }
+            if (!Pick(pos, RAY_LENGTH, out var hit))
+            {
+                UiController.headUpDisplay?.HideBuildingMenu();
+                UnselectAllBuildings();
+                return;
+            }
+            // A page that a tap opens may fail (one not built yet): the tap is lost, the town goes on.
+            try { Dispatch(hit.collider.gameObject, pos); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        void Dispatch(GameObject go, Vector2 pos)
+        {
+            string tag = go.tag;
+            switch (tag)
+            {
+                case "building":
+                    ShowBuilding(go.name);
+                    break;
+                case "forSaleIcon":
+                    var owner = go.transform.parent?.parent;
+                    if (owner != null) ShowBuilding(owner.name);
+                    break;
+                case "waresIcon":
+                    go.GetComponent<WaresIcon>()?.OnClick(pos);
+                    break;
+                case "decoration":
+                    go.GetComponent<VisitableDecorationController>()?.OnClickShowVisitors();
+                    break;
+                case "decorationWaresIcon":
+                    go.GetComponent<DecorationWaresIcon>()?.TransferWares(pos);
+                    break;
+                default:
+                    if (specialEventTags.Contains(tag)) SceneServices.window.Show(tag);
+                    break;
+            }
+        }
+
+        void ShowBuilding(string type)
+        {
+            SelectBuilding(type);
+            UiController.headUpDisplay?.ShowBuildingMenu(type);
+        }
+
+        void ProcessVisitTouch(Vector2 pos)
+        {
+            if (!Pick(pos, VISIT_RAY_LENGTH, out var hit)) return;
+            var go = hit.collider.gameObject;
+            try
+            {
+                if (go.tag == "visitIcon") go.GetComponent<VisitIcon>()?.OnClick();
+                else if (go.tag == "decoration") go.GetComponent<VisitableDecorationController>()?.OnClickVisit();
+            }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        bool Pick(Vector2 pos, float length, out RaycastHit hit) =>
+            cameraController.camera.Pick(new Vector3(pos.x, pos.y, 0), length, out hit);
+
+        public void SelectBuilding(string type)
+        {
+            foreach (var (t, b) in _buildings)
+            {
+                if (t == type) b.Select();
+                else if (b._selected) { b._selected = false; b.UpdateShader(); }
+            }
+        }
+
+        public void UnselectAllBuildings()
+        {
+            foreach (var b in _buildings.Values)
+                if (b._selected) { b._selected = false; b.UpdateShader(); }
+        }
+
+        // ---- foreign towns and the intro ----
+
+        public void VisitTown(IUserProfileable? userProfileable, bool interactable)
+        {
+            if (userProfileable == null) throw new ArgumentNullException(nameof(userProfileable));
+            _visitMode = true;
+            _interactable = interactable;
+            cameraController.IgnoreLayer(TownCameraController.IGNORE_DURING_VISIT_LAYER);
+            cameraController.IgnoreLayer(TownCameraController.IGNORE_DURING_VISIT_AND_INTRO_LAYER);
+            SyncLabels();
+            _owner = userProfileable;
+            var built = userProfileable.builtBuildings;
+            foreach (var (type, b) in _buildings) b.SetSimple(built != null && built.Contains(type));
+            DecorateTown(userProfileable);
+            UiController.headUpDisplay?.HideBuildingMenu();
+            widgets.Window.HideSilently();
+            UnselectAllBuildings();
+        }
+
+        public void ResetTownVisit()
+        {
+            _visitMode = false;
+            _interactable = true;
+            cameraController.UnignoreLayer(TownCameraController.IGNORE_DURING_VISIT_LAYER);
+            cameraController.UnignoreLayer(TownCameraController.IGNORE_DURING_VISIT_AND_INTRO_LAYER);
+            SyncLabels();
+            OnTownChanged();
+            OnMapChanged();
+            OnUserOrWaresChanged(Models.Types.user | Models.Types.group | Models.Types.wares);
+        }
+
+        public void UpdateOwner(IUserProfileable profile)
+        {
+            if (!_visitMode) return;
+            _owner = profile;
+            DecorateTown(profile);
+        }
+
+        public IUserProfileable? GetOwner() => _owner;
+
+        public void DecorateTown(IUserProfileable profile)
+        {
+            foreach (var decoration in townDecorations)
+                if (decoration.MaybeShow(profile) && decoration is VisitableDecorationController v) Contained(() => v.AdjustVisitIcon(_interactable));
+        }
+
+        public void PrepareForIntro(bool introRunning)
+        {
+            _interactable = !introRunning;
+            _visitMode = introRunning;
+            cameraController.gameObject.SetActive(!introRunning);
+            foreach (var d in townDecorations) d.gameObject.SetActive(!introRunning);
+            if (introRunning) cameraController.SetState(TownCameraController.STATE_INTRO);
+            else ResetTownVisit();
+        }
+
+        /// <summary>The labels are UI, not drawn by the camera: they follow the camera's visit-hidden layer by hand.</summary>
+        void SyncLabels()
+        {
+            if (labels == null) return;
+            int bit = 1 << LayerMask.NameToLayer(TownCameraController.IGNORE_DURING_VISIT_LAYER);
+            bool shown = (cameraController.camera.cullingMask & bit) != 0;
+            if (labels.activeSelf != shown) labels.SetActive(shown);
+        }
+
+        void ReportOnce(string type, string message)
+        {
+            if (_reportedTypes.Add(type)) Debug.LogWarning(message);
+        }
+
+        static void Contained(Action a)
+        {
+            try { a(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+
+        // ---- view states ----
 
         /// <summary>The base of the home town's states: bound to <see cref="Controllers.town"/>.</summary>
         public abstract class BaseState : AViewState
         {
-            protected BaseState(CameraState cameraState) : base(Controllers.town, cameraState) { }
+            public readonly TownController town;
+
+            protected BaseState(CameraState cameraState) : base(Controllers.town, cameraState) { town = Controllers.town; }
             protected override void DoLeave(IViewState target) { }
         }
 
-        /// <summary>The home town from its default pose, with the main HUD.</summary>
+        /// <summary>The own town from the free pose, with the main HUD.</summary>
         public class DefaultState : BaseState
         {
             public DefaultState() : base(TownCameraController.STATE_DEFAULT) { }
@@ -39,6 +361,31 @@ namespace town
                 hud.Show(HUDView.MAIN);
                 hud.SetToggleMapButton(ToggleMapButtonTarget.MAP);
             }
+
+            protected override void DoLeave(IViewState target)
+            {
+                UiController.headUpDisplay?.HideBuildingMenu();
+                town.UnselectAllBuildings();
+            }
+        }
+
+        /// <summary>Another player's town, built or ruin only, with the exit-town HUD.</summary>
+        public class VisitState : BaseState
+        {
+            readonly IUserProfileable? _owner;
+
+            /// <summary>A profile that is not a full player profile counts as none, and entering fails.</summary>
+            public VisitState(IProfile owner) : base(TownCameraController.STATE_DEFAULT) { _owner = owner as IUserProfileable; }
+
+            protected override void DoEnter(IViewState origin)
+            {
+                widgets.Window.HideSilently();
+                SceneServices.fullscreen.Hide();
+                town.VisitTown(_owner, true);
+                UiController.headUpDisplay?.Show(HUDView.EXIT_TOWN);
+            }
+
+            protected override void DoLeave(IViewState target) => town.ResetTownVisit();
         }
 
         /// <summary>The defence set-up: a fixed pose, the visit-only layers hidden, the defence HUD.</summary>
@@ -51,55 +398,22 @@ namespace town
             protected override void DoEnter(IViewState origin)
             {
                 var camera = GetViewCamera();
-                camera.IgnoreLayer("ignoreDuringVisit");
-                camera.IgnoreLayer("ignoreDuringVisitAndIntro");
+                camera.IgnoreLayer(TownCameraController.IGNORE_DURING_VISIT_LAYER);
+                camera.IgnoreLayer(TownCameraController.IGNORE_DURING_VISIT_AND_INTRO_LAYER);
+                town.SyncLabels();
                 UiController.headUpDisplay?.Show(HUDView.DEFENSE);
             }
 
             protected override void DoLeave(IViewState target)
             {
                 var camera = GetViewCamera();
-                camera.UnignoreLayer("ignoreDuringVisit");
-                camera.UnignoreLayer("ignoreDuringVisitAndIntro");
+                camera.UnignoreLayer(TownCameraController.IGNORE_DURING_VISIT_LAYER);
+                camera.UnignoreLayer(TownCameraController.IGNORE_DURING_VISIT_AND_INTRO_LAYER);
+                town.SyncLabels();
             }
         }
     }
 
-    /// <summary>The home-town camera and its poses.</summary>
-    public class TownCameraController : ATownCameraController
-    {
-        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-30, 19, -30), Quaternion.Euler(21, 45, 0), 45f, 1.8f, false);
-        public static readonly CameraState STATE_BATTLE_DEFENSE = new(new Vector3(-14, 20, -16), Quaternion.Euler(48, 40, 0), 42f, 1.8f, true);
-    }
-
-    /// <summary>The camera of a battle-stage town: fixed poses.</summary>
-    public class BattleTownCameraController : ATownCameraController
-    {
-        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-26, 17, -26), Quaternion.Euler(22, 45, 0), 45f, 1.8f, true);
-    }
-
     /// <summary>The first-run intro; the town subsystem builds it.</summary>
     public class IntroController : MonoBehaviour { }
-
-    /// <summary>Stand-in of a battle-stage town view: its own ground colour and fixed camera.</summary>
-    public abstract class BattleTownView : StandInView<BattleTownCameraController>, IBattleView
-    {
-        public battle.ABattleController battleStage = null!;
-        protected override CameraState defaultPose => BattleTownCameraController.STATE_DEFAULT;
-
-        protected override void DoInit()
-        {
-            base.DoInit();
-            if (battleStage == null) battleStage = gameObject.AddComponent<battle.BattleStage>();
-        }
-
-        public battle.ABattleController GetBattle() => battleStage;
-    }
-
-    public class NpcTownController : BattleTownView { protected override Color groundColor => Color.Hex("#C9B27A"); protected override int seed => 2; }
-    public class ChallengeTownController : BattleTownView { protected override Color groundColor => Color.Hex("#9AA58A"); protected override int seed => 3; }
-    public class GroupWarTownController : BattleTownView { protected override Color groundColor => Color.Hex("#A8A060"); protected override int seed => 4; }
-    public class TransportTownController : BattleTownView { protected override Color groundColor => Color.Hex("#B9A57E"); protected override int seed => 5; }
-    public class OutpostTownController : BattleTownView { protected override Color groundColor => Color.Hex("#8FA86A"); protected override int seed => 6; }
-    public class HalloweenTownController : BattleTownView { protected override Color groundColor => Color.Hex("#7E7A52"); protected override int seed => 7; }
 }

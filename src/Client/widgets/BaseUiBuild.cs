@@ -24,7 +24,6 @@ namespace widgets
     public static class BaseUiBuild
     {
         public const float DIALOG_WIDTH = 940, DIALOG_HEIGHT = 520;
-        public const float POPUP_WIDTH = 860, POPUP_HEIGHT = 330;
 
         public static BaseUiParts Build(RectTransform baseUi)
         {
@@ -101,7 +100,7 @@ namespace widgets
             var fc = root.gameObject.AddComponent<FeedbackController>();
             // The shown pop-up sits in the upper middle, clear of the HUD corners.
             var show = UIBuild.Rect("Show", root);
-            UIBuild.Anchored(show, new Vector2(0.5f, 0.5f), new Vector2(POPUP_WIDTH, POPUP_HEIGHT), new Vector2(0, 80));
+            UIBuild.Anchored(show, new Vector2(0.5f, 0.5f), new Vector2(FeedbackLook.W, FeedbackLook.H), new Vector2(0, 60));
             var queue = UIBuild.Rect("Queue", root);
             queue.gameObject.SetActive(false);
             var templates = UIBuild.Rect("Templates", root);
@@ -109,84 +108,9 @@ namespace widgets
             fc.showContainer = show.gameObject;
             fc.queueContainer = queue.gameObject;
 
-            fc.messageFeedback = Popup<MessageFeedback>(templates, "MessageFeedback", out var title, out var text, out var icon);
-            fc.messageFeedback.text = text;
-            WidgetLook.Translate(title, "feedback.message.title");
-            icon.sprite = Gallery.IconSprite(IconId.Envelope, icon.rectTransform.sizeDelta.x);
-            icon.color = WidgetLook.gold;
-
-            fc.tutorialFeedback = Popup<TutorialFeedback>(templates, "TutorialFeedback", out var tipTitle, out var tipText, out var guy);
-            fc.tutorialFeedback.text = tipText;
-            WidgetLook.Translate(tipTitle, "feedback.tutorial.title");
-            guy.sprite = Gallery.IconSprite(IconId.Helmet, guy.rectTransform.sizeDelta.x);
-            guy.color = Color.Hex("#E9C9A0");
-            fc.tutorialFeedback.guy = guy;
-            var girl = WidgetLook.Icon(guy.transform.parent!, "Girl", IconId.Helmet, Color.Hex("#F2B8A0"), 96);
-            UIBuild.Anchored(girl.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.zero);
-            fc.tutorialFeedback.girl = girl;
-
-            fc.underAttackFeedback = Plain<core.serverEvent.BattleStartEvent>(templates, "UnderAttackFeedback");
-            fc.questFeedback = Plain<core.serverEvent.QuestEvent>(templates, "QuestFeedback");
-            fc.questDailyFeedback = Plain<core.serverEvent.QuestDailyEvent>(templates, "QuestDailyFeedback");
-            fc.achievementFeedback = Plain<core.serverEvent.AchievementEvent>(templates, "AchievementFeedback");
-            fc.rankUpFeedback = Plain<core.serverEvent.RankUpEvent>(templates, "RankUpFeedback");
-            fc.patrolFeedback = Plain<core.serverEvent.TransportPatrolEvent>(templates, "PatrolFeedback");
-            fc.razziaFeedback = Plain<core.serverEvent.TransportRazziaEvent>(templates, "RazziaFeedback");
-            fc.unlockUnitFeedback = Plain<core.serverEvent.UnlockUnitEvent>(templates, "UnlockUnitFeedback");
-            fc.xmasStarFeedback = Plain<core.serverEvent.XmasStarEvent>(templates, "XmasStarFeedback");
-            fc.xmasRewardFeedback = Plain<core.serverEvent.XmasRewardEvent>(templates, "XmasRewardFeedback");
-            fc.userHofFeedback = Plain<core.serverEvent.UserHofEvent>(templates, "UserHofFeedback");
-            fc.groupHofFeedback = Plain<core.serverEvent.GroupHofEvent>(templates, "GroupHofFeedback");
-            fc.happeningStartFeedback = Plain<core.serverEvent.HappeningStartEvent>(templates, "HappeningStartFeedback");
-            fc.happeningEndFeedback = Plain<core.serverEvent.HappeningEndEvent>(templates, "HappeningEndFeedback");
-            fc.happeningWinFeedback = Plain<core.serverEvent.HappeningWinEvent>(templates, "HappeningWinFeedback");
-            fc.durationItemExpiredFeedback = Plain<core.serverEvent.DurationItemExpiredEvent>(templates, "DurationItemExpiredFeedback");
-            fc.soldDecorationWareFeedback = Plain<core.serverEvent.SoldDecorationWareEvent>(templates, "SoldDecorationWareFeedback");
-            fc.challengeRankUpFeedback = Plain<core.serverEvent.ChallengeRankUpEvent>(templates, "ChallengeRankUpFeedback");
-            fc.unlockChallengeFeedback = Plain<core.serverEvent.UnlockChallengeEvent>(templates, "UnlockChallengeFeedback");
-            fc.outpostRobberyFeedback = Plain<core.serverEvent.OutpostRobberyEvent>(templates, "OutpostRobberyFeedback");
-            fc.outpostRobbedFeedback = Plain<core.serverEvent.OutpostRobbedEvent>(templates, "OutpostRobbedFeedback");
-            fc.transportBlockFeedback = Plain<core.serverEvent.TransportBlockEvent>(templates, "TransportBlockFeedback");
-            fc.halloweenTokenFeedback = Plain<core.serverEvent.HalloweenTokenEvent>(templates, "HalloweenTokenFeedback");
-            fc.halloweenRewardFeedback = Plain<core.serverEvent.HalloweenRewardEvent>(templates, "HalloweenRewardFeedback");
+            FeedbackTemplates.Build(fc, templates);
             root.gameObject.SetActive(false);
             return fc;
-        }
-
-        static PlainEventFeedback<TEvent> Plain<TEvent>(Transform templates, string name) where TEvent : core.serverEvent.IServerEvent
-        {
-            var f = Popup<PlainEventFeedback<TEvent>>(templates, name, out var title, out var text, out var icon);
-            f.title = title;
-            f.text = text;
-            f.icon = icon;
-            return f;
-        }
-
-        /// <summary>The pop-up frame: an icon card on the left, title over the gold rule, the text, an OK button and the cross.</summary>
-        static T Popup<T>(Transform parent, string name, out Text title, out Text text, out Image icon) where T : AbstractFeedback, new()
-        {
-            const float w = POPUP_WIDTH, h = POPUP_HEIGHT;
-            var panel = UIBuild.Panel(parent, name, WidgetLook.slate, 18, 2, WidgetLook.border);
-            UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(w, h), Vector2.zero);
-            var f = panel.gameObject.AddComponent<T>();
-            title = WidgetLook.Title(panel.transform, "", w);
-            title.resizeTextMaxSize = 40;
-            title.fontSize = 40;
-            WidgetLook.GoldRule(panel.transform, 88, w);
-            var cross = WidgetLook.CloseCross(panel.transform, w);
-            cross.onClick.AddListener(f.OnNextClick);
-            var card = UIBuild.Panel(panel.transform, "IconCard", WidgetLook.card, 14);
-            UIBuild.Place(card.rectTransform, 34, 116, 150, 150);
-            card.raycastTarget = false;
-            icon = WidgetLook.Icon(card.transform, "Icon", IconId.Star, WidgetLook.gold, 96);
-            UIBuild.Anchored(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(96, 96), Vector2.zero);
-            text = WidgetLook.Body(panel.transform, "Text", "", 214, 112, 600, 110, 30);
-            var ok = WidgetLook.ActionButton(panel.transform, "Next", "", WidgetLook.green, 220, 68, 32, out var okText);
-            WidgetLook.Translate(okText, "ok");
-            UIBuild.Place((RectTransform)ok.transform, w - 254, h - 100, 220, 74);
-            ok.onClick.AddListener(f.OnNextClick);
-            panel.gameObject.SetActive(false);
-            return f;
         }
 
         static Dialog BuildDialog(RectTransform parent)

@@ -51,6 +51,8 @@ public sealed class Font
         for (int c = 0xA0; c <= 0x24F; c++) l.Add(c);
         for (int c = 0x370; c <= 0x3FF; c++) l.Add(c);
         for (int c = 0x400; c <= 0x4FF; c++) l.Add(c);
+        // The spaces that culture formats put into numbers and times (thin, figure and narrow no-break).
+        l.AddRange(new[] { 0x2007, 0x2009, 0x202F });
         l.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x00D7 });
         return l.Distinct().ToArray();
     }
@@ -68,6 +70,12 @@ public sealed class Font
                 advance[i] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
             }
             Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+        // The loader gives the blank separators no advance; they take the width of a space, the narrow ones less.
+        if (indexOf.TryGetValue(' ', out int space))
+        {
+            foreach (var (cp, share) in new[] { (0xA0, 1f), (0x2007, 1f), (0x2009, 0.6f), (0x202F, 0.6f) })
+                if (indexOf.TryGetValue(cp, out int i) && advance[i] == 0) advance[i] = advance[space] * share;
         }
     }
 

@@ -49,7 +49,8 @@ public class StartupVisualTests
                 if (g >= r && g > b + 25) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
-        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 500, "the loading panel is gone");
+        // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels).
+        Assert.True(Count(game, 460, 640, 1140, 780, "#2C3740", 30) < 5000, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

@@ -179,7 +179,7 @@ public class WidgetsVisualTests
         pr.gameObject.SetActive(false);
     }
 
-    static int Count(Png.Image img, Rect r, string hex, int tolerance)
+    internal static int Count(Png.Image img, Rect r, string hex, int tolerance)
     {
         var c = (Color32)Color.Hex(hex);
         int n = 0;

@@ -6,7 +6,6 @@ using platform.storage;
 using scene;
 using tests.core;
 using town;
-using town.kit;
 using tutorial;
 using widgets;
 using Xunit.Abstractions;
@@ -14,8 +13,8 @@ using Xunit.Abstractions;
 namespace tests.e2e;
 
 /// <summary>
-/// Collect icons and hints in the game scene against the real local server: a farm from the kit in the town with
-/// its icon redrawn on every wares and town change, the server's clock moved by the test.
+/// Collect icons and hints in the game scene against the real local server: the town view's farm and its icon,
+/// clicked where the town camera shows it, the server's clock moved by the test.
 /// </summary>
 public sealed class CollectE2ETests : IDisposable
 {
@@ -82,16 +81,8 @@ public sealed class CollectE2ETests : IDisposable
         while (feedback.shown is TutorialFeedback) { Feedback.Next(); host.Step(); }
     }
 
-    /// <summary>The farm in the town, in front of the town camera, with its icon following the models.</summary>
-    WaresIcon Farm()
-    {
-        var parts = BuildingKit.Build("farm", GameController.instance!.town.transform, new Vector3(-8, 0, -8), 45);
-        var icon = WaresIcon.Attach(parts.root.transform, "farm", BuildingKit.Height("farm", BuildingKit.Stage.Built2) + 2.5f);
-        Wares.Changed += icon.Redraw;
-        Town.Changed += icon.Redraw;
-        icon.Redraw();
-        return icon;
-    }
+    /// <summary>The farm's collect icon in the town view.</summary>
+    static WaresIcon Farm() => ((WareBuildingController)GameController.instance!.town.buildings["farm"]).waresIcon;
 
     void Advance(TimeSpan by) => server.Post("test/clock", "{\"advanceMs\":" + (long)by.TotalMilliseconds + "}");
 
@@ -102,14 +93,14 @@ public sealed class CollectE2ETests : IDisposable
         Assert.True(host.RunUntilReal(() => done, 10), "no refresh" + Why());
     }
 
-    /// <summary>Where the icon is on the screen, after checking that a tap there hits it.</summary>
-    Vector2 TapPoint(WaresIcon icon)
+    /// <summary>Clicks the icon where the town's camera shows it.</summary>
+    void Click(WaresIcon icon)
     {
         var cam = GameController.instance!.town.GetCamera().camera;
         var s = cam.WorldToScreenPoint(icon.rotator.position);
-        Assert.True(cam.Pick(s, 1000, out var hit), "nothing under the icon at " + s + " on " + cam.name + " " + cam.pixelRect);
-        Assert.True(WaresIcon.TAG == hit.gameObject.tag, "hit " + hit.gameObject.name + " at " + s);
-        return new Vector2(s.x, s.y);
+        Assert.True(cam.Pick(s, 1000, out var hit) && hit.gameObject == icon.gameObject, "the icon is not under its own screen point " + s);
+        host.input.Click(new Vector2(s.x, s.y));
+        host.Steps(2);
     }
 
     List<string> Sent(string action) => server.Requests().Where(r => r.GetProperty("action").GetString() == action)
@@ -132,7 +123,7 @@ public sealed class CollectE2ETests : IDisposable
         Assert.True(icon.isRotating);
         Assert.False(icon.isRed);
 
-        icon.OnClick(TapPoint(icon));
+        Click(icon);
         Assert.True(host.RunUntilReal(() => Models.town!.wares.money > money, 10), "no collect" + Why());
         Assert.Equal(new[] { "farm" }, Sent("transferWares"));
         Assert.Equal(money + shelf, Models.town!.wares.money);
@@ -164,7 +155,7 @@ public sealed class CollectE2ETests : IDisposable
         Assert.True(icon.isRed);
         int collects = Sent("transferWares").Count;
 
-        icon.OnClick(TapPoint(icon));
+        Click(icon);
         host.RunUntilReal(() => false, 0.6);
         Assert.True(app.dialog!.isShowing);
         Assert.Equal(Localization.Text("town.storage.full.title"), app.dialog.title.text);

@@ -78,9 +78,28 @@ public class WidgetsE2ETests : IDisposable
         Assert.Null(feedback.shown);
         server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]");
         Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
-        var popup = Assert.IsType<PlainEventFeedback<RankUpEvent>>(feedback.shown);
-        Assert.Equal("Promoted to Sergeant!", popup.title.text);
+        var popup = Assert.IsType<RankUpFeedback>(feedback.shown);
+        Assert.Equal("Promoted to Sergeant!", popup.header.text);
         Assert.True(popup.gameObject.activeInHierarchy);
+        popup.OnNextClick();
+        Assert.Null(feedback.shown);
+    }
+
+    [Fact]
+    public void A_duration_item_that_runs_out_on_the_servers_clock_shows_its_own_pop_up_with_its_icon()
+    {
+        var feedback = app.feedback!;
+        bool bought = false;
+        new BuyDurationItem(new ActionButton(), "pvpProtection").Run(_ => bought = true);
+        Assert.True(host.RunUntilReal(() => bought, 10), "not bought\n" + server.log + string.Join("\n", errors));
+        Assert.Null(feedback.shown);
+
+        server.Post("test/clock", "{\"advanceMs\":" + (25L * 3600 * 1000) + "}");
+        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
+        var popup = Assert.IsType<DurationItemExpiredFeedback>(feedback.shown);
+        Assert.Equal("<b>Attack protection</b> has expired", popup.titleText.text);
+        Assert.Same(ResourceHolder.durationIconsNamed["pvpProtection"], popup.itemIcon.sprite);
+        Assert.True(popup.itemIcon.enabled);
         popup.OnNextClick();
         Assert.Null(feedback.shown);
     }

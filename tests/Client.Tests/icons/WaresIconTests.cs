@@ -14,7 +14,7 @@ public sealed class WaresIconTests : IDisposable
     void Redraw()
     {
         k.farm.Redraw();
-        k.shop.RedrawTransport();
+        k.shop.RedrawTransport(Models.map?.transports.GetValueOrDefault("battery"));
         k.decoration.Redraw(Models.wares!.decorations.GetValueOrDefault(7));
     }
 
@@ -184,7 +184,7 @@ public sealed class WaresIconTests : IDisposable
         Assert.Equal("+" + (100 - left), k.flight.amount.text);
         if (partial) Assert.Equal("Storage full|Only 80 of 120 Batteries fit into your storage. The rest waits in the transport.", Assert.Single(k.dialogs));
         else Assert.Empty(k.dialogs);
-        k.shop.RedrawTransport();
+        k.shop.RedrawTransport(Models.map?.transports.GetValueOrDefault("battery"));
         Assert.Equal(partial, k.shop.gameObject.activeSelf);
     }
 }

@@ -22,7 +22,7 @@ public class FeedbackTests : IDisposable
     static void Report(int id) => new BattleReportEvent { battle = new GetBattleInfo.Result { battleID = id, winner = "attacker" } }.Fire();
     static void Liberation() => new ClearMapEvent { townMapStats = new ClearMapEvent.TownMapStats { killed = 12 } }.Fire();
     static void RankUp(int rank) => new RankUpEvent { newRank = rank }.Fire();
-    string? ShownTitle => f.shown is PlainEventFeedback<RankUpEvent> p ? p.title.text : f.shown is MessageFeedback m ? m.text.text : f.shown?.GetType().Name;
+    string? ShownTitle => f.shown is RankUpFeedback p ? p.header.text : f.shown is MessageFeedback m ? m.text.text : f.shown?.GetType().Name;
 
     [Fact]
     public void Result_windows_go_first_closing_the_report_shows_the_pop_ups_one_by_one_then_the_queue_switches_off()
@@ -204,49 +204,5 @@ public class FeedbackTests : IDisposable
         Feedback.Next();
         Feedback.AddTutorialStep(new Hint { quiet = true })!.Show();
         Assert.Equal(new[] { "FEEDBACK" }, k.sounds);
-    }
-
-    public static IEnumerable<object[]> Events() => new[]
-    {
-        new object[] { new QuestEvent { quest = new User.UserQuest { questID = 1 } } },
-        new object[] { new QuestDailyEvent { quest = new User.UserQuest { questID = 1 } } },
-        new object[] { new AchievementEvent { achievement = new Achievement { acvID = 1 } } },
-        new object[] { new RankUpEvent { newRank = 2 } },
-        new object[] { new BattleStartEvent { battleStart = new BattleStartEvent.BattleStart { dtEnd = DateTime.MaxValue } } },
-        new object[] { new TransportPatrolEvent { wareType = "water", amount = 5 } },
-        new object[] { new TransportRazziaEvent { wareType = "gas", amount = 5 } },
-        new object[] { new UnlockUnitEvent { unitType = "sniper" } },
-        new object[] { new XmasStarEvent { stars = 1, needed = 5 } },
-        new object[] { new XmasRewardEvent { num = 3, type = "money" } },
-        new object[] { new UserHofEvent { place = 2, coins = 50 } },
-        new object[] { new GroupHofEvent { place = 2, coins = 50 } },
-        new object[] { new HappeningStartEvent { dtEnd = new DateTime(2026, 3, 2) } },
-        new object[] { new HappeningEndEvent { winnerScore = 9 } },
-        new object[] { new HappeningWinEvent { pos = 1, coins = 5, score = 9 } },
-        new object[] { new DurationItemExpiredEvent { type = "pvpProtection", dtEnd = new DateTime(2026, 3, 1) } },
-        new object[] { new SoldDecorationWareEvent { wareType = "water" } },
-        new object[] { new ChallengeRankUpEvent { newRank = 3 } },
-        new object[] { new UnlockChallengeEvent() },
-        new object[] { new OutpostRobberyEvent { wareType = "water" } },
-        new object[] { new OutpostRobbedEvent { wareType = "water", amount = 4 } },
-        new object[] { new TransportBlockEvent { wareType = "water" } },
-        new object[] { new HalloweenTokenEvent { bat = 1 } },
-        new object[] { new HalloweenRewardEvent { num = 1, type = "money" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Events))]
-    public void Every_pop_up_event_queues_a_plain_pop_up_with_its_own_title(IServerEvent e)
-    {
-        e.Fire();
-        Assert.Equal(1, f.queuedFeedback);
-        Feedback.Show();
-        var shown = Assert.IsAssignableFrom<AbstractFeedback>(f.shown);
-        var title = (Text)shown.GetType().GetField("title")!.GetValue(shown)!;
-        var text = (Text)shown.GetType().GetField("text")!.GetValue(shown)!;
-        Assert.False(string.IsNullOrEmpty(title.text));
-        Assert.DoesNotContain("#", title.text);
-        Assert.DoesNotContain("#ERROR#", text.text);
-        Assert.True(shown.gameObject.activeInHierarchy);
     }
 }

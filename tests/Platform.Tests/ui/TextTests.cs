@@ -91,6 +91,19 @@ public class TextTests
         Assert.Equal("one two three four five six seven", joined);
     }
 
+    [Theory]
+    [InlineData('\u202F')] // between the time and "AM" in the en-US short time
+    [InlineData('\u2009')]
+    [InlineData('\u2007')]
+    [InlineData('\u00A0')] // the group separator of some cultures
+    public void The_spaces_culture_formats_put_into_times_and_numbers_are_spaces_not_the_missing_glyph_mark(char space)
+    {
+        var f = platform.render.Fonts.regularFont;
+        Assert.True(f.HasGlyph(space));
+        Assert.InRange(f.Measure(space.ToString(), 40), 1, f.Measure("?", 40) * 2);
+        Assert.NotEqual(f.Measure("?", 40), f.Measure(space.ToString(), 40), 2);
+    }
+
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_the_box()
     {

@@ -137,12 +137,10 @@ namespace town
             AdjustColor(town.wares[_resource], town.maxWares[_resource]);
         }
 
-        /// <summary>Redraws a shop's icon from the map: shown while the transport of its ware unloads.</summary>
-        public void RedrawTransport()
+        /// <summary>Redraws a shop's icon from the map's transport of its ware: shown while it unloads.</summary>
+        public void RedrawTransport(Map.Transport? transport)
         {
             Created();
-            Map.Transport? transport = null;
-            Models.map?.transports.TryGetValue(_resource, out transport);
             if (transport == null)
             {
                 gameObject.SetActive(false);

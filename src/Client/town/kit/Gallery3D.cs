@@ -215,7 +215,7 @@ namespace town.kit
 
         /// <summary>
         /// Collect icons over the built production and shop buildings, as the own town shows them: spinning green,
-        /// one red for a full storage, one standing still for a full shelf; the for-sale signs bob.
+        /// one red for a full storage.
         /// </summary>
         static void CollectIcons(Transform town)
         {
@@ -225,8 +225,6 @@ namespace town.kit
                 var b = town.GetChild(i);
                 var built = b.Find("built");
                 var built2 = b.Find("built2");
-                var sale = b.Find("forSaleIcon");
-                if (sale != null && sale.gameObject.activeSelf) ForSaleIcon.Attach(sale.gameObject);
                 if (built == null || built2 == null || (!built.gameObject.activeSelf && !built2.gameObject.activeSelf)) continue;
                 if (System.Array.IndexOf(ICON_TYPES, b.name) < 0) continue;
                 var stage = built2.gameObject.activeSelf ? BuildingKit.Stage.Built2 : BuildingKit.Stage.Built;
