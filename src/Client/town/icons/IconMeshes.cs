@@ -19,8 +19,8 @@ namespace town
 
         /// <summary>The glow around a coin: unlit and blended, tinted by the renderer's colour.</summary>
         public static readonly Material glowMaterial = new("Icon/Glow") { transparent = true, unlit = true };
-        /// <summary>The coins: lit a little brighter than the town, so they read over roofs.</summary>
-        public static readonly Material coinMaterial = new("Icon/Coin") { emission = new Color(0.18f, 0.18f, 0.16f) };
+        /// <summary>The coins: unlit and unfogged, so that they read as bright signs at any distance.</summary>
+        public static readonly Material coinMaterial = new("Icon/Coin") { unlit = true };
 
         static readonly Dictionary<(string, bool), Mesh> coins = new();
         static Mesh? glow;
@@ -33,8 +33,8 @@ namespace town
             var s = new Shapes();
             const float T = 0.028f;
             // The rim: a short cylinder along y; the face a slightly thicker disc inside it.
-            s.mb.Cylinder(new Vector3(0, -T / 2, 0), RADIUS, RADIUS, T, 24, rim, rim, true);
-            s.mb.Cylinder(new Vector3(0, -T / 2 - 0.003f, 0), RADIUS * 0.8f, RADIUS * 0.8f, T + 0.006f, 24, face, face, true);
+            s.mb.Cylinder(new Vector3(0, -T / 2, 0), RADIUS, RADIUS, T, 24, Shade(rim, 0.78f), rim, true);
+            s.mb.Cylinder(new Vector3(0, -T / 2 - 0.003f, 0), RADIUS * 0.8f, RADIUS * 0.8f, T + 0.006f, 24, Shade(face, 0.85f), face, true);
             foreach (float side in new[] { -1f, 1f }) Symbol(s, resource, rim, side * (T / 2 + 0.006f), side);
             m = s.ToMesh("coin/" + resource + (full ? "/full" : ""), 1f, 1f);
             coins[(resource, full)] = m;
@@ -47,13 +47,16 @@ namespace town
             if (coins.TryGetValue(("visit", false), out var m)) return m;
             var s = new Shapes();
             const float T = 0.028f;
-            s.mb.Cylinder(new Vector3(0, -T / 2, 0), RADIUS, RADIUS, T, 24, visitRim, visitRim, true);
-            s.mb.Cylinder(new Vector3(0, -T / 2 - 0.003f, 0), RADIUS * 0.8f, RADIUS * 0.8f, T + 0.006f, 24, face, face, true);
+            s.mb.Cylinder(new Vector3(0, -T / 2, 0), RADIUS, RADIUS, T, 24, Shade(visitRim, 0.78f), visitRim, true);
+            s.mb.Cylinder(new Vector3(0, -T / 2 - 0.003f, 0), RADIUS * 0.8f, RADIUS * 0.8f, T + 0.006f, 24, Shade(face, 0.85f), face, true);
             foreach (float side in new[] { -1f, 1f }) Symbol(s, "money", visitRim, side * (T / 2 + 0.006f), side);
             m = s.ToMesh("coin/visit", 1f, 1f);
             coins[("visit", false)] = m;
             return m;
         }
+
+        /// <summary>A darker side colour, alpha kept.</summary>
+        static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
         public static Mesh Glow() => glow ??= new MeshBuilder().Sphere(Vector3.zero, new Vector3(1, 1, 1) * RADIUS * 1.45f, 2, Color.white).ToMesh("coin/glow");
 
