@@ -41,6 +41,8 @@ public class WidgetsE2ETests : IDisposable
         host.Step();
         Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible, 15),
             "no game scene\n" + server.log + string.Join("\n", errors));
+        // A new player's town brings its hints first.
+        while (app.feedback!.shown is TutorialFeedback) Feedback.Next();
     }
 
     public void Dispose()
@@ -73,8 +75,6 @@ public class WidgetsE2ETests : IDisposable
     public void A_pushed_event_shows_its_pop_up_after_the_push()
     {
         var feedback = app.feedback!;
-        // A new player's town brings its hints first.
-        while (feedback.shown is TutorialFeedback) Feedback.Next();
         Assert.Null(feedback.shown);
         server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]");
         Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
