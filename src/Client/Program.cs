@@ -28,7 +28,7 @@ namespace core
 
             // What can't work is said in one line before a window opens.
             if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
-            string? problem = options.gallery || options.gallery3d || options.town3d ? null : DataPaths.Problem();
+            string? problem = options.gallery || options.gallery3d || options.town3d || options.figures || options.battle3d ? null : DataPaths.Problem();
             if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
             if (problem == null && options.screenshot != null)
                 problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
@@ -60,9 +60,19 @@ namespace core
                         if (options.shots != null) new GalleryShot(options.shots, host).Hook();
                         return;
                     }
-                    if (options.gallery3d || options.town3d)
+                    if (options.battle3d)
                     {
-                        town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                        battle.figures.FigureBattleScene.Build(host);
+                        return;
+                    }
+                    if (options.gallery3d || options.town3d || options.figures)
+                    {
+                        var gallery = town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                        if (!options.town3d)
+                        {
+                            battle.figures.FigureLab.Build(gallery.transform);
+                            battle.figures.FigureLab.Hook(options.figures);
+                        }
                         return;
                     }
                     StartScene.Build();

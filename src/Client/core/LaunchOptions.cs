@@ -18,6 +18,10 @@ namespace core
         public bool gallery;
         /// <summary>The 3D gallery: every building type as ruin, built and built2, with labels and a turnable camera.</summary>
         public bool gallery3d;
+        /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
+        public bool figures;
+        /// <summary>The town test scene with 60 animated figures on agents and about 500 particles, for frame-time measurement.</summary>
+        public bool battle3d;
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -54,6 +58,10 @@ namespace core
                 (o, _) => o.gallery3d = true),
             new("--town3d", null, "show the 3D town test scene (30 buildings, 400 trees, props) under the HUD with an open page",
                 (o, _) => o.town3d = true),
+            new("--figures", null, "open the 3D gallery on its figure lab (every unit type of both sides idling, running, shooting, dying, cheering)",
+                (o, _) => o.figures = true),
+            new("--battle3d", null, "show the town test scene with 60 animated figures and about 500 particles; with --verbose it measures and quits",
+                (o, _) => o.battle3d = true),
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),

@@ -78,8 +78,14 @@ namespace core
         static TimerController() => platform.Resettables.Register(ResetForTests);
 
         readonly List<ITimer> _timers = new();
+        // The tick walks a copy, so handlers may register and deregister; kept to make the tick allocate nothing.
+        readonly List<ITimer> _ticking = new();
+        readonly WaitUntil _untilNextTick;
+        double _nextTickAt;
         Coroutine? _task;
         MonoBehaviour? _host;
+
+        TimerController() => _untilNextTick = new WaitUntil(() => Time.timeAsDouble >= _nextTickAt - 1e-7);
 
         static TimerController Instance => _instance ??= new TimerController();
 
@@ -102,8 +108,12 @@ namespace core
         {
             if (timer == null) throw new InvalidOperationException("timer is null");
             var c = Instance;
-            int i = c._timers.FindIndex(t => ReferenceEquals(t, timer));
-            if (i >= 0) c._timers.RemoveAt(i);
+            for (int i = 0; i < c._timers.Count; i++)
+            {
+                if (!ReferenceEquals(c._timers[i], timer)) continue;
+                c._timers.RemoveAt(i);
+                break;
+            }
             c.StartOrStop();
         }
 
@@ -147,13 +157,19 @@ namespace core
                     yield break;
                 }
                 var now = App.ServerNow;
-                foreach (var t in _timers.ToArray())
+                _ticking.AddRange(_timers);
+                try
                 {
-                    try { t.HandleTick(now); }
-                    catch (Exception e) { Debug.LogException(e); }
+                    for (int i = 0; i < _ticking.Count; i++)
+                    {
+                        try { _ticking[i].HandleTick(now); }
+                        catch (Exception e) { Debug.LogException(e); }
+                    }
                 }
+                finally { _ticking.Clear(); }
                 // The next tick lands in the first frame after the next whole second of the server clock.
-                yield return new WaitForSeconds(1f - now.Millisecond / 1000f);
+                _nextTickAt = Time.timeAsDouble + (1f - now.Millisecond / 1000f);
+                yield return _untilNextTick;
             }
         }
 

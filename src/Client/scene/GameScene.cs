@@ -87,7 +87,7 @@ namespace scene
             town.TransferWaresAni.Create(hudRt);
             GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
             hud.main = Part("MainHUD", true);
-            hud.buildingMenu = Part("BuildingMenu", false);
+            hud.buildingMenu = town.BuildingMenu.Build(hudRt).gameObject;
             hud.battlePlay = Part("BattlePlay", false);
             hud.battleStart = Part("BattleStart", false);
             hud.battleDefence = Part("BattleDefence", false);
@@ -101,7 +101,7 @@ namespace scene
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content);
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, pages.building.BuildingUpgradeBuild.Page());
         }
 
         static void BuildLight()

@@ -135,7 +135,7 @@ public sealed class ColorTrack : AnimationTrack
 /// Length is given, or the time of the last key or event when left at 0. Event times are clamped into
 /// [0, length]. A looping clip repeats its tracks and raises its events once per loop.
 /// </remarks>
-public sealed class AnimationClip
+public sealed partial class AnimationClip
 {
     public string name;
     float lengthSet;
@@ -157,6 +157,7 @@ public sealed class AnimationClip
             float t = 0f;
             foreach (var tr in tracks) t = MathF.Max(t, tr.lastKeyTime);
             foreach (var e in events) t = MathF.Max(t, e.time);
+            foreach (var b in boneTracks) t = MathF.Max(t, b.lastKeyTime);
             return t;
         }
         set => lengthSet = value;

@@ -16,6 +16,11 @@ namespace platform.anim;
 /// a stale pose for a frame. Switching the animator (or its object) on restarts the default state from 0 and clears
 /// the triggers; other parameters keep their values. A non-looping state stops writing its tracks once it has
 /// written its end pose, so code may take over the properties afterwards.
+///
+/// Rigs: with a <see cref="Rig"/> on the same object, the bone tracks of the playing clips pose its bones every
+/// Update, after the state has advanced. A blend-tree state blends its clips by its parameter; a transition with a
+/// fade (or <see cref="CrossFade"/>) blends the old state's pose, still advancing, into the new one over the fade.
+/// Events and generic tracks come only from the current state (in a blend tree, from its heaviest clip).
 /// </remarks>
 public sealed class Animator : MonoBehaviour
 {
@@ -36,6 +41,16 @@ public sealed class Animator : MonoBehaviour
     [NonSerialized] HashSet<string>? warned;
     [NonSerialized] readonly AnimationEvent scratch = new();
 
+    // Rig posing: the pose buffers, the clips' bone tracks bound to bone indices, and the state fading out.
+    [NonSerialized] Rig? rig;
+    [NonSerialized] bool rigLooked;
+    [NonSerialized] Pose? poseA, poseB, sample;
+    [NonSerialized] readonly Dictionary<AnimationClip, int[]> boneBindings = new();
+    [NonSerialized] AnimatorState? fadeFrom;
+    [NonSerialized] float fadeFromTime, fadeElapsed, fadeDuration;
+    [NonSerialized] bool rigSettled;      // a finished, non-looping state has written its last pose
+    [NonSerialized] float blendLength;    // the length of a blend state when it last advanced
+
     /// <summary>The states and parameters played; setting it (while on) starts its default state.</summary>
     public AnimatorController? controller
     {
@@ -45,7 +60,10 @@ public sealed class Animator : MonoBehaviour
             ctrl = value;
             values = null;
             bindings.Clear();
+            boneBindings.Clear();
+            rigLooked = false;
             current = null;
+            fadeFrom = null;
             if (value != null && isActiveAndEnabled) Restart();
         }
     }
@@ -61,8 +79,12 @@ public sealed class Animator : MonoBehaviour
 
     protected override void OnEnable()
     {
+        rigLooked = false;
         if (ctrl != null) Restart();
     }
+
+    /// <summary>Whether a rig's pose is fading between two states.</summary>
+    public bool IsInTransition(int layerIndex) => layerIndex == 0 && fadeFrom != null;
 
     void Restart()
     {
@@ -70,6 +92,7 @@ public sealed class Animator : MonoBehaviour
         var ps = ctrl!.parameters;
         for (int i = 0; i < ps.Count; i++) if (ps[i].type == AnimatorControllerParameterType.Trigger) v[i].b = false;
         current = null;
+        fadeFrom = null;
         if (ctrl.defaultState != null) SwitchTo(ctrl.defaultState, 0f);
     }
 
@@ -78,12 +101,16 @@ public sealed class Animator : MonoBehaviour
     /// <summary>Switches to the state at once, at <paramref name="normalizedTime"/> of its clip (events before it are skipped).</summary>
     /// <param name="layer">-1 or 0: the animator has one layer.</param>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) =>
-        Play(StringToHash(stateName), layer, normalizedTime, stateName);
+        Play(StringToHash(stateName), layer, normalizedTime, stateName, 0f);
 
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f) =>
-        Play(stateNameHash, layer, normalizedTime, null);
+        Play(stateNameHash, layer, normalizedTime, null, 0f);
 
-    void Play(int hash, int layer, float normalizedTime, string? name)
+    /// <summary>Switches to the state like <see cref="Play(string, int, float)"/>, fading a rig's pose into it over <paramref name="seconds"/>.</summary>
+    public void CrossFade(string stateName, float seconds, int layer = -1, float normalizedTime = 0f) =>
+        Play(StringToHash(stateName), layer, normalizedTime, stateName, seconds);
+
+    void Play(int hash, int layer, float normalizedTime, string? name, float fade)
     {
         if (layer < -1 || layer > 0) throw new ArgumentOutOfRangeException(nameof(layer), "layer = " + layer + "; the animator has one layer");
         if (ctrl == null) { WarnOnce("play", "Animator.Play: no controller on " + gameObject.name); return; }
@@ -93,7 +120,15 @@ public sealed class Animator : MonoBehaviour
             return;
         }
         if (float.IsNaN(normalizedTime) || float.IsInfinity(normalizedTime)) normalizedTime = 0f;
-        SwitchTo(s, MathF.Max(0f, normalizedTime) * s.clipLength);
+        if (fade > 0f && current != null && !ReferenceEquals(current, s)) BeginFade(current, stateTime, fade);
+        else fadeFrom = null;
+        SwitchTo(s, MathF.Max(0f, normalizedTime) * Len(s));
+    }
+
+    void BeginFade(AnimatorState from, float fromTime, float seconds)
+    {
+        fadeFrom = from; fadeFromTime = fromTime; fadeElapsed = 0f; fadeDuration = seconds;
+        rigSettled = false;
     }
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
@@ -104,7 +139,36 @@ public sealed class Animator : MonoBehaviour
 
     public bool HasState(int layer, int stateNameHash) => layer == 0 && ctrl != null && ctrl.stateByHash.ContainsKey(stateNameHash);
 
-    static AnimatorStateInfo Info(AnimatorState s, float time) => new(s, time / s.clipLength);
+    AnimatorStateInfo Info(AnimatorState s, float time) { float len = Len(s); return new(s, time / len, len); }
+
+    /// <summary>Seconds of one pass of a state: its clip's, or in a blend tree the blend of its two playing clips'.</summary>
+    float Len(AnimatorState s)
+    {
+        var tree = s.blendTree;
+        if (tree == null) return s.clipLength;
+        var (a, b, w) = tree.Weights(TreeValue(tree));
+        if (a < 0) return 1f;
+        float la = ClipLen(tree.children[a].clip), lb = ClipLen(tree.children[b].clip);
+        return la + (lb - la) * w;
+    }
+
+    static float ClipLen(AnimationClip c) => c.length > 0f ? c.length : 1f;
+
+    float TreeValue(BlendTree1D tree)
+    {
+        if (ctrl == null || !ctrl.parameterIndex.TryGetValue(tree.parameter, out int i)) return 0f;
+        var v = Values()[i];
+        return ctrl.parameters[i].type == AnimatorControllerParameterType.Int ? v.i : v.f;
+    }
+
+    /// <summary>The clip whose events a state raises: its own, or a blend tree's heaviest.</summary>
+    AnimationClip? EventClip(AnimatorState s)
+    {
+        var tree = s.blendTree;
+        if (tree == null) return s.clip;
+        var (a, b, w) = tree.Weights(TreeValue(tree));
+        return a < 0 ? null : tree.children[w > 0.5f ? b : a].clip;
+    }
 
     void SwitchTo(AnimatorState s, float startTime)
     {
@@ -124,6 +188,8 @@ public sealed class Animator : MonoBehaviour
         stateTime = startTime;
         startInclusive = true;
         endWritten = false;
+        rigSettled = false;
+        blendLength = Len(s);
         Bind(s.clip);
         var enter = Info(s, startTime);
         foreach (var b in s.behaviours)
@@ -131,7 +197,7 @@ public sealed class Animator : MonoBehaviour
             try { b.OnStateEnter(this, enter, 0); } catch (Exception e) { Log.Write(LogLevel.Exception, e, this); }
             if (version != my) return;
         }
-        if (isActiveAndEnabled) WriteTracks(s, startTime);
+        if (isActiveAndEnabled) { WriteTracks(s, startTime); PoseRig(); }
     }
 
     /// <summary>Resolves the path-bound tracks of a clip to this animator's objects; retried on each entry while a target is missing.</summary>
@@ -166,7 +232,7 @@ public sealed class Animator : MonoBehaviour
     {
         var clip = s.clip;
         if (clip == null || clip.tracks.Count == 0) return;
-        float len = s.clipLength;
+        float len = Len(s);
         float t;
         if (s.loop) t = time - MathF.Floor(time / len) * len;
         else
@@ -198,28 +264,115 @@ public sealed class Animator : MonoBehaviour
         if (s == null) return;
         float step = Time.deltaTime * speed * s.speed;
         if (!(step >= 0f)) step = 0f; // the animator only plays forward
+        if (s.blendTree != null)
+        {
+            // A blend state keeps its normalised time when its length changes with the parameter.
+            float len = Len(s);
+            if (len != blendLength && blendLength > 0f) stateTime *= len / blendLength;
+            blendLength = len;
+        }
         float t0 = stateTime, t1 = t0 + step;
         bool inclusive = startInclusive;
         startInclusive = false;
         stateTime = t1;
         int my = version;
+        if (fadeFrom != null)
+        {
+            float fs = Time.deltaTime * speed * fadeFrom.speed;
+            fadeFromTime += fs >= 0f ? fs : 0f;
+            fadeElapsed += MathF.Max(0f, Time.deltaTime * speed);
+            if (fadeElapsed >= fadeDuration) fadeFrom = null;
+        }
         WriteTracks(s, t1);
-        if (s.clip != null && s.clip.events.Count > 0) RaiseEvents(s, t0, t1, inclusive, my);
+        PoseRig();
+        var ec = EventClip(s);
+        if (ec != null && ec.events.Count > 0) RaiseEvents(s, ec, t0, t1, inclusive, my);
+    }
+
+    // ---- rig ----
+
+    void PoseRig()
+    {
+        if (!rigLooked) { rig = GetComponent<Rig>(); rigLooked = true; }
+        var r = rig;
+        var s = current;
+        if (r is null || r.isDestroyed || s == null || r.boneCount == 0) return;
+        if (rigSettled && fadeFrom == null) return;
+        int n = r.boneCount;
+        poseA ??= new Pose(); poseB ??= new Pose(); sample ??= new Pose();
+        poseA.Resize(n); poseB.Resize(n); sample.Resize(n);
+        bool settled = Evaluate(s, stateTime, poseA);
+        if (fadeFrom != null)
+        {
+            Evaluate(fadeFrom, fadeFromTime, poseB);
+            float w = fadeDuration > 0f ? Math.Clamp(fadeElapsed / fadeDuration, 0f, 1f) : 1f;
+            poseB.BlendTowards(poseA, w);
+            r.Write(poseB);
+            return;
+        }
+        r.Write(poseA);
+        rigSettled = settled;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with a state's pose at a time; true when it is a finished non-looping pose.</summary>
+    bool Evaluate(AnimatorState s, float time, Pose into)
+    {
+        float len = Len(s);
+        float t; bool done = false;
+        if (s.loop) t = time - MathF.Floor(time / len) * len;
+        else { t = MathF.Min(time, len); done = time >= len; }
+        var tree = s.blendTree;
+        if (tree == null)
+        {
+            if (s.clip == null) { into.Sample(emptyClip, Array.Empty<int>(), 0f); return done; }
+            into.Sample(s.clip, BonesOf(s.clip), t);
+            return done;
+        }
+        var (a, b, w) = tree.Weights(TreeValue(tree));
+        if (a < 0) { into.Sample(emptyClip, Array.Empty<int>(), 0f); return done; }
+        float norm = t / len;
+        var ca = tree.children[a].clip;
+        if (a == b || w <= 0f) { into.Sample(ca, BonesOf(ca), norm * ClipLen(ca)); return done; }
+        var cb = tree.children[b].clip;
+        into.Zero();
+        sample!.Sample(ca, BonesOf(ca), norm * ClipLen(ca));
+        into.AddWeighted(sample, 1f - w);
+        sample.Sample(cb, BonesOf(cb), norm * ClipLen(cb));
+        into.AddWeighted(sample, w);
+        into.Normalize();
+        return done;
+    }
+
+    static readonly AnimationClip emptyClip = new("rest");
+
+    int[] BonesOf(AnimationClip clip)
+    {
+        if (boneBindings.TryGetValue(clip, out var map) && map.Length == clip.boneTracks.Count) return map;
+        map = new int[clip.boneTracks.Count];
+        for (int i = 0; i < map.Length; i++)
+        {
+            map[i] = rig!.IndexOf(clip.boneTracks[i].bone);
+            if (map[i] < 0) WarnOnce("bone:" + clip.name + ":" + clip.boneTracks[i].bone, "Animator: clip " + clip.name + " keys bone '" + clip.boneTracks[i].bone + "' that the rig of " + gameObject.name + " lacks");
+        }
+        boneBindings[clip] = map;
+        return map;
     }
 
     // ---- events ----
 
-    void RaiseEvents(AnimatorState s, float t0, float t1, bool inclusive, int my)
+    void RaiseEvents(AnimatorState s, AnimationClip clip, float t0, float t1, bool inclusive, int my)
     {
-        var evs = s.clip!.events;
-        float len = s.clipLength;
+        var evs = clip.events;
+        float len = Len(s);
+        // In a blend tree the clip's own times scale to the state's blended length.
+        float scale = s.blendTree != null ? len / ClipLen(clip) : 1f;
         if (!s.loop)
         {
             for (int i = 0; i < evs.Count; i++)
             {
-                float at = MathF.Min(evs[i].time, len);
+                float at = MathF.Min(evs[i].time * scale, len);
                 if ((inclusive ? at >= t0 : at > t0) && at <= t1)
-                    if (!Deliver(evs[i], s, at, my)) return;
+                    if (!Deliver(evs[i], s, clip, at, my)) return;
             }
             return;
         }
@@ -230,15 +383,15 @@ public sealed class Animator : MonoBehaviour
             float start = k * len;
             for (int i = 0; i < evs.Count; i++)
             {
-                float at = start + Math.Clamp(evs[i].time, 0f, len);
+                float at = start + Math.Clamp(evs[i].time * scale, 0f, len);
                 if ((inclusive ? at >= t0 : at > t0) && at <= t1)
-                    if (!Deliver(evs[i], s, at, my)) return;
+                    if (!Deliver(evs[i], s, clip, at, my)) return;
             }
         }
     }
 
     /// <summary>Calls the event's method on every behaviour of the object that has one; false when the callback switched the state or the animator off.</summary>
-    bool Deliver(AnimationEvent e, AnimatorState s, float at, int my)
+    bool Deliver(AnimationEvent e, AnimatorState s, AnimationClip clip, float at, int my)
     {
         scratch.CopyFrom(e);
         scratch.animatorStateInfo = Info(s, at);
@@ -254,7 +407,7 @@ public sealed class Animator : MonoBehaviour
             r.Invoke(mb, scratch);
             if (version != my || !isActiveAndEnabled) return false;
         }
-        if (!any) WarnOnce("event:" + e.functionName, "AnimationEvent " + e.functionName + " of clip " + s.clip!.name + " has no receiver on " + gameObject.name);
+        if (!any) WarnOnce("event:" + e.functionName, "AnimationEvent " + e.functionName + " of clip " + clip.name + " has no receiver on " + gameObject.name);
         return true;
     }
 
@@ -277,7 +430,7 @@ public sealed class Animator : MonoBehaviour
 
     bool Passes(AnimatorTransition t)
     {
-        if (t.hasExitTime && stateTime / current!.clipLength < t.exitTime) return false;
+        if (t.hasExitTime && stateTime / Len(current!) < t.exitTime) return false;
         var v = Values();
         foreach (var c in t.conditions)
         {
@@ -305,6 +458,8 @@ public sealed class Animator : MonoBehaviour
         foreach (var c in t.conditions)
             if (ctrl!.parameterIndex.TryGetValue(c.parameter, out int i) && ctrl.parameters[i].type == AnimatorControllerParameterType.Trigger)
                 v[i].b = false;
+        if (t.duration > 0f && !ReferenceEquals(current, t.to)) BeginFade(current!, stateTime, t.duration);
+        else fadeFrom = null;
         SwitchTo(t.to, 0f);
     }
 
@@ -350,11 +505,61 @@ internal sealed class EventReceiver
     enum Arg { None, Event, Text, Int, Float }
 
     static readonly Dictionary<(Type, string), EventReceiver?> cache = new();
-    readonly MethodInfo method;
     readonly Arg arg;
-    readonly object?[]? args;
+    readonly Call call;
 
-    EventReceiver(MethodInfo m, Arg a) { method = m; arg = a; args = a == Arg.None ? null : new object?[1]; }
+    EventReceiver(MethodInfo m, Arg a)
+    {
+        arg = a;
+        // A typed open delegate per method: calling it neither boxes the argument nor goes through reflection.
+        var decl = m.DeclaringType!;
+        var kind = a switch
+        {
+            Arg.None => typeof(CallNone<>),
+            Arg.Event => typeof(CallEvent<>),
+            Arg.Text => typeof(CallText<>),
+            Arg.Int => typeof(CallInt<>),
+            _ => typeof(CallFloat<>),
+        };
+        call = (Call)Activator.CreateInstance(kind.MakeGenericType(decl), m)!;
+    }
+
+    abstract class Call { public abstract void Run(MonoBehaviour target, AnimationEvent e); }
+
+    sealed class CallNone<T> : Call where T : class
+    {
+        readonly Action<T> f;
+        public CallNone(MethodInfo m) { f = m.CreateDelegate<Action<T>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target);
+    }
+
+    sealed class CallEvent<T> : Call where T : class
+    {
+        readonly Action<T, AnimationEvent> f;
+        public CallEvent(MethodInfo m) { f = m.CreateDelegate<Action<T, AnimationEvent>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e);
+    }
+
+    sealed class CallText<T> : Call where T : class
+    {
+        readonly Action<T, string> f;
+        public CallText(MethodInfo m) { f = m.CreateDelegate<Action<T, string>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.stringParameter);
+    }
+
+    sealed class CallInt<T> : Call where T : class
+    {
+        readonly Action<T, int> f;
+        public CallInt(MethodInfo m) { f = m.CreateDelegate<Action<T, int>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.intParameter);
+    }
+
+    sealed class CallFloat<T> : Call where T : class
+    {
+        readonly Action<T, float> f;
+        public CallFloat(MethodInfo m) { f = m.CreateDelegate<Action<T, float>>(); }
+        public override void Run(MonoBehaviour target, AnimationEvent e) => f((T)(object)target, e.floatParameter);
+    }
 
     public static EventReceiver? Find(Type type, string name)
     {
@@ -397,16 +602,7 @@ internal sealed class EventReceiver
 
     public void Invoke(MonoBehaviour target, AnimationEvent e)
     {
-        if (args != null)
-            args[0] = arg switch
-            {
-                Arg.Event => e,
-                Arg.Text => e.stringParameter,
-                Arg.Int => e.intParameter,
-                _ => e.floatParameter,
-            };
-        try { method.Invoke(target, args); }
-        catch (TargetInvocationException x) { Log.Write(LogLevel.Exception, x.InnerException ?? x, target); }
+        try { call.Run(target, e); }
         catch (Exception x) { Log.Write(LogLevel.Exception, x, target); }
     }
 }

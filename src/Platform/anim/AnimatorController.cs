@@ -55,6 +55,14 @@ public sealed class AnimatorTransition
         return this;
     }
 
+    /// <summary>
+    /// Seconds over which the pose of a rig fades from the source state into the target (0: at once). The switch
+    /// itself, with its exit and enter hooks, happens when the transition is taken; only the pose fades.
+    /// </summary>
+    public float duration;
+
+    public AnimatorTransition Fade(float seconds) { duration = MathF.Max(0f, seconds); return this; }
+
     /// <summary>Taken once the source state's normalised time reaches <paramref name="normalizedTime"/>.</summary>
     public AnimatorTransition AtExitTime(float normalizedTime = 1f)
     {
@@ -69,6 +77,8 @@ public sealed class AnimatorState
     public readonly string name;
     public readonly int nameHash, fullPathHash;
     public AnimationClip? clip;
+    /// <summary>When set, the state plays these clips blended by a parameter instead of <see cref="clip"/>.</summary>
+    public BlendTree1D? blendTree;
     public float speed = 1f;
     internal readonly List<AnimatorTransition> transitions = new();
     internal readonly List<StateMachineBehaviour> behaviours = new();
@@ -103,7 +113,7 @@ public sealed class AnimatorState
 
     /// <summary>Seconds of one pass at speed 1 (1 s for a state without a clip).</summary>
     internal float clipLength => clip != null && clip.length > 0f ? clip.length : 1f;
-    internal bool loop => clip != null && clip.loop;
+    internal bool loop => blendTree != null ? blendTree.loop : clip != null && clip.loop;
 }
 
 /// <summary>
@@ -134,6 +144,20 @@ public sealed class AnimatorController
             throw new ArgumentException("a state of this name (or hash) already exists: " + name);
         states.Add(s);
         defaultState ??= s;
+        return s;
+    }
+
+    /// <summary>
+    /// A state whose motion is a blend tree along a float parameter (idle to run by speed), or along an int one,
+    /// where whole numbers at the thresholds pick one clip each (attack variations).
+    /// </summary>
+    public AnimatorState AddBlendState(string name, BlendTree1D tree)
+    {
+        if (!parameterIndex.TryGetValue(tree.parameter, out int i)
+            || (parameters[i].type != AnimatorControllerParameterType.Float && parameters[i].type != AnimatorControllerParameterType.Int))
+            throw new ArgumentException("a blend tree needs a float or int parameter declared first: " + tree.parameter);
+        var s = AddState(name);
+        s.blendTree = tree;
         return s;
     }
 
@@ -182,12 +206,14 @@ public readonly struct AnimatorStateInfo
     public readonly float speed;
     public readonly bool loop;
 
-    internal AnimatorStateInfo(AnimatorState s, float normalizedTime)
+    internal AnimatorStateInfo(AnimatorState s, float normalizedTime) : this(s, normalizedTime, s.clipLength) { }
+
+    internal AnimatorStateInfo(AnimatorState s, float normalizedTime, float clipLength)
     {
         shortNameHash = s.nameHash; fullPathHash = s.fullPathHash;
         this.normalizedTime = normalizedTime;
         speed = s.speed;
-        length = s.speed != 0f ? s.clipLength / MathF.Abs(s.speed) : float.PositiveInfinity;
+        length = s.speed != 0f ? clipLength / MathF.Abs(s.speed) : float.PositiveInfinity;
         loop = s.loop;
     }
 

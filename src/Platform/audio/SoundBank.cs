@@ -16,7 +16,7 @@ public static class SoundBank
     public static readonly string[] effectNames =
     {
         "buttonClick", "windowOpen", "windowClose", "transferWares", "coinsSpent", "newMessage", "feedback",
-        "victory", "defeat", "explosion",
+        "victory", "defeat", "explosion", "shot",
         "toggle", "tab", "coin", "success", "levelUp", "rankUp", "error",
     };
     public static readonly string[] musicNames = { "default", "battle" };
@@ -199,6 +199,14 @@ public static class SoundBank
                         s.Note(0.9f, 0.9f, Synth.Hz(n), Synth.Hz(n), Wave.Triangle, 0.3f, 0.05f, 0.6f);
                     s.LowPass(1400);
                     return s.Finish(0.75f);
+                }
+            case "shot":
+                {
+                    // A short crack with a low thump under it.
+                    var s = new Synth(0.32f, seed: 21);
+                    s.NoiseHit(0, 0.3f, 7000, 600, 0.9f, 0.06f);
+                    s.Note(0, 0.12f, 140, 60, Wave.Sine, 0.7f, 0.001f, 0.05f);
+                    return s.Finish(0.8f);
                 }
             case "explosion":
                 {

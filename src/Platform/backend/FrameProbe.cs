@@ -5,7 +5,8 @@ namespace platform.backend;
 /// <summary>
 /// Measures the steady frame time: the wall time between frames over the last few seconds, with start-up left
 /// out, as median and 99th percentile, beside the draw calls, objects and triangles of the 3D views per frame.
-/// Keeps its samples in fixed rings, so measuring allocates nothing per frame.
+/// Keeps its samples in fixed rings, so measuring allocates nothing per frame. Its print-outs do allocate (a line
+/// of text every few seconds); they are counted apart in <see cref="selfAllocated"/> and left out of the figures.
 /// </summary>
 public sealed class FrameProbe
 {
@@ -15,7 +16,7 @@ public sealed class FrameProbe
     readonly float[] times, sorted, cpu;
     readonly int[] draws, objects, tris;
     int count, next;
-    long allocStart;
+    long allocStart, selfAtStart;
     double startedAt = -1, lastPrint;
 
     /// <summary>Seconds of start-up left out after the probe starts or is reset.</summary>
@@ -32,6 +33,9 @@ public sealed class FrameProbe
 
     public int samples => count;
 
+    /// <summary>Bytes the probe's own print-outs allocated on the main thread so far: measurements of the frame subtract them.</summary>
+    public long selfAllocated { get; private set; }
+
     /// <summary>Starts a new measurement at <paramref name="now"/> seconds; frames in the warm-up are left out.</summary>
     public void Reset(double now)
     {
@@ -47,11 +51,11 @@ public sealed class FrameProbe
     {
         if (startedAt < 0) Reset(now);
         if (now - startedAt < warmUp) return;
-        if (allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (allocStart < 0) { allocStart = GC.GetAllocatedBytesForCurrentThread(); selfAtStart = selfAllocated; }
         times[next] = seconds; cpu[next] = cpuSeconds; draws[next] = drawCalls; objects[next] = objectsDrawn; tris[next] = triangles;
         next = (next + 1) % times.Length;
         if (count < times.Length) count++;
-        if (printEvery > 0 && now - lastPrint >= printEvery) { lastPrint = now; print(Summary("steady")); }
+        if (printEvery > 0 && now - lastPrint >= printEvery) { lastPrint = now; Print("steady"); }
     }
 
     /// <summary>The median and 99th percentile of the kept frame times, in seconds.</summary>
@@ -78,18 +82,26 @@ public sealed class FrameProbe
     {
         var (med, p99) = Percentiles();
         float cpuMed = Median(cpu, sorted, count);
-        long alloc = allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        return string.Format(CultureInfo.InvariantCulture,
-            "probe {0}: {1} frames, median {2:0.00} ms ({3:0} fps), p99 {4:0.00} ms ({5:0} fps), of it {10:0.00} ms before the hand-over; {6:0} draws, {7:0} objects, {8:0} triangles per frame, {9:0} bytes allocated per frame",
-            label, count, med * 1000, 1 / med, p99 * 1000, 1 / p99, Mean(draws, count), Mean(objects, count), Mean(tris, count),
-            count == 0 ? 0 : alloc / (double)count, cpuMed * 1000);
+        long alloc = allocStart < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - allocStart - (selfAllocated - selfAtStart);
+        double perFrame = count == 0 ? 0 : alloc / (double)count;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"probe {label}: {count} frames, median {med * 1000:0.00} ms ({1 / med:0} fps), p99 {p99 * 1000:0.00} ms ({1 / p99:0} fps), of it {cpuMed * 1000:0.00} ms before the hand-over; {Mean(draws, count):0} draws, {Mean(objects, count):0} objects, {Mean(tris, count):0} triangles per frame, {perFrame:0} bytes allocated per frame");
+    }
+
+    /// <summary>Formats and prints the summary, counting what that allocates as the probe's own.</summary>
+    string Print(string label)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var s = Summary(label);
+        print(s);
+        selfAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        return s;
     }
 
     /// <summary>Prints the measurement under <paramref name="label"/> and starts a new one.</summary>
     public string Report(string label, double now)
     {
-        var s = Summary(label);
-        print(s);
+        var s = Print(label);
         Reset(now);
         return s;
     }

@@ -20,7 +20,7 @@ namespace platform.backend;
 /// the interpolated view depth, and the sky is drawn only above the horizon. Runs of the same mesh and material
 /// are drawn instanced.
 /// </summary>
-internal sealed class Raylib3D : IDisposable
+internal sealed partial class Raylib3D : IDisposable
 {
     const string VS = @"#version 330
 in vec3 vertexPosition;
@@ -196,6 +196,7 @@ void main() {
             draws += DrawRuns(list.blendedItems, false);
             Rlgl.EnableDepthMask();
         }
+        draws += DrawParticles(cam);
         Raylib.EndMode3D();
 
         if (cam.overlay.a > 0f) Raylib.DrawRectangle(0, 0, w, h, Rl(cam.overlay));
@@ -350,5 +351,6 @@ void main() {
         }
         targets.Clear();
         foreach (var p in programs) Raylib.UnloadShader(p.shader);
+        DisposeParticles();
     }
 }

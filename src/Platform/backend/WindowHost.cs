@@ -140,7 +140,8 @@ public sealed class WindowHost
                 double submitted = frameClock.Elapsed.TotalSeconds;
                 Raylib.EndDrawing();
                 input.Sample();
-                allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread();
+                // The probe's own print-outs are the instrument, not the frame.
+                allocRing[Time.frameCount % SAMPLE] = GC.GetAllocatedBytesForCurrentThread() - (probe?.selfAllocated ?? 0);
                 double frameEnd = frameClock.Elapsed.TotalSeconds;
                 var view3d = SceneView3D.instance;
                 probe?.Add(frameEnd, (float)(frameEnd - lastFrameEnd), (float)(submitted - lastFrameEnd), view3d.drawCalls, view3d.objectsDrawn, view3d.trianglesDrawn);
@@ -153,8 +154,9 @@ public sealed class WindowHost
                 }
                 if (interval > 0) nextFrame = WaitForNextFrame(clock, nextFrame + interval, interval, input);
             }
-            Engine.ApplicationQuit();
+            // Measured before the quit broadcast, whose own work is no frame's.
             if (probe != null && probe.samples > 0) probe.Report("at exit", frameClock.Elapsed.TotalSeconds);
+            Engine.ApplicationQuit();
             int frames = Time.frameCount - firstFrame;
             double secs = wall.Elapsed.TotalSeconds;
             if (frames > 0 && secs > 0)

@@ -49,6 +49,11 @@ public static class Engine
         Collider.ResetAll();
         RenderSettings.Reset();
         SceneView3D.instance.Reset();
+        nav.NavMeshAgent.ResetAll();
+        nav.NavGrid.active = null;
+        particles.ParticleSystem.ResetAll();
+        effects.ScreenEffects.Reset();
+        audio.WorldSound.Reset();
         AddDrawLayer(SceneView3D.instance);
     }
 

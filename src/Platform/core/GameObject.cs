@@ -256,6 +256,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    [ThreadStatic] static List<Component>? destroySnapshotList;
+    static List<Component> destroySnapshot => destroySnapshotList ??= new List<Component>(64);
+
     internal void DestroyNow()
     {
         if (destroyed) return;
@@ -266,8 +269,13 @@ public sealed class GameObject : EngineObject
 
         static void DestroySubtree(GameObject g)
         {
-            foreach (var c in g.components.ToArray())
-                if (c is Behaviour b) Engine.world.DestroyBehaviour(b, false);
+            // A snapshot, as destroy callbacks may remove components; one shared list keeps this allocation-free.
+            var snap = destroySnapshot;
+            int from = snap.Count;
+            snap.AddRange(g.components);
+            for (int i = from; i < snap.Count; i++)
+                if (snap[i] is Behaviour b) Engine.world.DestroyBehaviour(b, false);
+            snap.RemoveRange(from, snap.Count - from);
             for (int i = g.tr.childCount - 1; i >= 0; i--) DestroySubtree(g.tr.GetChild(i).gameObject);
             foreach (var c in g.components) c.destroyed = true;
             g.destroyed = true;

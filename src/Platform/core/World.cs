@@ -9,7 +9,8 @@ internal sealed class World
     readonly List<Behaviour> behaviours = new(256);
     readonly List<Behaviour> startQueue = new();
     readonly List<Behaviour> startBatch = new();
-    readonly List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyBatch = new();
     readonly List<(double at, EngineObject obj)> delayedDestroy = new();
     internal readonly RoutineRunner routines = new();
     internal readonly List<IFrameTimer> timers = new();
@@ -96,7 +97,11 @@ internal sealed class World
         if (callDisable && b.enabledCalled) Disable(b);
         b.enabledCalled = false;
         if (b is MonoBehaviour mb) routines.StopAll(mb);
-        if (b.awoken) Guard(b.InvokeOnDestroy, b);
+        if (b.awoken)
+        {
+            // Not through Guard: a method-group delegate would be allocated for every destroyed behaviour.
+            try { b.InvokeOnDestroy(); } catch (Exception e) { Log.Write(LogLevel.Exception, e, b); }
+        }
         b.destroyed = true;
         b.RunTeardown();
         if (b.index >= 0) deadBehaviours++;
@@ -167,11 +172,12 @@ internal sealed class World
                 if (delayedDestroy[i].at <= now) { destroyQueue.Add(delayedDestroy[i].obj); delayedDestroy.RemoveAt(i); }
         }
         // Destroy callbacks may destroy more: loop until the queue is empty.
+        // The two lists swap roles, so that a frame that destroys allocates nothing once they have grown.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) EngineObject.DestroyImmediate(o);
+            (destroyBatch, destroyQueue) = (destroyQueue, destroyBatch);
+            for (int i = 0; i < destroyBatch.Count; i++) EngineObject.DestroyImmediate(destroyBatch[i]);
+            destroyBatch.Clear();
         }
         if (deadBehaviours > 0) Compact();
     }

@@ -24,7 +24,7 @@ public class Gallery3DVisualTests
         throw new InvalidOperationException("Grove.Client.dll not found above " + AppContext.BaseDirectory);
     }
 
-    async Task<Png.Image?> Shot(string option, string size)
+    async Task<Png.Image?> Shot(string option, string size, string after = "0.5")
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -33,7 +33,7 @@ public class Gallery3DVisualTests
         }
         var file = Path.Combine(Path.GetTempPath(), "grove-" + option.Trim('-') + "-" + size + "-" + Guid.NewGuid().ToString("N") + ".png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ClientDll(), option, "--size", size, "--screenshot", file, "--after", "0.5" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { ClientDll(), option, "--size", size, "--screenshot", file, "--after", after }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -120,6 +120,30 @@ public class Gallery3DVisualTests
         Assert.True(green > 1500, "green collect icons");
         // The coins' white faces with their symbols.
         Assert.True(Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
+    }
+
+    [Fact]
+    public async Task The_figure_lab_shows_both_sides_of_every_kind_in_their_colours()
+    {
+        var img = await Shot("--figures", "1600x900", after: "9");
+        if (img == null) return;
+        int w = img.width, h = img.height;
+        int blue = 0, red = 0, orange = 0, grass = 0;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (b > r + 60 && b > g + 25) blue++;                       // the viewer's side
+                if (r > g + 80 && r > b + 70 && r > 120) red++;             // the other side, medics' crosses
+                if (r > 170 && g > 90 && g < 160 && b < 80) orange++;       // the engineers' vests
+                if (g > b + 25 && g >= r && g - r < 40) grass++;
+            }
+        output.WriteLine($"blue {blue}, red {red}, orange {orange}, grass {grass}");
+        Assert.True(grass > w * h / 3, "the lab's ground");
+        Assert.True(blue > 800, "blue shoulder pads and badges");
+        Assert.True(red > 800, "red shoulder pads and badges");
+        Assert.True(orange > 150, "the engineers' vests");
+        Assert.True(Count(img, 0, 0, w, h, "#1F2A33", 14) > 3000, "the type names on their plates");
     }
 
     static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }

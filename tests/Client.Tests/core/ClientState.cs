@@ -28,5 +28,6 @@ public static class ClientState
         global::widgets.WidgetSounds.ResetForTests();
         global::widgets.Dialog.ResetForTests();
         LoadingScreen.ResetForTests();
+        global::animations.AnimationSound.ResetForTests();
     }
 }

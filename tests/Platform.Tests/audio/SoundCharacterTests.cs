@@ -132,8 +132,8 @@ public class SoundCharacterTests
         _ => SoundBank.Ambience(name),
     };
 
-    // Sounds made of filtered noise on purpose (a whoosh, a blast, wind): their spectra may be broader, but never white.
-    static readonly HashSet<string> noiseBased = new() { "sfx/windowOpen", "sfx/windowClose", "sfx/explosion", "ambience/default", "sfx/transferWares" };
+    // Sounds made of filtered noise on purpose (a whoosh, a blast, a gunshot, wind): their spectra may be broader, but never white.
+    static readonly HashSet<string> noiseBased = new() { "sfx/windowOpen", "sfx/windowClose", "sfx/explosion", "sfx/shot", "ambience/default", "sfx/transferWares" };
 
     [Theory]
     [MemberData(nameof(Clips))]

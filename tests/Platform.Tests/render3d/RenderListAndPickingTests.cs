@@ -242,4 +242,16 @@ public class RenderListAndPickingTests
         Assert.Contains("40 draws", s);
         Assert.Equal(0, probe.samples);
     }
+
+    [Fact]
+    public void The_probe_leaves_its_own_print_outs_out_of_the_bytes_allocated_per_frame()
+    {
+        var lines = new List<string>();
+        var probe = new FrameProbe(1000) { warmUp = 0f, printEvery = 0.1f, print = s => lines.Add(s + new string('.', 1000)) };
+        for (int i = 0; i < 100; i++) probe.Add(i * 0.01, 0.01f, 0.004f, 1, 1, 1);
+        var summary = probe.Summary("steady");
+        Assert.True(summary.EndsWith(" 0 bytes allocated per frame"), summary);
+        Assert.InRange(lines.Count, 9, 10);
+        Assert.True(probe.selfAllocated > 9 * 2000, "the print-outs' own bytes are counted apart");
+    }
 }

@@ -101,8 +101,8 @@ namespace scene.ui
         public void Hide(HUDView viewsToHide) => Show(_views & ~viewsToHide);
         public void HideAll() => Show(HUDView.NONE);
 
-        public void ShowBuildingMenu(string type) => buildingMenu.SetActive(true);
-        public void HideBuildingMenu() => buildingMenu.SetActive(false);
+        public void ShowBuildingMenu(string type) => buildingMenu.GetComponent<town.BuildingMenu>()!.Show(type);
+        public void HideBuildingMenu() => buildingMenu.GetComponent<town.BuildingMenu>()!.Hide();
 
         public void ShowDefense() => Transitions.PanTo(new town.TownController.BattleDefenseState());
 

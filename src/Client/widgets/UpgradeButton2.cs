@@ -1,0 +1,54 @@
+using core.actions;
+using platform;
+using platform.ui;
+
+namespace widgets
+{
+    /// <summary>The action button of a price: green for a payment in money, orange (with its coin) for one in coins.</summary>
+    public class UpgradeButton2 : MonoBehaviour, IInteractable
+    {
+        public enum Style { DEFAULT = 0, COINS = 1 }
+
+        static readonly Color _defaultColor = new Color32(0, 170, 61, 255);
+        static readonly Color _coinColor = new Color32(222, 136, 0, 255);
+
+        public Button button = null!;
+        public Image image = null!;
+        public Text label = null!;
+        /// <summary>The darker edge under the face; it follows the face's colour.</summary>
+        public Image? edge;
+
+        public bool interactable
+        {
+            get => button.interactable;
+            set => button.interactable = value;
+        }
+
+        public void SetStyle(Style style)
+        {
+            var coins = transform.Find("coins");
+            if (coins != null)
+            {
+                bool on = style == Style.COINS;
+                coins.gameObject.SetActive(on);
+                // The caption makes room for the coin beside it.
+                var r = (RectTransform)coins;
+                var lr = label.rectTransform;
+                float left = on ? r.anchoredPosition.x + r.sizeDelta.x + 4 : lr.offsetMax.x * -1;
+                if (lr.offsetMin.x != left) lr.offsetMin = new Vector2(left, lr.offsetMin.y);
+            }
+            var target = style == Style.DEFAULT ? _defaultColor : _coinColor;
+            if (image.color == target) return;
+            image.color = target;
+            if (edge != null) edge.color = Color.Lerp(target, Color.black, 0.35f);
+        }
+
+        public void SetLabel(string labelText)
+        {
+            if (label.text != labelText) label.text = labelText;
+        }
+
+        public static Color DefaultColor => _defaultColor;
+        public static Color CoinColor => _coinColor;
+    }
+}

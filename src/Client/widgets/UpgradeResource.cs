@@ -1,0 +1,32 @@
+using System.Globalization;
+using core;
+using models;
+using platform;
+using platform.ui;
+
+namespace widgets
+{
+    /// <summary>One cost or duration text; it turns to the warning colour for what the player cannot afford.</summary>
+    public class UpgradeResource : MonoBehaviour
+    {
+        public static readonly Color defaultColor = new Color32(157, 157, 157, 255);
+        public static readonly Color warningColor = new Color32(195, 95, 95, 255);
+
+        public Text _textCosts = null!;
+
+        public void SetValues(int price, int stock) =>
+            Write(price.ToString("N0", CultureInfo.CurrentCulture), stock < price ? warningColor : defaultColor);
+
+        public void SetTime(int val) => Write(Utilities.FormatTime(val), defaultColor);
+
+        /// <summary>The duration of a building upgrade; it warns while starting one more building job costs coins.</summary>
+        public void SetBuildingTime(int val) =>
+            Write(Utilities.FormatTime(val), (Models.town?.GetJobCoins() ?? 0) > 0 ? warningColor : defaultColor);
+
+        void Write(string text, Color color)
+        {
+            _textCosts.text = text;
+            _textCosts.color = color;
+        }
+    }
+}

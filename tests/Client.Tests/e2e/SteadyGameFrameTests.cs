@@ -1,0 +1,49 @@
+using core;
+using platform;
+using tests.core;
+
+namespace tests.e2e;
+
+/// <summary>
+/// The whole client, logged in to the local server and in the game scene: a steady frame allocates nothing on the
+/// main thread, the frames that run the once-a-second work included.
+/// </summary>
+public class SteadyGameFrameTests : IDisposable
+{
+    const int SECONDS = 6, FRAMES = SECONDS * 60;
+    readonly TempData data = new();
+
+    public void Dispose() => data.Dispose();
+
+    [Fact]
+    public void A_steady_frame_of_the_game_scene_allocates_nothing_over_several_whole_seconds()
+    {
+        using var server = new LocalServer();
+        using var client = new GameClient(server, data.path, gameScene: true);
+        Assert.True(client.Until(() => client.inGame, 15), "no game scene\n" + server.log + string.Join("\n", client.errors));
+        // The connection overlay's check starts the once-a-second tick a few seconds into the game.
+        Assert.True(client.Until(() => TimerController.IsTicking, 10), "the once-a-second tick did not start");
+
+        // From here the server clock follows game time, so the tick comes once per second of frames.
+        var origin = DateTime.UtcNow - TimeSpan.FromSeconds(Time.timeAsDouble);
+        App.clock = () => origin + TimeSpan.FromSeconds(Time.timeAsDouble);
+        int ticks = 0;
+        var counter = TimerController.RegisterUpTimer(App.ServerNow, _ => ticks++);
+        client.host.Steps(2 * 60); // every path of a steady frame has run once
+
+        var allocated = new long[FRAMES];
+        int ticksBefore = ticks;
+        for (int i = 0; i < FRAMES; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            client.host.Step();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        TimerController.DeregisterTimer(counter);
+
+        Assert.InRange(ticks - ticksBefore, SECONDS - 1, SECONDS + 1);
+        var offenders = Enumerable.Range(0, FRAMES).Where(i => allocated[i] != 0).Select(i => "frame " + i + ": " + allocated[i] + " B").ToList();
+        Assert.True(offenders.Count == 0, offenders.Count + " of " + FRAMES + " steady frames allocated:\n" + string.Join("\n", offenders));
+        Assert.Empty(client.errors);
+    }
+}
