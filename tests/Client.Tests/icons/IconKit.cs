@@ -91,5 +91,9 @@ public sealed class IconKit : IDisposable
     public void Answer(string models, int status = 1, string msg = "") =>
         h.Answer(h.socket.Requests.Any() ? h.LastRequestId : lastRequestId, "{\"models\":" + models + ",\"statusCode\":" + status + (msg.Length > 0 ? ",\"msg\":\"" + msg + "\"" : "") + "}");
 
-    public void Dispose() => h.Dispose();
+    public void Dispose()
+    {
+        ModelLinks.ResetForTests();
+        h.Dispose();
+    }
 }
