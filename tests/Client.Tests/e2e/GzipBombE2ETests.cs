@@ -39,6 +39,9 @@ public sealed class GzipBombE2ETests : IDisposable
         }
         var bomb = Convert.ToBase64String(ms.ToArray());
 
+        // The process has run the suite before this test: the bomb is judged by what it adds.
+        long setBefore;
+        using (var start = Process.GetCurrentProcess()) setBefore = start.WorkingSet64;
         server.Post("test/hold?action=refresh", "");
         int count = server.Requests().Count;
         bool answered = false;
@@ -58,8 +61,8 @@ public sealed class GzipBombE2ETests : IDisposable
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         output.WriteLine("gzip of " + (bomb.Length >> 10) + " kB (base64) for 256 MB: managed heap " + (GC.GetTotalMemory(false) >> 20)
-            + " MB, working set " + (self.WorkingSet64 >> 20) + " MB, peak " + (self.PeakWorkingSet64 >> 20) + " MB");
-        Assert.True(self.WorkingSet64 < 600L << 20, "working set " + (self.WorkingSet64 >> 20) + " MB");
+            + " MB, working set " + (setBefore >> 20) + " MB before, " + (self.WorkingSet64 >> 20) + " MB after, peak " + (self.PeakWorkingSet64 >> 20) + " MB");
+        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "the working set grew by " + ((self.WorkingSet64 - setBefore) >> 20) + " MB");
 
         bool done = false;
         new Refresh().Run(_ => done = true);
