@@ -67,8 +67,9 @@ describe('building upgrades', () => {
     const main = town.buildingAt('main', 1, statics);
     assert.equal(coins, 0);
     assert.equal(p.town.wares.money, 1000 - main.upgradeCosts.money);
-    assert.deepEqual({ clazz: job.clazz, type: job.type, dtStart: job.dtStart, dtEnd: job.dtEnd },
-      { clazz: 'building', type: 'main', dtStart: T0, dtEnd: T0 + main.upgradeDuration * S });
+    // The job's num is the level it builds, which the job list shows.
+    assert.deepEqual({ clazz: job.clazz, type: job.type, num: job.num, dtStart: job.dtStart, dtEnd: job.dtEnd },
+      { clazz: 'building', type: 'main', num: 2, dtStart: T0, dtEnd: T0 + main.upgradeDuration * S });
 
     const early = town.settle(p, statics, job.dtEnd - 1);
     assert.equal(early.player.town.levels.main, 1);

@@ -303,7 +303,8 @@ function startUpgrade(player, type, statics, now, buyMoney) {
   const slotCoins = jobCoins(p, statics.con);
   payCoins(p, slotCoins);
   const coins = buyMoney ? payBuyingMoney(p, b.upgradeCosts, statics) : (pay(town.wares, b.upgradeCosts), 0);
-  const job = addJob(town, { clazz: NEXT_BUILDING, type, dtStart: now, dtEnd: now + b.upgradeDuration * 1000 });
+  // num is the level the job builds: the client's job list shows it.
+  const job = addJob(town, { clazz: NEXT_BUILDING, type, num: b.level + 1, dtStart: now, dtEnd: now + b.upgradeDuration * 1000 });
   return { player: p, job, coins: coins + slotCoins };
 }
 

@@ -97,11 +97,15 @@ namespace scene
             root.groupWarCountdown = Layer("GroupWarCountdown", hud.main.transform).gameObject.AddComponent<map.GroupWarCountdown>();
             root.groupWarStandings = Layer("GroupWarStandings", hud.main.transform).gameObject.AddComponent<map.GroupWarStandings>();
             root.infoOverlay = Layer("InfoOverlay", hudRt).gameObject.AddComponent<InfoOverlay>();
+            // The jobs button on the bottom strip, right of where the build button stands.
+            pages.nextlist.NextListBuild.BuildToggler(hud.main.transform, 184, 24);
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             widgets.LayerBuild.BuildOverlay(ui._overlay);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, pages.building.BuildingUpgradeBuild.Page());
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, pages.building.BuildingUpgradeBuild.Page(),
+                pages.units.RecruitUnitsPageBuild.Build("barracks"), pages.units.RecruitUnitsPageBuild.Build("defense"),
+                pages.nextlist.NextListBuild.BuildPage());
         }
 
         static void BuildLight()

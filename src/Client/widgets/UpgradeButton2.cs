@@ -50,5 +50,21 @@ namespace widgets
 
         public static Color DefaultColor => _defaultColor;
         public static Color CoinColor => _coinColor;
+
+        /// <summary>A raised button in the money look, with the coin named "coins" that the coin look shows before the caption.</summary>
+        public static UpgradeButton2 Build(Transform parent, string name, float w, float h, int size)
+        {
+            var b = WidgetLook.ActionButton(parent, name, "", _defaultColor, w, h, size, out var caption);
+            var u = b.gameObject.AddComponent<UpgradeButton2>();
+            u.button = b;
+            u.image = (Image)b.targetGraphic!;
+            u.edge = b.transform.Find("Edge")!.GetComponent<Image>();
+            u.label = caption;
+            float coin = System.MathF.Min(40, h - 20);
+            var coins = WidgetLook.Icon(b.transform, "coins", platform.ui.icons.IconId.Coin, Color.white, coin);
+            UIBuild.Place(coins.rectTransform, 24, (h - coin) / 2, coin, coin);
+            coins.gameObject.SetActive(false);
+            return u;
+        }
     }
 }

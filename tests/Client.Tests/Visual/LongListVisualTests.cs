@@ -26,12 +26,14 @@ public class LongListVisualTests
         RankingList? list = null;
         platform.ui.ScrollRect? scroll = null;
         int frames = 0, first = -1;
-        var host = new WindowHost(new WindowOptions { width = width, height = height, screenshotPath = png, screenshotAfter = 0.5f });
+        var host = new WindowHost(new WindowOptions { width = width, height = height });
         Engine.frameStarted += () =>
         {
-            // Scroll in steps, as a wheel would, deep into the list.
+            // Scroll in steps, as a wheel would, deep into the list; the shot waits for the steps, not for a time, so a
+            // busy machine's long frames can't take it half way.
             if (scroll != null && ++frames <= 20) LongList.ScrollTo(scroll, frames * 72f * 245f + 30f);
             if (list != null) first = list.firstIndex;
+            if (frames == 30 && host.TrySaveScreenshot(png)) host.RequestQuit();
         };
         host.Run(() =>
         {

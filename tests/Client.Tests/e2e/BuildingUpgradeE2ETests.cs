@@ -16,48 +16,26 @@ namespace tests.e2e;
 /// </summary>
 public sealed class BuildingUpgradeE2ETests : IDisposable
 {
-    readonly TempData data = new();
-    readonly List<string> errors = new();
-    readonly Log.Sink sink;
     readonly LocalServer server = new();
+    readonly GameSceneClient client;
     readonly HeadlessHost host;
     readonly App app;
 
     public BuildingUpgradeE2ETests()
     {
-        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
-        Log.AddSink(sink);
-        Log.consoleEnabled = false;
-        app = StartScene.Build();
-        host.Step();
-        Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible, 15),
-            "no game scene\n" + server.log + string.Join("\n", errors));
+        client = new GameSceneClient(server);
+        host = client.host;
+        app = client.app;
     }
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
-        Log.RemoveSink(sink);
-        Log.consoleEnabled = true;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        client.Dispose();
         server.Dispose();
-        data.Dispose();
     }
 
     Dialog dialog => app.dialog!;
-    string Why => "\n" + server.log + string.Join("\n", errors);
+    string Why => "\n" + server.log + client.Errors;
 
     void Until(Func<bool> done, string what) => Assert.True(host.RunUntilReal(done, 10), what + Why);
 

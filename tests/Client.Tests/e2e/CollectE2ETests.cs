@@ -18,58 +18,28 @@ namespace tests.e2e;
 /// </summary>
 public sealed class CollectE2ETests : IDisposable
 {
-    readonly ITestOutputHelper output;
     readonly TempData data = new();
-    readonly List<string> errors = new();
-    readonly Log.Sink sink;
     readonly LocalServer server = new();
-    HeadlessHost host = null!;
-    App app = null!;
+    GameSceneClient? client;
+    HeadlessHost host => client!.host;
+    App app => client!.app;
 
-    public CollectE2ETests(ITestOutputHelper output)
-    {
-        this.output = output;
-        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        Log.AddSink(sink);
-        Log.consoleEnabled = false;
-    }
-
-    void StartClient()
-    {
-        host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
-        app = StartScene.Build();
-        host.Step();
-        Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible, 15), "no game scene" + Why());
-    }
+    void StartClient() => client = new GameSceneClient(server, data);
 
     void StopClient()
     {
-        SocketConnection.ResetForTests();
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
-        Preferences.Reset();
+        client?.Dispose();
+        client = null;
     }
 
     public void Dispose()
     {
         StopClient();
-        Log.RemoveSink(sink);
-        Log.consoleEnabled = true;
         server.Dispose();
         data.Dispose();
     }
 
-    string Why() => "\n" + server.log + string.Join("\n", errors);
+    string Why() => "\n" + server.log + client?.Errors;
 
     FeedbackController feedback => app.feedback!;
     string? ShownHint => (feedback.shown as TutorialFeedback)?.text.text;

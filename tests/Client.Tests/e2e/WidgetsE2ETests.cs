@@ -14,48 +14,28 @@ namespace tests.e2e;
 public class WidgetsE2ETests : IDisposable
 {
     readonly ITestOutputHelper output;
-    readonly TempData data = new();
-    readonly List<string> errors = new();
-    readonly Log.Sink sink;
     readonly LocalServer server = new();
+    readonly GameSceneClient client;
     readonly HeadlessHost host;
     readonly App app;
 
     public WidgetsE2ETests(ITestOutputHelper output)
     {
         this.output = output;
-        sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
-        Log.AddSink(sink);
-        Log.consoleEnabled = false;
-        app = StartScene.Build();
-        host.Step();
-        Assert.True(host.RunUntilReal(() => GameController.startPromise.IsResolved && !app.sceneController!.loadingScreen.isVisible, 15),
-            "no game scene\n" + server.log + string.Join("\n", errors));
+        client = new GameSceneClient(server);
+        host = client.host;
+        app = client.app;
         // A new player's town brings its hints first.
         while (app.feedback!.shown is TutorialFeedback) Feedback.Next();
     }
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
-        Log.RemoveSink(sink);
-        Log.consoleEnabled = true;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        client.Dispose();
         server.Dispose();
-        data.Dispose();
     }
+
+    string errors => client.Errors;
 
     Dialog dialog => app.dialog!;
     static NetworkStatus status => EngineObject.FindObjectOfType<NetworkStatus>(true)!;
@@ -64,7 +44,7 @@ public class WidgetsE2ETests : IDisposable
     public void An_answer_with_status_4_shows_the_servers_message_in_an_error_dialog()
     {
         new TestPost("noSuchCommand").Run(); // a name the server will never know, so its refusal stays
-        Assert.True(host.RunUntilReal(() => dialog.isShowing && dialog.message.text.Length > 0, 10), "no dialog\n" + string.Join("\n", errors));
+        Assert.True(host.RunUntilReal(() => dialog.isShowing && dialog.message.text.Length > 0, 10), "no dialog\n" + errors);
         Assert.Equal("Error", dialog.title.text);
         Assert.Equal("not implemented: noSuchCommand", dialog.message.text);
         dialog.btn1.onClick.Invoke();
@@ -77,7 +57,7 @@ public class WidgetsE2ETests : IDisposable
         var feedback = app.feedback!;
         Assert.Null(feedback.shown);
         server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":4}]");
-        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
+        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + errors);
         var popup = Assert.IsType<RankUpFeedback>(feedback.shown);
         Assert.Equal("Promoted to Sergeant!", popup.header.text);
         Assert.True(popup.gameObject.activeInHierarchy);
@@ -91,11 +71,11 @@ public class WidgetsE2ETests : IDisposable
         var feedback = app.feedback!;
         bool bought = false;
         new BuyDurationItem(new ActionButton(), "pvpProtection").Run(_ => bought = true);
-        Assert.True(host.RunUntilReal(() => bought, 10), "not bought\n" + server.log + string.Join("\n", errors));
+        Assert.True(host.RunUntilReal(() => bought, 10), "not bought\n" + server.log + errors);
         Assert.Null(feedback.shown);
 
         server.Post("test/clock", "{\"advanceMs\":" + (25L * 3600 * 1000) + "}");
-        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + string.Join("\n", errors));
+        Assert.True(host.RunUntilReal(() => feedback.shown != null, 10), "no pop-up\n" + server.log + errors);
         var popup = Assert.IsType<DurationItemExpiredFeedback>(feedback.shown);
         Assert.Equal("<b>Attack protection</b> has expired", popup.titleText.text);
         Assert.Same(ResourceHolder.durationIconsNamed["pvpProtection"], popup.itemIcon.sprite);
@@ -118,7 +98,7 @@ public class WidgetsE2ETests : IDisposable
         Assert.True(host.RunUntilReal(() => !overlay.activeSelf && SocketConnection.IsConnected(), 20), "the overlay stayed\n" + server.log);
         bool answered = false;
         new Refresh().Run(_ => answered = true);
-        Assert.True(host.RunUntilReal(() => answered, 10), "no answer after the return\n" + string.Join("\n", errors));
+        Assert.True(host.RunUntilReal(() => answered, 10), "no answer after the return\n" + errors);
         Assert.True(GameController.instance!.town.IsActive());
     }
 }

@@ -166,17 +166,8 @@ namespace pages.building
 
         static UpgradeButton2 UpgradeButton(Transform page)
         {
-            var b = WidgetLook.ActionButton(page, "BtnUpgrade", "", UpgradeButton2.DefaultColor, BUTTON_W, BUTTON_H, 36, out var caption);
-            UIBuild.Place((RectTransform)b.transform, WIDTH - PAD - BUTTON_W, BAND_Y + (BAND_H - BUTTON_H - 6) / 2, BUTTON_W, BUTTON_H + 6);
-            var u = b.gameObject.AddComponent<UpgradeButton2>();
-            u.button = b;
-            u.image = (Image)b.targetGraphic!;
-            u.edge = b.transform.Find("Edge")!.GetComponent<Image>();
-            u.label = caption;
-            // The coin look shows a coin before the caption.
-            var coins = WidgetLook.Icon(b.transform, "coins", IconId.Coin, Color.white, 40);
-            UIBuild.Place(coins.rectTransform, 24, (BUTTON_H - 40) / 2, 40, 40);
-            coins.gameObject.SetActive(false);
+            var u = UpgradeButton2.Build(page, "BtnUpgrade", BUTTON_W, BUTTON_H, 36);
+            UIBuild.Place((RectTransform)u.transform, WIDTH - PAD - BUTTON_W, BAND_Y + (BAND_H - BUTTON_H - 6) / 2, BUTTON_W, BUTTON_H + 6);
             return u;
         }
 
