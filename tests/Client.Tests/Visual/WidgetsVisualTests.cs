@@ -70,8 +70,7 @@ public class WidgetsVisualTests
             switch (step)
             {
                 case 0 when t > 0.5:
-                    // A new player's town brings its hints first.
-                    while (App.instance!.feedback!.shown is TutorialFeedback) App.instance.feedback.Next();
+                    GameSceneClient.DismissHints(App.instance!);
                     Dialog.ConfirmBuy(1250, new global::core.actions.Refresh(), null, null);
                     step++; break;
                 case 1 when t > 1.2:

@@ -8,7 +8,6 @@ using tests.core;
 using town;
 using tutorial;
 using widgets;
-using Xunit.Abstractions;
 
 namespace tests.e2e;
 
@@ -48,7 +47,7 @@ public sealed class CollectE2ETests : IDisposable
     void DismissHints()
     {
         host.RunUntilReal(() => false, 0.2);
-        while (feedback.shown is TutorialFeedback) { Feedback.Next(); host.Step(); }
+        GameSceneClient.DismissHints(app);
     }
 
     /// <summary>The farm's collect icon in the town view.</summary>

@@ -45,6 +45,12 @@ public sealed class GameSceneClient : IDisposable
 
     public string Errors { get { lock (errors) return string.Join("\n", errors); } }
 
+    /// <summary>Closes the hints a new player's town brings at the start, so that a test sees its own pop-ups.</summary>
+    public static void DismissHints(App app)
+    {
+        while (app.feedback?.shown is global::widgets.TutorialFeedback) app.feedback.Next();
+    }
+
     public void Dispose()
     {
         SocketConnection.ResetForTests();

@@ -25,8 +25,7 @@ public class WidgetsE2ETests : IDisposable
         client = new GameSceneClient(server);
         host = client.host;
         app = client.app;
-        // A new player's town brings its hints first.
-        while (app.feedback!.shown is TutorialFeedback) Feedback.Next();
+        GameSceneClient.DismissHints(app);
     }
 
     public void Dispose()
