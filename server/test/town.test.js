@@ -91,6 +91,27 @@ describe('town commands', () => {
     c.close();
   });
 
+  it('show production since the last command in the answer to a refresh and at the next log-in', async () => {
+    const c = await player((u, t) => { t.settledAt = server.game.clock.now(); });
+    const farm = town.buildingAt('farm', 1, statics);
+    await advance(3 * HOUR);
+    const r = await c.send({ action: 'refresh' });
+    ok(r);
+    assert.deepEqual(r.envelope.models.wares.buildings.farm, { wares: 3 * farm.effect });
+    assert.equal(r.envelope.models.town.wares.money, 1000);
+    // Nothing new: the next refresh sends no wares model.
+    assert.equal((await c.send({ action: 'refresh' })).envelope.models.wares, undefined);
+    const token = c.token;
+    c.close();
+
+    // Production while away shows at the next log-in.
+    await advance(2 * HOUR);
+    const back = new Client(server);
+    await back.initApp({ token });
+    assert.deepEqual(back.models.wares.buildings.farm, { wares: 5 * farm.effect });
+    back.close();
+  });
+
   it('take a duration item away when it runs out and tell the player', async () => {
     const c = await player((u) => { u.coin = 100; });
     ok(await c.send({ action: 'buyDurationItem', type: 'pvpProtection' }));

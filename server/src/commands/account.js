@@ -55,6 +55,8 @@ function initApp(ctx) {
   let sessionToken = token;
   if (device && store.user(device.userID)) {
     Object.assign(device, info);
+    // What the town made while the player was away shows at once.
+    require('./town').settleTown(ctx, store.user(device.userID));
   } else {
     // An empty or unknown token: a new player on a new device, with a fresh
     // token (never the one the client offered).
@@ -94,7 +96,9 @@ function reportClientError(ctx) {
   return ok();
 }
 
-function refresh() {
+// Returns the models, the town brought to the present first.
+function refresh(ctx) {
+  require('./town').settleTown(ctx);
   return ok();
 }
 

@@ -267,4 +267,14 @@ function itemExpired(ctx) {
   ctx.push.toUser(user.userID, { $type: 'durationItemExpiredEvent', type, dtEnd: new Date(end).toISOString() });
 }
 
-module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, townCommand, profileOf };
+// Brings a player's town (the asking one's by default) to the present without a rule, so that
+// production since the last command shows in the wares model of the answer.
+// The records are written only when a shelf or a taking grew by a whole
+// ware: a refresh that finds nothing new changes no model.
+function settleTown(ctx, user = ctx.user) {
+  const { town, before, player } = present(ctx, user);
+  const whole = (t) => json([T.shelfWares(t), T.decorationWares(t)].map((w) => Object.entries(w).filter(([, v]) => v.wares > 0)));
+  if (whole(before.town) !== whole(player.town)) writeBack(ctx, user, town, before, player);
+}
+
+module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, townCommand, profileOf, settleTown };

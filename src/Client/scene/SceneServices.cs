@@ -90,11 +90,11 @@ namespace scene
             public void SlideOut() => ui.UiController.overlay?.build?.SlideOut();
         }
 
-        /// <summary>The application's feedback queue. Hint steps come with the tutorial; until then none is due.</summary>
+        /// <summary>The application's feedback queue; hint steps by name from the tutorial's registry.</summary>
         sealed class FeedbackQueue : IFeedbackQueue
         {
             public void Show() => widgets.Feedback.Show();
-            public void AddTutorialStep(string stepName) { }
+            public void AddTutorialStep(string stepName) => widgets.Feedback.AddTutorialStep(tutorial.Tutorial.Step(stepName));
             public void AddFeedbackMessage(string text, Action action) => widgets.Feedback.AddFeedbackMessage(text, action);
         }
     }

@@ -113,8 +113,8 @@ namespace town
             var go = f.root;
             BuildingController c;
             WaresIcon? icon = null;
-            if (Array.IndexOf(PRODUCTION, type) >= 0) { var w = go.AddComponent<WareBuildingController>(); icon = w.waresIcon = WareIcon(go.transform, f.height); c = w; }
-            else if (Array.IndexOf(SHOPS, type) >= 0) { var t = go.AddComponent<TransportBuildingController>(); icon = t.waresIcon = WareIcon(go.transform, f.height); c = t; }
+            if (Array.IndexOf(PRODUCTION, type) >= 0) { var w = go.AddComponent<WareBuildingController>(); icon = w.waresIcon = WareIcon(go.transform, type, f.height); c = w; }
+            else if (Array.IndexOf(SHOPS, type) >= 0) { var t = go.AddComponent<TransportBuildingController>(); icon = t.waresIcon = WareIcon(go.transform, type, f.height); c = t; }
             else c = go.AddComponent<BuildingController>();
             c.ruin = f.ruin; c.built = f.built; c.built2 = f.built2;
             c.forSaleIcon = f.forSaleIcon; c.upArrow = f.upArrow;
@@ -168,40 +168,8 @@ namespace town
             text.gameObject.SetActive(false);
         }
 
-        static WaresIcon WareIcon(Transform building, float height)
-        {
-            var go = new GameObject("waresIcon") { tag = "waresIcon" };
-            go.transform.SetParent(building, false);
-            go.transform.localPosition = new Vector3(0, height + 2.4f, 0);
-            var icon = go.AddComponent<WaresIcon>();
-            var rotator = CoinDisc(go.transform, out var face);
-            icon.rotator = rotator;
-            icon.face = face;
-            var sc = go.AddComponent<SphereCollider>();
-            sc.radius = 1.2f;
-            go.SetActive(false);
-            return icon;
-        }
-
-        /// <summary>A coin standing on its edge: a tinted rim around a light bill.</summary>
-        static Transform CoinDisc(Transform parent, out MeshRenderer face)
-        {
-            var rot = new GameObject("rotator");
-            rot.transform.SetParent(parent, false);
-            var disc = new GameObject("disc");
-            disc.transform.SetParent(rot.transform, false);
-            disc.transform.localRotation = Quaternion.Euler(90, 0, 0);
-            disc.AddComponent<MeshFilter>().mesh = coinMesh ??= TownKit.Shape("coin", s =>
-            {
-                s.Cylinder(new Vector3(0, -0.12f, 0), 1.0f, 1.0f, 0.24f, 16, Color.white);
-                s.Box(new Vector3(0, 0, 0), new Vector3(1.0f, 0.28f, 0.6f), Color.Hex("#F4F1E6"));
-            });
-            face = disc.AddComponent<MeshRenderer>();
-            face.color = WaresIcon.GREEN;
-            return rot.transform;
-        }
-
-        static Mesh? coinMesh;
+        /// <summary>The collect icon well over the level label, which stands on the roof.</summary>
+        static WaresIcon WareIcon(Transform building, string type, float height) => WaresIcon.Attach(building, type, height + 5f);
 
         static DecorationController Decoration(Transform parent, int id, Vector3 pos, bool visitable)
         {
@@ -219,24 +187,9 @@ namespace town
                 var box = go.AddComponent<BoxCollider>();
                 box.center = new Vector3(0, 1.5f, 0); box.size = new Vector3(5, 3, 5);
                 var v = go.AddComponent<VisitableDecorationController>();
-                var icon = new GameObject("waresIcon") { tag = "decorationWaresIcon" };
-                icon.transform.SetParent(go.transform, false);
-                icon.transform.localPosition = new Vector3(0, 5.2f, 0);
-                var dw = icon.AddComponent<DecorationWaresIcon>();
-                dw.decorationController = v;
-                dw.rotator = CoinDisc(icon.transform, out dw.face);
-                icon.AddComponent<SphereCollider>().radius = 1.2f;
-                SetLayer(icon, VisitAndIntroLayer);
-                icon.SetActive(false);
-                var visit = new GameObject("visitIcon") { tag = "visitIcon" };
-                visit.transform.SetParent(go.transform, false);
-                visit.transform.localPosition = new Vector3(0, 5.2f, 0);
-                var vi = visit.AddComponent<VisitIcon>();
-                vi.decorationController = v;
-                vi.rotator = CoinDisc(visit.transform, out var face);
-                face.color = Color.Hex("#E8B923");
-                visit.AddComponent<SphereCollider>().radius = 1.2f;
-                visit.SetActive(false);
+                var dw = DecorationWaresIcon.Attach(go.transform, v, 6.2f);
+                SetLayer(dw.gameObject, VisitAndIntroLayer);
+                var visit = VisitIcon.Attach(go.transform, v, 6.2f).gameObject;
                 v.waresIcon = dw;
                 v.visitIcon = visit;
                 c = v;

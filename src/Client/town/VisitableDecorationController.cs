@@ -11,7 +11,7 @@ namespace town
     /// A decoration that sells wares to visitors: in the own town it shows a money icon and a tap opens its
     /// visitors page; in a foreign town it shows a visit icon and a tap opens its visit page.
     /// </summary>
-    public class VisitableDecorationController : DecorationController
+    public class VisitableDecorationController : DecorationController, IVisitableDecoration
     {
         public DecorationWaresIcon waresIcon = null!;
         public GameObject visitIcon = null!;
@@ -65,16 +65,7 @@ namespace town
         {
             if (waresIcon == null) throw new InvalidOperationException("AdjustWaresIcon() for " + DisplayName() + " - waresIcon not set");
             if (visitIcon != null) visitIcon.SetActive(false);
-            if (dw == null || dw.wares <= 0)
-            {
-                waresIcon.gameObject.SetActive(false);
-                return;
-            }
-            waresIcon.AdjustRotation(dw);
-            var town = Models.town;
-            if (town != null) waresIcon.AdjustColor(town.wares.money, town.maxWares.money);
-            waresIcon.gameObject.SetActive(true);
-            waresIcon.transform.localScale = Vector3.one;
+            waresIcon.Redraw(dw);
         }
 
         /// <summary>The decoration's slot, which keys its wares.</summary>

@@ -12,14 +12,8 @@ namespace town
         {
             var town = Models.town ?? throw new System.InvalidOperationException("no town model");
             var building = town.buildings[buildingType];
-            var resource = building.GetCon()?.resource ?? throw new System.InvalidOperationException("no static definition of building " + buildingType);
-            bool show = building.wares > 0.01 * town.maxProduction[resource];
-            waresIcon.gameObject.SetActive(show);
-            float s = waresIcon.baseScale;
-            waresIcon.transform.localScale = new Vector3(s, s, s);
-            waresIcon.SetCollecting(false);
-            waresIcon.AdjustRotation(building);
-            waresIcon.AdjustColor(town.wares[resource], town.maxWares[resource]);
+            if (building.GetCon() == null) throw new System.InvalidOperationException("no static definition of building " + buildingType);
+            waresIcon.Redraw();
         }
     }
 
@@ -28,19 +22,7 @@ namespace town
     {
         public WaresIcon waresIcon = null!;
 
-        public void AdjustTransportIcon(Map.Transport? transport)
-        {
-            if (transport == null)
-            {
-                waresIcon.gameObject.SetActive(false);
-                return;
-            }
-            waresIcon.gameObject.SetActive(transport.IsUnloading());
-            float s = waresIcon.baseScale;
-            waresIcon.transform.localScale = new Vector3(s, s, s);
-            var town = Models.town;
-            if (town != null) waresIcon.AdjustColor(town.wares[transport.wareType], town.maxWares[transport.wareType]);
-        }
+        public void AdjustTransportIcon(Map.Transport? transport) => waresIcon.RedrawTransport(transport);
     }
 
     /// <summary>A two-state figure, built for a level above 0, else the ruin; the scene may drive it.</summary>

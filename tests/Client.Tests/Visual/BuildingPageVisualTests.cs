@@ -65,6 +65,7 @@ public class BuildingPageVisualTests
             switch (step)
             {
                 case 0 when t > 0.5:
+                    GameSceneClient.DismissHints(App.instance!);
                     // The farm's next level needs the town hall at level 2: build it first, finished with coins.
                     new UpgradeBuilding(new ActionButton(), Models.town!.buildings["main"]).Run(_ =>
                         new FinishNext(new ActionButton(), Models.town!.GetNextBuilding("main")!.nextID).Run());

@@ -104,6 +104,25 @@ public class Gallery3DVisualTests
     }
 
     [Fact]
+    public async Task The_town_scene_shows_collect_icons_over_its_production_and_shop_buildings()
+    {
+        var img = await Shot("--town3d", "1600x900");
+        if (img == null) return;
+        // Right of the page, over the roofs: strong green coin rims and halos (the grass is olive, far less green).
+        int green = 0;
+        for (int y = 120; y < 480; y++)
+            for (int x = 960; x < 1600; x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                if (g > r + 70 && g > b + 50) green++;
+            }
+        output.WriteLine($"green {green}");
+        Assert.True(green > 1500, "green collect icons");
+        // The coins' white faces with their symbols.
+        Assert.True(Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
+    }
+
+    [Fact]
     public async Task The_figure_lab_shows_both_sides_of_every_kind_in_their_colours()
     {
         var img = await Shot("--figures", "1600x900", after: "9");

@@ -68,6 +68,7 @@ public class RecruitingVisualTests
             switch (step)
             {
                 case 0 when t > 0.5:
+                    GameSceneClient.DismissHints(App.instance!);
                     Window.Show("barracks");
                     step++; break;
                 case 1 when t > 1.2:

@@ -56,6 +56,40 @@ public class StartupVisualTests
     }
 
     [Fact]
+    public async Task Back_after_hours_away_the_town_shows_collect_icons_over_its_farm()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
+        using var server = new LocalServer();
+        var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        var first = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", Path.Combine(dir, "first") });
+        Assert.True(first.exitCode == 0, first.all);
+        server.Post("test/clock", "{\"advanceMs\":" + 3 * 3600 * 1000 + "}");
+        var back = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", dir });
+        output.WriteLine(back.all);
+        output.WriteLine("screenshots in " + dir);
+        var before = Png.Read(Path.Combine(dir, "first", "game.png"));
+        var game = Png.Read(Path.Combine(dir, "game.png"));
+        // The farm stands at the back of the town's view: its green coin and glow, above the first start's hint
+        // (whose green button is lower down), in strong greens the olive grass never has.
+        static int Green(Png.Image img)
+        {
+            int n = 0;
+            for (int y = 0; y < 200; y++)
+                for (int x = 0; x < img.width; x++)
+                {
+                    var (r, g, b) = img.Pixel(x, y);
+                    if (g > r + 70 && g > b + 50) n++;
+                }
+            return n;
+        }
+        int was = Green(before), now = Green(game);
+        output.WriteLine($"strong green before {was}, after {now}");
+        Assert.True(now > was + 300, "a collect icon over the farm");
+        try { Directory.Delete(data, true); } catch { }
+    }
+
+    [Fact]
     public async Task With_the_server_out_of_reach_the_loading_screen_says_so_and_the_shots_end()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }

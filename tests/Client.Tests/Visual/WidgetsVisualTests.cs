@@ -70,6 +70,7 @@ public class WidgetsVisualTests
             switch (step)
             {
                 case 0 when t > 0.5:
+                    GameSceneClient.DismissHints(App.instance!);
                     Dialog.ConfirmBuy(1250, new global::core.actions.Refresh(), null, null);
                     step++; break;
                 case 1 when t > 1.2:

@@ -41,9 +41,9 @@ public sealed class BoundedInputTests : IDisposable
         h.socket.emitted.Clear();
         h.screens.shown.Clear();
         long before = GC.GetTotalMemory(true);
-        // Growth, not the total: the process's working set also holds what the tests before this one left.
+        // The process has run the suite before this test: the bomb is judged by what it adds.
         long setBefore;
-        using (var p = Process.GetCurrentProcess()) setBefore = p.WorkingSet64;
+        using (var start = Process.GetCurrentProcess()) setBefore = start.WorkingSet64;
 
         var bombed = new TestPost("second");
         bombed.Run(_ => successes++);
@@ -59,9 +59,9 @@ public sealed class BoundedInputTests : IDisposable
         long after = GC.GetTotalMemory(true);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        output.WriteLine("managed heap " + (before >> 20) + " MB before, " + (after >> 20) + " MB after; working set " + (self.WorkingSet64 >> 20) + " MB");
+        output.WriteLine("managed heap " + (before >> 20) + " MB before, " + (after >> 20) + " MB after; working set " + (setBefore >> 20) + " MB before, " + (self.WorkingSet64 >> 20) + " MB after");
         Assert.True(after - before < 48L << 20, "the heap kept " + ((after - before) >> 20) + " MB");
-        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "working set grew " + ((self.WorkingSet64 - setBefore) >> 20) + " MB to " + (self.WorkingSet64 >> 20) + " MB");
+        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "the working set grew by " + ((self.WorkingSet64 - setBefore) >> 20) + " MB");
     }
 
     [Fact]

@@ -14,12 +14,16 @@ public sealed class GameSceneClient : IDisposable
 {
     public readonly HeadlessHost host;
     public readonly App app;
-    readonly TempData data = new();
+    readonly TempData data;
+    readonly bool ownsData;
     readonly List<string> errors = new();
     readonly Log.Sink sink;
 
-    public GameSceneClient(LocalServer server)
+    /// <param name="keep">A data folder that outlives this client (a restart on the same device); null makes one.</param>
+    public GameSceneClient(LocalServer server, TempData? keep = null)
     {
+        ownsData = keep == null;
+        data = keep ?? new TempData();
         sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
         host = new HeadlessHost();
         ClientState.Reset();
@@ -41,6 +45,12 @@ public sealed class GameSceneClient : IDisposable
 
     public string Errors { get { lock (errors) return string.Join("\n", errors); } }
 
+    /// <summary>Closes the hints a new player's town brings at the start, so that a test sees its own pop-ups.</summary>
+    public static void DismissHints(App app)
+    {
+        while (app.feedback?.shown is global::widgets.TutorialFeedback) app.feedback.Next();
+    }
+
     public void Dispose()
     {
         SocketConnection.ResetForTests();
@@ -49,6 +59,7 @@ public sealed class GameSceneClient : IDisposable
         App.ResetStartupForTests();
         GameController.ResetForTests();
         SceneServices.ResetForTests();
-        data.Dispose();
+        if (ownsData) data.Dispose();
+        else platform.storage.Preferences.Reset();
     }
 }

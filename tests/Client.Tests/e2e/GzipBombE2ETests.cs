@@ -39,10 +39,10 @@ public sealed class GzipBombE2ETests : IDisposable
         }
         var bomb = Convert.ToBase64String(ms.ToArray());
 
-        server.Post("test/hold?action=refresh", "");
-        // Growth, not the total: the process's working set also holds what the tests before this one left.
+        // The process has run the suite before this test: the bomb is judged by what it adds.
         long setBefore;
-        using (var p = Process.GetCurrentProcess()) setBefore = p.WorkingSet64;
+        using (var start = Process.GetCurrentProcess()) setBefore = start.WorkingSet64;
+        server.Post("test/hold?action=refresh", "");
         int count = server.Requests().Count;
         bool answered = false;
         new Refresh().Run(_ => answered = true, _ => answered = true);
@@ -61,8 +61,8 @@ public sealed class GzipBombE2ETests : IDisposable
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         output.WriteLine("gzip of " + (bomb.Length >> 10) + " kB (base64) for 256 MB: managed heap " + (GC.GetTotalMemory(false) >> 20)
-            + " MB, working set " + (self.WorkingSet64 >> 20) + " MB, peak " + (self.PeakWorkingSet64 >> 20) + " MB");
-        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "working set grew " + ((self.WorkingSet64 - setBefore) >> 20) + " MB to " + (self.WorkingSet64 >> 20) + " MB");
+            + " MB, working set " + (setBefore >> 20) + " MB before, " + (self.WorkingSet64 >> 20) + " MB after, peak " + (self.PeakWorkingSet64 >> 20) + " MB");
+        Assert.True(self.WorkingSet64 - setBefore < 200L << 20, "the working set grew by " + ((self.WorkingSet64 - setBefore) >> 20) + " MB");
 
         bool done = false;
         new Refresh().Run(_ => done = true);

@@ -25,6 +25,7 @@ public class WidgetsE2ETests : IDisposable
         client = new GameSceneClient(server);
         host = client.host;
         app = client.app;
+        GameSceneClient.DismissHints(app);
     }
 
     public void Dispose()

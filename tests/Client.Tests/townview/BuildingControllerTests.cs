@@ -179,6 +179,6 @@ public sealed class BuildingControllerTests : ModelFixture
         Apply(con: TownModels.Con(), town: town, wares: new Wares { version = 1, buildings = { ["farm"] = new Wares.BuildingWares { wares = stored } } });
         c.AdjustWaresIcon("farm");
         Assert.Equal(shown, c.waresIcon.gameObject.activeSelf);
-        Assert.Equal(1f, c.waresIcon.transform.localScale.x);
+        Assert.Equal(c.waresIcon.baseScale, c.waresIcon.transform.localScale.x);
     }
 }

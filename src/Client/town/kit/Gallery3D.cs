@@ -11,7 +11,7 @@ namespace town.kit
     /// <summary>
     /// The 3D gallery (--gallery3d): every building type as ruin, built and built2 in rows with its name and level
     /// badges as world-space labels, on the town's ground, under a camera that the mouse turns (left drag) and
-    /// zooms (wheel). The town test scene (--town3d) lays out 30 buildings, 400 trees and props under the
+    /// zooms (wheel). The town test scene (--town3d) lays out 30 buildings with their collect icons, 400 trees and props under the
     /// gallery's HUD with an open page showing a building's picture; with the frame-time probe on it measures
     /// the scene, then the same triangles merged into one mesh, and quits.
     /// </summary>
@@ -184,6 +184,7 @@ namespace town.kit
             }
             foreach (var (parts, level) in labelled)
                 WorldLabel.Create(canvas.transform, level, parts.infoAnchor, Vector3.zero, 26);
+            CollectIcons(town.transform);
 
             Props.Fence(town.transform, new Vector3(-60, 0, -16), new Vector3(-10, 0, -16));
             Props.Fence(town.transform, new Vector3(12, 0, -16), new Vector3(70, 0, -16));
@@ -211,6 +212,32 @@ namespace town.kit
             runner.train = train.transform;
             runner.host = host;
         }
+
+        /// <summary>
+        /// Collect icons over the built production and shop buildings, as the own town shows them: spinning green,
+        /// one red for a full storage.
+        /// </summary>
+        static void CollectIcons(Transform town)
+        {
+            WaresIcon? right = null;
+            for (int i = 0; i < town.childCount; i++)
+            {
+                var b = town.GetChild(i);
+                var built = b.Find("built");
+                var built2 = b.Find("built2");
+                if (built == null || built2 == null || (!built.gameObject.activeSelf && !built2.gameObject.activeSelf)) continue;
+                if (System.Array.IndexOf(ICON_TYPES, b.name) < 0) continue;
+                var stage = built2.gameObject.activeSelf ? BuildingKit.Stage.Built2 : BuildingKit.Stage.Built;
+                var icon = WaresIcon.Attach(b, b.name, BuildingKit.Height(b.name, stage) + 5.4f);
+                icon.gameObject.SetActive(true);
+                var p = b.position;
+                if (right == null || p.x > right.transform.position.x) right = icon;
+            }
+            // The one farthest right, clear of the page, stands for a full storage.
+            right?.AdjustColor(500, 500);
+        }
+
+        static readonly string[] ICON_TYPES = { "farm", "bar", "bookstore", "garage", "armsdealer", "bathhouse", "hypermarket", "battery", "water" };
 
         static void SetLayer(Transform t, int layer)
         {
