@@ -180,6 +180,8 @@ namespace scene.ui
             At(moneyPill.rectTransform, TL, x, MARGIN, 200, PILL_H);
             c.money = Pill(moneyPill, IconId.MoneyBill, moneyGreen, 200);
             Clickable(moneyPill, () => c.OnShowWindowClick("money"));
+            // Collected wares fly to their counter.
+            town.TransferWaresAni.instance?.SetTarget("money", moneyPill.rectTransform);
             var energyPill = Panel(rt, "Energy", PILL_H / 2);
             At(energyPill.rectTransform, TL, x + 216, MARGIN, 200, PILL_H);
             c.energy = Pill(energyPill, IconId.Lightning, WidgetLook.gold, 200);
@@ -231,6 +233,7 @@ namespace scene.ui
                 UIBuild.Place(pill.rectTransform, 0, 0, w, PILL_H);
                 texts[i] = Pill(pill, icon, tint, w);
                 Clickable(pill, () => c.OnOpenOutpostPageClick(ware));
+                town.TransferWaresAni.instance?.SetTarget(ware, pill.rectTransform);
                 flyers[i] = Flyer(holder, "Flyer", 0, PILL_H + 8, w - 18, TextAnchor.MiddleRight);
                 containers[i] = holder.gameObject;
             }
