@@ -41,8 +41,8 @@ public class StartupVisualTests
         // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
         AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
-        // Between the HUD's columns and above its bottom row.
-        for (int y = 470; y < 720; y += 4)
+        // Between the HUD's columns, above its bottom row and below the first-start tip that a new player meets.
+        for (int y = 616; y < 752; y += 4)
             for (int x = 140; x < 1440; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
