@@ -105,7 +105,7 @@ public sealed class EventSocket : IDisposable
     {
         if (!mainOpen)
         {
-            Log.Write(LogLevel.Info, "socket: not connected, " + eventName + " not sent");
+            Log.Verbose("socket: not connected, " + eventName + " not sent");
             return false;
         }
         if (outbox.Writer.TryWrite((eventName, arg, mainGeneration))) return true;
@@ -359,7 +359,7 @@ public sealed class EventSocket : IDisposable
                     if (c == null)
                     {
                         // Its connection is gone: the caller hears of the disconnect and decides what to send again.
-                        Log.Write(LogLevel.Info, "socket: connection gone, " + item.name + " not sent");
+                        Log.Verbose("socket: connection gone, " + item.name + " not sent");
                         continue;
                     }
                     await Send(c, item.name, item.arg).ConfigureAwait(false);
