@@ -18,7 +18,7 @@ namespace platform.backend;
 /// The software rasteriser is the bottleneck, so pixels are kept cheap: light is worked out per vertex (meshes are
 /// flat shaded, every triangle has its own vertices, so this is exact), the fragment shader only mixes in fog from
 /// the interpolated view depth, and the sky is drawn only above the horizon. Runs of the same mesh and material
-/// are drawn instanced.
+/// are drawn instanced; batched renderers are merged into one mesh per material on the CPU (Raylib3DBatches.cs).
 /// </summary>
 internal sealed partial class Raylib3D : IDisposable
 {
@@ -189,6 +189,7 @@ void main() {
             Raylib.SetShaderValue(p.shader, p.locFogRange, fogRange, ShaderUniformDataType.Vec2);
         }
 
+        batchesUsed = 0;
         int draws = DrawRuns(list.opaqueItems, true);
         if (list.blendedItems.Count > 0)
         {
@@ -246,6 +247,17 @@ void main() {
             var r = it.renderer;
             var mat = it.material;
             var tint = r.color;
+            if (instance && Batched(it))
+            {
+                if (!ReferenceEquals(plain, lastProg) || !ReferenceEquals(mat, lastMat) || tint != lastTint)
+                {
+                    Apply(plain, mat, tint);
+                    lastProg = plain; lastMat = mat; lastTint = tint;
+                }
+                i = DrawBatch(items, i);
+                draws++;
+                continue;
+            }
             int run = 1;
             if (instance && mat.mainTexture == null)
                 while (i + run < items.Count && ReferenceEquals(items[i + run].mesh, it.mesh) && ReferenceEquals(items[i + run].material, mat) && items[i + run].renderer.color == tint) run++;
@@ -352,5 +364,6 @@ void main() {
         targets.Clear();
         foreach (var p in programs) Raylib.UnloadShader(p.shader);
         DisposeParticles();
+        DisposeBatches();
     }
 }
