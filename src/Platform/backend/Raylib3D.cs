@@ -202,7 +202,28 @@ void main() {
 
         if (cam.overlay.a > 0f) Raylib.DrawRectangle(0, 0, w, h, Rl(cam.overlay));
         if (toTexture) Raylib.EndTextureMode();
+        StartRasterising();
         return draws;
+    }
+
+    static unsafe delegate* unmanaged<void> glFlush;
+    static bool glFlushLooked;
+
+    /// <summary>
+    /// Hands what is queued so far to the GPU. The software rasteriser otherwise starts on a frame only when the
+    /// buffers are swapped; flushed after the 3D view, its threads draw the scene while this thread builds the UI.
+    /// </summary>
+    static unsafe void StartRasterising()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!glFlushLooked)
+        {
+            glFlushLooked = true;
+            // raylib keeps its GL entry points in exported pointers (glad); without one, this is only a hint lost.
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
+                glFlush = *(delegate* unmanaged<void>*)slot;
+        }
+        if (glFlush != null) glFlush();
     }
 
     /// <summary>
