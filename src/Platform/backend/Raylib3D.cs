@@ -190,11 +190,11 @@ void main() {
         }
 
         batchesUsed = 0;
-        int draws = DrawRuns(list.opaqueItems, true);
+        int draws = DrawRuns(list.opaqueItems, true, cam3.Position);
         if (list.blendedItems.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            draws += DrawRuns(list.blendedItems, false);
+            draws += DrawRuns(list.blendedItems, false, cam3.Position);
             Rlgl.EnableDepthMask();
         }
         draws += DrawParticles(cam);
@@ -258,7 +258,7 @@ void main() {
         Rlgl.DrawRenderBatchActive();
     }
 
-    unsafe int DrawRuns(IReadOnlyList<RenderList.Item> items, bool instance)
+    unsafe int DrawRuns(IReadOnlyList<RenderList.Item> items, bool instance, NVec3 eye)
     {
         int draws = 0;
         Material? lastMat = null; Color lastTint = default; Program? lastProg = null;
@@ -275,7 +275,7 @@ void main() {
                     Apply(plain, mat, tint);
                     lastProg = plain; lastMat = mat; lastTint = tint;
                 }
-                i = DrawBatch(items, i);
+                i = DrawBatch(items, i, eye);
                 draws++;
                 continue;
             }
