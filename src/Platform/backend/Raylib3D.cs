@@ -206,7 +206,8 @@ void main() {
         return draws;
     }
 
-    static unsafe delegate* unmanaged<void> glFlush;
+    // Where raylib keeps its GL entry point (glad): read at each call, since a new window's driver fills it anew.
+    static unsafe delegate* unmanaged<void>* glFlushSlot;
     static bool glFlushLooked;
 
     /// <summary>
@@ -219,11 +220,11 @@ void main() {
         if (!glFlushLooked)
         {
             glFlushLooked = true;
-            // raylib keeps its GL entry points in exported pointers (glad); without one, this is only a hint lost.
+            // Without the export this is only a hint lost.
             if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
-                glFlush = *(delegate* unmanaged<void>*)slot;
+                glFlushSlot = (delegate* unmanaged<void>*)slot;
         }
-        if (glFlush != null) glFlush();
+        if (glFlushSlot != null && *glFlushSlot != null) (*glFlushSlot)();
     }
 
     /// <summary>
