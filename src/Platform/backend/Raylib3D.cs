@@ -18,7 +18,7 @@ namespace platform.backend;
 /// The software rasteriser is the bottleneck, so pixels are kept cheap: light is worked out per vertex (meshes are
 /// flat shaded, every triangle has its own vertices, so this is exact), the fragment shader only mixes in fog from
 /// the interpolated view depth, and the sky is drawn only above the horizon. Runs of the same mesh and material
-/// are drawn instanced.
+/// are drawn instanced; batched renderers are merged into one mesh per material on the CPU (Raylib3DBatches.cs).
 /// </summary>
 internal sealed partial class Raylib3D : IDisposable
 {
@@ -189,11 +189,12 @@ void main() {
             Raylib.SetShaderValue(p.shader, p.locFogRange, fogRange, ShaderUniformDataType.Vec2);
         }
 
-        int draws = DrawRuns(list.opaqueItems, true);
+        batchesUsed = 0;
+        int draws = DrawRuns(list.opaqueItems, true, cam3.Position);
         if (list.blendedItems.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            draws += DrawRuns(list.blendedItems, false);
+            draws += DrawRuns(list.blendedItems, false, cam3.Position);
             Rlgl.EnableDepthMask();
         }
         draws += DrawParticles(cam);
@@ -201,7 +202,29 @@ void main() {
 
         if (cam.overlay.a > 0f) Raylib.DrawRectangle(0, 0, w, h, Rl(cam.overlay));
         if (toTexture) Raylib.EndTextureMode();
+        StartRasterising();
         return draws;
+    }
+
+    // Where raylib keeps its GL entry point (glad): read at each call, since a new window's driver fills it anew.
+    static unsafe delegate* unmanaged<void>* glFlushSlot;
+    static bool glFlushLooked;
+
+    /// <summary>
+    /// Hands what is queued so far to the GPU. The software rasteriser otherwise starts on a frame only when the
+    /// buffers are swapped; flushed after the 3D view, its threads draw the scene while this thread builds the UI.
+    /// </summary>
+    static unsafe void StartRasterising()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!glFlushLooked)
+        {
+            glFlushLooked = true;
+            // Without the export this is only a hint lost.
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glFlush", out var slot))
+                glFlushSlot = (delegate* unmanaged<void>*)slot;
+        }
+        if (glFlushSlot != null && *glFlushSlot != null) (*glFlushSlot)();
     }
 
     /// <summary>
@@ -236,7 +259,7 @@ void main() {
         Rlgl.DrawRenderBatchActive();
     }
 
-    unsafe int DrawRuns(IReadOnlyList<RenderList.Item> items, bool instance)
+    unsafe int DrawRuns(IReadOnlyList<RenderList.Item> items, bool instance, NVec3 eye)
     {
         int draws = 0;
         Material? lastMat = null; Color lastTint = default; Program? lastProg = null;
@@ -246,6 +269,17 @@ void main() {
             var r = it.renderer;
             var mat = it.material;
             var tint = r.color;
+            if (instance && Batched(it))
+            {
+                if (!ReferenceEquals(plain, lastProg) || !ReferenceEquals(mat, lastMat) || tint != lastTint)
+                {
+                    Apply(plain, mat, tint);
+                    lastProg = plain; lastMat = mat; lastTint = tint;
+                }
+                i = DrawBatch(items, i, eye);
+                draws++;
+                continue;
+            }
             int run = 1;
             if (instance && mat.mainTexture == null)
                 while (i + run < items.Count && ReferenceEquals(items[i + run].mesh, it.mesh) && ReferenceEquals(items[i + run].material, mat) && items[i + run].renderer.color == tint) run++;
@@ -352,5 +386,6 @@ void main() {
         targets.Clear();
         foreach (var p in programs) Raylib.UnloadShader(p.shader);
         DisposeParticles();
+        DisposeBatches();
     }
 }

@@ -58,6 +58,12 @@ public sealed class MeshRenderer : Behaviour
     public float lodDistance = float.PositiveInfinity;
     /// <summary>Beyond this distance along the view the object is not drawn (small props far away).</summary>
     public float cullDistance = float.PositiveInfinity;
+    /// <summary>
+    /// Drawn together with the other batched renderers of its material and tint: the window host moves their
+    /// vertices into one mesh each frame. For small moving parts (a figure's limbs), where a draw of its own costs
+    /// more than its few vertices; big or still meshes are better merged once (<see cref="MeshCombiner"/>).
+    /// </summary>
+    public bool batched;
     [SharedOnClone] Material[] shared = defaultMaterials;
     [NonSerialized] bool ownsMaterial;
 

@@ -3,7 +3,8 @@ namespace platform;
 /// <summary>
 /// What one camera draws this frame: the renderers that are active, on a layer in its culling mask, and inside
 /// its view (bounding sphere against the view frustum). Opaque ones are sorted by mesh so that repeated meshes
-/// are drawn together (instanced by the back end); blended ones come after, farthest first.
+/// are drawn together (instanced by the back end), batched ones last by material and tint, nearest first;
+/// blended ones come after, farthest first.
 /// Built without allocation once its lists have grown.
 /// </summary>
 public sealed class RenderList
@@ -19,7 +20,18 @@ public sealed class RenderList
     readonly List<Item> opaque = new(), blended = new();
     static readonly Comparison<Item> byMesh = (a, b) =>
     {
-        int c = a.mesh.GetHashCode().CompareTo(b.mesh.GetHashCode());
+        // Batched renderers go last, by material and tint, nearest first within a batch.
+        bool ab = a.renderer.batched, bb = b.renderer.batched;
+        if (ab != bb) return ab ? 1 : -1;
+        int c;
+        if (ab)
+        {
+            c = a.material.GetHashCode().CompareTo(b.material.GetHashCode());
+            if (c != 0) return c;
+            c = a.renderer.color.GetHashCode().CompareTo(b.renderer.color.GetHashCode());
+            return c != 0 ? c : a.depth.CompareTo(b.depth);
+        }
+        c = a.mesh.GetHashCode().CompareTo(b.mesh.GetHashCode());
         if (c != 0) return c;
         c = a.material.GetHashCode().CompareTo(b.material.GetHashCode());
         return c != 0 ? c : a.depth.CompareTo(b.depth);

@@ -40,7 +40,7 @@ public sealed class FigureKitTests : IDisposable
         var opp = FigureKit.Build("assault", BattlePartyType.OPPONENT);
         var again = FigureKit.Build("assault", BattlePartyType.OWN);
         Mesh Torso(Figure f) => f.rig.Bone(FigureKit.TORSO)!.GetComponent<MeshFilter>()!.mesh!;
-        Assert.Same(Torso(own), Torso(again)); // shared, so drawn instanced
+        Assert.Same(Torso(own), Torso(again)); // shared by every figure of a type and side
         Assert.NotSame(Torso(own), Torso(opp));
         Color32 blue = UnitLooks.own, red = UnitLooks.opponent;
         Assert.Contains(blue, Torso(own).colors);

@@ -94,6 +94,36 @@ public class RenderListAndPickingTests
         Assert.Contains(list.opaqueItems, it => ReferenceEquals(it.renderer, rs[1]) && ReferenceEquals(it.mesh, simple));
     }
 
+    [Fact]
+    public void Batched_renderers_come_after_the_rest_one_run_per_material_and_tint_nearest_first()
+    {
+        var host = new HeadlessHost(1600, 900);
+        var cam = LookingNorth(host);
+        var khaki = new Material("khaki");
+        var rs = new List<MeshRenderer>();
+        for (int i = 0; i < 9; i++)
+        {
+            var r = Cube("part" + i, new Vector3(i % 3 - 1, 1, 20 - i));
+            r.batched = i < 7;
+            if (i % 3 == 0) r.sharedMaterial = khaki;
+            if (i == 4) r.color = Color.red;
+            rs.Add(r);
+        }
+        host.Step();
+        var items = SceneView3D.instance.ListOf(cam).opaqueItems;
+        Assert.Equal(9, items.Count);
+        Assert.False(items[0].renderer.batched || items[1].renderer.batched);
+        // Each (material, tint) forms one unbroken run, nearest first within it.
+        var runs = new List<(Material, Color)>();
+        for (int i = 2; i < items.Count; i++)
+        {
+            var key = (items[i].material, items[i].renderer.color);
+            if (runs.Count == 0 || runs[^1] != key) { Assert.DoesNotContain(key, runs); runs.Add(key); }
+            else Assert.True(items[i - 1].depth <= items[i].depth);
+        }
+        Assert.Equal(3, runs.Count);
+    }
+
     public static IEnumerable<object[]> Taps => new[]
     {
         // screen point, max length, expected name (null: nothing)

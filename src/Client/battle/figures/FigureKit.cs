@@ -12,8 +12,9 @@ namespace battle.figures
     /// <summary>
     /// Builds unit figures from low-poly parts: pelvis, chest with vest, gear and pack, head with the type's
     /// headgear, two-part arms and legs, and the type's weapon, each part a bone of the figure's rig. The parts'
-    /// meshes are shared by every figure of one type and side, so that the renderer draws them instanced; the
-    /// side's colour sits on the shoulder pads, the chest badge and the headgear band.
+    /// meshes are shared by every figure of one type and side, and the parts are batched: the window host draws
+    /// all the figures' parts in view as one mesh. The side's colour sits on the shoulder pads, the chest badge and
+    /// the headgear band.
     /// </summary>
     public static class FigureKit
     {
@@ -79,6 +80,7 @@ namespace battle.figures
                 go.AddComponent<MeshFilter>().mesh = mesh;
                 var r = go.AddComponent<MeshRenderer>();
                 r.castShadows = false;
+                r.batched = true;
                 r.lodMesh = SharedMesh(bone, look, side, true);
                 r.lodDistance = LOD_DISTANCE;
             }
@@ -135,7 +137,7 @@ namespace battle.figures
 
         /// <summary>
         /// A part's mesh, shared as widely as it looks the same: left and right limbs share one, and parts without the
-        /// side's colour are shared by both sides, so that more parts are drawn in one instanced batch.
+        /// side's colour are shared by both sides.
         /// </summary>
         static Mesh SharedMesh(string bone, UnitLook look, BattlePartyType side, bool far)
         {
