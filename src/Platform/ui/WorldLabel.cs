@@ -54,7 +54,7 @@ public sealed class WorldAnchor : MonoBehaviour
     }
 }
 
-/// <summary>A label over a world point: text on a rounded dark plate, as the level badges of a town.</summary>
+/// <summary>A label over a world point: text on a rounded dark plate.</summary>
 public static class WorldLabel
 {
     public static readonly Color plate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);
@@ -65,7 +65,7 @@ public static class WorldLabel
         var back = UIBuild.Panel(parent, "label", plate, fontSize * 0.3f);
         back.raycastTarget = false;
         var rt = back.rectTransform;
-        // Badges stand on their point; names may hang below it.
+        // A label stands on its point, or hangs below it.
         rt.pivot = new Vector2(0.5f, below ? 1f : 0f);
         var t = UIBuild.Label(rt, "text", text, fontSize, textColor ?? Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
         UIBuild.Stretch(t.rectTransform);
