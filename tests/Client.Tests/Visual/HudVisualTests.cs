@@ -77,14 +77,7 @@ public class HudVisualTests
         Directory.CreateDirectory(dir);
         using var server = new LocalServer();
         using var data = new TempData();
-        Engine.Reset("Start");
-        ClientState.Reset();
-        GameController.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
+        WindowGame.Prepare(server);
 
         var host = new WindowHost(new WindowOptions { width = width, height = height });
         var shots = new Dictionary<string, (string path, Rect rect)>();

@@ -37,15 +37,8 @@ public class RecruitingVisualTests
         }
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
-        Engine.Reset("Start");
-        ClientState.Reset();
-        GameController.ResetForTests();
+        WindowGame.Prepare(server);
         NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
 
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };

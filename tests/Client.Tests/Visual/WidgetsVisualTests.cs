@@ -44,14 +44,7 @@ public class WidgetsVisualTests
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        Engine.Reset("Start");
-        ClientState.Reset();
-        GameController.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
-        Request.isNetworkReachable = () => true;
-        Request.BASE_URL = server.baseUrl;
+        WindowGame.Prepare(server);
 
         var host = new WindowHost(new WindowOptions { width = width, height = height });
         string suffix = "-" + width + "x" + height + ".png";
