@@ -30,9 +30,9 @@ namespace widgets
             var parts = new BaseUiParts();
             parts.networkStatus = BuildNetworkStatus(baseUi);
             parts.updateWarning = Gate<UpdateWarning>(baseUi, "UpdateWarning", "gate.update.title", "gate.update.text", "gate.update.button", out var b1);
-            b1.onClick.AddListener(parts.updateWarning.OnClick);
+            b1.onClick.AddPersistentListener(parts.updateWarning.OnClick);
             parts.userBlocked = Gate<UserBlocked>(baseUi, "UserBlocked", "gate.blocked.title", "gate.blocked.text", "gate.blocked.button", out var b2);
-            b2.onClick.AddListener(parts.userBlocked.OnClick);
+            b2.onClick.AddPersistentListener(parts.userBlocked.OnClick);
             parts.notReleased = Gate<NotReleased>(baseUi, "NotReleased", "gate.notReleased.title", "gate.notReleased.text", null, out _);
             var countdown = UIBuild.Label(parts.notReleased.transform.Find("Panel")!, "Countdown", "", 56, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Place(countdown.rectTransform, 40, 300, 940, 90);
@@ -120,14 +120,14 @@ namespace widgets
             var bg = WidgetLook.Shade(root, "Background");
             var bgButton = bg.gameObject.AddComponent<Button>();
             bgButton.transition = Selectable.Transition.None;
-            bgButton.onClick.AddListener(dialog.OnCancelClick);
+            bgButton.onClick.AddPersistentListener(dialog.OnCancelClick);
 
             const float w = DIALOG_WIDTH, h = DIALOG_HEIGHT;
             var box = WidgetLook.Panel(root, "Box", w, h);
             box.gameObject.AddComponent<CanvasGroup>();
             dialog.title = WidgetLook.Title(box.transform, "", w);
             WidgetLook.GoldRule(box.transform, WidgetLook.TITLE_HEIGHT - 4, w);
-            WidgetLook.CloseCross(box.transform, w).onClick.AddListener(dialog.OnCancelClick);
+            WidgetLook.CloseCross(box.transform, w).onClick.AddPersistentListener(dialog.OnCancelClick);
             dialog.message = WidgetLook.Body(box.transform, "Message", "", 40, 126, w - 80, 200);
 
             var badge = UIBuild.Panel(box.transform, "CoinBadge", WidgetLook.card, 30);

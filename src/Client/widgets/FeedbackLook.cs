@@ -45,7 +45,7 @@ namespace widgets
             l.title = WidgetLook.Title(l.panel.transform, "", W);
             WidgetLook.GoldRule(l.panel.transform, WidgetLook.TITLE_HEIGHT - 4, W);
             l.cross = WidgetLook.CloseCross(l.panel.transform, W);
-            l.cross.onClick.AddListener(f.OnNextClick);
+            l.cross.onClick.AddPersistentListener(f.OnNextClick);
 
             l.card = UIBuild.Panel(l.panel.transform, "PictureCard", pictureCard, 16, 2, WidgetLook.border);
             UIBuild.Place(l.card.rectTransform, PICTURE_X, PICTURE_Y, PICTURE, PICTURE);
@@ -65,7 +65,7 @@ namespace widgets
             if (withOk)
             {
                 l.button = l.AddButton("Next", "ok", WidgetLook.green, W - 34 - 280, out l.caption);
-                l.button.onClick.AddListener(f.OnNextClick);
+                l.button.onClick.AddPersistentListener(f.OnNextClick);
             }
             l.panel.gameObject.SetActive(false);
             return l;

@@ -83,9 +83,9 @@ namespace widgets
             f.text = l.body;
             const float right = FeedbackLook.W - 34 - 280;
             f.next = l.AddButton("Next", "ok", WidgetLook.buttonGrey, right - 300, out _);
-            f.next.onClick.AddListener(f.OnNextClick);
+            f.next.onClick.AddPersistentListener(f.OnNextClick);
             var battle = l.AddButton("Battle", "attackWarning.button", WidgetLook.green, right, out _);
-            battle.onClick.AddListener(f.OnBattleClick);
+            battle.onClick.AddPersistentListener(f.OnBattleClick);
             return f;
         }
 

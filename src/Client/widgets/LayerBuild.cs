@@ -56,7 +56,7 @@ namespace widgets
             var panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
             w.title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, FULLSCREEN_WIDTH);
-            WidgetLook.CloseCross(panel.transform, FULLSCREEN_WIDTH).onClick.AddListener(w.OnCloseClick);
+            WidgetLook.CloseCross(panel.transform, FULLSCREEN_WIDTH).onClick.AddPersistentListener(w.OnCloseClick);
             w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
             cover.gameObject.SetActive(false);
             return w;
@@ -88,7 +88,7 @@ namespace widgets
             rr.sizeDelta = new Vector2(0, 4); rr.anchoredPosition = Vector2.zero;
             var cross = WidgetLook.CloseCross(title, 1000);
             UIBuild.Anchored((RectTransform)cross.transform, new Vector2(1, 1), new Vector2(60, 60), new Vector2(-24, -18));
-            cross.onClick.AddListener(window.OnCloseClick);
+            cross.onClick.AddPersistentListener(window.OnCloseClick);
             window.title = title.gameObject;
 
             var contentRt = UIBuild.Rect("Content", frame.transform);

@@ -169,6 +169,7 @@ internal sealed class Cloner
     {
         d.localPosition = s.localPosition; d.localRotation = s.localRotation; d.localScale = s.localScale;
         if (s.GetType() != typeof(Transform)) CopyObjectFields(s, d, typeof(Transform));
+        d.OnCloned();
     }
 
     static FieldInfo[] FieldsOf(Type t, Type stopAt)

@@ -167,6 +167,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Called after the parent changed (layout-aware transforms hook in here).</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>Called once a copy's fields were written behind its setters' backs, so derived state can follow.</summary>
+    internal virtual void OnCloned() { }
+
     public int GetSiblingIndex() => parentTr?.children.IndexOf(this) ?? gameObject.scene.roots.IndexOf(gameObject);
 
     public void SetSiblingIndex(int index)

@@ -10,13 +10,17 @@ namespace platform.ui;
 public sealed class EventSystem : MonoBehaviour
 {
     static EventSystem? currentSystem;
+    // Forgotten with the old world only: a canvas that first touches the UI registries of a new world must not
+    // drop the event system its scene already made.
+    static EventSystem() => Resettables.Register(ResetCurrent);
+
     /// <summary>The event system that processes input (the last one enabled).</summary>
     public static EventSystem? current
     {
-        get { _ = UIState.canvases; return currentSystem; }
+        get => currentSystem;
         set => currentSystem = value;
     }
-    internal static void ResetCurrent() => currentSystem = null;
+    static void ResetCurrent() => currentSystem = null;
 
     /// <summary>Pixels the pointer must move after a press before a drag starts.</summary>
     public int pixelDragThreshold = 10;

@@ -126,6 +126,9 @@ public sealed class RectTransform : Transform
 
     protected override void OnChildrenReordered() => changeCount++;
 
+    // The copied anchors and size were set without Changed: the rectangle cached before the copy is stale.
+    internal override void OnCloned() => Changed();
+
     internal override void TakeOver(Transform old)
     {
         base.TakeOver(old);

@@ -14,7 +14,6 @@ internal static class UIState
         canvasList.Clear();
         groupList.Clear();
         LayoutRebuilder.ResetAll();
-        EventSystem.ResetCurrent();
         lastUpdateFrame = -1;
     }
 
