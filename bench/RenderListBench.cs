@@ -16,7 +16,7 @@ public class RenderListBench
     public void Setup()
     {
         host = new HeadlessHost();
-        town.kit.Gallery3D.Build(town.kit.Gallery3D.Mode.Town);
+        town.Gallery3D.Build(town.Gallery3D.Mode.Town);
         host.Steps(3);
     }
 

@@ -67,7 +67,7 @@ namespace core
                     }
                     if (options.gallery3d || options.town3d || options.figures)
                     {
-                        var gallery = town.kit.Gallery3D.Build(options.town3d ? town.kit.Gallery3D.Mode.Town : town.kit.Gallery3D.Mode.Rows, host);
+                        var gallery = town.Gallery3D.Build(options.town3d ? town.Gallery3D.Mode.Town : town.Gallery3D.Mode.Rows, host);
                         if (!options.town3d)
                         {
                             battle.figures.FigureLab.Build(gallery.transform);

@@ -118,7 +118,7 @@ namespace scene
             light.color = new Color(1f, 0.95f, 0.84f);
             light.intensity = 0.74f;
             RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
-            RenderSettings.fogColor = town.kit.Palette.haze;
+            RenderSettings.fogColor = kit.Palette.haze;
             RenderSettings.fogStartDistance = 70f;
             RenderSettings.fogEndDistance = 300f;
         }

@@ -36,8 +36,8 @@ namespace scene
             cam.clearFlags = CameraClearFlags.Skybox;
             cam.farClipPlane = 600f;
             // The sky meets the ground in the haze of the fog.
-            cam.skyTopColor = town.kit.Palette.sky;
-            cam.backgroundColor = town.kit.Palette.haze;
+            cam.skyTopColor = kit.Palette.sky;
+            cam.backgroundColor = kit.Palette.haze;
             cam.depth = 1f;
             var controller = rig.AddComponent<T>();
             controller.camera = cam;
@@ -52,15 +52,15 @@ namespace scene
         /// <summary>A wide ground with two roads and scattered trees, the same for the same seed.</summary>
         public static void Ground(Transform parent, Color ground, int seed)
         {
-            var roads = new[] { new town.kit.Props.Road(true, 4, 5, -450, 450), new town.kit.Props.Road(false, -10, 4, -450, 450) };
-            var root = town.kit.Props.Ground(parent, 900, roads, seed, ground);
+            var roads = new[] { new kit.Props.Road(true, 4, 5, -450, 450), new kit.Props.Road(false, -10, 4, -450, 450) };
+            var root = kit.Props.Ground(parent, 900, roads, seed, ground);
             root.name = "Ground";
             var rnd = new System.Random(seed);
             for (int i = 0; i < 420; i++)
             {
                 float x = (float)(rnd.NextDouble() * 240 - 100), z = (float)(rnd.NextDouble() * 240 - 60);
                 if (System.MathF.Abs(z - 4) < 5 || System.MathF.Abs(x + 10) < 4) continue; // keep the roads clear
-                town.kit.Props.Tree(root.transform, new Vector3(x, 0, z), rnd.Next(town.kit.Props.TREE_VARIANTS), 0.7f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f);
+                kit.Props.Tree(root.transform, new Vector3(x, 0, z), rnd.Next(kit.Props.TREE_VARIANTS), 0.7f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f);
             }
         }
     }

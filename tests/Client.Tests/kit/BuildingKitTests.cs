@@ -1,6 +1,6 @@
 using System.Text.Json;
 using platform;
-using town.kit;
+using kit;
 
 namespace tests.kit;
 

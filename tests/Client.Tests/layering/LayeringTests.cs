@@ -54,7 +54,6 @@ public class LayeringTests
         "src/Client/scene/IView.cs -> battle",
         "src/Client/scene/SceneServices.cs -> widgets",
         "src/Client/scene/SpriteArt.cs -> widgets",
-        "src/Client/scene/StandInView.cs -> town",
         "src/Client/scene/audio/SoundController.cs -> pages",
         "src/Client/scene/ui/HudBuild.cs -> map",
         "src/Client/scene/ui/HudBuild.cs -> pages",

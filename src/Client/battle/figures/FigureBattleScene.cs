@@ -4,7 +4,8 @@ using platform;
 using platform.backend;
 using platform.nav;
 using platform.particles;
-using town.kit;
+using kit;
+using town;
 
 namespace battle.figures
 {

@@ -5,7 +5,7 @@ using platform.anim;
 using platform.input;
 using platform.nav;
 using platform.ui;
-using town.kit;
+using kit;
 
 namespace battle.figures
 {

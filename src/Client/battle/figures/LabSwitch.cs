@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using platform;
 using platform.input;
-using town.kit;
+using kit;
 
 namespace battle.figures
 {

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using platform;
 using platform.render;
 using platform.ui;
-using town.kit;
+using kit;
 
 namespace pages.building
 {

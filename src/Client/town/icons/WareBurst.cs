@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using platform;
-using town.kit;
+using kit;
 
 namespace town
 {

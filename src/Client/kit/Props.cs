@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using platform;
 using Random = System.Random;
 
-namespace town.kit
+namespace kit
 {
     /// <summary>
     /// The town's props and ground, built in code: trees (cones and blobs in greens and autumn oranges), rocks,

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using platform;
 using Random = System.Random;
 
-namespace town.kit
+namespace kit
 {
     /// <summary>
     /// One recipe per building type: its footprint and how its two built figures are made. Each type has its own

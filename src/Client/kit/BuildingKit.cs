@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using platform;
 using Random = System.Random;
 
-namespace town.kit
+namespace kit
 {
     /// <summary>
     /// The procedural building kit: every building type of the static data as three figures built in code from

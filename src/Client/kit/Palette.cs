@@ -1,7 +1,7 @@
 using platform;
 using Random = System.Random;
 
-namespace town.kit
+namespace kit
 {
     /// <summary>The town's warm, muted colours.</summary>
     public static class Palette

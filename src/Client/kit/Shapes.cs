@@ -2,7 +2,7 @@ using System;
 using platform;
 using Random = System.Random;
 
-namespace town.kit
+namespace kit
 {
     /// <summary>
     /// The kit's low-poly parts on top of <see cref="MeshBuilder"/>: walls with windows and doors, roofs, awnings,
