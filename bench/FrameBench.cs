@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using platform;
+using platform.core;
 
 namespace bench;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using platform;
+using platform.core;
+using platform.math;
 using platform.render;
 using platform.ui;
 

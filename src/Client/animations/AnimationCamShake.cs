@@ -1,6 +1,5 @@
 using System;
 using battle;
-using platform;
 
 namespace animations
 {

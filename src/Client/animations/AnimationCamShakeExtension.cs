@@ -1,6 +1,7 @@
 using System;
 using battle;
-using platform;
+using platform.core;
+using platform.render3d;
 
 namespace animations
 {

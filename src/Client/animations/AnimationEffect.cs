@@ -1,5 +1,4 @@
 using System;
-using platform;
 using platform.particles;
 
 namespace animations

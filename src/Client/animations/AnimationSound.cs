@@ -1,8 +1,9 @@
 using System;
-using platform;
+using platform.math;
 using platform.anim;
 using platform.audio;
-using Random = platform.Random;
+using Random = platform.math.Random;
+using platform.core;
 
 namespace animations
 {

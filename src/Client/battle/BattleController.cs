@@ -1,5 +1,5 @@
 using core;
-using platform;
+using platform.core;
 using scene;
 
 namespace battle

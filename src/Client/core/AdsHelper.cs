@@ -1,7 +1,7 @@
 using System;
 using System.Globalization;
 using models;
-using platform;
+using platform.core;
 using platform.promises;
 using platform.services;
 

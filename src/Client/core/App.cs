@@ -1,5 +1,5 @@
 using System;
-using platform;
+using platform.core;
 using platform.promises;
 using platform.services;
 

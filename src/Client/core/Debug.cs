@@ -1,5 +1,5 @@
 using System;
-using platform;
+using platform.core;
 
 namespace core
 {
@@ -8,19 +8,19 @@ namespace core
     /// </summary>
     public static class Debug
     {
-        public static void Log(object? message) => platform.Log.Write(LogLevel.Info, message);
-        public static void Log(object? message, EngineObject? context) => platform.Log.Write(LogLevel.Info, message, context);
+        public static void Log(object? message) => platform.core.Log.Write(LogLevel.Info, message);
+        public static void Log(object? message, EngineObject? context) => platform.core.Log.Write(LogLevel.Info, message, context);
         /// <summary>A developer line, printed only with --verbose.</summary>
-        public static void LogVerbose(object? message) => platform.Log.Verbose(message);
-        public static void LogWarning(object? message) => platform.Log.Write(LogLevel.Warning, message);
-        public static void LogWarning(object? message, EngineObject? context) => platform.Log.Write(LogLevel.Warning, message, context);
-        public static void LogError(object? message) => platform.Log.Write(LogLevel.Error, message);
-        public static void LogError(object? message, EngineObject? context) => platform.Log.Write(LogLevel.Error, message, context);
-        public static void LogException(Exception exception) => platform.Log.Write(LogLevel.Exception, exception);
-        public static void LogException(Exception exception, EngineObject? context) => platform.Log.Write(LogLevel.Exception, exception, context);
+        public static void LogVerbose(object? message) => platform.core.Log.Verbose(message);
+        public static void LogWarning(object? message) => platform.core.Log.Write(LogLevel.Warning, message);
+        public static void LogWarning(object? message, EngineObject? context) => platform.core.Log.Write(LogLevel.Warning, message, context);
+        public static void LogError(object? message) => platform.core.Log.Write(LogLevel.Error, message);
+        public static void LogError(object? message, EngineObject? context) => platform.core.Log.Write(LogLevel.Error, message, context);
+        public static void LogException(Exception exception) => platform.core.Log.Write(LogLevel.Exception, exception);
+        public static void LogException(Exception exception, EngineObject? context) => platform.core.Log.Write(LogLevel.Exception, exception, context);
 
         /// <summary>Logs a new exception carrying <paramref name="message"/> around <paramref name="inner"/>.</summary>
-        public static void LogException(string message, Exception inner) => platform.Log.Write(LogLevel.Exception, new Exception(message, inner));
+        public static void LogException(string message, Exception inner) => platform.core.Log.Write(LogLevel.Exception, new Exception(message, inner));
 
         public static void Assert(bool condition) { }
         public static void Assert(bool condition, EngineObject? context) { }

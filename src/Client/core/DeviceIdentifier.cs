@@ -4,7 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Security.Cryptography;
 using System.Text;
-using platform;
+using platform.core;
 using platform.services;
 using platform.storage;
 

@@ -1,5 +1,5 @@
 using System;
-using platform;
+using platform.core;
 
 namespace core
 {

@@ -2,7 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
-using platform;
+using platform.core;
+using platform.math;
 using platform.promises;
 
 namespace core

@@ -1,7 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
-using platform;
+using platform.core;
 
 namespace core
 {

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace core

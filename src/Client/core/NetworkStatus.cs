@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using models;
-using platform;
+using platform.core;
 using widgets;
 
 namespace core

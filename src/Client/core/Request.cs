@@ -4,7 +4,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using core.actions;
-using platform;
+using platform.core;
 using platform.services;
 
 namespace core

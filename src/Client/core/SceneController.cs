@@ -1,6 +1,6 @@
 using System;
 using System.Collections;
-using platform;
+using platform.core;
 using platform.promises;
 using scene;
 

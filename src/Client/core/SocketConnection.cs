@@ -9,7 +9,7 @@ using core.actions;
 using core.caching;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.promises;
 
 namespace core

@@ -1,4 +1,6 @@
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.ui;
 using scene;
 using scene.ui;

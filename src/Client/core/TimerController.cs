@@ -1,7 +1,7 @@
 using System;
 using System.Collections;
 using System.Collections.Generic;
-using platform;
+using platform.core;
 
 namespace core
 {
@@ -75,7 +75,7 @@ namespace core
 
         static TimerController? _instance;
 
-        static TimerController() => platform.Resettables.Register(ResetForTests);
+        static TimerController() => platform.core.Resettables.Register(ResetForTests);
 
         readonly List<ITimer> _timers = new();
         // The tick walks a copy, so handlers may register and deregister; kept to make the tick allocate nothing.

@@ -1,7 +1,7 @@
 using System;
 using System.Globalization;
 using models;
-using platform;
+using platform.core;
 using Text = platform.ui.Text;
 
 namespace core

@@ -9,7 +9,7 @@ using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
 using models;
-using platform;
+using platform.math;
 using platform.ui;
 
 namespace core

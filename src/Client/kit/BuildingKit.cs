@@ -1,6 +1,9 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using Random = System.Random;
 
 namespace kit

@@ -1,5 +1,6 @@
 using System;
-using platform;
+using platform.core;
+using platform.math;
 using platform.input;
 
 namespace kit

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using Random = System.Random;
 
 namespace kit

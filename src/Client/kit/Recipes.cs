@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.math;
 using Random = System.Random;
 
 namespace kit

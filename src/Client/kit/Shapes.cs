@@ -1,5 +1,6 @@
 using System;
-using platform;
+using platform.math;
+using platform.render3d;
 using Random = System.Random;
 
 namespace kit

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using scene;
 using scene.ui;
 

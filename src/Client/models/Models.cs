@@ -47,7 +47,7 @@ namespace models
 
         static readonly List<ChangeHandler> _changed = new();
 
-        static Models() => platform.Resettables.Register(ResetForTests);
+        static Models() => platform.core.Resettables.Register(ResetForTests);
         static readonly LinkedList<DelegateMapping> _changeHandlers = new();
 
         public static User? user => User.instance;

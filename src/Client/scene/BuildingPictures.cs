@@ -1,5 +1,5 @@
 using System;
-using platform;
+using platform.math;
 using platform.render;
 using platform.ui.icons;
 

@@ -1,5 +1,7 @@
 using System;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.render;
 using platform.ui;
 

@@ -1,4 +1,5 @@
-using platform;
+using platform.math;
+using platform.render3d;
 
 namespace scene
 {

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using core;
 using core.payment;
 using models;
-using platform;
+using platform.core;
 using platform.input;
 using platform.promises;
 using platform.ui;

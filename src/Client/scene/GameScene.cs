@@ -1,5 +1,7 @@
 using System.Collections;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.ui;
 using scene.ui;
 
@@ -84,7 +86,7 @@ namespace scene
             RectTransform Layer(string name, Transform p) => UIBuild.Stretch(UIBuild.Rect(name, p));
             var hudRt = Layer("HeadUpDisplay", uiRt);
             var hud = hudRt.gameObject.AddComponent<HeadUpDisplayController>();
-            town.TransferWaresAni.Create(hudRt);
+            town.icons.TransferWaresAni.Create(hudRt);
             GameObject Part(string name, bool on) { var p = Layer(name, hudRt).gameObject; p.SetActive(on); return p; }
             HudBuild.Build(hudRt, hud, out var infoOverlay);
             hud.battlePlay = Part("BattlePlay", false);

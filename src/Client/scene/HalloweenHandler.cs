@@ -1,5 +1,5 @@
 using models;
-using platform;
+using platform.core;
 
 namespace scene
 {

@@ -5,7 +5,7 @@ using System.Globalization;
 using core;
 using models;
 using models.types;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace scene

@@ -1,6 +1,8 @@
 using System;
 using System.Collections;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.promises;
 
 namespace scene

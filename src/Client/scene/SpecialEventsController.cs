@@ -1,5 +1,7 @@
 using models;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 
 namespace scene
 {

@@ -2,10 +2,11 @@ using System;
 using System.Globalization;
 using core;
 using models;
-using platform;
+using platform.core;
+using platform.render3d;
 using platform.ui;
 using scene;
-using Material = platform.Material;
+using Material = platform.render3d.Material;
 
 namespace town
 {

@@ -1,7 +1,8 @@
 using System.Globalization;
 using models;
 using pages.building;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using platform.ui.icons;
 using scene;

@@ -1,6 +1,6 @@
 using models;
 using models.profiles;
-using platform;
+using platform.core;
 
 namespace town
 {

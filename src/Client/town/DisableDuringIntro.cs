@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 
 namespace town
 {

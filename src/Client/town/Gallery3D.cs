@@ -1,11 +1,14 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using Random = System.Random;
 using platform.backend;
 using platform.input;
 using platform.ui;
 using kit;
+using town.icons;
 
 namespace town
 {

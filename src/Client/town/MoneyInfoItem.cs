@@ -1,6 +1,7 @@
 using System.Globalization;
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace town

@@ -1,5 +1,5 @@
 using core;
-using platform;
+using platform.math;
 using platform.input;
 using scene;
 

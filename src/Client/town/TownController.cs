@@ -3,10 +3,13 @@ using System.Collections.Generic;
 using core;
 using models;
 using models.profiles;
-using platform;
+using platform.core;
+using platform.math;
+using platform.physics;
 using platform.input;
 using scene;
 using scene.ui;
+using town.icons;
 
 namespace town
 {

@@ -1,12 +1,16 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using platform.ui;
 using platform.ui.icons;
 using scene;
 using scene.ui;
 using widgets;
 using Random = System.Random;
+using town.icons;
 
 namespace town
 {

@@ -2,8 +2,9 @@ using System;
 using System.Globalization;
 using models;
 using models.profiles;
-using platform;
+using platform.core;
 using scene;
+using town.icons;
 
 namespace town
 {

@@ -1,5 +1,6 @@
 using models;
-using platform;
+using platform.core;
+using town.icons;
 
 namespace town
 {

@@ -1,5 +1,5 @@
 using core.serverEvent;
-using platform;
+using platform.core;
 
 namespace widgets
 {

@@ -2,7 +2,6 @@ using System;
 using System.Globalization;
 using core.serverEvent;
 using models;
-using platform;
 using platform.ui;
 
 namespace widgets

@@ -1,5 +1,6 @@
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using scene;
 

@@ -1,5 +1,4 @@
 using core.serverEvent;
-using platform;
 using platform.ui;
 
 namespace widgets

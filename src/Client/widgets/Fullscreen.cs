@@ -1,6 +1,6 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
 using scene.ui;
 
 namespace widgets

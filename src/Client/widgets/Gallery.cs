@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using scene.ui;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace widgets

@@ -1,7 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using platform;
+using platform.math;
 using platform.render;
 using platform.ui.icons;
 

@@ -1,6 +1,7 @@
 using System;
 using core;
-using platform;
+using platform.core;
+using platform.math;
 using platform.input;
 using platform.ui;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using core;
 using models;
-using platform;
+using platform.math;
 using platform.ui;
 using town;
 

@@ -1,7 +1,7 @@
 using System;
 using System.Globalization;
 using core;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace widgets

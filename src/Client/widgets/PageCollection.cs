@@ -2,7 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Collections.ObjectModel;
 using core;
-using platform;
+using platform.core;
+using platform.math;
 
 namespace widgets
 {

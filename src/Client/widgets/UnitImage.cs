@@ -1,5 +1,5 @@
 using System.Collections.Generic;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace widgets

@@ -1,5 +1,6 @@
 using core.actions;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace widgets

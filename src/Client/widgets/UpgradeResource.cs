@@ -1,7 +1,8 @@
 using System.Globalization;
 using core;
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace widgets

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.anim;
 
 /// <summary>Bone tracks of a clip: what poses a <see cref="Rig"/>.</summary>

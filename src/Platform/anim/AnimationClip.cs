@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.anim;
 
 /// <summary>How a track moves between its keys.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using platform.core;
 
 namespace platform.anim;
 

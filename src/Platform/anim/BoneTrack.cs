@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.anim;
 
 /// <summary>One channel set of a bone in a clip: its rotation offset (Euler degrees) or its position offset.</summary>

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.anim;
 
 /// <summary>Offsets from the rest pose for every bone of a rig (scratch storage of an animator).</summary>

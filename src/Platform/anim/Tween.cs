@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.anim;
 
 /// <summary>Shapes of a tween's progress.</summary>

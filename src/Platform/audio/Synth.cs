@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.audio;
 
 /// <summary>Waveforms of the synthesiser's oscillators (band-limited tables).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using platform.core;
 
 namespace platform.backend;
 

@@ -7,6 +7,11 @@ using NVec2 = System.Numerics.Vector2;
 using NVec3 = System.Numerics.Vector3;
 using NVec4 = System.Numerics.Vector4;
 using NMat = System.Numerics.Matrix4x4;
+using platform.math;
+using platform.render3d;
+using Color = platform.math.Color;
+using Mesh = platform.render3d.Mesh;
+using Material = platform.render3d.Material;
 
 namespace platform.backend;
 

@@ -3,6 +3,7 @@ using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using NMat = System.Numerics.Matrix4x4;
 using NVec3 = System.Numerics.Vector3;
+using platform.render3d;
 
 namespace platform.backend;
 

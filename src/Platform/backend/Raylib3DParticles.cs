@@ -2,6 +2,9 @@ using Raylib_cs;
 using System.Collections.Generic;
 using platform.particles;
 using NVec3 = System.Numerics.Vector3;
+using platform.math;
+using platform.render3d;
+using Color = platform.math.Color;
 
 namespace platform.backend;
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using platform.audio;
 using RlWave = Raylib_cs.Wave;
+using platform.core;
 
 namespace platform.backend;
 

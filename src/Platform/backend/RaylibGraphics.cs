@@ -6,6 +6,8 @@ using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using Font = platform.render.Font;
 using Texture = platform.render.Texture;
+using platform.math;
+using platform.render3d;
 
 namespace platform.backend;
 
@@ -33,15 +35,15 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
 
-    static RlColor C(platform.Color c)
+    static RlColor C(platform.math.Color c)
     {
         Color32 k = c;
         return new RlColor(k.r, k.g, k.b, k.a);
     }
     static Rectangle R(Rect r) => new(r.x, r.y, r.width, r.height);
 
-    public void Clear(platform.Color c) => Raylib.ClearBackground(C(c));
-    public void FillRect(Rect r, platform.Color c) => Raylib.DrawRectangleRec(R(r), C(c));
+    public void Clear(platform.math.Color c) => Raylib.ClearBackground(C(c));
+    public void FillRect(Rect r, platform.math.Color c) => Raylib.DrawRectangleRec(R(r), C(c));
 
     static float Roundness(Rect r, float radius)
     {
@@ -51,25 +53,25 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
 
     static int Segments(float radius) => Math.Clamp((int)(radius / 2f) + 4, 4, 24);
 
-    public void FillRoundedRect(Rect r, float radius, platform.Color c)
+    public void FillRoundedRect(Rect r, float radius, platform.math.Color c)
     {
         if (radius <= 0.5f) { FillRect(r, c); return; }
         Raylib.DrawRectangleRounded(R(r), Roundness(r, radius), Segments(radius), C(c));
     }
 
-    public void StrokeRoundedRect(Rect r, float radius, float thickness, platform.Color c)
+    public void StrokeRoundedRect(Rect r, float radius, float thickness, platform.math.Color c)
     {
         if (radius <= 0.5f) { Raylib.DrawRectangleLinesEx(R(r), thickness, C(c)); return; }
         Raylib.DrawRectangleRoundedLinesEx(R(r), Roundness(r, radius), Segments(radius), thickness, C(c));
     }
 
-    public void FillCircle(platform.Vector2 center, float radius, platform.Color c) =>
+    public void FillCircle(platform.math.Vector2 center, float radius, platform.math.Color c) =>
         Raylib.DrawCircleV(new NVec(center.x, center.y), radius, C(c));
 
-    public void StrokeCircle(platform.Vector2 center, float radius, float thickness, platform.Color c) =>
+    public void StrokeCircle(platform.math.Vector2 center, float radius, float thickness, platform.math.Color c) =>
         Raylib.DrawRing(new NVec(center.x, center.y), MathF.Max(0, radius - thickness), radius, 0, 360, Segments(radius) * 2, C(c));
 
-    public void FillTriangle(platform.Vector2 a, platform.Vector2 b, platform.Vector2 c, platform.Color color)
+    public void FillTriangle(platform.math.Vector2 a, platform.math.Vector2 b, platform.math.Vector2 c, platform.math.Color color)
     {
         // raylib wants counter-clockwise order on screen; accept either.
         var va = new NVec(a.x, a.y); var vb = new NVec(b.x, b.y); var vc = new NVec(c.x, c.y);
@@ -77,7 +79,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         if (cross > 0) Raylib.DrawTriangle(va, vc, vb, C(color)); else Raylib.DrawTriangle(va, vb, vc, C(color));
     }
 
-    public void DrawLine(platform.Vector2 a, platform.Vector2 b, float thickness, platform.Color c) =>
+    public void DrawLine(platform.math.Vector2 a, platform.math.Vector2 b, float thickness, platform.math.Color c) =>
         Raylib.DrawLineEx(new NVec(a.x, a.y), new NVec(b.x, b.y), thickness, C(c));
 
     unsafe RlFont Atlas(Font f)
@@ -100,7 +102,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
     const int RUN_MAX = 512;
 
     /// <summary>One native call per run: the codepoints go over in a stack buffer, missing glyphs as '?'.</summary>
-    public unsafe void DrawText(Font font, ReadOnlySpan<char> text, platform.Vector2 topLeft, float size, platform.Color color)
+    public unsafe void DrawText(Font font, ReadOnlySpan<char> text, platform.math.Vector2 topLeft, float size, platform.math.Color color)
     {
         var rf = Atlas(font);
         var col = C(color);
@@ -145,7 +147,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
         return tex;
     }
 
-    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.Color tint)
+    public void DrawTexture(Texture tex, Rect source, Rect dest, platform.math.Color tint)
     {
         // A camera's picture lies bottom-up in its texture.
         if (tex.isRenderTarget) source = new Rect(source.x, tex.height - source.y - source.height, source.width, -source.height);

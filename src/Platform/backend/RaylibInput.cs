@@ -1,6 +1,8 @@
 using Raylib_cs;
 using platform.input;
 using KeyCode = platform.input.KeyCode;
+using platform.core;
+using platform.math;
 
 namespace platform.backend;
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using platform.render;
+using platform.core;
+using platform.render3d;
 
 namespace platform.backend;
 
@@ -38,7 +40,7 @@ public sealed class WindowHost
     public WindowHost(WindowOptions options) { this.options = options; }
 
     /// <summary>Background colour behind all layers.</summary>
-    public platform.Color clearColor = new(0.80f, 0.87f, 0.93f, 1f);
+    public platform.math.Color clearColor = new(0.80f, 0.87f, 0.93f, 1f);
 
     public void RequestQuit() => quit = true;
 

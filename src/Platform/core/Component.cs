@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>A part of a game object.</summary>
 public abstract class Component : EngineObject

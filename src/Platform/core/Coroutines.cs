@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>Something a routine can yield to wait for.</summary>
 public abstract class YieldInstruction

@@ -1,6 +1,8 @@
 using platform.input;
+using platform.render3d;
+using platform.physics;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// Runs the frame. One frame, in order: drain the main-thread queue; poll input; start behaviours enabled

@@ -1,6 +1,7 @@
 using System.Reflection;
+using platform.math;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// The root of everything that lives in a scene. A destroyed object compares equal to null,

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// A node of a scene: name, tag, layer, an own active flag, a transform and components.

@@ -1,7 +1,7 @@
 using platform.input;
 using platform.render;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// Runs the same frame as the window, without a window or GPU: each step advances a given frame time,

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>The named layers (0..31) used for camera culling and ray casts.</summary>
 public struct LayerMask

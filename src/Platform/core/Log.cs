@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

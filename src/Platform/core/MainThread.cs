@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// The queue through which other threads hand work to the main thread. The frame drains it first.

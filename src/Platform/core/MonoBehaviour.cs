@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// A scripted behaviour. Override the life-cycle methods you need: Awake, OnEnable, Start, Update,

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// Process-wide state that lives outside the world (statics of the game and its services) and that a fresh run

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace platform;
+namespace platform.core;
 
 public enum LoadSceneMode { Single, Additive }
 

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>The size of the window (or of the headless host's virtual screen) in pixels.</summary>
 public static class Screen

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>Frame time of the running world. Set by the frame; read by everyone.</summary>
 public static class Time

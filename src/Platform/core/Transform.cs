@@ -1,6 +1,7 @@
 using System.Collections;
+using platform.math;
 
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, and its ordered children.

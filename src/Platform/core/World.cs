@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.core;
 
 /// <summary>
 /// The live state of one run: behaviours, pending starts and destructions, routines, frame timers.

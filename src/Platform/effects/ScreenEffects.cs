@@ -1,4 +1,7 @@
 using platform.render;
+using platform.core;
+using platform.math;
+using platform.render3d;
 
 namespace platform.effects;
 

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.input;
 
 public enum KeyCode

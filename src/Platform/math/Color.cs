@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>A linear RGBA colour with components 0..1.</summary>
 public struct Color : IEquatable<Color>

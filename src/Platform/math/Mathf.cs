@@ -1,4 +1,6 @@
-namespace platform;
+using platform.core;
+
+namespace platform.math;
 
 /// <summary>Float helpers in the engine's conventions (degrees, clamped lerps).</summary>
 public static class Mathf

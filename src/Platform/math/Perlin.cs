@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>Improved Perlin noise with a fixed permutation, so results are stable across runs.</summary>
 internal static class Perlin

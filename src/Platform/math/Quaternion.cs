@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>
 /// A rotation. Euler angles are in degrees and applied in the order Z, X, Y (so q = Y * X * Z),

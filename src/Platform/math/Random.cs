@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>The engine's random numbers: a shared seedable generator plus instances for repeatable sequences.</summary>
 public sealed class Random

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>An axis-aligned rectangle given by its minimum corner and size.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 public struct Vector2 : IEquatable<Vector2>
 {

@@ -1,4 +1,4 @@
-namespace platform;
+namespace platform.math;
 
 /// <summary>A point or direction in the left-handed, Y-up world space of the game.</summary>
 public struct Vector3 : IEquatable<Vector3>

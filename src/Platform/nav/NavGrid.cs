@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.nav;
 
 /// <summary>What a path found by a <see cref="NavGrid"/> reaches.</summary>

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Threading.Channels;
 using SocketIOClient;
 using SocketIOClient.Common;
+using platform.core;
 
 namespace platform.net;
 

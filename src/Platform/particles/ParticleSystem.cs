@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.particles;
 
 public enum ParticleSystemSimulationSpace { Local, World }
@@ -70,7 +73,7 @@ public sealed class ParticleSystem : MonoBehaviour
     [NonSerialized] internal int count;
     [NonSerialized] bool playing, emitting, autoPlay;
     [NonSerialized] float playTime, emitCarry;
-    [NonSerialized] platform.Random? rnd;
+    [NonSerialized] platform.math.Random? rnd;
     /// <summary>The live particles' bounding sphere in world space, refreshed each step (for culling).</summary>
     [NonSerialized] internal Vector3 boundsCenter;
     [NonSerialized] internal float boundsRadius;
@@ -118,7 +121,7 @@ public sealed class ParticleSystem : MonoBehaviour
             count = Math.Min(count, cap);
             particles = a;
         }
-        rnd ??= new platform.Random(randomSeed);
+        rnd ??= new platform.math.Random(randomSeed);
     }
 
     /// <summary>Starts emitting from the cycle's start; a playing system goes on untouched.</summary>

@@ -1,4 +1,7 @@
-namespace platform;
+using platform.core;
+using platform.math;
+
+namespace platform.physics;
 
 /// <summary>A shape that ray casts can hit.</summary>
 public abstract class Collider : Behaviour

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.render;
 
 /// <summary>
@@ -14,7 +16,7 @@ public sealed class Texture
     internal object? gpu;
     internal int gpuVersion = -1;
     public bool smooth = true;
-    /// <summary>A picture a camera draws into on the GPU (<see cref="platform.Camera.targetTexture"/>); it has no pixels in main memory.</summary>
+    /// <summary>A picture a camera draws into on the GPU (<see cref="platform.render3d.Camera.targetTexture"/>); it has no pixels in main memory.</summary>
     public readonly bool isRenderTarget;
 
     public Texture(int width, int height) : this(width, height, false) { }

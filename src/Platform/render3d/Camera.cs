@@ -1,6 +1,9 @@
 using platform.render;
+using platform.core;
+using platform.math;
+using platform.physics;
 
-namespace platform;
+namespace platform.render3d;
 
 public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
 

@@ -1,6 +1,7 @@
 using platform.render;
+using platform.math;
 
-namespace platform;
+namespace platform.render3d;
 
 /// <summary>
 /// How a mesh is shaded on top of its vertex colours: a tint, an added glow, a grey look, an optional texture with

@@ -1,4 +1,7 @@
-namespace platform;
+using platform.core;
+using platform.math;
+
+namespace platform.render3d;
 
 /// <summary>
 /// Triangles with per-vertex colours. Meshes are flat shaded: each triangle keeps its own vertices and normal.

@@ -1,4 +1,7 @@
-namespace platform;
+using platform.core;
+using platform.math;
+
+namespace platform.render3d;
 
 /// <summary>Builds low-poly, flat-shaded meshes from boxes, prisms, cylinders, cones and spheres.</summary>
 public sealed class MeshBuilder

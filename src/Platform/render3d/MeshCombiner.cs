@@ -1,4 +1,7 @@
-namespace platform;
+using platform.core;
+using platform.math;
+
+namespace platform.render3d;
 
 /// <summary>
 /// Merges static scenery: the meshes under a root become a few world-space meshes, one per material, layer and grid

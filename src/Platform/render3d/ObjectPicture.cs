@@ -1,6 +1,8 @@
 using platform.render;
+using platform.core;
+using platform.math;
 
-namespace platform;
+namespace platform.render3d;
 
 /// <summary>
 /// A picture of one object for the UI: a camera that draws only that object into a texture, from a three-quarter

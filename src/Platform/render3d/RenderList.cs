@@ -1,4 +1,6 @@
-namespace platform;
+using platform.math;
+
+namespace platform.render3d;
 
 /// <summary>
 /// What one camera draws this frame: the renderers that are active, on a layer in its culling mask, and inside

@@ -1,6 +1,8 @@
 using platform.render;
+using platform.core;
+using platform.math;
 
-namespace platform;
+namespace platform.render3d;
 
 /// <summary>The surface that can draw 3D views (the window host's); the headless host has none.</summary>
 public interface IGraphics3D

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.services;
 
 /// <summary>What the game asks of a games-account service: sign-in, the player, a server authorisation code, achievement progress and scores.</summary>

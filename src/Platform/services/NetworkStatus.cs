@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using platform.core;
 
 namespace platform.services;
 

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.services;
 
 /// <summary>What the game asks of a purchase store: set up with the product ids and report ready or failed.</summary>

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.services;
 
 /// <summary>The outcome of a social-network log-in: a token when it succeeded, nothing when it was refused or cancelled.</summary>

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.services;
 
 /// <summary>How a shown video advert ended.</summary>

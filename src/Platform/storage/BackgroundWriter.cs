@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.storage;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.storage;
 
 /// <summary>Where the game keeps its files: preferences, the data store, the response cache, the secrets.</summary>

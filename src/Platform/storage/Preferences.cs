@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using platform.core;
 
 namespace platform.storage;
 

@@ -1,4 +1,6 @@
 using platform.render;
+using platform.core;
+using platform.math;
 
 namespace platform.ui;
 

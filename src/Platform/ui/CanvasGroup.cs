@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>Fades a subtree (alpha multiplies down the hierarchy) and can make it non-interactive or let pointers pass through.</summary>

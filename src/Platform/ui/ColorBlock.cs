@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>The tints of a selectable in each state, times <see cref="colorMultiplier"/>, faded over <see cref="fadeDuration"/> seconds.</summary>

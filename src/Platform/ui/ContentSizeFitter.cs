@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Sizes its own rectangle to its minimum or preferred layout size.</summary>

@@ -1,4 +1,6 @@
 using platform.input;
+using platform.core;
+using platform.math;
 
 namespace platform.ui;
 

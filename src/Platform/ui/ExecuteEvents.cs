@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Sends events to the handler components of an object, or of the nearest object up the hierarchy that has one.</summary>

@@ -1,3 +1,7 @@
+using platform.core;
+using platform.math;
+using platform.render3d;
+
 namespace platform.ui;
 
 /// <summary>Something a canvas draws: a colour, a hit area for pointers, and an optional grey material.</summary>

@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>Places the children in cells of one size, row by row (or column by column), optionally with a fixed count.</summary>

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>Places children in a row or a column: spacing, control of child sizes, forced expansion.</summary>

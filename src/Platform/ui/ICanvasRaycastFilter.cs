@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>A component that decides whether a pointer at a screen point may hit its object (and the objects below it).</summary>

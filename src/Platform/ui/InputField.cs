@@ -1,5 +1,7 @@
 using System.Text;
 using platform.input;
+using platform.core;
+using platform.math;
 
 namespace platform.ui;
 

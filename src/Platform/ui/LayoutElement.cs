@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Overrides an object's layout sizes (values below 0 are unset), or takes it out of layout.</summary>

@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>The base of the layout groups: padding, child alignment, and the list of children it places.</summary>

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Reads the combined layout sizes of an object from its layout elements.</summary>

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Clips the children to this rectangle. The own graphic is drawn unless <see cref="showMaskGraphic"/> is off.</summary>

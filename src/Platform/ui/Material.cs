@@ -1,3 +1,5 @@
+using platform.render3d;
+
 namespace platform.ui;
 
 /// <summary>How a graphic is shaded. Only the grey look exists besides the default.</summary>

@@ -1,3 +1,6 @@
+using platform.core;
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>Data of a UI event that is not about a pointer (selection).</summary>

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>Screen-point helpers for rectangles. Screen points are pixels, origin bottom-left (as Input.mousePosition).</summary>

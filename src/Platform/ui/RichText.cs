@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using platform.math;
 
 namespace platform.ui;
 

@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui;
 
 /// <summary>A handle of <see cref="size"/> (0..1 of the track) at <see cref="value"/> (0..1), dragged or paged by pressing the track.</summary>

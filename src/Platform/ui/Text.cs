@@ -1,6 +1,7 @@
 using System.Globalization;
 using platform.render;
 using Font = platform.render.Font;
+using platform.math;
 
 namespace platform.ui;
 

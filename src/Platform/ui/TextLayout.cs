@@ -1,5 +1,6 @@
 using System.Text;
 using platform.render;
+using platform.math;
 
 namespace platform.ui;
 

@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>Keeps at most one of its toggles on; with <see cref="allowSwitchOff"/> off, also at least one once one is on.</summary>

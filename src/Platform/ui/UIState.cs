@@ -1,3 +1,5 @@
+using platform.core;
+
 namespace platform.ui;
 
 /// <summary>The UI's registries, emptied whenever the engine starts a new world (each test does).</summary>

@@ -1,3 +1,7 @@
+using platform.core;
+using platform.math;
+using platform.render3d;
+
 namespace platform.ui;
 
 /// <summary>

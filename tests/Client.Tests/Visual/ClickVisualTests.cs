@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using platform;
+using platform.core;
 using widgets;
 using platform.backend;
 using platform.ui;

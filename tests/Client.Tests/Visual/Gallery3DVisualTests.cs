@@ -146,7 +146,7 @@ public class Gallery3DVisualTests
         Assert.True(Count(img, 0, 0, w, h, "#1F2A33", 14) > 3000, "the type names on their plates");
     }
 
-    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
+    static (int r, int g, int b) Hex(string h) { var c = (platform.math.Color32)platform.math.Color.Hex(h); return (c.r, c.g, c.b); }
 
     static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)
     {

@@ -1,4 +1,5 @@
-using platform;
+using platform.core;
+using platform.math;
 using widgets;
 using platform.backend;
 using platform.ui;

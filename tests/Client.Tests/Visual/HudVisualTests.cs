@@ -1,5 +1,6 @@
 using core;
-using platform;
+using platform.core;
+using platform.math;
 using platform.backend;
 using platform.ui;
 using scene;
@@ -120,7 +121,7 @@ public class HudVisualTests
         }
     }
 
-    static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }
+    static (int r, int g, int b) Hex(string hex) { var c = (platform.math.Color32)platform.math.Color.Hex(hex); return (c.r, c.g, c.b); }
 
     static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance)
     {

@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 using platform.backend;
 using tests.widgets;
 using Xunit.Abstractions;

@@ -123,7 +123,7 @@ public class StartupVisualTests
         try { Directory.Delete(dir, true); } catch { }
     }
 
-    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
+    static (int r, int g, int b) Hex(string h) { var c = (platform.math.Color32)platform.math.Color.Hex(h); return (c.r, c.g, c.b); }
 
     static void AssertNear((int r, int g, int b) got, string hex, int tolerance)
     {

@@ -1,6 +1,7 @@
 using core;
 using core.serverEvent;
-using platform;
+using platform.core;
+using platform.math;
 using platform.backend;
 using platform.ui;
 using platform.ui.icons;

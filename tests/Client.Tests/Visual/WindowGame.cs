@@ -1,6 +1,6 @@
 using System;
 using core;
-using platform;
+using platform.core;
 using scene;
 using tests.core;
 using tests.e2e;

@@ -1,7 +1,9 @@
 using animations;
 using core;
 using models;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.anim;
 using platform.audio;
 using platform.particles;
@@ -84,7 +86,7 @@ public sealed class ReceiverTests : IDisposable
     [Fact]
     public void Skips_drawn_from_two_to_four_leave_two_or_three_events_out_between_plays()
     {
-        AnimationSound.random = new platform.Random(5);
+        AnimationSound.random = new platform.math.Random(5);
         var ext = Sounds(new AnimationSound { name = "s", clips = new AudioClip?[] { Clip("a") }, minVolume = 1000, useSkip = true, minSkip = 2, maxSkip = 4 });
         var playedAt = new List<int>();
         for (int n = 1; n <= 60; n++)

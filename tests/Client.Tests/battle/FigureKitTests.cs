@@ -1,11 +1,13 @@
 using System.Text.Json;
 using battle;
 using battle.figures;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.nav;
 using tests.core;
 
-namespace tests.figures;
+namespace tests.battle;
 
 /// <summary>The unit figures: one look per unit type of the static data, their rigs and clips, and the pool.</summary>
 public sealed class FigureKitTests : IDisposable

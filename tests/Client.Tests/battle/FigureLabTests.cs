@@ -1,11 +1,13 @@
 using battle.figures;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.nav;
 using platform.particles;
 using tests.core;
 using Xunit.Abstractions;
 
-namespace tests.figures;
+namespace tests.battle;
 
 public class FigureLabTests : IDisposable
 {

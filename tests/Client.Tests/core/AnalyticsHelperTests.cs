@@ -1,7 +1,6 @@
 using core;
 using core.serverEvent;
 using models;
-using platform;
 using platform.services;
 
 namespace tests.core;

@@ -5,7 +5,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 
 namespace tests.core;
 
@@ -75,9 +75,9 @@ public sealed class ClientHarness : IDisposable
         App.clock = () => now;
         App.serverTimeDelta = TimeSpan.Zero;
         Request.isNetworkReachable = () => true;
-        platform.Log.consoleEnabled = false;
+        platform.core.Log.consoleEnabled = false;
         sink = (level, message, _) => { lock (log) log.Add(level + ": " + message); };
-        platform.Log.AddSink(sink);
+        platform.core.Log.AddSink(sink);
 
         var go = new GameObject("App");
         app = go.AddComponent<App>();
@@ -121,7 +121,7 @@ public sealed class ClientHarness : IDisposable
 
     public void Dispose()
     {
-        platform.Log.RemoveSink(sink);
+        platform.core.Log.RemoveSink(sink);
         App.screens = new AppScreens();
         App.clock = () => DateTime.UtcNow;
         ClientState.Reset();

@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 using Debug = core.Debug;
 
 namespace tests.core;

@@ -1,5 +1,6 @@
 using core;
-using platform;
+using platform.core;
+using platform.math;
 
 namespace tests.core;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using platform;
+using platform.core;
 using Xunit.Abstractions;
 
 namespace tests.core;

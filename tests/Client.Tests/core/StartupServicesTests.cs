@@ -2,7 +2,7 @@ using System.Globalization;
 using core;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.services;
 
 namespace tests.core;

@@ -2,7 +2,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.storage;
 using scene;
 using tests.scene;
@@ -31,9 +31,9 @@ public sealed class StartupKit : IDisposable
         SceneServices.window = services;
         SceneServices.build = services;
         SceneServices.feedback = services;
-        platform.Log.consoleEnabled = false;
+        platform.core.Log.consoleEnabled = false;
         sink = (level, message, _) => { lock (log) log.Add(level + ": " + message); };
-        platform.Log.AddSink(sink);
+        platform.core.Log.AddSink(sink);
         App.connect = () =>
         {
             SocketConnection.loginFactory = (sid, ok) => new TestLogin(sid, ok);
@@ -60,7 +60,7 @@ public sealed class StartupKit : IDisposable
 
     public void Dispose()
     {
-        platform.Log.RemoveSink(sink);
+        platform.core.Log.RemoveSink(sink);
         SceneServices.ResetForTests();
         App.ResetStartupForTests();
         SocketConnection.ResetForTests();

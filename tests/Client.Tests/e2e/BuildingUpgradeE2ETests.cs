@@ -1,7 +1,7 @@
 using core;
 using models;
 using pages.building;
-using platform;
+using platform.core;
 using platform.ui;
 using scene;
 using scene.ui;

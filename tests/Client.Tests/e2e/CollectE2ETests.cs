@@ -1,13 +1,15 @@
 using core;
 using core.actions;
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.storage;
 using scene;
 using tests.core;
 using town;
 using tutorial;
 using widgets;
+using town.icons;
 
 namespace tests.e2e;
 

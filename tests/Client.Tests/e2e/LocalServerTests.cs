@@ -1,5 +1,5 @@
 using System.Net.Http;
-using platform;
+using platform.core;
 using platform.net;
 
 namespace tests.e2e;

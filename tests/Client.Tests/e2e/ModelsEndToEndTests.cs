@@ -3,7 +3,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using tests.core;
 
 namespace tests.e2e;
@@ -42,7 +42,7 @@ public sealed class ModelsEndToEndTests : IDisposable
 
     public ModelsEndToEndTests()
     {
-        platform.Log.consoleEnabled = false;
+        platform.core.Log.consoleEnabled = false;
         platform.services.Application.version = "7.7.7";
     }
 

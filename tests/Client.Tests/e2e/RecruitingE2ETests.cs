@@ -4,7 +4,7 @@ using core.actions;
 using models;
 using pages.nextlist;
 using pages.units;
-using platform;
+using platform.core;
 using scene;
 using tests.core;
 using widgets;

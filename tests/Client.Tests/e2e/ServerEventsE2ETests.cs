@@ -2,7 +2,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using tests.core;
 
 namespace tests.e2e;

@@ -2,7 +2,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.storage;
 using scene;
 using tests.core;

@@ -1,6 +1,8 @@
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using town;
+using town.icons;
 
 namespace tests.icons;
 

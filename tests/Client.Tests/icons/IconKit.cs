@@ -1,10 +1,13 @@
 using core;
 using models;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.ui;
 using tests.core;
 using scene.ui;
 using town;
+using town.icons;
 
 namespace tests.icons;
 

@@ -1,6 +1,7 @@
 using models;
-using platform;
+using platform.math;
 using town;
+using town.icons;
 
 namespace tests.icons;
 

@@ -1,5 +1,8 @@
 using System.Text.Json;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using kit;
 
 namespace tests.kit;

@@ -18,7 +18,7 @@ public class LayeringTests
     /// <summary>The engine's floors.</summary>
     static readonly string[][] platformFloors =
     {
-        new[] { "platform" },
+        new[] { "platform.core", "platform.math" },
         new[] { "platform.promises", "platform.storage", "platform.input", "platform.audio", "platform.net", "platform.services",
                 "platform.render3d", "platform.physics", "platform.anim", "platform.nav", "platform.particles", "platform.effects", "platform.render" },
         new[] { "platform.ui" },
@@ -83,13 +83,10 @@ public class LayeringTests
         "src/Client/widgets/MoneyPage.cs -> town",
         // The engine core still names input and drawing: the frame polls input, the headless host stands in for a window.
         "src/Platform/core/Engine.cs -> platform.input",
+        "src/Platform/core/Engine.cs -> platform.physics",
+        "src/Platform/core/Engine.cs -> platform.render3d",
         "src/Platform/core/HeadlessHost.cs -> platform.input",
         "src/Platform/core/HeadlessHost.cs -> platform.render",
-        // The 3D renderer draws through the drawing interfaces.
-        "src/Platform/render3d/Camera.cs -> platform.render",
-        "src/Platform/render3d/Material.cs -> platform.render",
-        "src/Platform/render3d/ObjectPicture.cs -> platform.render",
-        "src/Platform/render3d/SceneView3D.cs -> platform.render",
     };
 
     static string? ClientGroup(string ns)
@@ -116,7 +113,7 @@ public class LayeringTests
     /// <summary>The edges that go up a floor, as "file -> group".</summary>
     static List<string> Upward(IEnumerable<SourceEdges.Source> sources, string[][] floors, Func<string, string?> groupOf, string prefix) =>
         SourceEdges.Find(sources, groupOf)
-            .Where(e => !e.file.EndsWith("Program.cs", StringComparison.Ordinal))
+            .Where(e => !e.file.EndsWith("core/Program.cs", StringComparison.Ordinal))
             .Where(e => Floor(floors, e.to) > Floor(floors, e.from))
             .Select(e => prefix + e.file + " -> " + e.to)
             .ToList();
@@ -171,5 +168,23 @@ public class LayeringTests
             new SourceEdges.Source("x/A.cs", code),
         };
         Assert.Empty(Upward(sources, clientFloors, ClientGroup, ""));
+    }
+}
+
+/// <summary>The game's namespaces are its folders (the build checks the engine's and the tests' itself).</summary>
+public class FolderNamespaceTests
+{
+    [Fact]
+    public void Every_file_of_the_game_declares_the_namespace_of_its_folder()
+    {
+        var root = Path.Combine(SourceEdges.RepoRoot(), "src", "Client");
+        var wrong = new List<string>();
+        foreach (var s in SourceEdges.Read(root))
+        {
+            var folder = Path.GetDirectoryName(s.path)!.Replace('\\', '/').Replace('/', '.');
+            var m = System.Text.RegularExpressions.Regex.Match(SourceEdges.Code(s.text), @"^\s*namespace\s+([\w.]+)", System.Text.RegularExpressions.RegexOptions.Multiline);
+            if (m.Success && m.Groups[1].Value != folder) wrong.Add(s.path + ": " + m.Groups[1].Value + " (folder " + folder + ")");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 }

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using core;
 using models;
-using platform;
 using tests.core;
 
 namespace tests.models;

@@ -1,6 +1,6 @@
 using core;
 using models;
-using platform;
+using platform.core;
 
 namespace tests.models;
 
@@ -23,9 +23,9 @@ public class ModelFixture : IDisposable
         TimerController.ResetForTests();
         App.clock = () => now;
         App.serverTimeDelta = TimeSpan.Zero;
-        platform.Log.consoleEnabled = false;
+        platform.core.Log.consoleEnabled = false;
         sink = (level, message, _) => { lock (log) log.Add(level + ": " + message); };
-        platform.Log.AddSink(sink);
+        platform.core.Log.AddSink(sink);
         app = new GameObject("App").AddComponent<App>();
     }
 
@@ -41,7 +41,7 @@ public class ModelFixture : IDisposable
 
     public virtual void Dispose()
     {
-        platform.Log.RemoveSink(sink);
+        platform.core.Log.RemoveSink(sink);
         TimerController.ResetForTests();
         ModelLinks.ResetForTests();
         Models.ResetForTests();

@@ -1,6 +1,6 @@
 using core;
 using models;
-using platform;
+using platform.core;
 
 namespace tests.models;
 

@@ -1,5 +1,6 @@
 using models;
-using platform;
+using platform.math;
+using platform.render3d;
 using scene;
 using scene.transitions;
 using map;

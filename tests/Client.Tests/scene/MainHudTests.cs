@@ -1,6 +1,7 @@
 using models;
 using models.types;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using scene.ui;
 using widgets.badges;

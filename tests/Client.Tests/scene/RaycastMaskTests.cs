@@ -1,4 +1,5 @@
-using platform;
+using platform.core;
+using platform.math;
 using platform.render;
 using platform.ui;
 using scene.ui;
@@ -68,20 +69,20 @@ public class RaycastMaskTests
     [Fact]
     public void Only_simple_images_keep_their_mask()
     {
-        bool console = platform.Log.consoleEnabled;
-        platform.Log.consoleEnabled = false;
+        bool console = platform.core.Log.consoleEnabled;
+        platform.core.Log.consoleEnabled = false;
         try
         {
-            int errors = platform.Log.errors;
+            int errors = platform.core.Log.errors;
             var (host, image, mask) = Button(Disk(40), Image.Type.Sliced);
             Assert.True(mask == null);
             Assert.Null(image.GetComponent<RaycastMask>());
-            Assert.Equal(errors + 1, platform.Log.errors);
+            Assert.Equal(errors + 1, platform.core.Log.errors);
             int before = RaycastMask.numFrames;
             host.Step();
             Assert.Equal(before, RaycastMask.numFrames);
         }
-        finally { platform.Log.consoleEnabled = console; }
+        finally { platform.core.Log.consoleEnabled = console; }
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using core;
 using models;
 using models.types;
-using platform;
+using platform.core;
 using platform.render;
 using platform.ui;
 using scene;

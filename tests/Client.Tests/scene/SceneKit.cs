@@ -1,5 +1,7 @@
 using core;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.promises;
 using scene;
 
@@ -17,9 +19,9 @@ public sealed class SceneKit : IDisposable
 
     public SceneKit()
     {
-        platform.Log.consoleEnabled = false;
+        platform.core.Log.consoleEnabled = false;
         sink = (level, message, _) => { lock (log) log.Add(level + ": " + message); };
-        platform.Log.AddSink(sink);
+        platform.core.Log.AddSink(sink);
         new GameObject("App").AddComponent<App>();
     }
 
@@ -54,6 +56,6 @@ public sealed class SceneKit : IDisposable
 
     public void Dispose()
     {
-        platform.Log.RemoveSink(sink);
+        platform.core.Log.RemoveSink(sink);
     }
 }

@@ -1,5 +1,6 @@
 using models;
-using platform;
+using platform.core;
+using platform.render3d;
 using scene;
 using tests.core;
 

@@ -1,11 +1,13 @@
 using core;
 using models;
 using models.types;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using scene;
 using tests.models;
 using town;
-using Material = platform.Material;
+using Material = platform.render3d.Material;
 
 namespace tests.townview;
 

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using platform.input;
 using scene;
 using tests.scene;

@@ -1,6 +1,8 @@
 using models;
 using models.profiles;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.input;
 using scene;
 using scene.transitions;

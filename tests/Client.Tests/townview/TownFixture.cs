@@ -1,7 +1,6 @@
 using core;
 using models;
 using models.types;
-using platform;
 using scene;
 using tests.models;
 using town;

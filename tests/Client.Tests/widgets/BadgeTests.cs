@@ -1,5 +1,6 @@
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using tests.scene;
 using widgets;
@@ -99,10 +100,10 @@ public class BadgeTests : IDisposable
     public void A_message_badge_of_an_unknown_type_fails_to_build_with_its_error()
     {
         var logs = new List<string>();
-        platform.Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Error) logs.Add(text); };
-        platform.Log.AddSink(sink);
+        platform.core.Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Error) logs.Add(text); };
+        platform.core.Log.AddSink(sink);
         try { Make<MessageBubble>(x => x.type = "guild"); }
-        finally { platform.Log.RemoveSink(sink); }
+        finally { platform.core.Log.RemoveSink(sink); }
         Assert.Contains(logs, l => l.Contains("type = guild must be one of user, group or all"));
     }
 

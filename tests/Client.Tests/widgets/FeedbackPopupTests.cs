@@ -2,7 +2,7 @@ using core.serverEvent;
 using map;
 using models;
 using models.profiles;
-using platform;
+using platform.core;
 using platform.ui;
 using scene;
 using tests.models;

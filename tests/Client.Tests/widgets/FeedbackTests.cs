@@ -3,7 +3,6 @@ using core.actions;
 using core.serverEvent;
 using map;
 using models;
-using platform;
 using platform.ui;
 using widgets;
 

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using widgets;
 using platform.render;
 using platform.ui.icons;

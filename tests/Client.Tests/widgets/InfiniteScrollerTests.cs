@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using platform.ui;
 
 namespace tests.widgets;

@@ -1,6 +1,6 @@
 using models;
 using models.types;
-using platform;
+using platform.math;
 using platform.ui;
 using scene.ui;
 using tests.scene;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using widgets;
 

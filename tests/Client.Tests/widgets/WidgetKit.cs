@@ -1,6 +1,7 @@
 using core;
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using scene.ui;
 using tests.core;

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using platform.ui;
 using widgets;
 using Window = widgets.Window;

@@ -1,5 +1,6 @@
 using System.Collections;
-using platform;
+using platform.core;
+using platform.math;
 
 namespace tests.core;
 

@@ -1,4 +1,4 @@
-using platform;
+using platform.math;
 using platform.input;
 using platform.ui;
 using tests.ui;

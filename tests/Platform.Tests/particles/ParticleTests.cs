@@ -1,4 +1,6 @@
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.effects;
 using platform.particles;
 using platform.render;

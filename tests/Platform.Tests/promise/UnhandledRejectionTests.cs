@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 using platform.promises;
 
 namespace tests.promise;

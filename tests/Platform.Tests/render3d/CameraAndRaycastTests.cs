@@ -1,4 +1,7 @@
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 
 namespace tests.render3d;
 

@@ -1,7 +1,10 @@
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using platform.backend;
 using platform.ui;
-using Material = platform.Material;
+using Material = platform.render3d.Material;
 
 namespace tests.render3d;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using platform;
+using platform.core;
 using platform.storage;
 
 namespace tests.storage;

@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 using platform.storage;
 
 namespace tests.storage;

@@ -1,4 +1,3 @@
-using platform;
 using platform.input;
 using platform.ui;
 

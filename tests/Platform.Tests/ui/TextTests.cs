@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace tests.ui;

@@ -1,4 +1,5 @@
-using platform;
+using platform.core;
+using platform.math;
 using platform.input;
 using platform.ui;
 
@@ -70,6 +71,6 @@ internal static class Platform
 {
     public static class Screen
     {
-        public static int height => platform.Screen.height;
+        public static int height => platform.core.Screen.height;
     }
 }

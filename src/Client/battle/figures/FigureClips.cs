@@ -1,5 +1,5 @@
 using animations;
-using platform;
+using platform.math;
 using platform.anim;
 using static battle.figures.FigureKit;
 

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using animations;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using platform.anim;
 using platform.audio;
 using scene.audio;

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
 using platform.nav;
 
 namespace battle.figures
@@ -13,7 +14,7 @@ namespace battle.figures
     {
         public Figure figure = null!;
         public int shots;
-        readonly platform.Random rnd = new(17);
+        readonly platform.math.Random rnd = new(17);
 
         void EndShootAnimation() => shots++;
         void EnableVfx() => figure.vfx.SetActive(true);

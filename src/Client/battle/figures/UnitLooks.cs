@@ -1,5 +1,5 @@
 using System.Collections.Generic;
-using platform;
+using platform.math;
 
 namespace battle.figures
 {

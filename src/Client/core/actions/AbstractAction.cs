@@ -20,7 +20,7 @@ namespace core.actions
 
         static Action? onEndAction;
 
-        static AbstractAction() => platform.Resettables.Register(ResetForTests);
+        static AbstractAction() => platform.core.Resettables.Register(ResetForTests);
 
         /// <summary>Raised last by every request that ended in its success or error handling.</summary>
         public static event Action OnEndAction

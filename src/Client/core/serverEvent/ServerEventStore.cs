@@ -13,7 +13,7 @@ namespace core.serverEvent
         /// <summary>The arrays as they were added (not copies), in arrival order.</summary>
         static readonly List<IServerEvent[]> eventsList = new();
 
-        static ServerEventStore() => platform.Resettables.Register(ResetForTests);
+        static ServerEventStore() => platform.core.Resettables.Register(ResetForTests);
 
         static bool _firing;
         static bool _hooked;

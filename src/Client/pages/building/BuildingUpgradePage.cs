@@ -2,7 +2,7 @@ using System;
 using System.Globalization;
 using core;
 using models;
-using platform;
+using platform.core;
 using platform.ui;
 using town;
 using widgets;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using models;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace pages.building

@@ -2,7 +2,7 @@ using System;
 using core;
 using core.actions;
 using models;
-using platform;
+using platform.core;
 using platform.ui;
 using widgets;
 

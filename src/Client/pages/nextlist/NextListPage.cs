@@ -1,6 +1,5 @@
 using core;
 using models;
-using platform;
 using platform.ui;
 using widgets;
 

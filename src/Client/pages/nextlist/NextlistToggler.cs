@@ -1,6 +1,6 @@
 using System.Globalization;
 using models;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace pages.nextlist

@@ -1,5 +1,5 @@
 using System;
-using platform;
+using platform.core;
 using widgets;
 
 namespace pages.shop

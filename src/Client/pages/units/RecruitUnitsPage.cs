@@ -2,7 +2,8 @@ using System.Globalization;
 using core;
 using core.actions;
 using models;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using widgets;
 

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using platform.ui.icons;
 using widgets;

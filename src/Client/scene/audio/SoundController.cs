@@ -4,7 +4,8 @@ using System.Threading.Tasks;
 using core;
 using models;
 using pages.settings;
-using platform;
+using platform.core;
+using platform.math;
 using platform.audio;
 
 namespace scene.audio

@@ -1,4 +1,5 @@
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace scene.ui

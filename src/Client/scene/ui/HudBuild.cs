@@ -1,6 +1,7 @@
 using System;
 using pages.quests;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using platform.ui.icons;
 using town;
@@ -181,7 +182,7 @@ namespace scene.ui
             c.money = Pill(moneyPill, IconId.MoneyBill, moneyGreen, 200);
             Clickable(moneyPill, () => c.OnShowWindowClick("money"));
             // Collected wares fly to their counter.
-            town.TransferWaresAni.instance?.SetTarget("money", moneyPill.rectTransform);
+            town.icons.TransferWaresAni.instance?.SetTarget("money", moneyPill.rectTransform);
             var energyPill = Panel(rt, "Energy", PILL_H / 2);
             At(energyPill.rectTransform, TL, x + 216, MARGIN, 200, PILL_H);
             c.energy = Pill(energyPill, IconId.Lightning, WidgetLook.gold, 200);
@@ -233,7 +234,7 @@ namespace scene.ui
                 UIBuild.Place(pill.rectTransform, 0, 0, w, PILL_H);
                 texts[i] = Pill(pill, icon, tint, w);
                 Clickable(pill, () => c.OnOpenOutpostPageClick(ware));
-                town.TransferWaresAni.instance?.SetTarget(ware, pill.rectTransform);
+                town.icons.TransferWaresAni.instance?.SetTarget(ware, pill.rectTransform);
                 flyers[i] = Flyer(holder, "Flyer", 0, PILL_H + 8, w - 18, TextAnchor.MiddleRight);
                 containers[i] = holder.gameObject;
             }

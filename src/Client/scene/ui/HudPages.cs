@@ -1,6 +1,7 @@
 using System;
 using pages.menu;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 using platform.ui.icons;
 using town;

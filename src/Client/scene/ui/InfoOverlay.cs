@@ -1,7 +1,8 @@
 using System.Globalization;
 using models;
 using models.chat;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
 namespace scene.ui

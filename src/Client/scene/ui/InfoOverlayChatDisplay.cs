@@ -1,6 +1,6 @@
 using System.Collections.Generic;
 using models.chat;
-using platform;
+using platform.core;
 
 namespace scene.ui
 {

@@ -1,5 +1,5 @@
 using models.chat;
-using platform;
+using platform.core;
 using platform.ui;
 using widgets;
 

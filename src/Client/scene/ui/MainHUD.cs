@@ -1,4 +1,4 @@
-using platform;
+using platform.core;
 using town;
 
 namespace scene.ui

@@ -4,7 +4,7 @@ using platform.ui;
 namespace scene.ui
 {
     /// <summary>The navigation column on the left: units, defence, group, quests and training.</summary>
-    public class MainHudMiddleLeftController : platform.MonoBehaviour
+    public class MainHudMiddleLeftController : platform.core.MonoBehaviour
     {
         public void OnUnitsClick() { SceneServices.playButtonSound(); HudNavigation.ShowWindow("barracks"); }
 
@@ -23,7 +23,7 @@ namespace scene.ui
     }
 
     /// <summary>The bottom-left corner: the build panel and the page buttons beside it (jobs, mail).</summary>
-    public class MainHudBottomLeftController : platform.MonoBehaviour
+    public class MainHudBottomLeftController : platform.core.MonoBehaviour
     {
         public void OnShowBuildMenuClick()
         {
@@ -39,7 +39,7 @@ namespace scene.ui
     }
 
     /// <summary>The bottom-right corner: game menu, duel, shop and the map/town switch.</summary>
-    public class MainHudBottomRightController : platform.MonoBehaviour
+    public class MainHudBottomRightController : platform.core.MonoBehaviour
     {
         public Image toggleMapButtonImage = null!;
         public Sprite? mapSprite, townSprite;

@@ -3,7 +3,7 @@ using core;
 using models;
 using models.profiles;
 using models.types;
-using platform;
+using platform.math;
 using platform.ui;
 
 namespace scene.ui

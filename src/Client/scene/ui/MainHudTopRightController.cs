@@ -1,6 +1,6 @@
 using models;
 using models.types;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace scene.ui

@@ -1,10 +1,13 @@
 using core;
 using core.actions;
 using models;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using scene.audio;
 
-namespace town
+namespace town.icons
 {
     /// <summary>What the decoration icons need of the decoration they stand on.</summary>
     public interface IVisitableDecoration

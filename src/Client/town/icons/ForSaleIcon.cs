@@ -1,6 +1,7 @@
-using platform;
+using platform.core;
+using platform.math;
 
-namespace town
+namespace town.icons
 {
     /// <summary>The for-sale sign over an unbuilt building: it bobs up and down from where it started.</summary>
     public class ForSaleIcon : MonoBehaviour

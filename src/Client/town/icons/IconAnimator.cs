@@ -1,6 +1,7 @@
-using platform;
+using platform.core;
+using platform.math;
 
-namespace town
+namespace town.icons
 {
     /// <summary>
     /// A general spin and bob for further icons: turns about the local z axis and moves the local height on a sine

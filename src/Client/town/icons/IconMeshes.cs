@@ -1,8 +1,9 @@
 using System.Collections.Generic;
-using platform;
+using platform.math;
+using platform.render3d;
 using kit;
 
-namespace town
+namespace town.icons
 {
     /// <summary>
     /// The collect icons' shapes, made once and shared: a coin with a coloured rim and the ware's symbol on both faces,

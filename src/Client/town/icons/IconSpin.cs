@@ -1,6 +1,7 @@
-using platform;
+using platform.core;
+using platform.math;
 
-namespace town
+namespace town.icons
 {
     /// <summary>The spin and bob the icons share; both read the frame's time, so they look the same at any frame rate.</summary>
     static class IconSpin

@@ -1,9 +1,10 @@
 using System.Collections.Generic;
 using core;
-using platform;
+using platform.core;
+using platform.math;
 using platform.ui;
 
-namespace town
+namespace town.icons
 {
     /// <summary>
     /// The head-up display's flight of a collected amount: "+250" pops up at the tap, rests, then flies to the

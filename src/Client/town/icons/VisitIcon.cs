@@ -1,6 +1,7 @@
-using platform;
+using platform.core;
+using platform.math;
 
-namespace town
+namespace town.icons
 {
     /// <summary>The spinning icon over a decoration of a visited town whose wares the visitor has not bought yet.</summary>
     public class VisitIcon : MonoBehaviour

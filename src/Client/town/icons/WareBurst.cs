@@ -1,8 +1,10 @@
 using System.Collections.Generic;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
 using kit;
 
-namespace town
+namespace town.icons
 {
     /// <summary>
     /// The burst of a collect: a handful of small bills and sparks thrown up and out, falling and shrinking for

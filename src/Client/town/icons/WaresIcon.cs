@@ -2,10 +2,13 @@ using System;
 using core;
 using core.actions;
 using models;
-using platform;
+using platform.core;
+using platform.math;
+using platform.render3d;
+using platform.physics;
 using scene.audio;
 
-namespace town
+namespace town.icons
 {
     /// <summary>
     /// The spinning ware icon over a production building (a tap collects its money) or over a trade-ware shop

@@ -1,5 +1,5 @@
 using System.Globalization;
-using platform;
+using platform.core;
 using platform.ui;
 
 namespace widgets.badges

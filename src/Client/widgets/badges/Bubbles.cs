@@ -1,6 +1,6 @@
 using System;
 using models;
-using platform;
+using platform.math;
 using platform.ui;
 
 namespace widgets.badges

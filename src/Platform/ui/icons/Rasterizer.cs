@@ -1,3 +1,5 @@
+using platform.math;
+
 namespace platform.ui.icons;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using platform.render;
+using platform.math;
 
 namespace platform.ui.icons;
 

@@ -2,7 +2,7 @@ using System.Text;
 using core;
 using core.actions;
 using core.caching;
-using platform;
+using platform.core;
 
 namespace tests.core.caching;
 

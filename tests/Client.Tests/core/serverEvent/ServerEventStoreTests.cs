@@ -3,7 +3,7 @@ using core;
 using core.actions;
 using core.serverEvent;
 using models;
-using platform;
+using platform.core;
 using platform.promises;
 using tests.core;
 

@@ -132,7 +132,7 @@ public class BuildingHelperTests : BuildingFixture
     {
         var go = UIBuild.Rect("Cost", null).gameObject;
         var r = go.AddComponent<UpgradeResource>();
-        r._textCosts = UIBuild.Label(go.transform, "T", "", 20, platform.Color.white);
+        r._textCosts = UIBuild.Label(go.transform, "T", "", 20, platform.math.Color.white);
         r.SetValues(52000, 51999);
         Assert.Equal(("52,000", UpgradeResource.warningColor), (r._textCosts.text, r._textCosts.color));
         r.SetValues(52000, 52000);

@@ -2,7 +2,7 @@ using System.Text.Json;
 using core;
 using models;
 using pages.nextlist;
-using platform;
+using platform.core;
 using tests.pages.units;
 
 namespace tests.pages.nextlist;

@@ -1,7 +1,7 @@
 using core;
 using models;
 using pages.settings;
-using platform;
+using platform.core;
 using platform.ui;
 using scene.audio;
 using tests.core;

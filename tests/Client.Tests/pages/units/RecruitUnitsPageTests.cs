@@ -3,7 +3,6 @@ using core;
 using models;
 using pages.nextlist;
 using pages.units;
-using platform;
 using tests.widgets;
 
 namespace tests.pages.units;

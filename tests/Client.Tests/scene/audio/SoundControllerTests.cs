@@ -1,7 +1,8 @@
 using core;
 using models;
 using pages.settings;
-using platform;
+using platform.core;
+using platform.math;
 using platform.audio;
 using scene;
 using scene.audio;

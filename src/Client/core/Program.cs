@@ -1,6 +1,6 @@
 using System;
 using System.IO;
-using platform;
+using platform.core;
 using platform.backend;
 using platform.storage;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using platform.core;
 
 namespace platform.promises;
 
