@@ -14,7 +14,9 @@ namespace animations
     public sealed class AnimationSound
     {
         /// <summary>One generator for every record: volumes, skip lengths and random clips.</summary>
-        public static Random random = new(Environment.TickCount);
+        public static Random random;
+
+        static AnimationSound() { platform.Resettables.Register(Reset); Reset(); }
 
         public string name = "";
         [SharedOnClone] public AudioClip?[] clips = Array.Empty<AudioClip?>();
@@ -64,6 +66,7 @@ namespace animations
             return minVolume / 1000f;
         }
 
-        internal static void ResetForTests() => random = new Random(Environment.TickCount);
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(random))]
+        static void Reset() => random = new Random(Environment.TickCount);
     }
 }

@@ -62,8 +62,7 @@ namespace core
             ["legal_de"] = WEB_BASE + "de/impressum#legal",
         };
 
-        // Until SetupCulture runs, texts are English.
-        static CultureInfo _currentCulture = DEFAULT_CULTURE;
+        static CultureInfo _currentCulture;
 
         /// <summary>The chosen culture; its two-letter code names the language of the texts and of the log-in.</summary>
         public static CultureInfo Culture => _currentCulture;

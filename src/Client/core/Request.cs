@@ -18,9 +18,11 @@ namespace core
         public delegate void WaitForNetworkDelegate();
 
         /// <summary>The game server's address; the socket address is derived from it.</summary>
+        [KeptAcrossRuns("a launch option: set before the first run starts")]
         public static string BASE_URL = LaunchOptions.DEFAULT_SERVER;
 
         /// <summary>The payment service's address, used by the payment code.</summary>
+        [KeptAcrossRuns("a launch setting, as the server's address")]
         public static string PAYMENT_BASE_URL = LaunchOptions.DEFAULT_SERVER;
 
         public static readonly TimeSpan REQUEST_SLOW = TimeSpan.FromSeconds(2);
@@ -30,10 +32,17 @@ namespace core
         /// Whether the server can be reached as far as the system can tell: the network is up, or the server is on
         /// this machine (a loopback address needs no network). Tests replace it.
         /// </summary>
-        public static Func<bool> isNetworkReachable = () =>
-            IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+        public static Func<bool> isNetworkReachable;
 
+        static Request() { Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(isNetworkReachable))]
+        static void Reset() => isNetworkReachable = () => IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+
+        // The answer for the last address asked about, which is the launch option's.
+        [KeptAcrossRuns("follows the server's address")]
         static string? _loopbackOf;
+        [KeptAcrossRuns("follows the server's address")]
         static bool _loopback;
 
         static bool IsLoopback(string url)

@@ -27,7 +27,9 @@ namespace pages.settings
         };
 
         /// <summary>Asks the player yes or no: title, text, then what yes and what no (or cancel) do.</summary>
-        public static Action<string, string, Action, Action> confirm = Ask;
+        public static Action<string, string, Action, Action> confirm;
+
+        static LanguageSetting() { platform.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void Ask(string title, string text, Action yes, Action no) => widgets.Dialog.YesNo(title, text, yes, no, no);
 
@@ -111,6 +113,7 @@ namespace pages.settings
             return sprite;
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(confirm))]
         internal static void ResetForTests()
         {
             confirm = Ask;

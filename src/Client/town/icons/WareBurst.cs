@@ -16,6 +16,7 @@ namespace town
         const float GRAVITY = -9f;
 
         static readonly Stack<WareBurst> pool = new();
+[platform.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? pieceMesh;
 
         static WareBurst() => Resettables.Register(() => pool.Clear());

@@ -52,6 +52,7 @@ namespace town.kit
         public static readonly Material shadowMaterial = new("Shadow") { transparent = true, unlit = true };
 
         static readonly Dictionary<(string, Stage), Mesh> meshes = new();
+[platform.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? shadowMesh, forSaleMesh, arrowMesh;
 
         /// <summary>Whether the kit has a recipe for <paramref name="type"/>.</summary>

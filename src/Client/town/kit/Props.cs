@@ -368,6 +368,7 @@ namespace town.kit
             return root;
         }
 
+[platform.KeptAcrossRuns("painted once for the process")]
         static platform.render.Texture? ripples;
 
         /// <summary>A small tiling picture of water: blue with lighter wavy streaks.</summary>
