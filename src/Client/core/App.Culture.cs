@@ -123,11 +123,5 @@ namespace core
         /// this is the game's download page for the package id.
         /// </summary>
         public static void OpenStore() => Application.OpenURL(WEB_BASE + "download?id=" + Uri.EscapeDataString(Application.identifier));
-
-        internal static void ResetCultureForTests()
-        {
-            _currentCulture = DEFAULT_CULTURE;
-            ChangeThreadCulture(DEFAULT_CULTURE);
-        }
     }
 }

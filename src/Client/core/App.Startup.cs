@@ -148,12 +148,5 @@ namespace core
             // Answers stored just before quitting are kept for the next start, without holding the exit up for long.
             (SocketConnection.cacheService as core.caching.SocketHttpCache)?.WaitForWrites(TimeSpan.FromSeconds(1));
         }
-
-        internal static void ResetStartupForTests()
-        {
-            connect = SocketConnection.Init;
-            gameStartedAfter = -1;
-            gameStarted = null;
-        }
     }
 }

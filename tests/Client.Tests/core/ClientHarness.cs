@@ -70,7 +70,6 @@ public sealed class ClientHarness : IDisposable
 
     public ClientHarness(bool logIn = true, global::core.caching.SocketHttpCacheInterface? cache = null)
     {
-        ClientState.Reset();
         App.screens = screens;
         App.clock = () => now;
         App.serverTimeDelta = TimeSpan.Zero;
@@ -122,8 +121,6 @@ public sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         platform.Log.RemoveSink(sink);
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         ClientState.Reset();
     }
 }
