@@ -94,11 +94,13 @@ namespace core
         public void ShowBlockedScreen() => Gate(userBlocked, "blocked screen");
 
         /// <summary>The not-released screen keeps the start step; reaching the date only hides the screen.</summary>
-        public void ShowNotReleasedScreen(DateTime releaseDate)
+        public void ShowNotReleasedScreen(DateTime? releaseDate)
         {
             if (notReleased != null) notReleased.Show(releaseDate, StartUp);
-            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+            else Debug.LogWarning("not-released screen until " + ReleaseText(releaseDate));
         }
+
+        internal static string ReleaseText(DateTime? releaseDate) => releaseDate?.ToString("o") ?? "an unknown date";
 
         static void Gate(MonoBehaviour? screen, string what)
         {
@@ -120,7 +122,8 @@ namespace core
         void ShowError(string message);
         void ShowUpdateScreen();
         void ShowBlockedScreen();
-        void ShowNotReleasedScreen(DateTime releaseDate);
+        /// <summary>The not-released gate; without a date (the server's did not parse) it shows no countdown.</summary>
+        void ShowNotReleasedScreen(DateTime? releaseDate);
     }
 
     /// <summary>The error dialog and the application's gate screens; without an application object, the log.</summary>
@@ -129,10 +132,10 @@ namespace core
         public void ShowError(string message) => widgets.Dialog.Error(message);
         public void ShowUpdateScreen() { if (App.instance != null) App.instance.ShowUpdateScreen(); else Debug.LogWarning("update screen"); }
         public void ShowBlockedScreen() { if (App.instance != null) App.instance.ShowBlockedScreen(); else Debug.LogWarning("blocked screen"); }
-        public void ShowNotReleasedScreen(DateTime releaseDate)
+        public void ShowNotReleasedScreen(DateTime? releaseDate)
         {
             if (App.instance != null) App.instance.ShowNotReleasedScreen(releaseDate);
-            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+            else Debug.LogWarning("not-released screen until " + App.ReleaseText(releaseDate));
         }
     }
 }

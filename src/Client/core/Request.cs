@@ -153,7 +153,7 @@ namespace core
                         App.screens.ShowBlockedScreen();
                         break;
                     case Response.StatusCode.ERROR_NOT_RELEASED:
-                        App.screens.ShowNotReleasedScreen(ParseReleaseDate(envelope.msg));
+                        App.screens.ShowNotReleasedScreen(ReleaseDateOrNone(envelope.msg));
                         break;
                     default:
                         throw new InvalidOperationException("status code not supported = " + (int)envelope.statusCode);
@@ -183,9 +183,14 @@ namespace core
         /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes
         /// during a run, and the same server text must not change its meaning with it.
         /// </summary>
-        internal static DateTime ParseReleaseDate(string? msg) =>
-            DateTime.Parse(msg ?? throw new FormatException("release date is missing"), CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+        internal static DateTime? ReleaseDateOrNone(string? msg)
+        {
+            if (DateTime.TryParse(msg, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))
+                return date;
+            // The gate still stands: the player only misses the countdown.
+            Debug.LogWarning("not released: the release date \"" + msg + "\" does not parse; the gate shows without a countdown");
+            return null;
+        }
 
         /// <summary>Reports a failed request to the server, with every secret value replaced by "***".</summary>
         public void ReportClientError(string error, Exception exception, RequestAction request, string rawJson)
