@@ -66,6 +66,7 @@ namespace core
             localNow = () => DateTime.Now;
             _pointer = null;
             _pointerSystem = null;
+            _hits.Clear();
         }
 
         public static string FormatTime(TimeSpan ts)
