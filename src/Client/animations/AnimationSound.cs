@@ -15,7 +15,9 @@ namespace animations
     public sealed class AnimationSound
     {
         /// <summary>One generator for every record: volumes, skip lengths and random clips.</summary>
-        public static Random random = new(Environment.TickCount);
+        public static Random random;
+
+        static AnimationSound() { platform.core.Resettables.Register(Reset); Reset(); }
 
         public string name = "";
         [SharedOnClone] public AudioClip?[] clips = Array.Empty<AudioClip?>();
@@ -65,6 +67,7 @@ namespace animations
             return minVolume / 1000f;
         }
 
-        internal static void ResetForTests() => random = new Random(Environment.TickCount);
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(random))]
+        static void Reset() => random = new Random(Environment.TickCount);
     }
 }

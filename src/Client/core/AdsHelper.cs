@@ -15,15 +15,17 @@ namespace core
     public static class AdsHelper
     {
         /// <summary>The game's id at the advert service (a build setting).</summary>
-        public static string GAME_ID = "grove-local";
+        public static string GAME_ID;
 
         /// <summary>The longest wait for an advert to become ready, in seconds.</summary>
         public const float ADS_TIMEOUT = 10.0f;
 
         /// <summary>The advert service; the desktop's initialises but never has an advert ready.</summary>
-        public static IVideoAdverts service = new LocalVideoAdverts();
+        public static IVideoAdverts service;
 
         static Promise<ShowResult>? _showAdPromise;
+
+        static AdsHelper() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         /// <summary>Called once at the end of start-up.</summary>
         public static void Init()
@@ -91,8 +93,10 @@ namespace core
             else p.Resolve(result);
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(GAME_ID), nameof(service))]
         internal static void ResetForTests()
         {
+            GAME_ID = "grove-local";
             service = new LocalVideoAdverts();
             _showAdPromise = null;
         }

@@ -14,10 +14,12 @@ namespace core
     public static class AnalyticsHelper
     {
         /// <summary>The analytics service; the desktop's keeps events in memory and sends nothing.</summary>
-        public static IAnalyticsService service = new LocalAnalytics();
+        public static IAnalyticsService service;
 
         // Set once, after every set-up call; the set-up may finish on the service's worker thread.
         static volatile bool _ready;
+
+        static AnalyticsHelper() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         public static bool ready => _ready;
 
@@ -86,6 +88,7 @@ namespace core
 
         public static void FireSignUp(string usedSignUpMethod) { if (_ready) service.LogEvent(N.SignUp, new AnalyticsParameter(N.SignUpMethod, usedSignUpMethod)); }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(service))]
         internal static void ResetForTests()
         {
             _ready = false;

@@ -62,8 +62,7 @@ namespace core
             ["legal_de"] = WEB_BASE + "de/impressum#legal",
         };
 
-        // Until SetupCulture runs, texts are English.
-        static CultureInfo _currentCulture = DEFAULT_CULTURE;
+        static CultureInfo _currentCulture;
 
         /// <summary>The chosen culture; its two-letter code names the language of the texts and of the log-in.</summary>
         public static CultureInfo Culture => _currentCulture;
@@ -124,11 +123,5 @@ namespace core
         /// this is the game's download page for the package id.
         /// </summary>
         public static void OpenStore() => Application.OpenURL(WEB_BASE + "download?id=" + Uri.EscapeDataString(Application.identifier));
-
-        internal static void ResetCultureForTests()
-        {
-            _currentCulture = DEFAULT_CULTURE;
-            ChangeThreadCulture(DEFAULT_CULTURE);
-        }
     }
 }

@@ -27,10 +27,10 @@ namespace core
         public FacebookController? facebook;
 
         /// <summary>Connects and resolves at the first successful log-in; tests replace it.</summary>
-        public static Func<IPromise> connect = SocketConnection.Init;
+        public static Func<IPromise> connect;
 
         /// <summary>Seconds since the process started when the game scene had started (-1 before).</summary>
-        public static double gameStartedAfter { get; private set; } = -1;
+        public static double gameStartedAfter { get; private set; }
 
         /// <summary>Raised once when start-up has finished (or stopped at the PIN window).</summary>
         public static event Action? gameStarted;
@@ -148,13 +148,6 @@ namespace core
         {
             // Answers stored just before quitting are kept for the next start, without holding the exit up for long.
             (SocketConnection.cacheService as core.caching.SocketHttpCache)?.WaitForWrites(TimeSpan.FromSeconds(1));
-        }
-
-        internal static void ResetStartupForTests()
-        {
-            connect = SocketConnection.Init;
-            gameStartedAfter = -1;
-            gameStarted = null;
         }
     }
 }

@@ -14,19 +14,44 @@ namespace core
         public static App? instance { get; private set; }
 
         /// <summary>The application-wide source of timed promises, advanced by the frame time in every frame's timer phase.</summary>
-        public static PromiseTimer promiseTimer { get; private set; } = new PromiseTimer();
+        public static PromiseTimer promiseTimer { get; private set; }
 
         /// <summary>Server time minus local UTC time, re-measured from every answer that carries both server headers.</summary>
         public static TimeSpan serverTimeDelta;
 
         /// <summary>The local UTC clock; tests replace it.</summary>
-        public static Func<DateTime> clock = () => DateTime.UtcNow;
+        public static Func<DateTime> clock;
 
         /// <summary>The server's current time: every countdown uses it.</summary>
         public static DateTime ServerNow => clock() + serverTimeDelta;
 
         /// <summary>The dialog and the gate screens, as the request frame reaches them.</summary>
-        public static IRequestScreens screens = new AppScreens();
+        public static IRequestScreens screens;
+
+        static App() { Resettables.Register(Reset); Defaults(); }
+
+        /// <summary>A new run: the defaults, the default culture on this thread, and no handler of the last application object.</summary>
+        static void Reset()
+        {
+            Defaults();
+            ChangeThreadCulture(DEFAULT_CULTURE);
+            Promise.UnhandledException -= OnPromiseUnhandledException;
+        }
+
+        // Until SetupCulture runs, texts are English.
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(promiseTimer), nameof(clock), nameof(screens), nameof(_currentCulture), nameof(connect))]
+        static void Defaults()
+        {
+            instance = null;
+            promiseTimer = new PromiseTimer();
+            serverTimeDelta = TimeSpan.Zero;
+            clock = () => DateTime.UtcNow;
+            screens = new AppScreens();
+            _currentCulture = DEFAULT_CULTURE;
+            connect = SocketConnection.Init;
+            gameStartedAfter = -1;
+            gameStarted = null;
+        }
 
         /// <summary>The one modal dialog, the feedback queue and the gate screens of the start scene's base UI.</summary>
         public widgets.Dialog? dialog;
@@ -69,11 +94,13 @@ namespace core
         public void ShowBlockedScreen() => Gate(userBlocked, "blocked screen");
 
         /// <summary>The not-released screen keeps the start step; reaching the date only hides the screen.</summary>
-        public void ShowNotReleasedScreen(DateTime releaseDate)
+        public void ShowNotReleasedScreen(DateTime? releaseDate)
         {
             if (notReleased != null) notReleased.Show(releaseDate, StartUp);
-            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+            else Debug.LogWarning("not-released screen until " + ReleaseText(releaseDate));
         }
+
+        internal static string ReleaseText(DateTime? releaseDate) => releaseDate?.ToString("o") ?? "an unknown date";
 
         static void Gate(MonoBehaviour? screen, string what)
         {
@@ -95,7 +122,8 @@ namespace core
         void ShowError(string message);
         void ShowUpdateScreen();
         void ShowBlockedScreen();
-        void ShowNotReleasedScreen(DateTime releaseDate);
+        /// <summary>The not-released gate; without a date (the server's did not parse) it shows no countdown.</summary>
+        void ShowNotReleasedScreen(DateTime? releaseDate);
     }
 
     /// <summary>The error dialog and the application's gate screens; without an application object, the log.</summary>
@@ -104,10 +132,10 @@ namespace core
         public void ShowError(string message) => widgets.Dialog.Error(message);
         public void ShowUpdateScreen() { if (App.instance != null) App.instance.ShowUpdateScreen(); else Debug.LogWarning("update screen"); }
         public void ShowBlockedScreen() { if (App.instance != null) App.instance.ShowBlockedScreen(); else Debug.LogWarning("blocked screen"); }
-        public void ShowNotReleasedScreen(DateTime releaseDate)
+        public void ShowNotReleasedScreen(DateTime? releaseDate)
         {
             if (App.instance != null) App.instance.ShowNotReleasedScreen(releaseDate);
-            else Debug.LogWarning("not-released screen until " + releaseDate.ToString("o"));
+            else Debug.LogWarning("not-released screen until " + App.ReleaseText(releaseDate));
         }
     }
 }

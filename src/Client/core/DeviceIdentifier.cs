@@ -44,7 +44,12 @@ namespace core
             string EngineUdid();
         }
 
-        public static ISources sources = new DesktopSources();
+        public static ISources sources;
+
+        static DeviceIdentifier() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(sources))]
+        static void Reset() => sources = new DesktopSources();
 
         public readonly UdidType udidType;
         public readonly string udid;

@@ -25,7 +25,12 @@ namespace core
         internal const string SECRET_KEY = "loginToken";
 
         /// <summary>The application version written with the record.</summary>
-        public static Func<string> appVersion = () => Application.version;
+        public static Func<string> appVersion;
+
+        static DeviceIdentifierStorage() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(appVersion))]
+        static void Reset() => appVersion = () => Application.version;
 
         [JsonIgnore] public string token = "";
 

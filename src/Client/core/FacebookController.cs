@@ -16,9 +16,11 @@ namespace core
         public static readonly string[] SCOPE = { "email" };
 
         /// <summary>The social network behind the wrapper; the desktop's has no account unless one is configured.</summary>
-        public static ISocialNetwork sdk = new LocalSocialNetwork();
+        public static ISocialNetwork sdk;
 
         static readonly List<Action> _initialized = new();
+
+        static FacebookController() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         const string CURRENCY_QUERY = "/me?fields=payment_mobile_pricepoints{user_currency}";
 
@@ -104,6 +106,7 @@ namespace core
             if (sdk.isInitialized) sdk.ActivateApp();
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(sdk))]
         internal static void ResetForTests()
         {
             sdk = new LocalSocialNetwork();

@@ -26,10 +26,13 @@ namespace core
         public float panelHeight, panelHeightWithProblem;
 
         /// <summary>The connection as the screen reads it; tests replace these.</summary>
-        public static Func<bool> socketOpen = SocketConnection.IsOpen;
-        public static Func<bool> loggedIn = SocketConnection.IsConnected;
-        public static Func<string> serverName = () => Request.BASE_URL;
+        public static Func<bool> socketOpen;
+        public static Func<bool> loggedIn;
+        public static Func<string> serverName;
 
+        static LoadingScreen() { Resettables.Register(ResetForTests); ResetForTests(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(socketOpen), nameof(loggedIn), nameof(serverName))]
         internal static void ResetForTests()
         {
             socketOpen = SocketConnection.IsOpen;

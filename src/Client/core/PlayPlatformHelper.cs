@@ -17,10 +17,12 @@ namespace core
         public static PlayPlatform? instance;
 
         /// <summary>The games service behind the wrapper; the desktop's signs nobody in unless a player is configured.</summary>
-        public static IGamesServices services = new LocalGamesServices();
+        public static IGamesServices services;
 
         /// <summary>The yes/no question of the account migration (title key, text key, answer); cancelling answers no.</summary>
-        public static Action<string, string, Action<bool>> askYesNo = AskInDialog;
+        public static Action<string, string, Action<bool>> askYesNo;
+
+        static PlayPlatformHelper() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         public const string DISABLE_AUTO_LINK_PREF = "disableAutoLink.";
 
@@ -144,6 +146,7 @@ namespace core
             public GamesAchievement ToSocialAchievement() => new(id ?? "", percentCompleted);
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(services), nameof(askYesNo))]
         internal static void ResetForTests()
         {
             instance = null;

@@ -7,7 +7,9 @@ namespace core
     public static class QualitySettings
     {
         public const int HIGHEST = 2;
-        static int level = HIGHEST;
+        static int level;
+
+        static QualitySettings() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         public static int GetQualityLevel() => level;
 
@@ -27,6 +29,8 @@ namespace core
         public delegate void RegistrationHandler(string providerName, string registrationId);
 
         static RegistrationHandler? registered;
+
+        static PushNotifications() => platform.core.Resettables.Register(() => registered = null);
 
         public static void Init(RegistrationHandler onRegistration) => registered = onRegistration;
 

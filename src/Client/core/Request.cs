@@ -18,9 +18,11 @@ namespace core
         public delegate void WaitForNetworkDelegate();
 
         /// <summary>The game server's address; the socket address is derived from it.</summary>
+        [KeptAcrossRuns("a launch option: set before the first run starts")]
         public static string BASE_URL = LaunchOptions.DEFAULT_SERVER;
 
         /// <summary>The payment service's address, used by the payment code.</summary>
+        [KeptAcrossRuns("a launch setting, as the server's address")]
         public static string PAYMENT_BASE_URL = LaunchOptions.DEFAULT_SERVER;
 
         public static readonly TimeSpan REQUEST_SLOW = TimeSpan.FromSeconds(2);
@@ -30,10 +32,17 @@ namespace core
         /// Whether the server can be reached as far as the system can tell: the network is up, or the server is on
         /// this machine (a loopback address needs no network). Tests replace it.
         /// </summary>
-        public static Func<bool> isNetworkReachable = () =>
-            IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+        public static Func<bool> isNetworkReachable;
 
+        static Request() { Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(isNetworkReachable))]
+        static void Reset() => isNetworkReachable = () => IsLoopback(BASE_URL) || Application.internetReachability != NetworkReachability.NotReachable;
+
+        // The answer for the last address asked about, which is the launch option's.
+        [KeptAcrossRuns("follows the server's address")]
         static string? _loopbackOf;
+        [KeptAcrossRuns("follows the server's address")]
         static bool _loopback;
 
         static bool IsLoopback(string url)
@@ -144,7 +153,7 @@ namespace core
                         App.screens.ShowBlockedScreen();
                         break;
                     case Response.StatusCode.ERROR_NOT_RELEASED:
-                        App.screens.ShowNotReleasedScreen(ParseReleaseDate(envelope.msg));
+                        App.screens.ShowNotReleasedScreen(ReleaseDateOrNone(envelope.msg));
                         break;
                     default:
                         throw new InvalidOperationException("status code not supported = " + (int)envelope.statusCode);
@@ -174,9 +183,14 @@ namespace core
         /// The release date in the wire's date form (ISO 8601, UTC). Read invariantly: the formatting culture changes
         /// during a run, and the same server text must not change its meaning with it.
         /// </summary>
-        internal static DateTime ParseReleaseDate(string? msg) =>
-            DateTime.Parse(msg ?? throw new FormatException("release date is missing"), CultureInfo.InvariantCulture,
-                DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal);
+        internal static DateTime? ReleaseDateOrNone(string? msg)
+        {
+            if (DateTime.TryParse(msg, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date))
+                return date;
+            // The gate still stands: the player only misses the countdown.
+            Debug.LogWarning("not released: the release date \"" + msg + "\" does not parse; the gate shows without a countdown");
+            return null;
+        }
 
         /// <summary>Reports a failed request to the server, with every secret value replaced by "***".</summary>
         public void ReportClientError(string error, Exception exception, RequestAction request, string rawJson)

@@ -112,7 +112,7 @@ namespace core
 
         static SocketConnection? _instance;
 
-        static SocketConnection() => Resettables.Register(ResetForTests);
+        static SocketConnection() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         /// <summary>2 s after sending while no answer has arrived.</summary>
         public static event Action<int>? OnSlowRequest;
@@ -136,7 +136,7 @@ namespace core
         /// Whether the player wants the global chat. Off until a user model says otherwise, so a later user model with
         /// the setting on sends "joinRoom"; the server itself places each log-in by the player's setting.
         /// </summary>
-        public static Func<bool> chatGlobalSetting = () => Settings.CHAT_GLOBAL.IsEnabled();
+        public static Func<bool> chatGlobalSetting;
 
         /// <summary>Longest wait between two log-in attempts on one open socket.</summary>
         public static readonly TimeSpan LOGIN_RETRY_MAX = TimeSpan.FromSeconds(30);
@@ -528,8 +528,10 @@ namespace core
         /// <summary>The response cache of the run.</summary>
         internal static SocketHttpCacheInterface? cacheService => _instance?._cache;
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(chatGlobalSetting))]
         internal static void ResetForTests()
         {
+            chatGlobalSetting = () => Settings.CHAT_GLOBAL.IsEnabled();
             (_instance?._socket as IDisposable)?.Dispose();
             _instance = null;
             OnSlowRequest = null;

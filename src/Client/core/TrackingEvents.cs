@@ -8,6 +8,8 @@ namespace core
     {
         static bool _hooked;
 
+        static TrackingEvents() => platform.core.Resettables.Register(ResetForTests);
+
         /// <summary>Subscribes the handlers, once per run.</summary>
         public static void Init()
         {

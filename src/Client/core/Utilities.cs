@@ -1,4 +1,5 @@
 using System;
+using platform.core;
 using System.Collections;
 using System.Collections.Generic;
 using System.Buffers;
@@ -30,13 +31,15 @@ namespace core
         const int BLOCK = 16384;
 
         /// <summary>The device's local clock, for "today" and "yesterday"; tests replace it.</summary>
-        public static Func<DateTime> localNow = () => DateTime.Now;
+        public static Func<DateTime> localNow;
 
         /// <summary>Whether the pointer is over an interface element: a ray cast through every canvas at the pointer.</summary>
-        public static Func<bool> pointerOverUI = PointerOverUI;
+        public static Func<bool> pointerOverUI;
 
         /// <summary>Whether the UI event system has a selected element.</summary>
-        public static Func<bool> uiHasSelection = UiHasSelection;
+        public static Func<bool> uiHasSelection;
+
+        static Utilities() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         static PointerEventData? _pointer;
         static EventSystem? _pointerSystem;
@@ -56,6 +59,7 @@ namespace core
 
         static bool UiHasSelection() => EventSystem.current?.currentSelectedGameObject != null;
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(localNow), nameof(pointerOverUI), nameof(uiHasSelection))]
         internal static void ResetForTests()
         {
             pointerOverUI = PointerOverUI;
@@ -63,6 +67,7 @@ namespace core
             localNow = () => DateTime.Now;
             _pointer = null;
             _pointerSystem = null;
+            _hits.Clear();
         }
 
         public static string FormatTime(TimeSpan ts)

@@ -55,6 +55,7 @@ namespace kit
         public static readonly Material shadowMaterial = new("Shadow") { transparent = true, unlit = true };
 
         static readonly Dictionary<(string, Stage), Mesh> meshes = new();
+[platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? shadowMesh, forSaleMesh, arrowMesh;
 
         /// <summary>Whether the kit has a recipe for <paramref name="type"/>.</summary>

@@ -370,6 +370,7 @@ namespace kit
             return root;
         }
 
+[platform.core.KeptAcrossRuns("painted once for the process")]
         static platform.render.Texture? ripples;
 
         /// <summary>A small tiling picture of water: blue with lighter wavy streaks.</summary>

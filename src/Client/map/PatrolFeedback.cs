@@ -21,7 +21,7 @@ namespace map
         public void SetData(string wareType, int amount)
         {
             // Marked when the event fires: the transport shows the patrol until the player looks at it.
-            RazziaFeedback.Transport(wareType).SetPoliceIncident("patrol");
+            RazziaFeedback.Mark(wareType, "patrol");
             text.text = Texts.Get("feedback.message.patrol", "loss", RazziaFeedback.Loss(wareType, amount));
             gameObject.SetActive(true);
         }

@@ -31,7 +31,11 @@ namespace models
         static ChangeHandlerSimple? changed;
 
         // The registry resets its whole family in order; any model type in use puts it on the list.
-        static ChangeEventSource() => platform.core.Resettables.Register(Models.ResetForTests);
+        static ChangeEventSource()
+        {
+            platform.core.Resettables.Register(Models.ResetForTests, typeof(ChangeEventSource<T>));
+            platform.core.Resettables.Register(Models.ResetForTests, typeof(T));
+        }
 
         /// <summary>The current model of this type; absent until the first accepted one.</summary>
         public static T? instance { get; private set; }

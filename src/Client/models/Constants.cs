@@ -127,7 +127,9 @@ namespace models
         }
 
         static bool _cacheWatched;
-        static int _lastSavedVersion = -1;
+        static int _lastSavedVersion;
+
+        static Constants() => ResetStartupForTests();
 
         /// <summary>
         /// Start-up: subscribes the cache writer, then loads the cached data and takes its version as the one saved.

@@ -26,10 +26,12 @@ namespace models
         public const string ALL_SERIALIZATION_FILES = "i18n*.data";
 
         /// <summary>Where the built-in tables "i18n_" + code + ".json" are shipped; tests point it elsewhere.</summary>
-        internal static string resourceFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Localization");
+        internal static string resourceFolder;
 
-        static int _lastSavedVersion = -1;
+        static int _lastSavedVersion;
         static bool _cacheWatched;
+
+        static Localization() => ResetForTests();
 
         /// <summary>A table without "version" is a device-built one, version 0.</summary>
         [JsonConstructor]
@@ -158,9 +160,11 @@ namespace models
             }
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(resourceFolder))]
         internal static new void ResetForTests()
         {
             ChangeEventSource<Localization>.ResetForTests();
+            resourceFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Localization");
             _cacheWatched = false;
             _lastSavedVersion = -1;
         }

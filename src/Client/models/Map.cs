@@ -141,14 +141,20 @@ namespace models
             public bool IsOutpostBeingRobbed() => Models.map?.OutpostSectorOrDefault(outpostID) != null;
 
             /// <summary>The preference key of a mark: it belongs to the ware type and outlives model replacements.</summary>
-            public string keyFor(string incidentType) => incidentType switch
+            public string keyFor(string incidentType) => KeyFor(wareType, incidentType);
+
+            /// <summary>The key of a ware's mark, whether or not the map has that ware's transport now.</summary>
+            public static string KeyFor(string wareType, string incidentType) => incidentType switch
             {
                 "patrol" => "patrol." + wareType,
                 "razzia" => "razzia." + wareType,
                 _ => throw new ArgumentException("incidentType = " + incidentType),
             };
 
-            public void SetPoliceIncident(string incidentType) => DataStore.SetInt(keyFor(incidentType), 1);
+            /// <summary>Marks the transport of a ware, also one that the map does not list yet.</summary>
+            public static void MarkPoliceIncident(string wareType, string incidentType) => DataStore.SetInt(KeyFor(wareType, incidentType), 1);
+
+            public void SetPoliceIncident(string incidentType) => MarkPoliceIncident(wareType, incidentType);
             public bool HasPoliceIncident(string incidentType) => DataStore.GetInt(keyFor(incidentType), 0) == 1;
             public void ClearPoliceIncident(string incidentType) => DataStore.DeleteKey(keyFor(incidentType));
         }

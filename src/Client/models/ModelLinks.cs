@@ -12,28 +12,30 @@ namespace models
     public static class ModelLinks
     {
         /// <summary>Command "modifyUser" without buttons (field, value).</summary>
-        public static Action<string, string> modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();
+        public static Action<string, string> modifyUserSystem;
 
         /// <summary>Command "addQuestProgress" with the client objective's name.</summary>
-        public static Action<string> addQuestProgress = AddQuestProgress;
+        public static Action<string> addQuestProgress;
 
         /// <summary>Command "getUser": on success, the full profile of that player.</summary>
-        public static Action<int, Action<IUserProfileable>> getUser = GetUser;
+        public static Action<int, Action<IUserProfileable>> getUser;
 
         /// <summary>Command "getGroup": on success, the full profile of that group.</summary>
-        public static Action<int, Action<IGroupProfileable>> getGroup = GetGroup;
+        public static Action<int, Action<IGroupProfileable>> getGroup;
 
         /// <summary>The fullscreen "profile", showing this full profile.</summary>
-        public static Action<IUserProfileable> showProfileWindow = u => Missing("fullscreen profile of " + u.userID);
+        public static Action<IUserProfileable> showProfileWindow;
 
         /// <summary>The fullscreen "group" as it is (the own group's pages choose what they show).</summary>
-        public static Action showOwnGroupWindow = () => Missing("fullscreen group");
+        public static Action showOwnGroupWindow;
 
         /// <summary>The fullscreen "group", showing this group.</summary>
-        public static Action<IGroupProfileable> showGroupWindow = g => Missing("fullscreen group of " + g.groupID);
+        public static Action<IGroupProfileable> showGroupWindow;
 
         /// <summary>The one-button dialog (title, text).</summary>
-        public static Action<string, string> showOkDialog = widgets.Dialog.Ok;
+        public static Action<string, string> showOkDialog;
+
+        static ModelLinks() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void AddQuestProgress(string type) => new core.actions.AddQuestProgress(new User.UserQuest.QuestObjective.ClientObjective(type)).Run();
 
@@ -45,6 +47,7 @@ namespace models
 
         static void Missing(string what) => Debug.LogWarning("not available yet: " + what);
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(modifyUserSystem), nameof(addQuestProgress), nameof(getUser), nameof(getGroup), nameof(showProfileWindow), nameof(showOwnGroupWindow), nameof(showGroupWindow), nameof(showOkDialog))]
         internal static void ResetForTests()
         {
             modifyUserSystem = (field, value) => new ModifyUserSystem(field, value).Run();

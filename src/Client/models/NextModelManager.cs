@@ -11,6 +11,9 @@ namespace models
     {
         static NextModelManager? _instance;
 
+        // One of the registry's family, reset with it.
+        static NextModelManager() => platform.core.Resettables.Register(Models.ResetForTests, typeof(NextModelManager));
+
         readonly UnitCompleter _battleUnitCompleter = new();
 
         NextModelManager()

@@ -29,6 +29,9 @@ namespace models
         readonly string _name;
         bool _value;
 
+        // One of the registry's family, reset with it: back to off and following the user model again.
+        static Settings() => platform.core.Resettables.Register(Models.ResetForTests, typeof(Settings));
+
         public event SettingChanged? Changed;
 
         Settings(string name)

@@ -7,6 +7,9 @@ namespace models
     public sealed class UnitClass
     {
         static UnitClass? _battle;
+
+        // One of the registry's family, reset with it.
+        static UnitClass() => platform.core.Resettables.Register(Models.ResetForTests, typeof(UnitClass));
         static UnitClass? _defense;
 
         /// <summary>Made at the first use, from the static data current then; not rebuilt for newer data.</summary>

@@ -16,7 +16,11 @@ namespace scene
         public delegate void OnCameraReadyDelegate(Camera camera);
 
         /// <summary>Where the audio object follows the camera.</summary>
-        public static Action<Vector3>? soundMover = audio.SoundController.Move;
+        public static Action<Vector3>? soundMover;
+
+        static ACameraController() { Resettables.Register(Reset); Reset(); }
+
+        static void Reset() => soundMover = audio.SoundController.Move;
 
         OnCameraReadyDelegate? _onCameraReady;
 

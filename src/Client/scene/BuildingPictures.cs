@@ -14,7 +14,9 @@ namespace scene
         public const int SIZE = 128;
 
         /// <summary>The picture of <paramref name="type"/>; may run on a worker thread.</summary>
-        public static Func<string, Texture> picture = Placeholder;
+        public static Func<string, Texture> picture;
+
+        static BuildingPictures() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         /// <summary>A front view of a low house: walls in the type's colour, a darker roof, a door, windows and a feature.</summary>
         public static Texture Placeholder(string type)
@@ -67,6 +69,7 @@ namespace scene
             }
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(picture))]
         internal static void ResetForTests() => picture = Placeholder;
     }
 }

@@ -23,7 +23,9 @@ namespace scene
 
         public static GameController? instance { get; private set; }
 
-        public static Promise startPromise { get; private set; } = new Promise();
+        public static Promise startPromise { get; private set; }
+
+        static GameController() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         public town.TownController town = null!;
         public map.MapController map = null!;
@@ -101,6 +103,7 @@ namespace scene
         }
 
         /// <summary>A fresh start promise and no root, for a new game scene in the same process (tests).</summary>
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(startPromise))]
         internal static void ResetForTests()
         {
             startPromise = new Promise();

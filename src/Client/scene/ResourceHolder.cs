@@ -68,8 +68,10 @@ namespace scene
         public Dictionary<string, Sprite[]> lists = new();
         public Sprite _emptySprite = null!;
 
+        // Each set by the holder when it wakes (the null! says so), and cleared by a new run.
         public static Sprite emptySprite { get; private set; } = null!;
         static ResourceHolder? _instance;
+        static ResourceHolder() => Resettables.Register(ResetForTests);
 
         public static Bundle<int, Sprite> achievementsNamed = null!, questsNamed = null!, ranksNamed = null!, challengeRanksNamed = null!,
             mapImagesNamed = null!, logoGroupBackgroundNamed = null!, logoGroupMiddleNamed = null!, logoGroupForegroundNamed = null!,
@@ -150,8 +152,9 @@ namespace scene
 
         static void AssignStatics()
         {
-            Bundle<int, Sprite> I(string n) => _intBundles[n];
-            Bundle<string, Sprite> T(string n) => _textBundles[n];
+            // Without a holder (a new run) every bundle is cleared.
+            Bundle<int, Sprite> I(string n) => _intBundles.TryGetValue(n, out var b) ? b : null!;
+            Bundle<string, Sprite> T(string n) => _textBundles.TryGetValue(n, out var b) ? b : null!;
             achievementsNamed = I("achievementsNamed"); questsNamed = I("questsNamed"); questRewardsNamed = T("questRewardsNamed");
             ranksNamed = I("ranksNamed"); challengeRanksNamed = I("challengeRanksNamed"); resourcesNamed = T("resourcesNamed");
             mapStatesNamed = T("mapStatesNamed"); mapImagesNamed = I("mapImagesNamed"); buildingsNamed = T("buildingsNamed");
@@ -193,7 +196,8 @@ namespace scene
             _instance = null;
             _intBundles.Clear();
             _textBundles.Clear();
-            SpriteBundles.ResetForTests();
+            AssignStatics();
+            emptySprite = null!;
         }
     }
 }

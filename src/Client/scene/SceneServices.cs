@@ -41,15 +41,18 @@ namespace scene
     /// </summary>
     public static class SceneServices
     {
-        public static IFullscreens fullscreen = new FullscreenLayer();
-        public static IPageWindow window = new PageWindow();
-        public static IBuildPanel build = new OverlayBuildPanel();
-        public static IFeedbackQueue feedback = new FeedbackQueue();
+        public static IFullscreens fullscreen;
+        public static IPageWindow window;
+        public static IBuildPanel build;
+        public static IFeedbackQueue feedback;
         /// <summary>Plays the button sound.</summary>
-        public static Action playButtonSound = PlayButtonSound;
+        public static Action playButtonSound;
+
+        static SceneServices() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(fullscreen), nameof(window), nameof(build), nameof(feedback), nameof(playButtonSound))]
         internal static void ResetForTests()
         {
             fullscreen = new FullscreenLayer();

@@ -4,6 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Linq;
 using System.Threading.Tasks;
+using platform.core;
 using platform.math;
 using platform.render3d;
 using platform.render;
@@ -39,10 +40,12 @@ namespace scene
         static readonly string[] battleUnits = { "trooper", "engineer", "support", "assault", "recon", "specops" };
         static readonly string[] defenseUnits = { "trooper2", "gunner", "support2", "assault2", "sniper", "response" };
 
+        [KeptAcrossRuns("the painted art is the same for every run of the process")]
         static Task<Dictionary<string, Sprite[]>>? _prepared;
         static readonly object _lock = new();
 
         /// <summary>Seconds the painting took on the workers (−1 before it finished).</summary>
+        [field: KeptAcrossRuns("how long the one painting of the process took")]
         public static double paintSeconds { get; private set; } = -1;
 
         /// <summary>Starts painting every list on worker threads (once per process); the task gives the lists by name.</summary>

@@ -155,6 +155,7 @@ namespace widgets
 
         const float IN = 0.15f, OUT = 0.2f;
 
+[platform.core.KeptAcrossRuns("the same animations for every run")]
         static AnimatorController? bgController, contentController;
 
         /// <summary>The shade fades in when the dialog is switched on and out when it closes; both ends raise <c>MaybeHide</c>.</summary>

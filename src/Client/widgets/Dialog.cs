@@ -97,7 +97,9 @@ namespace widgets
         }
 
         /// <summary>Where <see cref="ConfirmBuy{T}"/> opens the coin shop; the overlay layer's, once the game scene runs.</summary>
-        public static Action showCoinShop = OverlayCoinShop;
+        public static Action showCoinShop;
+
+        static Dialog() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void OverlayCoinShop()
         {
@@ -201,6 +203,7 @@ namespace widgets
             gameObject.SetActive(true);
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(showCoinShop))]
         internal static void ResetForTests() => showCoinShop = OverlayCoinShop;
 
         internal void ResetQueue()

@@ -59,11 +59,13 @@ namespace widgets
         bool _nextInProgress;
 
         /// <summary>The result windows the queue fills; the overlay layer's, once the game scene runs. Tests replace them.</summary>
-        public static Func<SectorLiberation?> sectorLiberation = OverlayLiberation;
-        public static Func<GroupWarResult?> groupWarResult = OverlayWarResult;
-        public static Func<BattleReport?> battleReport = OverlayReport;
+        public static Func<SectorLiberation?> sectorLiberation;
+        public static Func<GroupWarResult?> groupWarResult;
+        public static Func<BattleReport?> battleReport;
         /// <summary>Whether a battle runs; the feedback waits until it is over.</summary>
-        public static Func<bool> battleActive = BattleRuns;
+        public static Func<bool> battleActive;
+
+        static FeedbackController() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static SectorLiberation? OverlayLiberation() => UiController.overlay?.sectorLiberation;
         static GroupWarResult? OverlayWarResult() => UiController.overlay?.groupWarResult;
@@ -78,7 +80,7 @@ namespace widgets
 
         static bool registered;
 
-        /// <summary>Subscribes the queue to the 33 server events it announces; once per run.</summary>
+        /// <summary>Subscribes the queue to the 33 server events it announces; once per run (a new run forgets them).</summary>
         public void RegisterEvents()
         {
             if (registered) return;
@@ -118,7 +120,7 @@ namespace widgets
             GroupWarAssignmentFailedEvent.On += OnGroupWarAssignmentFailedEvent;
         }
 
-        /// <summary>The subscriptions go to whichever controller is the application's now, so a new run in the same process reuses them.</summary>
+        /// <summary>The subscriptions go to whichever controller is the application's now.</summary>
         static FeedbackController? Current => App.instance != null ? App.instance.feedback : null;
 
         static void OnQuestEvent(QuestEvent e) => Current?.EnqueueFeedback(Current.questFeedback, e);
@@ -330,8 +332,10 @@ namespace widgets
             Next();
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(sectorLiberation), nameof(groupWarResult), nameof(battleReport), nameof(battleActive))]
         internal static void ResetForTests()
         {
+            registered = false;
             sectorLiberation = OverlayLiberation;
             groupWarResult = OverlayWarResult;
             battleReport = OverlayReport;

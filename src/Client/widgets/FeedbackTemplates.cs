@@ -266,6 +266,7 @@ namespace widgets
             return img;
         }
 
+[platform.core.KeptAcrossRuns("painted once for the process")]
         static Sprite? coin;
 
         /// <summary>The coin in its own gold, as the resource counters show it.</summary>

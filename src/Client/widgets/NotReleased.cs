@@ -6,7 +6,10 @@ using platform.ui;
 
 namespace widgets
 {
-    /// <summary>The not-released gate: counts down to the release date on the server clock and hides itself then.</summary>
+    /// <summary>
+    /// The not-released gate: counts down to the release date on the server clock and hides itself then. Without a
+    /// date it stands with no countdown.
+    /// </summary>
     public class NotReleased : MonoBehaviour
     {
         public Text countdown = null!;
@@ -16,14 +19,18 @@ namespace widgets
         /// <summary>The application's start step, kept; reaching the release date only hides the screen.</summary>
         public Action? startGameDelegate => _startGameDelegate;
 
-        public void Show(DateTime releaseDate, Action? startGameDelegate)
+        public void Show(DateTime? releaseDate, Action? startGameDelegate)
         {
             _startGameDelegate = startGameDelegate;
             if (_timer != null) TimerController.DeregisterTimer(_timer);
-            double remaining = (releaseDate - App.ServerNow).TotalSeconds;
-            _timer = TimerController.RegisterTimer(releaseDate, Tick, 1, Done);
-            countdown.gameObject.SetActive(true);
-            Tick(remaining);
+            _timer = null;
+            if (releaseDate is DateTime date)
+            {
+                _timer = TimerController.RegisterTimer(date, Tick, 1, Done);
+                countdown.gameObject.SetActive(true);
+                Tick((date - App.ServerNow).TotalSeconds);
+            }
+            else countdown.gameObject.SetActive(false);
             gameObject.SetActive(true);
         }
 

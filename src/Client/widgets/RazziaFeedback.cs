@@ -22,18 +22,19 @@ namespace widgets
         public void SetData(string wareType, int amount)
         {
             // Marked when the event fires, so the transport shows the raid even if this pop-up is never shown.
-            Transport(wareType).SetPoliceIncident("razzia");
+            Mark(wareType, "razzia");
             text.text = Texts.Get("feedback.message.razzia", "loss", Loss(wareType, amount));
             gameObject.SetActive(true);
         }
 
-        /// <summary>The transport of a ware; a ware without one is a fault of the event.</summary>
-        public static Map.Transport Transport(string wareType)
+        /// <summary>
+        /// Marks the ware's transport. The mark is the ware's, so it holds when the map does not list that transport
+        /// (yet); only an event without a ware is a fault.
+        /// </summary>
+        public static void Mark(string wareType, string incidentType)
         {
-            var transports = Models.map?.transports;
-            if (transports == null || !transports.TryGetValue(wareType, out var t) || t == null)
-                throw new InvalidOperationException("no transport of ware '" + wareType + "'");
-            return t;
+            if (wareType.Length == 0) throw new InvalidOperationException("no transport of ware ''");
+            Map.Transport.MarkPoliceIncident(wareType, incidentType);
         }
 
         /// <summary>What a raid or a patrol took: the amount of the ware, bold and red.</summary>

@@ -16,7 +16,9 @@ namespace widgets
         public const string VICTORY = "VICTORY";
         public const string DEFEAT = "DEFEAT";
 
-        public static Action<string> play = PlayBySound;
+        public static Action<string> play;
+
+        static WidgetSounds() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         public static void Play(string name) => play(name);
 
@@ -36,6 +38,7 @@ namespace widgets
             else core.Debug.LogWarning("no interface sound named " + name);
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(play))]
         internal static void ResetForTests() => play = PlayBySound;
     }
 }

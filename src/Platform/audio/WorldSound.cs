@@ -11,10 +11,12 @@ namespace platform.audio;
 /// </summary>
 public static class WorldSound
 {
-    public static float fullVolumeDistance = 12f;
-    public static float maxDistance = 400f;
+    public static float fullVolumeDistance;
+    public static float maxDistance;
     /// <summary>Where the ears are; null: the main camera's position.</summary>
     public static Transform? listener;
+
+    static WorldSound() { Resettables.Register(Reset); Reset(); }
 
     /// <summary>The gain a sound at <paramref name="point"/> has, before its own volume.</summary>
     public static float Attenuation(Vector3 point)
@@ -37,5 +39,5 @@ public static class WorldSound
         dev.PlayOneShot(clip.HandleOn(dev), gain);
     }
 
-    internal static void Reset() { listener = null; fullVolumeDistance = 12f; maxDistance = 400f; }
+    static void Reset() { listener = null; fullVolumeDistance = 12f; maxDistance = 400f; }
 }

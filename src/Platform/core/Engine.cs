@@ -33,8 +33,8 @@ public static class Engine
     /// </summary>
     public static void Reset(string startScene = "Start")
     {
+        // Subsystems forget the old world first: none of their resets needs the new one.
         Resettables.ResetAll();
-        Log.ResetRepeats();
         world = new World();
         drawLayers.Clear();
         frameStarted = null;
@@ -42,20 +42,8 @@ public static class Engine
         Time.Reset();
         MainThread.Clear();
         MainThread.BindToCurrentThread();
-        LayerMask.ResetNames();
         SceneManager.Reset(startScene);
-        input.Input.Reset();
-        Camera.ResetAll();
-        MeshRenderer.ResetAll();
-        Light.ResetAll();
-        Collider.ResetAll();
-        RenderSettings.Reset();
-        SceneView3D.instance.Reset();
-        nav.NavMeshAgent.ResetAll();
-        nav.NavGrid.active = null;
-        particles.ParticleSystem.ResetAll();
-        effects.ScreenEffects.Reset();
-        audio.WorldSound.Reset();
+        AddDrawLayer(effects.ScreenEffects.instance);
         AddDrawLayer(SceneView3D.instance);
     }
 

@@ -5,7 +5,7 @@ public struct LayerMask
 {
     static readonly string[] names = new string[32];
 
-    static LayerMask() => ResetNames();
+    static LayerMask() { Resettables.Register(ResetNames); ResetNames(); }
 
     internal static void ResetNames()
     {

@@ -11,15 +11,21 @@ public static class Log
     public delegate void Sink(LogLevel level, string message, object? context);
 
     static readonly object gate = new();
+    [KeptAcrossRuns("the host's and the tests' sinks are the process's")]
     static Sink[] sinks = { ConsoleSink };
 
+    // Only the repeat window is a run's: the sinks, the counts and the switches are the process's.
+    static Log() => Resettables.Register(ResetRepeats);
+
     /// <summary>Count of messages per level since start, for tests and the debug overlay.</summary>
+    [KeptAcrossRuns("counted since the process started")]
     public static int warnings, errors, exceptions;
 
     public static void AddSink(Sink s) { lock (gate) sinks = sinks.Append(s).ToArray(); }
     public static void RemoveSink(Sink s) { lock (gate) sinks = sinks.Where(x => x != s).ToArray(); }
 
     /// <summary>Developer lines (frame rate, allocation, retries) are written only when set (the game's --verbose).</summary>
+    [KeptAcrossRuns("a switch of the process (--verbose)")]
     public static bool verbose;
 
     /// <summary>A developer line: written as info only when <see cref="verbose"/> is set.</summary>
@@ -29,6 +35,7 @@ public static class Log
     }
 
     /// <summary>Turns the console off (tests that provoke errors on purpose keep their output readable).</summary>
+    [KeptAcrossRuns("a switch of the process; tests turn it off around their runs")]
     public static bool consoleEnabled = true;
 
     /// <summary>
@@ -36,6 +43,7 @@ public static class Log
     /// line is counted, not written: a fault in a per-frame callback would otherwise write sixty lines a second.
     /// The next line after the window says how many were left out.
     /// </summary>
+    [KeptAcrossRuns("a setting of the process")]
     public static double repeatWindowSeconds = 10;
 
     readonly record struct RepeatKey(Type type, string message, System.Reflection.MethodBase? site, int context);
@@ -45,6 +53,7 @@ public static class Log
     static readonly Dictionary<RepeatKey, Repeat> repeats = new();
 
     /// <summary>The milliseconds the repeat window is measured in (real time; tests move it by hand).</summary>
+    [KeptAcrossRuns("real time; a test that moves it puts it back")]
     public static Func<long> clockMillis = () => Environment.TickCount64;
 
     public static void Write(LogLevel level, object? message, object? context = null)

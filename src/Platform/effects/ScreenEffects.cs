@@ -38,11 +38,7 @@ public sealed class ScreenEffects : IDrawLayer
 
     Texture? falloff;
 
-    internal static void Reset()
-    {
-        instance.drawn = 0;
-        Engine.AddDrawLayer(instance);
-    }
+    static ScreenEffects() => Resettables.Register(() => instance.drawn = 0);
 
     public void Draw(IGraphics g)
     {

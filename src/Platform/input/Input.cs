@@ -1,4 +1,5 @@
 using platform.math;
+using platform.core;
 
 namespace platform.input;
 
@@ -119,9 +120,12 @@ public static partial class Input
     static readonly bool[] keyChanged = new bool[KEY_SLOTS];
     static readonly KeyCode[] changedKeys = new KeyCode[KEY_SLOTS];
     static readonly System.Text.StringBuilder typed = new();
-    static string typedText = "";
+    static string typedText;
 
-    internal static void Reset()
+    static Input() { Resettables.Register(Reset); Reset(); }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(typedText))]
+    static void Reset()
     {
         now = default; before = default;
         keysNow.Clear(); keysBefore.Clear();

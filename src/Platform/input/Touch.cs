@@ -38,7 +38,7 @@ public static partial class Input
     static Vector2 pinchCenter, dragStart;
     static float spread, wheelIdle, pendingSpread;
     static bool pinchByDrag, pinchEnding;
-    static float lastTapTime = -10f;
+    static float lastTapTime;
     static int taps;
 
     public static int touchCount => count;
@@ -54,6 +54,7 @@ public static partial class Input
     static void ResetTouches()
     {
         gesture = Gesture.None; count = 0; spread = 0; wheelIdle = 0; pendingSpread = 0;
+        pinchCenter = default; dragStart = default;
         pinchByDrag = false; pinchEnding = false; lastTapTime = -10f; taps = 0;
     }
 

@@ -1,4 +1,5 @@
 using platform.math;
+using platform.core;
 
 namespace platform.nav;
 
@@ -26,6 +27,7 @@ public sealed class NavGrid
 {
     /// <summary>The grid agents path on; null: straight lines everywhere.</summary>
     public static NavGrid? active;
+    static NavGrid() => Resettables.Register(() => active = null);
 
     public readonly Vector2 origin;     // x/z of the corner of cell (0, 0)
     public readonly float cellSize;

@@ -18,7 +18,8 @@ namespace platform.nav;
 public sealed class NavMeshAgent : MonoBehaviour
 {
     static readonly List<NavMeshAgent> enabledAgents = new();
-    internal static void ResetAll() => enabledAgents.Clear();
+    static NavMeshAgent() => Resettables.Register(ResetAll);
+    static void ResetAll() => enabledAgents.Clear();
     public static IReadOnlyList<NavMeshAgent> all => enabledAgents;
 
     /// <summary>Top speed, units a second.</summary>

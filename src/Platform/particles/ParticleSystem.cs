@@ -30,7 +30,8 @@ public sealed class ParticleSystem : MonoBehaviour
 {
     static readonly List<ParticleSystem> enabledSystems = new();
     public static IReadOnlyList<ParticleSystem> all => enabledSystems;
-    internal static void ResetAll() => enabledSystems.Clear();
+    static ParticleSystem() => Resettables.Register(ResetAll);
+    static void ResetAll() => enabledSystems.Clear();
 
     // ---- settings ----
     public float duration = 1f;

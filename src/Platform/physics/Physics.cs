@@ -12,7 +12,8 @@ public abstract class Collider : Behaviour
     internal override void InvokeOnEnable() => enabledColliders.Add(this);
     internal override void InvokeOnDisable() => enabledColliders.Remove(this);
     internal override void InvokeOnDestroy() => enabledColliders.Remove(this);
-    internal static void ResetAll() => enabledColliders.Clear();
+    static Collider() => Resettables.Register(ResetAll);
+    static void ResetAll() => enabledColliders.Clear();
 
     /// <summary>Distance along the world ray to the first hit, if any.</summary>
     internal abstract bool Intersect(Ray worldRay, out float distance);

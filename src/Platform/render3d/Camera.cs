@@ -61,7 +61,8 @@ public sealed class Camera : Behaviour
     internal override void InvokeOnDisable() => enabledCameras.Remove(this);
     internal override void InvokeOnDestroy() { enabledCameras.Remove(this); SceneView3D.instance.Forget(this); }
 
-    internal static void ResetAll() => enabledCameras.Clear();
+    static Camera() => Resettables.Register(ResetAll);
+    static void ResetAll() => enabledCameras.Clear();
 
     public float aspect => pixelRect.height <= 0 ? 1f : pixelRect.width / pixelRect.height;
 

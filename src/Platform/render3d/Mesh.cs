@@ -86,7 +86,8 @@ public sealed class MeshRenderer : Behaviour
     internal override void InvokeOnEnable() { enabledRenderers.Add(this); filter = GetComponent<MeshFilter>(); }
     internal override void InvokeOnDisable() => enabledRenderers.Remove(this);
     internal override void InvokeOnDestroy() => enabledRenderers.Remove(this);
-    internal static void ResetAll() => enabledRenderers.Clear();
+    static MeshRenderer() => Resettables.Register(ResetAll);
+    static void ResetAll() => enabledRenderers.Clear();
 
     /// <summary>The materials as shared with other renderers. Setting it replaces the array (null or empty gives the default).</summary>
     public Material[] sharedMaterials
@@ -159,20 +160,23 @@ public sealed class Light : Behaviour
     internal override void InvokeOnEnable() => sun = this;
     internal override void InvokeOnDisable() { if (ReferenceEquals(sun, this)) sun = null; }
     internal override void InvokeOnDestroy() { if (ReferenceEquals(sun, this)) sun = null; }
-    internal static void ResetAll() => sun = null;
+    static Light() => Resettables.Register(ResetAll);
+    static void ResetAll() => sun = null;
 }
 
 /// <summary>Ambient light and fog of the 3D views.</summary>
 public static class RenderSettings
 {
-    // Warm, muted daylight: a pale warm haze into which the distance fades.
-    public static Color ambientLight = new(0.52f, 0.52f, 0.49f);
-    public static bool fog = true;
-    public static Color fogColor = Color.Hex("#D3CFAA");
-    public static float fogStartDistance = 70f;
-    public static float fogEndDistance = 300f;
+    public static Color ambientLight;
+    public static bool fog;
+    public static Color fogColor;
+    public static float fogStartDistance;
+    public static float fogEndDistance;
 
-    internal static void Reset()
+    static RenderSettings() { Resettables.Register(Reset); Reset(); }
+
+    // Warm, muted daylight: a pale warm haze into which the distance fades.
+    static void Reset()
     {
         ambientLight = new(0.52f, 0.52f, 0.49f);
         fog = true; fogColor = Color.Hex("#D3CFAA"); fogStartDistance = 70f; fogEndDistance = 300f;

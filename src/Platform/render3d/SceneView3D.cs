@@ -18,6 +18,7 @@ public interface IGraphics3D
 public sealed class SceneView3D : IDrawLayer
 {
     public static readonly SceneView3D instance = new();
+    static SceneView3D() => Resettables.Register(() => instance.Reset());
     public int drawOrder => 0;
     public bool drawEnabled => Camera.allCamerasCount > 0;
     /// <summary>Cameras drawn in the last frame (the headless host counts them too).</summary>
@@ -66,6 +67,6 @@ public sealed class SceneView3D : IDrawLayer
         }
     }
 
-    internal void Reset() => lists.Clear();
+    void Reset() => lists.Clear();
     internal void Forget(Camera cam) => lists.Remove(cam);
 }

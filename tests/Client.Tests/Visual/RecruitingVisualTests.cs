@@ -39,7 +39,6 @@ public class RecruitingVisualTests
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         WindowGame.Prepare(server);
-        NextModelManager.ResetForTests();
 
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };

@@ -13,11 +13,6 @@ public static class WindowGame
     public static void Prepare(LocalServer server)
     {
         Engine.Reset("Start");
-        ClientState.Reset();
-        GameController.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = server.baseUrl;
     }

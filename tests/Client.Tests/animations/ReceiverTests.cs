@@ -36,7 +36,6 @@ public sealed class ReceiverTests : IDisposable
 
     public ReceiverTests()
     {
-        ClientState.Reset();
         Engine.AddTimer(App.promiseTimer);
         AudioDevice.Use(device);
         ModelFixture.Apply(user: ModelFixture.Read<User>("{\"version\":1,\"settings\":{\"sound\":true}}"));

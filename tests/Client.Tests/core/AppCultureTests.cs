@@ -16,7 +16,7 @@ public sealed class AppCultureTests : IDisposable
     public void Dispose()
     {
         Application.urlOpener = opener;
-        App.ResetCultureForTests();
+        ClientState.Reset();
         CultureInfo.CurrentUICulture = ui;
     }
 

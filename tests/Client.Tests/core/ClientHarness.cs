@@ -38,7 +38,7 @@ public sealed class ScreenRecorder : IRequestScreens
     public void ShowError(string message) => shown.Add("error:" + message);
     public void ShowUpdateScreen() => shown.Add("update");
     public void ShowBlockedScreen() => shown.Add("blocked");
-    public void ShowNotReleasedScreen(DateTime releaseDate) => shown.Add("notReleased:" + releaseDate.ToString("o"));
+    public void ShowNotReleasedScreen(DateTime? releaseDate) => shown.Add("notReleased:" + (releaseDate?.ToString("o") ?? "no date"));
 }
 
 /// <summary>The stand-in for the log-in command: named "initApp", it calls back on success.</summary>
@@ -68,12 +68,11 @@ public sealed class ClientHarness : IDisposable
     public readonly App app;
     readonly Log.Sink sink;
 
-    public ClientHarness(bool logIn = true, global::core.caching.SocketHttpCacheInterface? cache = null)
+    /// <param name="beforeConnect">Sets seams the connection reads when it is made (the new host has just reset them).</param>
+    public ClientHarness(bool logIn = true, global::core.caching.SocketHttpCacheInterface? cache = null, Action? beforeConnect = null)
     {
-        ClientState.Reset();
         App.screens = screens;
         App.clock = () => now;
-        App.serverTimeDelta = TimeSpan.Zero;
         Request.isNetworkReachable = () => true;
         platform.core.Log.consoleEnabled = false;
         sink = (level, message, _) => { lock (log) log.Add(level + ": " + message); };
@@ -82,6 +81,7 @@ public sealed class ClientHarness : IDisposable
         var go = new GameObject("App");
         app = go.AddComponent<App>();
         SocketConnection.loginFactory = (sid, ok) => new TestLogin(sid, ok);
+        beforeConnect?.Invoke();
         SocketConnection.Init(socket, cache);
         if (logIn) LogIn();
     }
@@ -122,8 +122,6 @@ public sealed class ClientHarness : IDisposable
     public void Dispose()
     {
         platform.core.Log.RemoveSink(sink);
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         ClientState.Reset();
     }
 }

@@ -28,7 +28,6 @@ public sealed class StartupServicesTests : IDisposable
 
     public void Dispose()
     {
-        App.ResetCultureForTests();
         k.Dispose();
     }
 

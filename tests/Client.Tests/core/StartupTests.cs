@@ -22,10 +22,6 @@ public sealed class StartupKit : IDisposable
 
     public StartupKit(bool build = true)
     {
-        ClientState.Reset();
-        GameController.ResetForTests();
-        QualitySettings.ResetForTests();
-        App.ResetStartupForTests();
         Request.isNetworkReachable = () => true;
         SceneServices.fullscreen = services;
         SceneServices.window = services;
@@ -61,14 +57,7 @@ public sealed class StartupKit : IDisposable
     public void Dispose()
     {
         platform.core.Log.RemoveSink(sink);
-        SceneServices.ResetForTests();
-        App.ResetStartupForTests();
-        SocketConnection.ResetForTests();
-        ServerEventStore.ResetForTests();
-        AbstractAction.ResetForTests();
-        GameController.ResetForTests();
-        Models.ResetForTests();
-        QualitySettings.ResetForTests();
+        ClientState.Reset();
         data.Dispose();
     }
 }

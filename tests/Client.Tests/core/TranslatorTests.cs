@@ -10,13 +10,7 @@ public sealed class TranslatorTests : IDisposable
 {
     readonly HeadlessHost host = new();
 
-    public TranslatorTests() => Models.ResetForTests();
-
-    public void Dispose()
-    {
-        Models.ResetForTests();
-        App.ResetCultureForTests();
-    }
+    public void Dispose() => ClientState.Reset();
 
     static void Table(int version, params (string key, string text)[] texts) =>
         Models.ApplyBatch(new Localization(texts.ToDictionary(t => t.key, t => t.text), version), null, null, null, null, null, null, null);

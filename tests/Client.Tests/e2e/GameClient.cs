@@ -32,9 +32,6 @@ public sealed class GameClient : IDisposable
     {
         this.gameScene = gameScene;
         host = new HeadlessHost();
-        ClientState.Reset();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         DataPaths.persistentDataPath = dataDir;
         Preferences.Reset();
@@ -46,10 +43,6 @@ public sealed class GameClient : IDisposable
         if (gameScene)
         {
             if (wrapSocket != null) throw new ArgumentException("the start scene connects by itself", nameof(wrapSocket));
-            GameController.ResetForTests();
-            global::models.chat.Chat.ResetForTests();
-            NextModelManager.ResetForTests();
-            App.ResetStartupForTests();
             IPromise? login = null;
             App.connect = () => login = SocketConnection.Init();
             app = StartScene.Build();
@@ -76,12 +69,8 @@ public sealed class GameClient : IDisposable
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
         Log.RemoveSink(sink);
         Log.consoleEnabled = true;
-        if (!gameScene) return;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        ClientState.Reset();
     }
 }

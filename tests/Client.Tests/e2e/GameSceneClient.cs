@@ -26,13 +26,6 @@ public sealed class GameSceneClient : IDisposable
         data = keep ?? new TempData();
         sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
         host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = server.baseUrl;
         Log.AddSink(sink);
@@ -53,12 +46,9 @@ public sealed class GameSceneClient : IDisposable
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
         Log.RemoveSink(sink);
         Log.consoleEnabled = true;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        ClientState.Reset();
         if (ownsData) data.Dispose();
         else platform.storage.Preferences.Reset();
     }

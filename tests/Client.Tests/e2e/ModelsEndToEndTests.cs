@@ -60,10 +60,7 @@ public sealed class ModelsEndToEndTests : IDisposable
     {
         socket?.Dispose();
         socket = null;
-        ClientState.Reset();
         host = new HeadlessHost();
-        App.clock = () => DateTime.UtcNow;
-        App.serverTimeDelta = TimeSpan.Zero;
         Request.isNetworkReachable = () => true;
         new GameObject("App").AddComponent<App>();
         NextModelManager.Init();

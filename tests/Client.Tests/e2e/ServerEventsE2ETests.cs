@@ -21,7 +21,6 @@ public sealed class ServerEventsE2ETests : IDisposable
 
     public ServerEventsE2ETests()
     {
-        ClientState.Reset();
         Request.BASE_URL = server.baseUrl;
         var app = new GameObject("App").AddComponent<App>();
         app.deviceIdentifier = new DeviceIdentifier(DeviceIdentifier.UdidType.OWN_RANDOM, "0123456789abcdef0123456789abcdef");

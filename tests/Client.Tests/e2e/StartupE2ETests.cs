@@ -28,13 +28,6 @@ public class StartupE2ETests : IDisposable
     App StartClient(string baseUrl)
     {
         host = new HeadlessHost();
-        ClientState.Reset();
-        GameController.ResetForTests();
-        global::models.chat.Chat.ResetForTests();
-        NextModelManager.ResetForTests();
-        App.ResetStartupForTests();
-        App.screens = new AppScreens();
-        App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = baseUrl;
         Log.AddSink(sink);
@@ -48,12 +41,9 @@ public class StartupE2ETests : IDisposable
 
     public void Dispose()
     {
-        SocketConnection.ResetForTests();
         Log.RemoveSink(sink);
         Log.consoleEnabled = true;
-        App.ResetStartupForTests();
-        GameController.ResetForTests();
-        SceneServices.ResetForTests();
+        ClientState.Reset();
         data.Dispose();
     }
 

@@ -18,8 +18,6 @@ public sealed class TownViewE2ETests : IDisposable
     {
         server.Dispose();
         data.Dispose();
-        SceneServices.ResetForTests();
-        GameController.ResetForTests();
         ClientState.Reset();
     }
 

@@ -96,7 +96,6 @@ public sealed class IconKit : IDisposable
 
     public void Dispose()
     {
-        ModelLinks.ResetForTests();
         h.Dispose();
     }
 }

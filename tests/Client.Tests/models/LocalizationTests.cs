@@ -15,20 +15,9 @@ public sealed class LocalizationTests : IDisposable
         ["two"] = "&&a&& then &&b&&",
     }, 3);
 
-    readonly string defaultFolder = Localization.resourceFolder;
+    public LocalizationTests() => ClientState.Reset();
 
-    public LocalizationTests()
-    {
-        Models.ResetForTests();
-        App.ResetCultureForTests();
-    }
-
-    public void Dispose()
-    {
-        Localization.resourceFolder = defaultFolder;
-        Models.ResetForTests();
-        App.ResetCultureForTests();
-    }
+    public void Dispose() => ClientState.Reset();
 
     public static TheoryData<string, object?[], string> Fillings => new()
     {

@@ -42,9 +42,6 @@ public class ModelFixture : IDisposable
     public virtual void Dispose()
     {
         platform.core.Log.RemoveSink(sink);
-        TimerController.ResetForTests();
-        ModelLinks.ResetForTests();
-        Models.ResetForTests();
-        App.clock = () => DateTime.UtcNow;
+        tests.core.ClientState.Reset();
     }
 }

@@ -10,8 +10,6 @@ public sealed class SettingsTests : IDisposable
     readonly ClientHarness h = new();
     readonly TempData data = new();
 
-    public SettingsTests() => Models.ResetForTests();
-
     public void Dispose()
     {
         data.Dispose();

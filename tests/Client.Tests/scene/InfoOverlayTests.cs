@@ -21,7 +21,6 @@ public class InfoOverlayTests : IDisposable
     public void Dispose()
     {
         k.Dispose();
-        Chat.ResetForTests();
     }
 
     InfoOverlay O => k.root.infoOverlay!;

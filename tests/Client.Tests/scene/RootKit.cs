@@ -3,6 +3,7 @@ using models;
 using platform.core;
 using platform.input;
 using scene;
+using tests.core;
 
 namespace tests.scene;
 
@@ -55,8 +56,6 @@ public sealed class RootKit : IDisposable
 
     public RootKit(bool start = true)
     {
-        Models.ResetForTests();
-        GameController.ResetForTests();
         NpcState.events.Clear();
         SceneServices.fullscreen = services;
         SceneServices.window = services;
@@ -99,8 +98,6 @@ public sealed class RootKit : IDisposable
     public void Dispose()
     {
         kit.Dispose();
-        SceneServices.ResetForTests();
-        Models.ResetForTests();
-        GameController.ResetForTests();
+        ClientState.Reset();
     }
 }

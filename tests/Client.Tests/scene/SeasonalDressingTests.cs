@@ -14,7 +14,6 @@ public sealed class SeasonalDressingTests : IDisposable
 
     public SeasonalDressingTests()
     {
-        ClientState.Reset();
         events = SpecialEventsController.Build(new GameObject("Town").transform);
         host.Step();
     }

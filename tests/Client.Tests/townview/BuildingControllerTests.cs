@@ -33,12 +33,6 @@ public sealed class BuildingControllerTests : ModelFixture
     void LevelSetting(bool on) =>
         Apply(user: new User { version = ++userVersion, name = "Ann", settings = new() { ["buildingLevel"] = on } });
 
-    public override void Dispose()
-    {
-        SceneServices.ResetForTests();
-        base.Dispose();
-    }
-
     BuildingController Make(string type = "farm")
     {
         var labels = new GameObject("Labels").transform;

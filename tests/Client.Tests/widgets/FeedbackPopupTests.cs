@@ -174,9 +174,22 @@ public class FeedbackPopupTests : IDisposable
         Assert.Equal(new[] { "FEEDBACK" }, sounds);
     }
 
+    [Theory]
+    [MemberData(nameof(Raids))]
+    public void A_raid_or_patrol_on_a_ware_whose_transport_the_map_lacks_still_shows_and_marks_that_ware(IServerEvent e, string incident, string text)
+    {
+        Models.map!.transports.Remove("gas");
+        e.Fire();
+        Feedback.Show();
+        var shown = p.f.shown!;
+        Assert.Equal(text, ((Text)shown.GetType().GetField("text")!.GetValue(shown)!).text);
+        // The mark waits in the device's preferences for the transport of that ware.
+        Assert.True(new Map.Transport { wareType = "gas" }.HasPoliceIncident(incident));
+        Assert.False(new Map.Transport { wareType = "water" }.HasPoliceIncident(incident));
+    }
+
     public static IEnumerable<object[]> Faulty() => new[]
     {
-        new object[] { new TransportRazziaEvent { wareType = "coal", amount = 1 }, "no transport of ware 'coal'" },
         new object[] { new TransportPatrolEvent { wareType = null, amount = 1 }, "no transport of ware ''" },
         new object[] { new UnlockUnitEvent { unitType = "dragon" }, "unit 'dragon' is not in the static data" },
         new object[] { new AchievementEvent { achievement = new Achievement { acvID = 77, stage = 1 } }, "achievement 77 is not in the static data" },

@@ -2,6 +2,8 @@ using platform.core;
 using widgets;
 using platform.ui;
 
+using tests.core;
+
 namespace tests.widgets;
 
 public class GallerySteadyFrameTests
@@ -9,8 +11,7 @@ public class GallerySteadyFrameTests
     [Fact]
     public void A_steady_frame_of_the_gallery_lays_out_nothing_and_allocates_nothing()
     {
-        // The gallery's HUD shows its sample models: none left over from another test (a running group war ticks a countdown).
-        global::models.Models.ResetForTests();
+        // The gallery's HUD shows its sample models: the new host leaves none from another test (a running group war ticks a countdown).
         var host = new HeadlessHost(1600, 900);
         Gallery.Build();
         host.Steps(5);
@@ -20,6 +21,6 @@ public class GallerySteadyFrameTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
         Assert.True(host.graphics.calls - calls > 100 * 50, "the page drew");
-        global::models.Models.ResetForTests();
+        ClientState.Reset();
     }
 }

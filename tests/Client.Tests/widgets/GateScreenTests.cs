@@ -70,6 +70,24 @@ public class GateScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("soon")]
+    [InlineData("")]
+    [InlineData("2026-13-45T99:00:00Z")]
+    [InlineData(null)]
+    public void Not_released_with_a_date_that_does_not_parse_shows_the_gate_without_a_countdown(string? msg)
+    {
+        new tests.core.TestPost().Run();
+        k.h.Answer(k.h.LastRequestId, msg == null ? "{\"statusCode\":32}" : Envelope(32, msg));
+        var gate = k.parts.notReleased;
+        Assert.True(gate.gameObject.activeSelf);
+        Assert.False(gate.countdown.gameObject.activeSelf);
+        Assert.NotNull(gate.startGameDelegate);
+        Assert.Contains(k.h.log, l => l.Contains("does not parse"));
+        k.h.host.Steps(120); // no date to reach: the gate stays
+        Assert.True(gate.gameObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData(86400 + 60, "<color=red>1</color> DAY <color=red>0</color> HOURS <color=red>1</color> MINUTE")]
     [InlineData(2 * 86400 + 2 * 3600 + 59 * 60 + 59.9, "<color=red>2</color> DAYS <color=red>2</color> HOURS <color=red>59</color> MINUTES")]
     [InlineData(59, "<color=red>0</color> DAYS <color=red>0</color> HOURS <color=red>0</color> MINUTES")]

@@ -127,7 +127,6 @@ public sealed class WidgetKit : IDisposable
 
     public void Dispose()
     {
-        global::scene.SceneServices.ResetForTests();
         h.Dispose();
     }
 }

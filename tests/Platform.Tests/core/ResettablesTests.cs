@@ -1,4 +1,7 @@
 using platform.core;
+using platform.math;
+using platform.physics;
+using platform.render3d;
 
 namespace tests.core;
 
@@ -29,6 +32,48 @@ public class ResettablesTests
             Assert.True(Log.exceptions > exceptions);
         }
         finally { Log.consoleEnabled = console; }
+    }
+
+    [Fact]
+    public void Every_engine_subsystem_forgets_the_last_run_through_its_own_registered_reset()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("everything");
+        go.AddComponent<Camera>();
+        go.AddComponent<MeshRenderer>();
+        go.AddComponent<Light>();
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<platform.nav.NavMeshAgent>();
+        go.AddComponent<platform.particles.ParticleSystem>();
+        platform.nav.NavGrid.active = new platform.nav.NavGrid(Vector3.zero, new Vector3(4, 0, 4), 1f);
+        RenderSettings.fog = false;
+        platform.audio.WorldSound.maxDistance = 1f;
+        platform.audio.WorldSound.listener = go.transform;
+        LayerMask.Define(20, "lastRun");
+        host.input.keys.Add(platform.input.KeyCode.Space);
+        host.Step();
+        Assert.True(platform.input.Input.GetKey(platform.input.KeyCode.Space));
+        Assert.Equal(1, Camera.allCamerasCount);
+
+        _ = new HeadlessHost();
+        Assert.Equal(0, Camera.allCamerasCount);
+        Assert.Empty(MeshRenderer.all);
+        Assert.Null(Light.sun);
+        Assert.Empty(Collider.all);
+        Assert.Empty(platform.nav.NavMeshAgent.all);
+        Assert.Empty(platform.particles.ParticleSystem.all);
+        Assert.Null(platform.nav.NavGrid.active);
+        Assert.True(RenderSettings.fog);
+        Assert.Equal((400f, 12f), (platform.audio.WorldSound.maxDistance, platform.audio.WorldSound.fullVolumeDistance));
+        Assert.Null(platform.audio.WorldSound.listener);
+        Assert.Equal(-1, LayerMask.NameToLayer("lastRun"));
+        Assert.False(platform.input.Input.GetKey(platform.input.KeyCode.Space));
+        // Each is reset as an owner of its own: the engine names none of them.
+        var owners = Resettables.owners;
+        foreach (var t in new[] { typeof(Camera), typeof(MeshRenderer), typeof(Light), typeof(Collider), typeof(platform.nav.NavMeshAgent),
+            typeof(platform.particles.ParticleSystem), typeof(platform.nav.NavGrid), typeof(RenderSettings), typeof(platform.audio.WorldSound), typeof(LayerMask),
+            typeof(platform.input.Input), typeof(SceneView3D), typeof(platform.effects.ScreenEffects), typeof(Log) })
+            Assert.Contains(t, owners);
     }
 
     sealed class Owned : MonoBehaviour { }

@@ -23,10 +23,13 @@ namespace battle.figures
             DIE = "die", VICTORY = "victory", ROAR = "roar", LOOK_AROUND = "lookAround";
         public const float ATTACK_LOOP = 0.8f;
 
+[platform.core.KeptAcrossRuns("the clips are built once for the process")]
         static AnimatorController? made;
         public static AnimatorController controller => made ??= Make();
 
+[platform.core.KeptAcrossRuns("built with the controller, once for the process")]
         public static AnimationClip idle = null!, run = null!, die = null!, victory = null!, roar = null!, lookAround = null!;
+        [platform.core.KeptAcrossRuns("built with the controller, once for the process")]
         public static AnimationClip[] attacks = null!;
 
         static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -31,7 +31,9 @@ namespace battle.figures
         public const float LOD_DISTANCE = 24f;
         static readonly Color metal = Color.Hex("#2F3133"), metalLight = Color.Hex("#4A4D50"), woodC = Color.Hex("#7A5534");
         static readonly Color flashColor = Color.Hex("#FFD36A");
+[platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? flashMesh;
+        [platform.core.KeptAcrossRuns("made once for the process")]
         static Material? flashMaterial;
 
         /// <summary>Builds a figure of <paramref name="type"/> for <paramref name="side"/> under <paramref name="parent"/>.</summary>

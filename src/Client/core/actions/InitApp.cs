@@ -11,10 +11,19 @@ namespace core.actions
         public const int PLATFORM = 11;
 
         /// <summary>The highest chat message id received per channel ("global", "group"); 0 before any.</summary>
-        public static Func<string, int> maxMessageId = models.chat.Chat.GetMaxMessageID;
+        public static Func<string, int> maxMessageId;
 
         /// <summary>The two-letter code of the application's language.</summary>
-        public static Func<string> language = () => App.Culture.TwoLetterISOLanguageName;
+        public static Func<string> language;
+
+        static InitApp() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(maxMessageId), nameof(language))]
+        static void Reset()
+        {
+            maxMessageId = models.chat.Chat.GetMaxMessageID;
+            language = () => App.Culture.TwoLetterISOLanguageName;
+        }
 
         /// <summary>Told when this log-in ends any way other than success or a gate screen, so the connection can try again.</summary>
         public Action? onFailed;

@@ -36,7 +36,14 @@ namespace core.actions
     public class ResetUser : AbstractUserAction<DefaultResult>
     {
         /// <summary>Forgets the device's police-incident marks of every transport, in the map's order.</summary>
-        public static System.Action clearLocalMarks = () =>
+        public static System.Action clearLocalMarks;
+
+        static ResetUser() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(clearLocalMarks))]
+        static void Reset() => clearLocalMarks = ClearLocalMarks;
+
+        static void ClearLocalMarks()
         {
             var transports = models.Models.map?.transports;
             if (transports == null) return;
@@ -46,7 +53,7 @@ namespace core.actions
                 t.ClearPoliceIncident("patrol");
                 t.ClearPoliceIncident("razzia");
             }
-        };
+        }
 
         public ResetUser(ActionButton button) : base("resetUser", button)
         {

@@ -17,7 +17,9 @@ namespace core.payment
     public sealed class StorePaymentController : IPaymentController
     {
         /// <summary>The purchase store; the desktop's is local and reports ready on the next frame.</summary>
-        public static IPurchaseStore store = new LocalPurchaseStore();
+        public static IPurchaseStore store;
+
+        static StorePaymentController() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         bool _started;
 
@@ -38,6 +40,7 @@ namespace core.payment
         static void OnInitializeFailed(string reason) =>
             new ReportClientError(new[] { new KeyValuePair<string, string?>("StorePurchasingFailed", reason) }).Run();
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(store))]
         internal static void ResetForTests() => store = new LocalPurchaseStore();
     }
 }

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnAchievementEventDelegate(AchievementEvent e);
 
         public static event OnAchievementEventDelegate? On;
+        static AchievementEvent() => platform.core.Resettables.Register(() => On = null);
 
         public Achievement? achievement;
 

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnBattleReportEventDelegate(BattleReportEvent e);
 
         public static event OnBattleReportEventDelegate? On;
+        static BattleReportEvent() => platform.core.Resettables.Register(() => On = null);
 
         public GetBattleInfo.Result? battle;
 

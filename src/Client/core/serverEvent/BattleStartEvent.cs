@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnBattleStartEventDelegate(BattleStartEvent e);
 
         public static event OnBattleStartEventDelegate? On;
+        static BattleStartEvent() => platform.core.Resettables.Register(() => On = null);
 
         public BattleStart? battleStart;
 

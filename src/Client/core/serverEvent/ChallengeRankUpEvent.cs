@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnChallengeRankUpEventEventDelegate(ChallengeRankUpEvent e);
 
         public static event OnChallengeRankUpEventEventDelegate? On;
+        static ChallengeRankUpEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int newRank;
 

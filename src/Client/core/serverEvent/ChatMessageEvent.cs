@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnChatMessageEventDelegate(ChatMessageEvent e);
 
         public static event OnChatMessageEventDelegate? On;
+        static ChatMessageEvent() => platform.core.Resettables.Register(() => On = null);
 
         public Message? message;
 

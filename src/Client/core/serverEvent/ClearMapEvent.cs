@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnClearMapEventDelegate(ClearMapEvent e);
 
         public static event OnClearMapEventDelegate? On;
+        static ClearMapEvent() => platform.core.Resettables.Register(() => On = null);
 
         public TownMapStats? townMapStats;
 

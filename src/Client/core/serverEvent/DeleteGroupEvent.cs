@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnDeleteGroupEventDelegate(DeleteGroupEvent e);
 
         public static event OnDeleteGroupEventDelegate? On;
+        static DeleteGroupEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? tag;
         public string? name;

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnDismissedFromGroupEventDelegate(DismissedFromGroupEvent e);
 
         public static event OnDismissedFromGroupEventDelegate? On;
+        static DismissedFromGroupEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? tag;
         public string? name;

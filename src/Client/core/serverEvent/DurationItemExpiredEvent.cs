@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnDurationItemExpiredEventDelegate(DurationItemExpiredEvent e);
 
         public static event OnDurationItemExpiredEventDelegate? On;
+        static DurationItemExpiredEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? type;
         public DateTime dtEnd;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnFreeCoinEarnEventDelegate(FreeCoinEarnEvent e);
 
         public static event OnFreeCoinEarnEventDelegate? On;
+        static FreeCoinEarnEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? topic;
         public string? clazz;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnGroupHofEventDelegate(GroupHofEvent e);
 
         public static event OnGroupHofEventDelegate? On;
+        static GroupHofEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int place;
         public int coins;

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnGroupJoinedEventDelegate(GroupJoinedEvent e);
 
         public static event OnGroupJoinedEventDelegate? On;
+        static GroupJoinedEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? tag;
         public string? name;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnGroupRankChangedEventDelegate(GroupRankChangedEvent e);
 
         public static event OnGroupRankChangedEventDelegate? On;
+        static GroupRankChangedEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? changeType;
 

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnGroupWarAssignmentFailedEventDelegate(GroupWarAssignmentFailedEvent e);
 
         public static event OnGroupWarAssignmentFailedEventDelegate? On;
+        static GroupWarAssignmentFailedEvent() => platform.core.Resettables.Register(() => On = null);
 
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnGroupWarEndEventDelegate(GroupWarEndEvent e);
 
         public static event OnGroupWarEndEventDelegate? On;
+        static GroupWarEndEvent() => platform.core.Resettables.Register(() => On = null);
 
         public GetGroupWarInfo.GroupWarInfo? groupWar;
 

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnHalloweenRewardEventDelegate(HalloweenRewardEvent e);
 
         public static event OnHalloweenRewardEventDelegate? On;
+        static HalloweenRewardEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? clazz;
         public string? type;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnHalloweenTokenEventDelegate(HalloweenTokenEvent e);
 
         public static event OnHalloweenTokenEventDelegate? On;
+        static HalloweenTokenEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int bat;
         public int pumpkin;

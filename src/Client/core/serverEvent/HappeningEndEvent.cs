@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnHappeningEndEventDelegate(HappeningEndEvent e);
 
         public static event OnHappeningEndEventDelegate? On;
+        static HappeningEndEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? type;
         public IUserProfile? winner;

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnHappeningStartEventDelegate(HappeningStartEvent e);
 
         public static event OnHappeningStartEventDelegate? On;
+        static HappeningStartEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? type;
         public DateTime dtEnd;

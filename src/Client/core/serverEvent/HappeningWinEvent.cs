@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnHappeningWinEventDelegate(HappeningWinEvent e);
 
         public static event OnHappeningWinEventDelegate? On;
+        static HappeningWinEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? type;
         public int pos;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnHasBeenAttackedEventDelegate(HasBeenAttackedEvent e);
 
         public static event OnHasBeenAttackedEventDelegate? On;
+        static HasBeenAttackedEvent() => platform.core.Resettables.Register(() => On = null);
 
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }

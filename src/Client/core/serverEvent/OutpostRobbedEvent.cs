@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnOutpostRobbedEventDelegate(OutpostRobbedEvent e);
 
         public static event OnOutpostRobbedEventDelegate? On;
+        static OutpostRobbedEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? wareType;
         public int amount;

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnOutpostRobberyEventDelegate(OutpostRobberyEvent e);
 
         public static event OnOutpostRobberyEventDelegate? On;
+        static OutpostRobberyEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? wareType;
         public DateTime dtEnd;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnPartnerPixelEventDelegate(PartnerPixelEvent e);
 
         public static event OnPartnerPixelEventDelegate? On;
+        static PartnerPixelEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? code;
 

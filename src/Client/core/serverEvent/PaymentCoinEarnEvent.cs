@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnPaymentCoinEarnEventDelegate(PaymentCoinEarnEvent e);
 
         public static event OnPaymentCoinEarnEventDelegate? On;
+        static PaymentCoinEarnEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int cartID;
         public string? productID;

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnQuestDailyEventDelegate(QuestDailyEvent e);
 
         public static event OnQuestDailyEventDelegate? On;
+        static QuestDailyEvent() => platform.core.Resettables.Register(() => On = null);
 
         public User.UserQuest? quest;
 

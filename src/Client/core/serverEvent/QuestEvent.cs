@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnQuestEventDelegate(QuestEvent e);
 
         public static event OnQuestEventDelegate? On;
+        static QuestEvent() => platform.core.Resettables.Register(() => On = null);
 
         public User.UserQuest? quest;
 

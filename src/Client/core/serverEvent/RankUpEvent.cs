@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnRankUpEventEventDelegate(RankUpEvent e);
 
         public static event OnRankUpEventEventDelegate? On;
+        static RankUpEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int newRank;
 

@@ -7,7 +7,12 @@ namespace core.serverEvent
     public class RequestCampaignTokenEvent : IServerEvent
     {
         /// <summary>The install-campaign token. This system has no source for it: the analytics' parameters start empty.</summary>
-        internal static Func<string> campaignToken = () => "";
+        internal static Func<string> campaignToken;
+
+        static RequestCampaignTokenEvent() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(campaignToken))]
+        static void Reset() => campaignToken = () => "";
 
         public virtual void Fire()
         {

@@ -12,7 +12,12 @@ namespace core.serverEvent
         /// Asks the platform for the advertising identifier; the answer may come later, on the main thread. The
         /// desktop has no advertising identifier: it answers at once that tracking is off.
         /// </summary>
-        public static System.Action<AdvertisingIdentifierCallback> requestAdvertisingIdentifier = callback => callback("", false, "");
+        public static System.Action<AdvertisingIdentifierCallback> requestAdvertisingIdentifier;
+
+        static RequestIfaEvent() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(requestAdvertisingIdentifier))]
+        static void Reset() => requestAdvertisingIdentifier = callback => callback("", false, "");
 
         public virtual void Fire() => requestAdvertisingIdentifier(OnAdvertisingIdentifier);
 

@@ -8,6 +8,7 @@ namespace core.serverEvent
         public delegate void OnSoldDecorationWareEventDelegate(SoldDecorationWareEvent e);
 
         public static event OnSoldDecorationWareEventDelegate? On;
+        static SoldDecorationWareEvent() => platform.core.Resettables.Register(() => On = null);
 
         public IUserProfile? buyer;
         public string? wareType;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnTransportBlockEventDelegate(TransportBlockEvent e);
 
         public static event OnTransportBlockEventDelegate? On;
+        static TransportBlockEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? wareType;
 

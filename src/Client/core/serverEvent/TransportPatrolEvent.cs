@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnTransportPatrolEventDelegate(TransportPatrolEvent e);
 
         public static event OnTransportPatrolEventDelegate? On;
+        static TransportPatrolEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? wareType;
         public int amount;

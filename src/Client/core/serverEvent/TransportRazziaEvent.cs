@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnTransportRazziaEventDelegate(TransportRazziaEvent e);
 
         public static event OnTransportRazziaEventDelegate? On;
+        static TransportRazziaEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? wareType;
         public int amount;

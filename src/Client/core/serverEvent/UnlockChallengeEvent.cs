@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnUnlockChallengeEventDelegate(UnlockChallengeEvent e);
 
         public static event OnUnlockChallengeEventDelegate? On;
+        static UnlockChallengeEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? changeType;
 

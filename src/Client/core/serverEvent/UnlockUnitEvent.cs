@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnUnlockUnitEventDelegate(UnlockUnitEvent e);
 
         public static event OnUnlockUnitEventDelegate? On;
+        static UnlockUnitEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? unitType;
 

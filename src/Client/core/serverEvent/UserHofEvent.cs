@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnUserHofEventDelegate(UserHofEvent e);
 
         public static event OnUserHofEventDelegate? On;
+        static UserHofEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int place;
         public int coins;

@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnXmasRewardEventDelegate(XmasRewardEvent e);
 
         public static event OnXmasRewardEventDelegate? On;
+        static XmasRewardEvent() => platform.core.Resettables.Register(() => On = null);
 
         public string? eventType;
         public string? clazz;

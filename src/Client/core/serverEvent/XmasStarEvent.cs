@@ -7,6 +7,7 @@ namespace core.serverEvent
         public delegate void OnXmasStarEventDelegate(XmasStarEvent e);
 
         public static event OnXmasStarEventDelegate? On;
+        static XmasStarEvent() => platform.core.Resettables.Register(() => On = null);
 
         public int stars;
         public int needed;

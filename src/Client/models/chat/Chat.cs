@@ -20,6 +20,9 @@ namespace models.chat
 
         static Chat? _instance;
 
+        // One of the registry's family, reset with it.
+        static Chat() => platform.core.Resettables.Register(Models.ResetForTests, typeof(Chat));
+
         public static event OnChatMessageBroadcast? OnBroadcast;
 
         public readonly Dictionary<string, ChatHistory> channels = new()

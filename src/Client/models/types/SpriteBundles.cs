@@ -14,12 +14,15 @@ namespace models.types
         public static readonly object emptySprite = new EmptySprite();
 
         /// <summary>The sprite of a key in a bundle; a miss yields the bundle's fallback (and is logged by the bundle).</summary>
-        public static Func<string, string, object?> get = (bundle, key) => emptySprite;
+        public static Func<string, string, object?> get;
 
         /// <summary>Every (key, sprite) entry of a bundle, in the bundle's order.</summary>
-        public static Func<string, IEnumerable<KeyValuePair<string, object?>>> entries = _ => Array.Empty<KeyValuePair<string, object?>>();
+        public static Func<string, IEnumerable<KeyValuePair<string, object?>>> entries;
 
-        internal static void ResetForTests()
+        static SpriteBundles() { platform.core.Resettables.Register(Reset); Reset(); }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(get), nameof(entries))]
+        static void Reset()
         {
             get = (bundle, key) => emptySprite;
             entries = _ => Array.Empty<KeyValuePair<string, object?>>();

@@ -94,6 +94,7 @@ namespace pages.nextlist
         }
 
         // The texts of the last hour change every second; they are made once and shared by every row.
+        [KeptAcrossRuns("the same texts for every run")]
         static string[]? _lastHour;
 
         static string Countdown(double seconds)

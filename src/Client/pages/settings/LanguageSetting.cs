@@ -28,7 +28,9 @@ namespace pages.settings
         };
 
         /// <summary>Asks the player yes or no: title, text, then what yes and what no (or cancel) do.</summary>
-        public static Action<string, string, Action, Action> confirm = Ask;
+        public static Action<string, string, Action, Action> confirm;
+
+        static LanguageSetting() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void Ask(string title, string text, Action yes, Action no) => widgets.Dialog.YesNo(title, text, yes, no, no);
 
@@ -112,6 +114,7 @@ namespace pages.settings
             return sprite;
         }
 
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(confirm))]
         internal static void ResetForTests()
         {
             confirm = Ask;

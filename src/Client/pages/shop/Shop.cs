@@ -11,6 +11,7 @@ namespace pages.shop
     public class Shop : FullscreenWindow
     {
         public static Shop? current { get; private set; }
+        static Shop() => Resettables.Register(ResetForTests);
 
         public GameObject[] pages = Array.Empty<GameObject>();
         /// <summary>The tab markers, each tagged like its page; on for the selected one.</summary>

@@ -41,7 +41,9 @@ namespace scene.audio
         readonly HashSet<string> _missingReported = new();
 
         /// <summary>Seconds the last synthesis of the clips took on its worker threads (−1 before).</summary>
-        public static double synthesisSeconds { get; private set; } = -1;
+        public static double synthesisSeconds { get; private set; }
+
+        static SoundController() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         public static SoundController? instance => _instance;
 

@@ -8,6 +8,7 @@ namespace scene.transitions
     public abstract class ATransition : ITransition
     {
         static Action<Exception>? errorHandler;
+        static ATransition() => platform.core.Resettables.Register(() => errorHandler = null);
         static Action<Exception> ErrorHandler => errorHandler ??= e => Debug.LogError(e);
 
         public IPromise Run(IViewState origin, IViewState target)

@@ -12,7 +12,9 @@ namespace scene.ui
         public Image? image;
 
         /// <summary>Hit tests done and milliseconds spent in them, over all masks.</summary>
+        [KeptAcrossRuns("counted over the process, for the profile")]
         public static int numFrames;
+        [KeptAcrossRuns("counted over the process, for the profile")]
         public static double timeSpent;
 
         protected override void Start()

@@ -27,6 +27,7 @@ namespace scene.ui
     public class UiController : MonoBehaviour
     {
         public static UiController? instance { get; private set; }
+        static UiController() => Resettables.Register(() => instance = null);
 
         public HeadUpDisplayController _headUpDisplay = null!;
         public OverlayController _overlay = null!;

@@ -24,6 +24,7 @@ namespace town.icons
         public static readonly Material coinMaterial = new("Icon/Coin") { unlit = true };
 
         static readonly Dictionary<(string, bool), Mesh> coins = new();
+[platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? glow;
 
         /// <summary>The coin of a ware type ("money", "battery", "gas", "water", "medicine"), green or red.</summary>

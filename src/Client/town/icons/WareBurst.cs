@@ -18,6 +18,7 @@ namespace town.icons
         const float GRAVITY = -9f;
 
         static readonly Stack<WareBurst> pool = new();
+[platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? pieceMesh;
 
         static WareBurst() => Resettables.Register(() => pool.Clear());

@@ -89,14 +89,8 @@ public class AccountCommandTests : IDisposable
         }
 
         // Switched on from the start, nothing is sent.
-        var setting = SocketConnection.chatGlobalSetting;
-        SocketConnection.chatGlobalSetting = () => true;
-        try
-        {
-            using var on = new ClientHarness(logIn: false);
-            Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
-        }
-        finally { SocketConnection.chatGlobalSetting = setting; }
+        using var on = new ClientHarness(logIn: false, beforeConnect: () => SocketConnection.chatGlobalSetting = () => true);
+        Assert.DoesNotContain(on.socket.emitted, e => e.name != "httpRequest");
     }
 }
 

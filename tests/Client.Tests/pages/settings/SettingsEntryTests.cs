@@ -17,15 +17,12 @@ public sealed class SettingsEntryTests : IDisposable
 
     public SettingsEntryTests()
     {
-        ClientState.Reset();
         ModelLinks.modifyUserSystem = (field, value) => sent.Add(field + "=" + value);
         platform.services.Application.quitRequested = false;
     }
 
     public void Dispose()
     {
-        ModelLinks.ResetForTests();
-        LanguageSetting.ResetForTests();
         platform.services.Application.quitRequested = false;
         ClientState.Reset();
         data.Dispose();

@@ -15,16 +15,9 @@ public sealed class SoundControllerTests : IDisposable
     readonly HeadlessHost host = new();
     readonly TempData data = new();
 
-    public SoundControllerTests()
-    {
-        ClientState.Reset();
-        SoundController.ResetForTests();
-    }
-
     public void Dispose()
     {
         ClientState.Reset();
-        SoundController.ResetForTests();
         data.Dispose();
     }
 
