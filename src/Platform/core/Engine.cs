@@ -1,6 +1,5 @@
 using platform.input;
 using platform.render3d;
-using platform.physics;
 
 namespace platform.core;
 

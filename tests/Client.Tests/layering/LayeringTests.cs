@@ -81,9 +81,11 @@ public class LayeringTests
         "src/Client/widgets/LayerBuild.cs -> battle",
         "src/Client/widgets/LayerBuild.cs -> map",
         "src/Client/widgets/MoneyPage.cs -> town",
-        // The engine core still names input and drawing: the frame polls input, the headless host stands in for a window.
+        // The frame polls input and draws its standing layers (the 3D view, the screen effects) through the drawing
+        // interface; the headless host stands in for a window.
+        "src/Platform/core/Engine.cs -> platform.effects",
         "src/Platform/core/Engine.cs -> platform.input",
-        "src/Platform/core/Engine.cs -> platform.physics",
+        "src/Platform/core/Engine.cs -> platform.render",
         "src/Platform/core/Engine.cs -> platform.render3d",
         "src/Platform/core/HeadlessHost.cs -> platform.input",
         "src/Platform/core/HeadlessHost.cs -> platform.render",

@@ -60,16 +60,14 @@ public static class SourceEdges
             }
             foreach (Match q in qualified.Matches(code))
             {
-                // The longest prefix that is a namespace, followed by a type declared in it or a further namespace.
-                var parts = q.Groups[1].Value.Split('.');
-                for (int i = parts.Length - 1; i >= 1; i--)
-                {
-                    var prefix = string.Join('.', parts, 0, i);
-                    if (!namespaces.Contains(prefix)) continue;
-                    var next = prefix + "." + parts[i];
-                    if (types.Contains(next) || namespaces.Contains(next)) reached.Add(namespaces.Contains(next) ? next : prefix);
-                    break;
-                }
+                var name = q.Groups[1].Value;
+                // A name is looked up in the file's namespace, then in each enclosing one, then from the top.
+                var scopes = new List<string>();
+                if (!q.Value.StartsWith("global::", StringComparison.Ordinal))
+                    for (var n = ns; n.Length > 0; n = n.Contains('.') ? n[..n.LastIndexOf('.')] : "") scopes.Add(n + ".");
+                scopes.Add("");
+                foreach (var scope in scopes)
+                    if (Resolve(scope + name, namespaces, types) is { } target) { reached.Add(target); break; }
             }
             foreach (var target in reached)
             {
@@ -78,6 +76,21 @@ public static class SourceEdges
             }
         }
         return edges.Distinct().OrderBy(e => e.file, StringComparer.Ordinal).ThenBy(e => e.to, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>The namespace a qualified name reaches: its longest namespace prefix, when a type declared there or a further namespace follows.</summary>
+    static string? Resolve(string name, HashSet<string> namespaces, HashSet<string> types)
+    {
+        var parts = name.Split('.');
+        for (int i = parts.Length - 1; i >= 1; i--)
+        {
+            var prefix = string.Join('.', parts, 0, i);
+            if (!namespaces.Contains(prefix)) continue;
+            var next = prefix + "." + parts[i];
+            if (namespaces.Contains(next)) return next;
+            return types.Contains(next) ? prefix : null;
+        }
+        return null;
     }
 
     public static IEnumerable<Source> Read(string root) =>
