@@ -4,8 +4,21 @@ set -u
 cd "$(dirname "$0")"
 source scripts/setup.sh
 
-dotnet build src/Client -c Release -nologo -v q > /tmp/grove-build.$$ 2>&1 || { cat /tmp/grove-build.$$; rm -f /tmp/grove-build.$$; exit 1; }
+# On x64 Linux the game is compiled ahead (ReadyToRun): start-up then spends no time compiling its own code.
+client_dll=src/Client/bin/Release/net10.0/Grove.Client.dll
+if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
+  client_dll=src/Client/bin/Release/r2r/Grove.Client.dll
+  build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q)
+else
+  build=(dotnet build src/Client -c Release -nologo -v q)
+fi
+"${build[@]}" > /tmp/grove-build.$$ 2>&1 || { cat /tmp/grove-build.$$; rm -f /tmp/grove-build.$$; exit 1; }
 rm -f /tmp/grove-build.$$
+
+# glibc hands freed heap back to the system past 128 kB at the top and grows it again on the next frame's
+# allocations (the GL driver's, raylib's); a higher threshold keeps it.
+export MALLOC_TRIM_THRESHOLD_=${MALLOC_TRIM_THRESHOLD_:-67108864}
+export MALLOC_TOP_PAD_=${MALLOC_TOP_PAD_:-16777216}
 
 # The local server is started only for a game that will talk to it.
 own_server=1
@@ -47,7 +60,7 @@ if [ "$own_server" = 1 ] && [ -f server/src/index.js ] && mkdir -p -m 0700 "$dat
 fi
 args+=("$@")
 
-client=(dotnet src/Client/bin/Release/net10.0/Grove.Client.dll "${args[@]}")
+client=(dotnet "$client_dll" "${args[@]}")
 if [ "$needs_window" = 1 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   echo "run: no display, so the game runs on a virtual screen that nobody sees; --shots DIR saves what it shows as PNGs" >&2
   xvfb-run -a -s "-screen 0 1920x1080x24" "${client[@]}"

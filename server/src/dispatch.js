@@ -12,7 +12,7 @@ const zlib = require('node:zlib');
 const { promisify } = require('node:util');
 
 const { Refusal } = require('./validate');
-const { STATUS, MODEL_KEYS, parseRequestFrame, clientVersions } = require('./protocol');
+const { STATUS, MODEL_KEYS, parseRequestFrame, clientVersions, storedGzip } = require('./protocol');
 const { buildModel, modelVersion, refreshAll } = require('./models');
 const { scheduleJob, cancelJobs, jobsOf } = require('./jobs');
 
@@ -22,7 +22,7 @@ const STATIC_MODELS = new Set(['i18n', 'con']);
 const ANSWERS_PER_PLAYER = 200;
 const ANSWER_MAX_AGE_MS = 24 * 3600 * 1000;
 const RUN_ID_MAX = 128;
-const SYNC_GZIP_BYTES = 16 * 1024;
+const STORED_GZIP_BYTES = 16 * 1024;
 
 // A refusal that keeps what the handler wrote (a counted failed attempt).
 class KeptRefusal {
@@ -162,10 +162,11 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     return row ? JSON.parse(row.answer) : undefined;
   }
 
-  function keepAnswer(tx, userID, run, requestID, answer) {
+  // answerText: JSON of {models, events, statusCode, msg, result, headers, statics}.
+  function keepAnswer(tx, userID, run, requestID, answerText) {
     if (!tx.versions(userID)) return; // the account is gone
     tx.run('INSERT OR REPLACE INTO answers (user_id, run, request_id, dt, answer) VALUES (?, ?, ?, ?, ?)',
-      userID, run, requestID, clock.now(), JSON.stringify(answer));
+      userID, run, requestID, clock.now(), answerText);
     tx.run(`DELETE FROM answers WHERE user_id = ? AND answer_id <= (
       SELECT answer_id FROM answers WHERE user_id = ? ORDER BY answer_id DESC LIMIT 1 OFFSET ?)`, userID, userID, ANSWERS_PER_PLAYER);
     tx.run('DELETE FROM answers WHERE user_id = ? AND dt < ?', userID, clock.now() - ANSWER_MAX_AGE_MS);
@@ -203,11 +204,11 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     socket.emit('httpResponse', frame);
   }
 
-  // Small answers are packed at once (a packing stream costs more to hand to
-  // the thread pool than to run); large ones off the main thread.
+  // Small answers go as stored gzip at once; large ones are deflated off the
+  // main thread.
   async function sendBody(socket, requestID, serverIn, body, headers = {}) {
     const bytes = Buffer.from(body, 'utf8');
-    const packed = bytes.length < SYNC_GZIP_BYTES ? zlib.gzipSync(bytes) : await gzip(bytes);
+    const packed = bytes.length < STORED_GZIP_BYTES ? storedGzip(bytes) : await gzip(bytes);
     const response = packed.toString('base64');
     emitAnswer(socket, requestID, serverIn, { headers, response });
   }
@@ -297,7 +298,10 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
 
     store.gameClock.catchUp();
     let pushes = [];
-    const answer = store.transaction((tx) => {
+    // A log-in or log-out moves connections after the commit; the commands
+    // after it must see that, so its batch is committed at once.
+    let movesSessions = false;
+    const answer = store.batched((tx) => {
       let statusCode = STATUS.OK;
       let msg = '';
       let result = {};
@@ -317,16 +321,19 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
             const user = tx.user(device.userID);
             Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });
             const inGlobal = Boolean(user && user.settings.chat_global);
+            movesSessions = true;
             tx.afterCommit(() => sessions.logIn(session, { userID: device.userID, deviceID: device.deviceID, token }, inGlobal));
           },
           logOutDevice(deviceID) {
             if (deviceID === view.deviceID) Object.assign(view, { deviceID: null, token: null });
+            movesSessions = true;
             tx.afterCommit(() => sessions.logOutDevice(deviceID));
           },
           logClientError: (entry) => tx.afterCommit(() => facilities.logClientError(entry)),
         };
         outcome = tx.attempt(() => command.handler(ctx)) || {};
         executed = true;
+        tx.seal();
         if (outcome instanceof KeptRefusal) {
           statusCode = STATUS.ERROR_FEEDBACK;
           msg = outcome.msg;
@@ -357,8 +364,11 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         return false;
       });
       pushes = preparePushes(tx, session, all);
+      // A command that changed nothing keeps no answer: sent again, it runs
+      // again, as harmless as the first time.
+      const keep = replayable && view.userID && tx.wrote;
       // Only commands whose answers are kept can be asked not to run twice.
-      if (test && executed) countExecution(tx, action, replayable ? run : null, requestID);
+      if (test && executed) countExecution(tx, action, keep ? run : null, requestID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};
@@ -368,17 +378,19 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         answerHeaders.etag = etag;
         if (command.maxAge) answerHeaders.expires = new Date(clock.now() + command.maxAge * 1000).toUTCString();
       }
-      if (replayable && view.userID) {
-        const models = {};
-        for (const [k, t] of modelTexts) if (!STATIC_MODELS.has(k)) models[k] = JSON.parse(t);
-        keepAnswer(tx, view.userID, run, requestID, {
-          ...parts, headers: answerHeaders, models, statics: modelTexts.map(([k]) => k).filter((k) => STATIC_MODELS.has(k)),
-        });
+      if (keep) {
+        // Composed from the model texts as they are, without reading them again.
+        const models = modelTexts.filter(([k]) => !STATIC_MODELS.has(k)).map(([k, t]) => `${JSON.stringify(k)}:${t}`).join(',');
+        const kept = JSON.stringify({ ...parts, headers: answerHeaders, statics: modelTexts.map(([k]) => k).filter((k) => STATIC_MODELS.has(k)) });
+        keepAnswer(tx, view.userID, run, requestID, `{"models":{${models}},${kept.slice(1)}`);
       }
+      if (test) tx.checkSealed();
       return { body, headers: answerHeaders };
     });
+    if (movesSessions) store.commitBatch();
+    const out = await answer;
     deliver(pushes);
-    return answer;
+    return out;
   }
 
   // Runs one due clock job in its own transaction (called by the GameClock).

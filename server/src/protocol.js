@@ -98,6 +98,32 @@ function encodeBody(text) {
   return zlib.gzipSync(Buffer.from(text, 'utf8')).toString('base64');
 }
 
+const STORED_BLOCK = 0xffff;
+
+// A gzip member of stored (uncompressed) deflate blocks: any gzip reader
+// takes it, and it costs a checksum where deflating a small answer costs
+// tens of microseconds (most of them setting up the compressor). The local
+// server answers on loopback only, where the larger body costs nothing.
+function storedGzip(bytes) {
+  if (typeof zlib.crc32 !== 'function') return zlib.gzipSync(bytes); // Node before 20.15
+  const blocks = Math.max(1, Math.ceil(bytes.length / STORED_BLOCK));
+  const out = Buffer.allocUnsafe(10 + blocks * 5 + bytes.length + 8);
+  out.set([0x1f, 0x8b, 8, 0, 0, 0, 0, 0, 0, 0xff], 0);
+  let at = 10;
+  for (let b = 0; b < blocks; b++) {
+    const start = b * STORED_BLOCK;
+    const len = Math.min(STORED_BLOCK, bytes.length - start);
+    out[at] = b === blocks - 1 ? 1 : 0; // BFINAL, BTYPE 00 (stored)
+    out.writeUInt16LE(len, at + 1);
+    out.writeUInt16LE(~len & 0xffff, at + 3);
+    bytes.copy(out, at + 5, start, start + len);
+    at += 5 + len;
+  }
+  out.writeUInt32LE(zlib.crc32(bytes) >>> 0, at);
+  out.writeUInt32LE(bytes.length >>> 0, at + 4);
+  return out;
+}
+
 function envelopeText({ models = {}, events = [], statusCode, msg = '', result = {} }) {
   return JSON.stringify({ models, events, statusCode, msg, result });
 }
@@ -111,5 +137,6 @@ module.exports = {
   parseRequestFrame,
   clientVersions,
   encodeBody,
+  storedGzip,
   envelopeText,
 };

@@ -14,6 +14,8 @@ const Database = require('better-sqlite3');
 const { MIGRATIONS, importWorldFile } = require('./migrations');
 
 const DB_FILE = 'world.db';
+// The most commands one batch commits together.
+const BATCH_MAX = 256;
 const USER_MODELS = ['user', 'town', 'map', 'group', 'wares'];
 const SETTING_NAMES = [
   'music', 'sound', 'ambience', 'buildingLevel', 'pushMessages', 'friendlist', 'info',
@@ -37,10 +39,12 @@ function defineRecord(kind, { table, key, id, columns = {}, model = null, owner 
   const cols = Object.keys(columns);
   RECORDS.set(kind, {
     kind, table, key, id, columns, model, owner,
+    columnsOf: (rec) => cols.map((c) => columns[c](rec)),
     sql: {
       select: `SELECT data FROM ${table} WHERE ${key} = ?`,
       insert: `INSERT INTO ${table} (${[key, ...cols, 'data'].join(', ')}) VALUES (${[key, ...cols, 'data'].map(() => '?').join(', ')})`,
       update: `UPDATE ${table} SET ${[...cols, 'data'].map((c) => `${c} = ?`).join(', ')} WHERE ${key} = ?`,
+      updateData: `UPDATE ${table} SET data = ? WHERE ${key} = ?`,
       delete: `DELETE FROM ${table} WHERE ${key} = ?`,
     },
   });
@@ -118,13 +122,18 @@ class Tx {
     this.changed = new Map(); // userID -> Set of model keys whose versions were raised
     this.effects = []; // run after the commit, in order
     this.outbox = []; // { userID } or { room }, with events: pushed after the commit
+    this.wrote = false; // whether anything reached the database (a read-only command keeps nothing)
   }
 
   // --- raw SQL, for lists, rankings and search. Writes through run() do not
   // raise model versions by themselves: call touch() for the models they feed.
   get(sql, ...params) { return this.store.stmt(sql).get(...params); }
   all(sql, ...params) { return this.store.stmt(sql).all(...params); }
-  run(sql, ...params) { return this.store.stmt(sql).run(...params); }
+  run(sql, ...params) {
+    const info = this.store.stmt(sql).run(...params);
+    if (info.changes > 0) this.wrote = true;
+    return info;
+  }
 
   // --- records
   load(kind, id) {
@@ -135,17 +144,18 @@ class Tx {
     const row = this.store.stmt(spec.sql.select).get(id);
     if (!row) return undefined;
     const rec = JSON.parse(row.data);
-    this.loaded.set(k, { kind, rec, text: row.data });
+    this.loaded.set(k, { kind, rec, text: row.data, cols: spec.columnsOf(rec), sealed: false });
     return rec;
   }
 
   // Inserts a record; a missing id is given by the table (never reused).
   insert(kind, rec) {
     const spec = RECORDS.get(kind);
-    const cols = Object.values(spec.columns).map((f) => f(rec));
+    const cols = spec.columnsOf(rec);
     const info = this.store.stmt(spec.sql.insert).run(rec[spec.id] ?? null, ...cols, '{}');
+    this.wrote = true;
     if (rec[spec.id] === undefined || rec[spec.id] === null) rec[spec.id] = Number(info.lastInsertRowid);
-    this.loaded.set(`${kind}:${rec[spec.id]}`, { kind, rec, text: '{}' });
+    this.loaded.set(`${kind}:${rec[spec.id]}`, { kind, rec, text: '{}', cols, sealed: false });
     return rec;
   }
 
@@ -154,24 +164,46 @@ class Tx {
     const k = `${kind}:${id}`;
     const hit = this.loaded.get(k);
     if (hit && hit.rec && spec.model && spec.owner) this.touch(spec.owner(hit.rec), spec.model);
-    this.store.stmt(spec.sql.delete).run(id);
+    if (this.store.stmt(spec.sql.delete).run(id).changes > 0) this.wrote = true;
     this.loaded.set(k, { kind, rec: null, text: null });
   }
 
   // Writes back every loaded record that changed and raises the versions of
-  // the models they feed. Runs at the end of every transaction.
+  // the models they feed. Runs at the end of every transaction. The indexed
+  // columns are written only when one of them changed (rewriting an index
+  // entry costs more than the row itself). Sealed records are skipped.
   flush() {
     for (const entry of this.loaded.values()) {
-      if (!entry.rec) continue;
+      if (!entry.rec || entry.sealed) continue;
       const text = JSON.stringify(entry.rec);
       if (text === entry.text) continue;
       const spec = RECORDS.get(entry.kind);
-      const cols = Object.values(spec.columns).map((f) => f(entry.rec));
-      this.store.stmt(spec.sql.update).run(...cols, text, entry.rec[spec.id]);
+      const id = entry.rec[spec.id];
+      const cols = spec.columnsOf(entry.rec);
+      if (cols.every((v, i) => v === entry.cols[i])) this.store.stmt(spec.sql.updateData).run(text, id);
+      else this.store.stmt(spec.sql.update).run(...cols, text, id);
+      this.wrote = true;
       entry.text = text;
+      entry.cols = cols;
       if (spec.model && spec.owner) this.touch(spec.owner(entry.rec), spec.model);
     }
     this.stampTouched();
+  }
+
+  // After a command's handler has run and its changes are written, only it
+  // changes records: what follows (models, pushes, the kept answer) reads
+  // them. Sealed records are not compared again at the later flushes.
+  seal() {
+    for (const entry of this.loaded.values()) entry.sealed = true;
+  }
+
+  // The test server checks that nothing changed a sealed record after all.
+  checkSealed() {
+    for (const [k, entry] of this.loaded) {
+      if (entry.rec && entry.sealed && JSON.stringify(entry.rec) !== entry.text) {
+        throw new Error(`the record ${k} changed after its command's handler had run`);
+      }
+    }
   }
 
   // --- versions: one counter for every model of the world, so a version
@@ -179,6 +211,7 @@ class Tx {
   stamp() {
     this.store.seq += 1;
     this.run('UPDATE meta SET value = ? WHERE key = \'seq\'', String(this.store.seq));
+    this.store.cache.meta.delete('seq');
     return this.store.seq;
   }
 
@@ -220,13 +253,22 @@ class Tx {
     return v;
   }
 
+  // A fresh copy each time: the caller may change it.
   meta(key) {
-    const row = this.get('SELECT value FROM meta WHERE key = ?', key);
-    return row ? JSON.parse(row.value) : undefined;
+    const cache = this.store.cache.meta;
+    let text = cache.get(key);
+    if (text === undefined) {
+      const row = this.get('SELECT value FROM meta WHERE key = ?', key);
+      text = row ? row.value : null;
+      cache.set(key, text);
+    }
+    return text === null ? undefined : JSON.parse(text);
   }
 
   setMeta(key, value) {
-    this.run('INSERT INTO meta (key, value) VALUES (?, ?) ON CONFLICT(key) DO UPDATE SET value = excluded.value', key, JSON.stringify(value));
+    const text = JSON.stringify(value);
+    this.run('INSERT INTO meta (key, value) VALUES (?, ?) ON CONFLICT(key) DO UPDATE SET value = excluded.value', key, text);
+    this.store.cache.meta.set(key, text);
   }
 
   // Runs fn once the transaction has committed (never after a rollback).
@@ -243,6 +285,7 @@ class Tx {
       changed: new Map([...this.changed].map(([k, v]) => [k, new Set(v)])),
       effects: this.effects.length,
       outbox: this.outbox.length,
+      wrote: this.wrote,
     };
     try {
       // Inside the open transaction this is a savepoint.
@@ -253,11 +296,13 @@ class Tx {
         return r;
       });
     } catch (e) {
+      this.store.forget();
       this.store.seq = mark.seq;
       this.touched = mark.touched;
       this.changed = mark.changed;
       this.effects.length = mark.effects;
       this.outbox.length = mark.outbox;
+      this.wrote = mark.wrote;
       // Loaded objects may carry the undone changes: read them afresh.
       this.loaded.clear();
       this.versionCache.clear();
@@ -361,13 +406,17 @@ class Tx {
   syncStatic(name, hash) {
     const row = this.get('SELECT hash FROM statics WHERE name = ?', name);
     if (row && row.hash === hash) return false;
+    this.store.cache.statics.delete(name);
     this.run('INSERT INTO statics (name, hash, version) VALUES (?, ?, ?) ON CONFLICT(name) DO UPDATE SET hash = excluded.hash, version = excluded.version',
       name, hash, this.stamp());
     return true;
   }
 
   staticVersion(name) {
-    return this.get('SELECT version FROM statics WHERE name = ?', name).version;
+    const cache = this.store.cache.statics;
+    let v = cache.get(name);
+    if (v === undefined) cache.set(name, (v = this.get('SELECT version FROM statics WHERE name = ?', name).version));
+    return v;
   }
 
   userIDs() {
@@ -382,9 +431,21 @@ class Store {
     this.statements = new Map();
     this.seq = Number(db.prepare('SELECT value FROM meta WHERE key = \'seq\'').get().value);
     // Made once: better-sqlite3 wraps a function per transaction() call.
+    // Deferred: a command that only reads never takes the write lock, and
+    // one that writes takes it at its first write (this process is the
+    // database's only writer, so that never waits).
     const body = db.transaction((fn) => fn());
-    this.outer = body.immediate;
+    this.outer = body.deferred;
     this.nested = body;
+    this.batch = null;
+    // Rows this process alone writes, kept as read. Anything rolled back
+    // empties them, so they never hold a value the database does not.
+    this.cache = { meta: new Map(), statics: new Map() };
+  }
+
+  forget() {
+    this.cache.meta.clear();
+    this.cache.statics.clear();
   }
 
   stmt(sql) {
@@ -393,9 +454,11 @@ class Store {
     return s;
   }
 
-  // Runs fn(tx) in one write transaction: everything or nothing. Effects
-  // queued with tx.afterCommit run after the commit.
+  // Runs fn(tx) as one transaction of its own, at once: everything or
+  // nothing. Effects queued with tx.afterCommit run after the commit. An open
+  // batch is committed first, so this sees and follows everything before it.
   transaction(fn) {
+    this.commitBatch();
     const tx = new Tx(this);
     const seq = this.seq;
     let result;
@@ -407,6 +470,7 @@ class Store {
         return r;
       });
     } catch (e) {
+      this.forget();
       this.seq = seq;
       throw e;
     }
@@ -414,8 +478,68 @@ class Store {
     return result;
   }
 
+  // Runs fn(tx) as one transaction within the current batch: the commands
+  // that arrive in one turn of the event loop share a database commit (one
+  // commit costs more than most commands), each inside a savepoint of its
+  // own, so a throw undoes that command alone. The promise settles after
+  // the batch's commit (its effects run then); if the commit fails, every
+  // command of the batch is undone and every promise rejects.
+  batched(fn) {
+    if (!this.batch) {
+      this.stmt('BEGIN').run();
+      const batch = { members: [], seq: this.seq };
+      this.batch = batch;
+      setImmediate(() => { if (this.batch === batch) this.commitBatch(); });
+    }
+    const batch = this.batch;
+    const tx = new Tx(this);
+    const seq = this.seq;
+    let result;
+    try {
+      result = this.nested(() => {
+        const r = fn(tx);
+        if (r && typeof r.then === 'function') throw new Error('a transaction must not return a promise');
+        tx.flush();
+        return r;
+      });
+    } catch (e) {
+      this.forget();
+      this.seq = seq;
+      return Promise.reject(e);
+    }
+    const settled = new Promise((resolve, reject) => batch.members.push({ tx, result, resolve, reject }));
+    if (batch.members.length >= BATCH_MAX) this.commitBatch();
+    return settled;
+  }
+
+  commitBatch() {
+    const batch = this.batch;
+    if (!batch) return;
+    this.batch = null;
+    try {
+      this.stmt('COMMIT').run();
+    } catch (e) {
+      try { if (this.db.inTransaction) this.stmt('ROLLBACK').run(); } catch { /* the rollback failed too: the database closes it */ }
+      this.forget();
+      this.seq = batch.seq;
+      for (const m of batch.members) m.reject(e);
+      return;
+    }
+    for (const m of batch.members) {
+      try {
+        for (const effect of m.tx.effects) effect();
+        m.resolve(m.result);
+      } catch (e) {
+        m.reject(e);
+      }
+    }
+  }
+
   close() {
-    if (this.db.open) this.db.close();
+    if (this.db.open) {
+      this.commitBatch();
+      this.db.close();
+    }
   }
 }
 

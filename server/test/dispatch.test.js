@@ -156,6 +156,60 @@ describe('commands run in one transaction', () => {
   });
 });
 
+describe('commands that share a commit', () => {
+  let server;
+  let a;
+  let b;
+  before(async () => {
+    server = await startInProcess({ extraCommands: [['probes', probes]] });
+    a = await login(server);
+    b = await login(server);
+  });
+  after(async () => {
+    a.close();
+    b.close();
+    await server.stop();
+  });
+
+  const coins = () => server.game.store.transaction((tx) => [a, b].map((c) => tx.user(c.models.user.userID).coin));
+
+  it('undoes a command that throws and keeps the others of its batch', async () => {
+    const [coinA, coinB] = coins();
+    const [ra, rb] = await Promise.all([
+      a.send({ action: 'probeThrow', other: String(b.models.user.userID) }),
+      b.send({ action: 'probeKeep' }),
+    ]);
+    assert.equal(ra.envelope.statusCode, 2);
+    assert.equal(rb.envelope.models.user.coin, coinB + 1);
+    assert.deepEqual(coins(), [coinA, coinB + 1]);
+  });
+
+  it('fails and undoes every command of a batch whose commit fails, and sends no push', async () => {
+    const store = server.game.store;
+    const before = dump(server.game);
+    const eventsB = pushes(b).length;
+    const stmt = store.stmt;
+    store.stmt = (sql) => (sql === 'COMMIT' ? { run: () => { throw new Error('disk I/O error'); } } : stmt.call(store, sql));
+    let answers;
+    try {
+      answers = await Promise.all([
+        a.send({ action: 'probeGift', other: String(b.models.user.userID) }),
+        b.send({ action: 'modifyUser', field: 'music', value: b.models.user.settings.music ? '0' : '1' }),
+      ]);
+    } finally {
+      store.stmt = stmt;
+    }
+    assert.deepEqual(answers.map((r) => [r.envelope.statusCode, r.envelope.msg]), [[2, 'internal error'], [2, 'internal error']]);
+    assert.deepEqual(dump(server.game), before);
+    await b.send({ action: 'refresh' });
+    assert.equal(pushes(b).length, eventsB);
+    // The store goes on: versions handed out in the failed batch are handed out again, never skipped into a gap.
+    const { envelope } = await b.send({ action: 'modifyUser', field: 'music', value: b.models.user.settings.music ? '0' : '1' });
+    assert.equal(envelope.statusCode, 1);
+    assert.equal(envelope.models.user.version, server.game.store.seq);
+  });
+});
+
 describe('the game clock', () => {
   let server;
   let a;

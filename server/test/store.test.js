@@ -192,6 +192,14 @@ describe('answers kept for retried requests', () => {
       await toggle(1, '1'); // the 201st newest: gone, runs again
       assert.equal((await executed(server)).actions.modifyUser, base + 1);
 
+      // A POST that changed nothing keeps no answer: its retry runs again, and is no repeat.
+      const runs = (await executed(server)).actions.refresh || 0;
+      await client.send({ action: 'refresh' }, { headers: first, requestID: 400 });
+      await client.send({ action: 'refresh' }, { headers: retry, requestID: 400 });
+      const counts = await executed(server);
+      assert.equal(counts.actions.refresh, runs + 2);
+      assert.deepEqual(counts.repeated, []);
+
       await client.send({ action: 'getDevices' }, { method: 'GET', headers: first, requestID: 500 });
       await client.send({ action: 'getDevices' }, { method: 'GET', headers: retry, requestID: 500 });
       assert.equal((await executed(server)).actions.getDevices, 2);

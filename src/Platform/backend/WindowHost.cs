@@ -168,6 +168,7 @@ public sealed class WindowHost
                 long last = allocRing[Time.frameCount % SAMPLE], first = allocRing[(Time.frameCount + 1) % SAMPLE];
                 Log.Verbose(FormattableString.Invariant($"window: {(last - first) / (double)(SAMPLE - 1):0} bytes allocated per frame over the last {SAMPLE - 1} frames"));
             }
+            if (Log.verbose) Log.Verbose(MemoryLine());
         }
         finally
         {
@@ -205,6 +206,22 @@ public sealed class WindowHost
     /// On Linux the kernel lists the sound cards; with none, opening audio only makes the sound library print its
     /// complaints, so the game goes silent at once.
     /// </summary>
+    /// <summary>The process's peak resident memory and the managed heap, for the developer line at exit.</summary>
+    static string MemoryLine()
+    {
+        long peakKb = -1;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) { peakKb = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture); break; }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var gc = GC.GetGCMemoryInfo();
+        string peak = peakKb >= 0 ? FormattableString.Invariant($"peak {peakKb / 1024.0:0} MB resident, ") : "";
+        return FormattableString.Invariant($"memory: {peak}managed heap {gc.HeapSizeBytes / 1048576.0:0} MB ({GC.GetTotalMemory(false) / 1048576.0:0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0} MB committed)");
+    }
+
     static bool HasSoundCard()
     {
         if (!OperatingSystem.IsLinux()) return true;

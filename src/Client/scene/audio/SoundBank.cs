@@ -32,6 +32,9 @@ namespace scene.audio
         /// <summary>Forgets every made clip (tests measure a cold start with it).</summary>
         internal static void Clear() { lock (made) made.Clear(); }
 
+        /// <summary>How many clips have been made.</summary>
+        internal static int madeCount { get { lock (made) return made.Count; } }
+
         public static bool HasEffect(string name) => Array.IndexOf(effectNames, name) >= 0;
 
         public static AudioClip Effect(string name) => Get("sfx/", name, () => MakeEffect(name));

@@ -18,8 +18,10 @@ namespace scene.audio
     /// <remarks>
     /// Effects and ambience play whenever the controller exists and are silenced by their channel volume; music
     /// starts only while the music setting is on. Before the controller exists every play request is ignored.
-    /// The clips are synthesised on worker threads when the controller is made and handed to the sources on the main
-    /// thread; effects asked for before that are dropped, and the music and ambience that the settings want start then.
+    /// With a sound card the clips are synthesised on worker threads once the game scene is up (at once where no
+    /// start-up is under way) and handed to the sources on the main thread; effects asked for before that are dropped,
+    /// and the music and ambience that the settings want start then. Without one nothing is synthesised: the sources
+    /// have no clips and every play request is ignored.
     /// </remarks>
     public sealed class SoundController : MonoBehaviour
     {
@@ -84,7 +86,7 @@ namespace scene.audio
 
         /// <summary>
         /// The audio object with one source per clip of the sound bank under it, each sending to its mixer channel.
-        /// The clips are made on worker threads and given to the sources when ready.
+        /// With a sound card the clips are made on worker threads after start-up and given to the sources when ready.
         /// </summary>
         public static SoundController Create(Transform? parent = null)
         {
@@ -108,12 +110,31 @@ namespace scene.audio
             c.ambientSource = c.ambientSources[0];
             c.musicSource = c.musicSources[0];
             go.SetActive(true);
+            // Silent without a sound card: the clips would only take memory (tens of MB of samples).
+            if (!AudioDevice.current.isAvailable)
+            {
+                synthesisSeconds = 0;
+                return c;
+            }
+            // Start-up needs every core it can get (the runtime compiles on them); the sounds wait for the game scene.
+            if (App.instance == null || App.gameStartedAfter >= 0) Synthesise(c);
+            else
+            {
+                Action? started = null;
+                started = () => { App.gameStarted -= started; Synthesise(c); };
+                App.gameStarted += started;
+            }
+            return c;
+        }
+
+        static void Synthesise(SoundController c)
+        {
+            if (!c) return;
             Task.Run(() =>
             {
                 var took = SoundBank.Preload();
                 MainThread.Post(() => { synthesisSeconds = took.TotalSeconds; if (c) c.TakeClips(); });
             });
-            return c;
         }
 
         /// <summary>Gives every source its clip, then starts what the settings ask for.</summary>

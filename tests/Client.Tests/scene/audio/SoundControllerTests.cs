@@ -15,8 +15,26 @@ public sealed class SoundControllerTests : IDisposable
     readonly HeadlessHost host = new();
     readonly TempData data = new();
 
+    /// <summary>A sound card that plays nothing: the clips are synthesised only for a device that can play them.</summary>
+    sealed class Card : IAudioDevice
+    {
+        int next;
+        public bool isAvailable => true;
+        public int Load(AudioClip clip) => ++next;
+        public void PlayOneShot(int clip, float gain) { }
+        public int PlayStream(int clip, float offset, float gain, bool loop) => ++next;
+        public void StopStream(int voice) { }
+        public void SetStreamGain(int voice, float gain) { }
+        public bool IsStreamPlaying(int voice) => false;
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    public SoundControllerTests() => AudioDevice.Use(new Card());
+
     public void Dispose()
     {
+        AudioDevice.Use(NullAudioDevice.instance);
         ClientState.Reset();
         data.Dispose();
     }
@@ -151,6 +169,23 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Single(log.At(LogLevel.Warning), "no sound source named 'nope'");
         SceneServices.playButtonSound();
         Assert.True(Effect(c, "buttonClick").isPlaying);
+    }
+
+    [Fact]
+    public void Without_a_sound_card_nothing_is_synthesised_and_playing_is_ignored()
+    {
+        AudioDevice.Use(NullAudioDevice.instance);
+        SoundBank.Clear();
+        SetUser(music: true);
+        var c = SoundController.Create();
+        host.Steps(3);
+        SoundController.PlaySound(Sound.COINS_SPENT);
+        SoundController.PlayMusic(MusicTrack.DEFAULT, 0);
+        host.Step();
+        Assert.Equal(0, SoundController.synthesisSeconds);
+        Assert.All(c.soundSources.Concat(c.musicSources).Concat(c.ambientSources), s => Assert.Null(s.clip));
+        Assert.All(c.musicSources, s => Assert.False(s.isPlaying));
+        Assert.Equal(0, SoundBank.madeCount);
     }
 
     [Fact]
