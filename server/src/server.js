@@ -19,25 +19,14 @@ const { originAllowed } = require('./origin');
 
 const MAIL_FILE = 'mail.jsonl';
 const CLIENT_ERROR_FILE = 'client-errors.log';
-const LOG_FIELD_LIMIT = 16 * 1024;
 const SWEEP_MS = 3600 * 1000;
-// An error report carries the whole undecodable answer as "raw data", so a
-// client message may be several megabytes.
-const MAX_MESSAGE_BYTES = 32 * 1024 * 1024;
+// One socket.io message: a request frame at its longest (FRAME_MAX code
+// units) as UTF-8 inside the packet's JSON text. Longer ones end the
+// connection unread, as socket.io does with them.
+const MAX_MESSAGE_BYTES = 1024 * 1024;
 
 function appendPrivate(file, line) {
   fs.appendFileSync(file, `${line}\n`, { mode: 0o600 });
-}
-
-// A long "raw data" (an answer of megabytes) is cut for the log, after redaction.
-function clipForLog(report) {
-  const out = {};
-  for (const [k, v] of Object.entries(report)) {
-    out[k] = typeof v === 'string' && v.length > LOG_FIELD_LIMIT
-      ? `${v.slice(0, LOG_FIELD_LIMIT)}... (${v.length - LOG_FIELD_LIMIT} more characters)`
-      : v;
-  }
-  return out;
 }
 
 // extraCommands: more [family, module] pairs, for tests of the dispatcher.
@@ -86,7 +75,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       log.info(`mail "${subject}" written to ${mailFile}`);
     },
     logClientError(entry) {
-      const line = JSON.stringify({ dt: clock.iso(), userID: entry.userID, ...clipForLog(entry.report) });
+      const line = JSON.stringify({ dt: clock.iso(), userID: entry.userID, ...entry.report });
       log.warn(`client error: ${line}`);
       try {
         appendPrivate(errorFile, line);

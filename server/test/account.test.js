@@ -254,16 +254,21 @@ describe('reportClientError', () => {
     assert.match(logged, /hasActivePin/);
   });
 
-  it('takes a report of several megabytes and logs it cut short', async () => {
-    const big = `{"models":{"user":{"name":"${'x'.repeat(6 * 1024 * 1024)}"}}`;
-    const { envelope } = await s.client.send({
-      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=refresh ',
-      'raw data': big, DeviceModel: 'd', OSVersion: 'o',
+  it('takes a report as long as a field may be and logs it cut short; a longer one is refused', async () => {
+    const raw = (n) => `{"models":{"user":{"name":"${'x'.repeat(n)}"}}`;
+    const report = (n) => ({
+      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't'.repeat(30000), parameter: 'action=refresh ',
+      'raw data': raw(n), DeviceModel: 'd', OSVersion: 'o',
     });
+    const { envelope } = await s.client.send(report(60000));
     assert.equal(envelope.statusCode, 1);
     const last = fs.readFileSync(path.join(s.server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
     assert.ok(last.length < 64 * 1024);
     assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
+
+    const tooLong = await s.client.send(report(70000));
+    assert.equal(tooLong.envelope.statusCode, 4);
+    assert.match(tooLong.envelope.msg, /field raw data is longer than 65536 characters/);
   });
 });
 

@@ -14,6 +14,8 @@ const LOGIN_ATTEMPTS = 5;
 const LOCK_MS = 15 * 60 * 1000;
 const DEVICE_KEY_PREFIX = 'device:';
 const PIN_EXPIRY = 'account.pinExpiry';
+// What the log keeps of each value of an error report.
+const LOG_FIELD_LIMIT = 16 * 1024;
 
 const ok = (result = {}) => ({ result });
 
@@ -92,7 +94,7 @@ function modifyUser(ctx) {
 function reportClientError(ctx) {
   const { fields, session } = ctx;
   const { action, i, c, a, u, t, m, g, w, ...report } = fields;
-  ctx.logClientError({ userID: session.userID || null, report: redactReport(report) });
+  ctx.logClientError({ userID: session.userID || null, report: redactReport(report, { limit: LOG_FIELD_LIMIT }) });
   return ok();
 }
 
