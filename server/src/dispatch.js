@@ -185,11 +185,12 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     return composeEnvelope(texts, kept);
   }
 
-  function countExecution(tx, action, run, requestID) {
+  // A request is counted under the player whose answer it keeps.
+  function countExecution(tx, action, run, requestID, userID) {
     tx.run('INSERT INTO executions (action, n) VALUES (?, 1) ON CONFLICT(action) DO UPDATE SET n = n + 1', action);
-    if (run) {
-      tx.run(`INSERT INTO request_executions (run, request_id, action, n) VALUES (?, ?, ?, 1)
-        ON CONFLICT(run, request_id) DO UPDATE SET n = n + 1`, run, requestID, action);
+    if (run && userID) {
+      tx.run(`INSERT INTO request_executions (user_id, run, request_id, action, n) VALUES (?, ?, ?, ?, 1)
+        ON CONFLICT(user_id, run, request_id) DO UPDATE SET n = n + 1`, userID, run, requestID, action);
     }
   }
 
@@ -358,7 +359,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       });
       pushes = preparePushes(tx, session, all);
       // Only commands whose answers are kept can be asked not to run twice.
-      if (test && executed) countExecution(tx, action, replayable ? run : null, requestID);
+      if (test && executed) countExecution(tx, action, replayable ? run : null, requestID, view.userID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};
@@ -395,7 +396,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         if (!(e instanceof Refusal)) throw e;
         log.info(`job ${job.jobID} (${job.kind}) refused: ${e.message}`);
       }
-      if (test) countExecution(tx, `job:${job.kind}`, null, null);
+      if (test) countExecution(tx, `job:${job.kind}`, null, null, null);
       const all = refreshAll(tx, statics, clock);
       tx.flush();
       pushes = preparePushes(tx, null, all);

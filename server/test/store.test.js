@@ -180,6 +180,25 @@ describe('answers kept for retried requests', () => {
     }
   });
 
+  it('counts a run and request id of two players as two requests, each run once', async () => {
+    const server = await startServer();
+    const [a, b] = [await login(server), await login(server)];
+    try {
+      for (const c of [a, b]) await c.send({ action: 'modifyUser', field: 'music', value: '0' }, { headers: first, requestID: 7 });
+      let counts = await executed(server);
+      assert.equal(counts.actions.modifyUser, 2);
+      assert.deepEqual(counts.repeated, []);
+      // The same player's second run of the id is listed, under that player.
+      await a.send({ action: 'modifyUser', field: 'music', value: '1' }, { headers: first, requestID: 7 });
+      counts = await executed(server);
+      assert.deepEqual(counts.repeated, [{ userID: a.models.user.userID, run: RUN, requestID: 7, action: 'modifyUser', n: 2 }]);
+    } finally {
+      a.close();
+      b.close();
+      await server.stop();
+    }
+  });
+
   it('keeps the newest 200 answers of a player for a day; GETs are not kept', async () => {
     const server = await startServer();
     const client = await login(server);
