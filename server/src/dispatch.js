@@ -287,7 +287,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     if (!early && command.prepare) {
       try {
         prepared = await command.prepare({
-          fields, session: { ...view }, clock, statics, log,
+          fields, session: { ...view }, connection: session.connection, clock, statics, log,
           read: (fn) => store.transaction(fn),
           refuse: (msg) => new Refusal(msg),
         });
@@ -311,6 +311,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
           fields,
           method,
           session: view,
+          connection: session.connection,
           prepared,
           get user() { return view.userID ? tx.user(view.userID) : undefined; },
           hasActivePin: () => pinActive(tx, view.deviceID),

@@ -67,8 +67,6 @@ function newUser(userID, { name, dtCreated, start }) {
     name,
     email: '',
     password: null,
-    loginFailures: 0,
-    lockedUntil: 0,
     dtCreated,
     settings: Object.fromEntries(SETTING_NAMES.map((n) => [n, true])),
   };
