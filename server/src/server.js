@@ -16,6 +16,7 @@ const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
 const { originAllowed } = require('./origin');
+const { watchFile } = require('./world');
 
 const MAIL_FILE = 'mail.jsonl';
 const CLIENT_ERROR_FILE = 'client-errors.log';
@@ -30,7 +31,8 @@ function appendPrivate(file, line) {
 }
 
 // extraCommands: more [family, module] pairs, for tests of the dispatcher.
-async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger(), extraCommands = [] } = {}) {
+// onFatal: called after the server stopped by itself (its database file was lost).
+async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger(), extraCommands = [], onFatal = () => {} } = {}) {
   if (!dataDir) throw new Error('dataDir is required');
   const clock = new Clock();
   const statics = loadStatics({ log });
@@ -161,6 +163,49 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const sweeper = setInterval(() => dispatcher.sweepAnswers(), SWEEP_MS);
   sweeper.unref();
 
+  let stopped = null;
+  const stopServing = () => {
+    if (!stopped) {
+      clearInterval(sweeper);
+      stopWatching();
+      gameClock.stop();
+      io.disconnectSockets(true);
+      stopped = new Promise((resolve) => io.close(() => resolve()));
+    }
+    return stopped;
+  };
+
+  // The database file was deleted or replaced under the running server: the
+  // open database is all that is left of the world. The server stops taking
+  // requests, writes it out (back under its name when that is free) and
+  // stops, so the world is neither lost nor silently started anew.
+  async function fileLost(how) {
+    log.error(`${store.file} was ${how} while the server ran; stopping`);
+    await stopServing();
+    let image;
+    try {
+      image = store.db.serialize();
+    } finally {
+      store.close();
+    }
+    let target = store.file;
+    try {
+      fs.writeFileSync(target, image, { mode: 0o600, flag: 'wx' });
+    } catch (e) {
+      if (e.code !== 'EEXIST') throw e;
+      target = `${store.file}.saved-${clock.now()}`;
+      fs.writeFileSync(target, image, { mode: 0o600, flag: 'wx' });
+    }
+    log.error(`the world as it stood is written to ${target}`);
+    onFatal(`${store.file} was ${how}`);
+  }
+  const stopWatching = watchFile(store.file, (how) => {
+    fileLost(how).catch((e) => {
+      log.error(`cannot write the world out: ${e.stack}`);
+      onFatal(`${store.file} was ${how}`);
+    });
+  });
+
   return {
     port: address.port,
     store,
@@ -169,10 +214,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     gameClock,
     sessions,
     async close() {
-      clearInterval(sweeper);
-      gameClock.stop();
-      io.disconnectSockets(true);
-      await new Promise((resolve) => io.close(() => resolve()));
+      await stopServing();
       store.close();
     },
   };
