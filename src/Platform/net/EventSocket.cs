@@ -44,8 +44,9 @@ public sealed class EventSocketOptions
 /// main thread was last told of. Emits go out one at a time in call order, on that connection only. Nothing is held
 /// across a connection: an emit made while the main thread sees no connection is dropped (Emit returns false), and
 /// one whose connection went down before it could be written is dropped too; the disconnect that follows tells the
-/// caller. Payloads are handed over as raw JSON text; one over <see cref="EventSocketOptions.maxPayloadChars"/> is
-/// dropped unread.
+/// caller. Payloads are handed over as raw JSON text; a message over <see cref="EventSocketOptions.maxPayloadChars"/>
+/// (or its event's bound in <see cref="EventSocketOptions.maxPayloadCharsOf"/>) is dropped unread, and one that does
+/// not parse is dropped with one log line: neither ends the connection.
 /// </remarks>
 public sealed class EventSocket : IDisposable
 {
