@@ -145,10 +145,11 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
     'GET /test/mail': () => ({ mails }),
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"
-    // lists the (run, requestID) pairs that ran more than once.
+    // lists the requests (player, run, requestID) that ran more than once.
     'GET /test/executed': () => store.transaction((tx) => ({
       actions: Object.fromEntries(tx.all('SELECT action, n FROM executions ORDER BY action').map((r) => [r.action, r.n])),
-      repeated: tx.all('SELECT run, request_id AS requestID, action, n FROM request_executions WHERE n > 1 ORDER BY run, request_id'),
+      repeated: tx.all(`SELECT user_id AS userID, run, request_id AS requestID, action, n FROM request_executions
+        WHERE n > 1 ORDER BY user_id, run, request_id`),
     })),
     'DELETE /test/executed': () => store.transaction((tx) => {
       tx.run('DELETE FROM executions');

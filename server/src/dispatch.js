@@ -186,11 +186,12 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     return composeEnvelope(texts, kept);
   }
 
-  function countExecution(tx, action, run, requestID) {
+  // A request is counted under the player whose answer it keeps.
+  function countExecution(tx, action, run, requestID, userID) {
     tx.run('INSERT INTO executions (action, n) VALUES (?, 1) ON CONFLICT(action) DO UPDATE SET n = n + 1', action);
-    if (run) {
-      tx.run(`INSERT INTO request_executions (run, request_id, action, n) VALUES (?, ?, ?, 1)
-        ON CONFLICT(run, request_id) DO UPDATE SET n = n + 1`, run, requestID, action);
+    if (run && userID) {
+      tx.run(`INSERT INTO request_executions (user_id, run, request_id, action, n) VALUES (?, ?, ?, ?, 1)
+        ON CONFLICT(user_id, run, request_id) DO UPDATE SET n = n + 1`, userID, run, requestID, action);
     }
   }
 
@@ -287,7 +288,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     if (!early && command.prepare) {
       try {
         prepared = await command.prepare({
-          fields, session: { ...view }, clock, statics, log,
+          fields, session: { ...view }, connection: session.connection, clock, statics, log,
           read: (fn) => store.transaction(fn),
           refuse: (msg) => new Refusal(msg),
         });
@@ -314,6 +315,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
           fields,
           method,
           session: view,
+          connection: session.connection,
           prepared,
           get user() { return view.userID ? tx.user(view.userID) : undefined; },
           hasActivePin: () => pinActive(tx, view.deviceID),
@@ -368,7 +370,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       // again, as harmless as the first time.
       const keep = replayable && view.userID && tx.wrote;
       // Only commands whose answers are kept can be asked not to run twice.
-      if (test && executed) countExecution(tx, action, keep ? run : null, requestID);
+      if (test && executed) countExecution(tx, action, keep ? run : null, requestID, view.userID);
       const parts = { events, statusCode, msg, result };
       const body = composeEnvelope(modelTexts, parts);
       const answerHeaders = {};
@@ -407,7 +409,7 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         if (!(e instanceof Refusal)) throw e;
         log.info(`job ${job.jobID} (${job.kind}) refused: ${e.message}`);
       }
-      if (test) countExecution(tx, `job:${job.kind}`, null, null);
+      if (test) countExecution(tx, `job:${job.kind}`, null, null, null);
       const all = refreshAll(tx, statics, clock);
       tx.flush();
       pushes = preparePushes(tx, null, all);

@@ -36,7 +36,7 @@ async function main() {
   const log = createLogger();
   let server;
   try {
-    server = await createGameServer({ ...opts, log });
+    server = await createGameServer({ ...opts, log, onFatal: () => process.exit(1) });
   } catch (e) {
     log.error(`cannot start: ${e.message}`);
     process.exit(1);

@@ -83,6 +83,15 @@ const MIGRATIONS = [
     CREATE INDEX battles_attacker ON battles (attacker_id, decided, battle_id);
     CREATE INDEX battles_defender ON battles (defender_id, sector_id, battle_id);
   `),
+  // 4: the counts of requests run (for tests) are the player's: two players
+  // may send the same run and id.
+  (db) => db.exec(`
+    DROP TABLE request_executions;
+    CREATE TABLE request_executions (
+      user_id INTEGER NOT NULL, run TEXT NOT NULL, request_id INTEGER NOT NULL, action TEXT NOT NULL, n INTEGER NOT NULL,
+      PRIMARY KEY (user_id, run, request_id)
+    );
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

@@ -19,6 +19,16 @@ const VERSION_FIELDS = { i18n: 'i', con: 'c', all: 'a', user: 'u', town: 't', ma
 const INT32_MIN = -2147483648;
 const INT32_MAX = 2147483647;
 
+// Bounds of a request frame, far above what the client sends (its largest,
+// an error report, holds a few fields of some kilobytes) and low enough that
+// reading one costs the event loop a few milliseconds at most. Lengths are in
+// UTF-16 code units, as JavaScript counts them.
+const FRAME_MAX = 128 * 1024;
+const FIELD_MAX = 64 * 1024;
+const FIELDS_MAX = 64;
+const HEADER_MAX = 1024;
+const HEADERS_MAX = 16;
+
 class BadFrame extends Error {
   constructor(message, requestID) {
     super(message);
@@ -46,6 +56,10 @@ function parseRequestFrame(arg) {
     const id = arg && typeof arg === 'object' && isInt32(arg.requestID) ? arg.requestID : undefined;
     throw new BadFrame('bad request: the argument of httpRequest must be one JSON text', id);
   }
+  if (arg.length > FRAME_MAX) {
+    // The id comes first in the client's frames: only the start is searched.
+    throw new BadFrame(`bad request: the frame is longer than ${FRAME_MAX} characters`, salvageRequestID(arg.slice(0, 1024)));
+  }
   let frame;
   try {
     frame = JSON.parse(arg);
@@ -64,16 +78,24 @@ function parseRequestFrame(arg) {
   if (typeof headers !== 'object' || Array.isArray(headers)) {
     throw new BadFrame('bad request: headers must be an object', requestID);
   }
-  for (const [k, v] of Object.entries(headers)) {
+  const headerList = Object.entries(headers);
+  if (headerList.length > HEADERS_MAX) throw new BadFrame(`bad request: more than ${HEADERS_MAX} headers`, requestID);
+  for (const [k, v] of headerList) {
     if (typeof v !== 'string') throw new BadFrame(`bad request: header ${k} must be text`, requestID);
+    if (v.length > HEADER_MAX) throw new BadFrame(`bad request: header ${k} is longer than ${HEADER_MAX} characters`, requestID);
   }
   const fields = frame.fields;
   if (!fields || typeof fields !== 'object' || Array.isArray(fields)) {
     throw new BadFrame('bad request: fields must be an object', requestID);
   }
-  for (const [k, v] of Object.entries(fields)) {
+  const fieldList = Object.entries(fields);
+  if (fieldList.length > FIELDS_MAX) throw new BadFrame(`bad request: more than ${FIELDS_MAX} fields`, requestID);
+  for (const [k, v] of fieldList) {
     if (v !== null && typeof v !== 'string') {
       throw new BadFrame(`bad request: field ${k} must be text or null`, requestID);
+    }
+    if (v !== null && v.length > FIELD_MAX) {
+      throw new BadFrame(`bad request: field ${k} is longer than ${FIELD_MAX} characters`, requestID);
     }
   }
   if (typeof fields.action !== 'string' || fields.action === '') {
@@ -133,6 +155,8 @@ module.exports = {
   MODEL_KEYS,
   VERSION_FIELDS,
   BadFrame,
+  FRAME_MAX,
+  FIELD_MAX,
   isInt32,
   parseRequestFrame,
   clientVersions,

@@ -83,9 +83,13 @@ function redactRawData(text) {
 }
 
 // Returns a copy of a "reportClientError" field map that is safe to log.
-function redactReport(fields) {
+// With `limit`, each value is cut to that many characters first, so a long
+// report costs little to redact: a secret cut short is masked to its end.
+function redactReport(fields, { limit = Infinity } = {}) {
   const out = {};
-  for (const [name, value] of Object.entries(fields)) {
+  for (const [name, whole] of Object.entries(fields)) {
+    const cut = typeof whole === 'string' && whole.length > limit;
+    const value = cut ? whole.slice(0, limit) : whole;
     if (value === null || value === undefined) {
       out[name] = value;
     } else if (isSecret(name)) {
@@ -97,6 +101,7 @@ function redactReport(fields) {
     } else {
       out[name] = redactJsonText(redactPairs(value));
     }
+    if (cut && out[name] !== MASK) out[name] += `... (${whole.length - limit} more characters)`;
   }
   return out;
 }

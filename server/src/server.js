@@ -16,32 +16,23 @@ const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
 const { originAllowed } = require('./origin');
+const { watchFile } = require('./world');
 
 const MAIL_FILE = 'mail.jsonl';
 const CLIENT_ERROR_FILE = 'client-errors.log';
-const LOG_FIELD_LIMIT = 16 * 1024;
 const SWEEP_MS = 3600 * 1000;
-// An error report carries the whole undecodable answer as "raw data", so a
-// client message may be several megabytes.
-const MAX_MESSAGE_BYTES = 32 * 1024 * 1024;
+// One socket.io message: a request frame at its longest (FRAME_MAX code
+// units) as UTF-8 inside the packet's JSON text. Longer ones end the
+// connection unread, as socket.io does with them.
+const MAX_MESSAGE_BYTES = 1024 * 1024;
 
 function appendPrivate(file, line) {
   fs.appendFileSync(file, `${line}\n`, { mode: 0o600 });
 }
 
-// A long "raw data" (an answer of megabytes) is cut for the log, after redaction.
-function clipForLog(report) {
-  const out = {};
-  for (const [k, v] of Object.entries(report)) {
-    out[k] = typeof v === 'string' && v.length > LOG_FIELD_LIMIT
-      ? `${v.slice(0, LOG_FIELD_LIMIT)}... (${v.length - LOG_FIELD_LIMIT} more characters)`
-      : v;
-  }
-  return out;
-}
-
 // extraCommands: more [family, module] pairs, for tests of the dispatcher.
-async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger(), extraCommands = [] } = {}) {
+// onFatal: called after the server stopped by itself (its database file was lost).
+async function createGameServer({ port = 4410, dataDir, test = false, log = createLogger(), extraCommands = [], onFatal = () => {} } = {}) {
   if (!dataDir) throw new Error('dataDir is required');
   const clock = new Clock();
   const statics = loadStatics({ log });
@@ -86,7 +77,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       log.info(`mail "${subject}" written to ${mailFile}`);
     },
     logClientError(entry) {
-      const line = JSON.stringify({ dt: clock.iso(), userID: entry.userID, ...clipForLog(entry.report) });
+      const line = JSON.stringify({ dt: clock.iso(), userID: entry.userID, ...entry.report });
       log.warn(`client error: ${line}`);
       try {
         appendPrivate(errorFile, line);
@@ -172,6 +163,49 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const sweeper = setInterval(() => dispatcher.sweepAnswers(), SWEEP_MS);
   sweeper.unref();
 
+  let stopped = null;
+  const stopServing = () => {
+    if (!stopped) {
+      clearInterval(sweeper);
+      stopWatching();
+      gameClock.stop();
+      io.disconnectSockets(true);
+      stopped = new Promise((resolve) => io.close(() => resolve()));
+    }
+    return stopped;
+  };
+
+  // The database file was deleted or replaced under the running server: the
+  // open database is all that is left of the world. The server stops taking
+  // requests, writes it out (back under its name when that is free) and
+  // stops, so the world is neither lost nor silently started anew.
+  async function fileLost(how) {
+    log.error(`${store.file} was ${how} while the server ran; stopping`);
+    await stopServing();
+    let image;
+    try {
+      image = store.db.serialize();
+    } finally {
+      store.close();
+    }
+    let target = store.file;
+    try {
+      fs.writeFileSync(target, image, { mode: 0o600, flag: 'wx' });
+    } catch (e) {
+      if (e.code !== 'EEXIST') throw e;
+      target = `${store.file}.saved-${clock.now()}`;
+      fs.writeFileSync(target, image, { mode: 0o600, flag: 'wx' });
+    }
+    log.error(`the world as it stood is written to ${target}`);
+    onFatal(`${store.file} was ${how}`);
+  }
+  const stopWatching = watchFile(store.file, (how) => {
+    fileLost(how).catch((e) => {
+      log.error(`cannot write the world out: ${e.stack}`);
+      onFatal(`${store.file} was ${how}`);
+    });
+  });
+
   return {
     port: address.port,
     store,
@@ -180,10 +214,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     gameClock,
     sessions,
     async close() {
-      clearInterval(sweeper);
-      gameClock.stop();
-      io.disconnectSockets(true);
-      await new Promise((resolve) => io.close(() => resolve()));
+      await stopServing();
       store.close();
     },
   };

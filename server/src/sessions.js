@@ -20,7 +20,8 @@ class Sessions {
   }
 
   add(socket) {
-    const session = { socket, userID: null, deviceID: null, token: null, waresSent: -1, queue: Promise.resolve() };
+    // connection: what a command keeps about this connection alone (failed log-ins).
+    const session = { socket, userID: null, deviceID: null, token: null, waresSent: -1, queue: Promise.resolve(), connection: {} };
     this.bySocket.set(socket.id, session);
     return session;
   }

@@ -12,6 +12,7 @@ const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
 const { MIGRATIONS, importWorldFile } = require('./migrations');
+const world = require('./world');
 
 const DB_FILE = 'world.db';
 // The most commands one batch commits together.
@@ -71,8 +72,6 @@ function newUser(userID, { name, dtCreated, start }) {
     name,
     email: '',
     password: null,
-    loginFailures: 0,
-    lockedUntil: 0,
     dtCreated,
     settings: Object.fromEntries(SETTING_NAMES.map((n) => [n, true])),
   };
@@ -548,10 +547,12 @@ class Store {
 function openStore(dataDir, { clock, log, upTo = MIGRATIONS.length } = {}) {
   fs.mkdirSync(dataDir, { recursive: true, mode: 0o700 });
   const file = path.join(dataDir, DB_FILE);
+  const marker = world.checkFile(dataDir, file);
   const fresh = !fs.existsSync(file);
   if (fresh) fs.closeSync(fs.openSync(file, 'a', 0o600));
   const db = new Database(file);
   try {
+    const worldID = world.checkContent(db, { dataDir, dbFile: file, marker, newestSchema: MIGRATIONS.length });
     db.pragma('journal_mode = WAL');
     // A commit survives the end of the process; only a power cut may lose the
     // newest ones, never corrupt the file.
@@ -561,6 +562,8 @@ function openStore(dataDir, { clock, log, upTo = MIGRATIONS.length } = {}) {
     migrate(db, upTo, log);
     const store = new Store(db, clock);
     importWorldFile(store, dataDir, log);
+    store.worldID = world.claim(db, dataDir, worldID, marker);
+    store.file = file;
     return store;
   } catch (e) {
     db.close();

@@ -5,12 +5,41 @@
 class Refusal extends Error {}
 
 const segmenter = new Intl.Segmenter('en', { granularity: 'grapheme' });
-// Length as the player sees it: combined characters count once.
-const textLength = (s) => {
+// Intl.Segmenter slows down with the length of the whole text it walks (each
+// step costs more in a longer text), so text is counted in windows of this
+// many code units, each restarted at the last boundary found.
+const WINDOW = 256;
+// A text element of more code units than this is rare enough to refuse on
+// code units alone: a field of at most N elements has at most this many
+// times N code units, so nothing longer is ever segmented.
+const UNITS_PER_ELEMENT = 4;
+
+// Length as the player sees it: combined characters count once. Counting
+// stops at `stopAt`. A single element longer than a window (no real text has
+// one) counts once per window.
+function textLength(s, stopAt = Infinity) {
   let n = 0;
-  for (const _ of segmenter.segment(s)) n++;
+  let at = 0;
+  while (at < s.length && n < stopAt) {
+    const end = Math.min(s.length, at + WINDOW);
+    let count = 0;
+    let last = 0;
+    for (const { index } of segmenter.segment(s.slice(at, end))) {
+      count += 1;
+      last = index;
+    }
+    if (end === s.length) return n + count;
+    if (count === 1) {
+      n += 1;
+      at = end;
+    } else {
+      // The last element may go on past the window: it starts the next one.
+      n += count - 1;
+      at += last;
+    }
+  }
   return n;
-};
+}
 
 const CONTROL_CHARS = /[\p{Cc}\p{Cf}\u2028\u2029]/u;
 
@@ -24,9 +53,12 @@ function text(fields, name, { min = 1, max = 1000, label = name, trim = true, al
   let v = field(fields, name);
   if (v === undefined) throw new Refusal(`${label} is missing`);
   if (trim) v = v.trim();
-  const len = textLength(v);
-  if (len < min) throw new Refusal(min <= 1 ? `${label} is empty` : `${label} must have at least ${min} characters`);
-  if (len > max) throw new Refusal(`${label} may have at most ${max} characters`);
+  // Code units first: text elements are never more, and rarely far fewer.
+  const tooLong = v.length > max * UNITS_PER_ELEMENT || (v.length > max && textLength(v, max + 1) > max);
+  if (tooLong) throw new Refusal(`${label} may have at most ${max} characters`);
+  if (v.length < min || (min > 1 && textLength(v, min) < min)) {
+    throw new Refusal(min <= 1 ? `${label} is empty` : `${label} must have at least ${min} characters`);
+  }
   if (!allowControl && CONTROL_CHARS.test(v)) throw new Refusal(`${label} contains characters that are not allowed`);
   return v;
 }
@@ -52,4 +84,4 @@ function email(fields, name = 'email') {
   return v;
 }
 
-module.exports = { Refusal, textLength, field, text, optionalText, int, email };
+module.exports = { Refusal, textLength, UNITS_PER_ELEMENT, field, text, optionalText, int, email };

@@ -254,16 +254,21 @@ describe('reportClientError', () => {
     assert.match(logged, /hasActivePin/);
   });
 
-  it('takes a report of several megabytes and logs it cut short', async () => {
-    const big = `{"models":{"user":{"name":"${'x'.repeat(6 * 1024 * 1024)}"}}`;
-    const { envelope } = await s.client.send({
-      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't', parameter: 'action=refresh ',
-      'raw data': big, DeviceModel: 'd', OSVersion: 'o',
+  it('takes a report as long as a field may be and logs it cut short; a longer one is refused', async () => {
+    const raw = (n) => `{"models":{"user":{"name":"${'x'.repeat(n)}"}}`;
+    const report = (n) => ({
+      action: 'reportClientError', error: 'Action.OnJsonError', message: 'm', trace: 't'.repeat(30000), parameter: 'action=refresh ',
+      'raw data': raw(n), DeviceModel: 'd', OSVersion: 'o',
     });
+    const { envelope } = await s.client.send(report(60000));
     assert.equal(envelope.statusCode, 1);
     const last = fs.readFileSync(path.join(s.server.dataDir, 'client-errors.log'), 'utf8').trim().split('\n').at(-1);
     assert.ok(last.length < 64 * 1024);
     assert.match(JSON.parse(last)['raw data'], /more characters\)$/);
+
+    const tooLong = await s.client.send(report(70000));
+    assert.equal(tooLong.envelope.statusCode, 4);
+    assert.match(tooLong.envelope.msg, /field raw data is longer than 65536 characters/);
   });
 });
 
@@ -290,4 +295,70 @@ describe('social-network and games-account log-ins', () => {
       assert.equal(frame.headers.etag, undefined);
     });
   }
+});
+
+describe('wrong passwords for an address', () => {
+  let server;
+  let owner;
+  const email = 'owner@example.org';
+  const password = 'the owner knows';
+  const advance = (ms) => control(server, 'POST', '/test/clock', { advanceMs: ms });
+  before(async () => {
+    server = await startServer();
+    owner = await login(server);
+    const r = await owner.send({ action: 'createCredentials', email, password });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+  });
+  after(async () => {
+    owner.close();
+    await server.stop();
+  });
+
+  it('slow down the device and the connection they come from, with growing waits', async () => {
+    const stranger = await login(server);
+    const attempt = (client, pw = 'guess guess') => client.send({ action: 'createCredentials', email, password: pw });
+    const expect = async (client, msg, pw) => {
+      const { envelope } = await attempt(client, pw);
+      assert.equal(envelope.statusCode, 4);
+      assert.match(envelope.msg, msg);
+    };
+    try {
+      for (let i = 0; i < 3; i++) await expect(stranger, /wrong password/);
+      // Now each failure doubles the wait; while it runs, even the right password is not tried.
+      await expect(stranger, /try again in a second/, password);
+      await advance(1000);
+      await expect(stranger, /wrong password/);
+      await expect(stranger, /try again in 2 seconds/);
+      await advance(2000);
+      await expect(stranger, /wrong password/);
+      await expect(stranger, /try again in 4 seconds/);
+
+      // A new device on the same connection waits as long, and so does the device on a new connection.
+      const slowedToken = stranger.token;
+      const newDevice = await stranger.initApp({ token: '' });
+      assert.equal(newDevice.envelope.statusCode, 1);
+      await expect(stranger, /try again in 4 seconds/);
+      const sameDevice = await login(server, { token: slowedToken });
+      await expect(sameDevice, /try again in 4 seconds/);
+      sameDevice.close();
+      await advance(4000);
+      await expect(stranger, /wrong password/);
+    } finally {
+      stranger.close();
+    }
+  });
+
+  it('never keep the owner out: the right password from the owner\'s own new device logs in', async () => {
+    const stranger = await login(server);
+    for (let i = 0; i < 6; i++) {
+      const { envelope } = await stranger.send({ action: 'createCredentials', email, password: `wrong ${i}` });
+      assert.match(envelope.msg, /wrong password|try again/);
+    }
+    stranger.close();
+    const laptop = await login(server);
+    const { envelope } = await laptop.send({ action: 'createCredentials', email, password });
+    laptop.close();
+    assert.equal(envelope.statusCode, 1, envelope.msg);
+    assert.equal(envelope.models.user.userID, owner.models.user.userID);
+  });
 });

@@ -147,7 +147,7 @@ describe('battle commands', () => {
       ['a challenge level not yet open', { ...ok, sectorID: 1003 }, /challenge level 3 is not open/],
       ['a revenge of no lost defence', { ...ok, sectorID: 501, originalBattleID: 1 }, /cannot be revenged/],
       ['a count that is not a number', { ...ok, units: { trooper: '10' } }, /whole number/],
-      ['a huge booster list', { ...ok, boosters: Array(100000).fill('medEvac') }, /params is too long|list of booster types/],
+      ['a huge booster list', { ...ok, boosters: Array(5000).fill('medEvac') }, /params is too long|list of booster types/],
       ['broken JSON', '{"sectorID":500,', /not valid JSON/],
       ['JSON that is not an object', '[500]', /must be a JSON object/],
     ];

@@ -8,7 +8,7 @@ const assert = require('node:assert/strict');
 const fs = require('node:fs');
 const path = require('node:path');
 const Database = require('better-sqlite3');
-const { startServer, runToExit, tempDir, Client, login, control, waitFor } = require('../test-support/harness');
+const { startServer, runToExit, tempDir, Client, login, control, waitFor, withTimeout } = require('../test-support/harness');
 const { openStore } = require('../src/store');
 const { MIGRATIONS } = require('../src/migrations');
 const { Clock } = require('../src/clock');
@@ -180,6 +180,25 @@ describe('answers kept for retried requests', () => {
     }
   });
 
+  it('counts a run and request id of two players as two requests, each run once', async () => {
+    const server = await startServer();
+    const [a, b] = [await login(server), await login(server)];
+    try {
+      for (const c of [a, b]) await c.send({ action: 'modifyUser', field: 'music', value: '0' }, { headers: first, requestID: 7 });
+      let counts = await executed(server);
+      assert.equal(counts.actions.modifyUser, 2);
+      assert.deepEqual(counts.repeated, []);
+      // The same player's second run of the id is listed, under that player.
+      await a.send({ action: 'modifyUser', field: 'music', value: '1' }, { headers: first, requestID: 7 });
+      counts = await executed(server);
+      assert.deepEqual(counts.repeated, [{ userID: a.models.user.userID, run: RUN, requestID: 7, action: 'modifyUser', n: 2 }]);
+    } finally {
+      a.close();
+      b.close();
+      await server.stop();
+    }
+  });
+
   it('keeps the newest 200 answers of a player for a day; GETs are not kept', async () => {
     const server = await startServer();
     const client = await login(server);
@@ -209,6 +228,101 @@ describe('answers kept for retried requests', () => {
       assert.equal((await executed(server)).actions.modifyUser, base + 2, 'a day-old answer is gone');
     } finally {
       client.close();
+      await server.stop();
+    }
+  });
+});
+
+describe('a data folder that held a world', () => {
+  // A folder whose world was made and stopped, with a player named "Keeper".
+  async function heldWorld() {
+    const dataDir = tempDir();
+    const server = await startServer({ dataDir });
+    const client = await login(server);
+    await client.send({ action: 'modifyUser', field: 'name', value: 'Keeper' });
+    client.close();
+    await server.stop();
+    return { dataDir, token: client.token, port: server.port };
+  }
+  const files = (dir) => Object.fromEntries(fs.readdirSync(dir).sort().map((f) => [f, fs.readFileSync(path.join(dir, f))]));
+  const foreign = (file) => {
+    const db = new Database(file);
+    db.exec('CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes (text) VALUES (\'mine\')');
+    db.close();
+  };
+
+  it('keeps its world id in the database and in world.id beside it', async () => {
+    const { dataDir } = await heldWorld();
+    const marker = fs.readFileSync(path.join(dataDir, 'world.id'), 'utf8').trim();
+    const db = new Database(path.join(dataDir, 'world.db'), { readonly: true });
+    const row = db.prepare('SELECT value FROM meta WHERE key = \'worldID\'').get();
+    db.close();
+    assert.match(marker, /^[0-9a-f-]{36}$/);
+    assert.equal(JSON.parse(row.value), marker);
+    assert.equal(fs.statSync(path.join(dataDir, 'world.id')).mode & 0o077, 0);
+  });
+
+  it('will not start over a database that is now empty, missing or foreign, and writes nothing', async () => {
+    const cases = [
+      ['emptied', (db) => fs.truncateSync(db, 0), /world\.db is empty, but this folder held a world/],
+      ['deleted', (db) => fs.rmSync(db), /world\.db is missing, but this folder held a world/],
+      ['replaced by another SQLite file', (db) => { fs.rmSync(db); foreign(db); }, /world\.db is not a world of this server/],
+      ['replaced by another world', (db) => { fs.rmSync(db); const s = openStore(tempDir(), { clock: new Clock() }); s.close(); fs.copyFileSync(path.join(path.dirname(s.file), 'world.db'), db); },
+        /world\.db is another world/],
+    ];
+    for (const [what, damage, msg] of cases) {
+      const { dataDir } = await heldWorld();
+      damage(path.join(dataDir, 'world.db'));
+      const before = files(dataDir);
+      const { code, out } = await runToExit(['--port', '0', '--data', dataDir]);
+      assert.equal(code, 1, what);
+      assert.match(out, msg, what);
+      assert.deepEqual(files(dataDir), before, `${what}: nothing written`);
+    }
+  });
+
+  it('refuses a foreign SQLite file also where no world was kept, and leaves it as it was', async () => {
+    const dataDir = tempDir();
+    foreign(path.join(dataDir, 'world.db'));
+    const before = files(dataDir);
+    const { code, out } = await runToExit(['--port', '0', '--data', dataDir]);
+    assert.equal(code, 1);
+    assert.match(out, /not a world of this server \(its tables: notes\)/);
+    assert.deepEqual(files(dataDir), before);
+  });
+
+  it('takes on a world kept before the marker, and gives it one', async () => {
+    const { dataDir, token } = await heldWorld();
+    fs.rmSync(path.join(dataDir, 'world.id'));
+    const server = await startServer({ dataDir });
+    try {
+      const back = await login(server, { token });
+      back.close();
+      assert.equal(back.models.user.name, 'Keeper');
+      assert.ok(fs.existsSync(path.join(dataDir, 'world.id')));
+    } finally {
+      await server.stop();
+    }
+  });
+
+  it('stops when world.db is deleted under the running server, writes the world back and starts again with it', async () => {
+    const { dataDir, token, port } = await heldWorld();
+    let server = await startServer({ dataDir, port });
+    const client = await login(server, { token });
+    await client.send({ action: 'modifyUser', field: 'name', value: 'Still Keeper' });
+    fs.rmSync(path.join(dataDir, 'world.db'));
+    const code = await withTimeout(new Promise((resolve) => server.proc.once('exit', resolve)), 'the server to stop');
+    client.close();
+    assert.equal(code, 1);
+    assert.match(server.stderr(), /world\.db was deleted while the server ran/);
+    assert.match(server.stderr(), /the world as it stood is written to .*world\.db\n/);
+
+    server = await startServer({ dataDir, port });
+    try {
+      const back = await login(server, { token });
+      back.close();
+      assert.equal(back.models.user.name, 'Still Keeper');
+    } finally {
       await server.stop();
     }
   });

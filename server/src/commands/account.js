@@ -10,10 +10,18 @@ const { redactReport } = require('../redact');
 const UDID_TYPES = ['ownDeviceID', 'ownAndroidID', 'ownMac', 'ownRandom', 'webgl', 'engine'];
 const PIN_LIFETIME_MS = 15 * 60 * 1000;
 const PIN_ATTEMPTS = 5;
-const LOGIN_ATTEMPTS = 5;
-const LOCK_MS = 15 * 60 * 1000;
+// Wrong passwords slow down the device and the connection they came from,
+// never the account: anyone may know an address. After FREE_FAILURES, each
+// failure doubles the wait before the next attempt, up to WAIT_MAX_MS; a day
+// without one forgets them.
+const FREE_FAILURES = 3;
+const WAIT_MS = 1000;
+const WAIT_MAX_MS = 15 * 60 * 1000;
+const FAILURES_KEPT_MS = 24 * 3600 * 1000;
 const DEVICE_KEY_PREFIX = 'device:';
 const PIN_EXPIRY = 'account.pinExpiry';
+// What the log keeps of each value of an error report.
+const LOG_FIELD_LIMIT = 16 * 1024;
 
 const ok = (result = {}) => ({ result });
 
@@ -92,7 +100,7 @@ function modifyUser(ctx) {
 function reportClientError(ctx) {
   const { fields, session } = ctx;
   const { action, i, c, a, u, t, m, g, w, ...report } = fields;
-  ctx.logClientError({ userID: session.userID || null, report: redactReport(report) });
+  ctx.logClientError({ userID: session.userID || null, report: redactReport(report, { limit: LOG_FIELD_LIMIT }) });
   return ok();
 }
 
@@ -117,24 +125,41 @@ function moveDevice(ctx, target) {
   return { result: {}, sendAllModels: true };
 }
 
-function checkLock(lockedUntil, clock) {
-  if (lockedUntil > clock.now()) throw new Refusal('too many failed attempts; try again in a few minutes');
+// The failures of a device or a connection: {n, last}, or none.
+function failuresNow(f, now) {
+  return f && now - f.last < FAILURES_KEPT_MS ? f : { n: 0, last: 0 };
 }
+
+function waitLeft(f, now) {
+  const { n, last } = failuresNow(f, now);
+  if (n < FREE_FAILURES) return 0;
+  return Math.max(0, last + Math.min(WAIT_MAX_MS, WAIT_MS * 2 ** (n - FREE_FAILURES)) - now);
+}
+
+function checkWait(device, connection, now) {
+  const ms = Math.max(waitLeft(device && device.loginFailures, now), waitLeft(connection.loginFailures, now));
+  if (ms <= 0) return;
+  const s = Math.ceil(ms / 1000);
+  throw new Refusal(`too many failed attempts from this device; try again in ${s === 1 ? 'a second' : `${s} seconds`}`);
+}
+
+const oneMore = (f, now) => ({ n: failuresNow(f, now).n + 1, last: now });
 
 const changedMeanwhile = () => new Refusal('the account changed meanwhile; try again');
 
 // Hashing is slow, so it happens before the transaction: a log-in into
 // another account checks the password against that account's hash as read
-// here, and the transaction goes on only if the hash is still the same.
+// here, and the transaction goes on only if the hash is still the same. A
+// device that must wait costs no hash at all.
 async function prepareCredentials(p) {
   const email = emailField(p.fields);
   const password = text(p.fields, 'password', { min: 6, max: 128, trim: false, label: 'the password' });
-  const owner = p.read((tx) => {
+  const { owner, device } = p.read((tx) => {
     const o = tx.userByEmail(email);
-    return o && { userID: o.userID, password: o.password, lockedUntil: o.lockedUntil };
+    return { owner: o && { userID: o.userID, password: o.password }, device: tx.device(p.session.deviceID) };
   });
   if (owner && owner.userID !== p.session.userID) {
-    checkLock(owner.lockedUntil, p.clock);
+    checkWait(device, p.connection, p.clock.now());
     if (!owner.password) throw new Refusal('this address has no password yet; log in with a PIN instead');
     return { email, ownerID: owner.userID, checkedHash: owner.password, passwordOk: await verifySecret(password, owner.password) };
   }
@@ -142,22 +167,22 @@ async function prepareCredentials(p) {
 }
 
 function createCredentials(ctx) {
-  const { store, user, clock, prepared } = ctx;
+  const { store, user, clock, prepared, session, connection } = ctx;
   const owner = store.userByEmail(prepared.email);
   if (owner && owner.userID !== user.userID) {
     // The address belongs to another account: the right password logs this
     // device in there.
     if (owner.userID !== prepared.ownerID || owner.password !== prepared.checkedHash) throw changedMeanwhile();
-    checkLock(owner.lockedUntil, clock);
+    const device = store.device(session.deviceID);
+    const now = clock.now();
+    checkWait(device, connection, now);
     if (!prepared.passwordOk) {
-      owner.loginFailures += 1;
-      if (owner.loginFailures >= LOGIN_ATTEMPTS) {
-        owner.loginFailures = 0;
-        owner.lockedUntil = clock.now() + LOCK_MS;
-      }
+      if (device) device.loginFailures = oneMore(device.loginFailures, now);
+      connection.loginFailures = oneMore(connection.loginFailures, now);
       return ctx.refuseKeeping('wrong password for this e-mail address');
     }
-    owner.loginFailures = 0;
+    if (device) delete device.loginFailures;
+    delete connection.loginFailures;
     return moveDevice(ctx, owner);
   }
   if (!prepared.hash) throw changedMeanwhile();

@@ -9,11 +9,16 @@ namespace core
         readonly EventSocket _socket;
         static readonly string[] events = { "httpResponse", "serverEvents" };
 
+        /// <summary>The longest "serverEvents" push read (JSON text); a longer one is dropped unread.</summary>
+        public const int MAX_PUSH_CHARS = 1 << 20;
+
         public EventSocketAdapter(Uri socketAddress, EventSocketOptions? options = null)
         {
             // The address names the socket.io endpoint ("…/socket.io/"): the path goes to the options.
             options ??= new EventSocketOptions();
             options.path = socketAddress.AbsolutePath;
+            // A push of models is some kilobytes; only answers (gzip in base64) may come near the general bound.
+            options.maxPayloadCharsOf["serverEvents"] = MAX_PUSH_CHARS;
             options.autoConnect = false;
             var server = new Uri(socketAddress.GetLeftPart(UriPartial.Authority) + "/");
             _socket = new EventSocket(server, options);

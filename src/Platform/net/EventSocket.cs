@@ -1,8 +1,13 @@
 using System.Text.Json;
 using System.Threading.Channels;
+using Microsoft.Extensions.DependencyInjection;
 using SocketIOClient;
 using SocketIOClient.Common;
 using platform.core;
+using SocketIOClient.Common.Messages;
+using SocketIOClient.Serializer;
+using SocketIOClient.Serializer.Decapsulation;
+using SocketIOClient.Serializer.SystemTextJson;
 
 namespace platform.net;
 
@@ -20,6 +25,8 @@ public sealed class EventSocketOptions
     public bool autoConnect = true;
     /// <summary>A received payload longer than this (JSON text) is dropped unread: a peer cannot make us hold any amount.</summary>
     public int maxPayloadChars = 48 << 20;
+    /// <summary>Lower bounds for some events, by name: their messages are dropped before they are parsed.</summary>
+    public Dictionary<string, int> maxPayloadCharsOf = new();
     /// <summary>
     /// A connection that brings nothing for this long, not even the server's ping (every 25 s, answered within 20 s
     /// by the protocol's defaults), is counted lost: the socket library itself never notices a silent peer.
@@ -38,8 +45,9 @@ public sealed class EventSocketOptions
 /// main thread was last told of. Emits go out one at a time in call order, on that connection only. Nothing is held
 /// across a connection: an emit made while the main thread sees no connection is dropped (Emit returns false), and
 /// one whose connection went down before it could be written is dropped too; the disconnect that follows tells the
-/// caller. Payloads are handed over as raw JSON text; one over <see cref="EventSocketOptions.maxPayloadChars"/> is
-/// dropped unread.
+/// caller. Payloads are handed over as raw JSON text; a message over <see cref="EventSocketOptions.maxPayloadChars"/>
+/// (or its event's bound in <see cref="EventSocketOptions.maxPayloadCharsOf"/>) is dropped unread, and one that does
+/// not parse is dropped with one log line: neither ends the connection.
 /// </remarks>
 public sealed class EventSocket : IDisposable
 {
@@ -210,7 +218,8 @@ public sealed class EventSocket : IDisposable
             ConnectionTimeout = options.connectTimeout,
             Path = options.path,
             AutoUpgrade = false,
-        });
+        }, services => services.AddSingleton<ISerializer>(sp => new GuardedSerializer(
+            new SystemJsonSerializer(sp.GetRequiredService<IDecapsulable>(), sp.GetRequiredService<JsonSerializerOptions>()), options)));
         c.OnConnected += (_, _) =>
         {
             int generation;
@@ -344,6 +353,59 @@ public sealed class EventSocket : IDisposable
             h?.Invoke(raw);
         });
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// The library's reader of incoming messages, bounded and guarded: a message over its event's bound is dropped
+    /// before it is parsed, and one that does not parse (broken JSON, nested beyond the reader's depth of 64) is
+    /// dropped with one log line. Unguarded, either ends the connection: the library's receive loop treats a throw as
+    /// a lost transport.
+    /// </summary>
+    sealed class GuardedSerializer : ISerializer
+    {
+        readonly ISerializer inner;
+        readonly EventSocketOptions options;
+
+        public GuardedSerializer(ISerializer inner, EventSocketOptions options)
+        {
+            this.inner = inner;
+            this.options = options;
+        }
+
+        public string? Namespace { get => inner.Namespace; set => inner.Namespace = value; }
+        public string Serialize(object data) => inner.Serialize(data);
+        public List<ProtocolMessage> Serialize(object[] data) => inner.Serialize(data);
+        public List<ProtocolMessage> Serialize(object[] data, int packetId) => inner.Serialize(data, packetId);
+        public List<ProtocolMessage> SerializeAckData(object[] data, int packetId) => inner.SerializeAckData(data, packetId);
+        public void SetEngineIOMessageAdapter(IEngineIOMessageAdapter adapter) => inner.SetEngineIOMessageAdapter(adapter);
+
+        public IMessage? Deserialize(string text)
+        {
+            var name = EventName(text);
+            int limit = name != null && options.maxPayloadCharsOf.TryGetValue(name, out var l) ? l : options.maxPayloadChars;
+            if (text.Length > limit)
+            {
+                Log.Write(LogLevel.Error, "socket: dropped a message" + (name != null ? " of " + name : "") + " of " + text.Length + " characters (at most " + limit + ")");
+                return null;
+            }
+            // Never the message's text in the log: it may carry credentials.
+            try { return inner.Deserialize(text); }
+            catch (Exception e)
+            {
+                Log.Write(LogLevel.Error, "socket: dropped an unreadable message" + (name != null ? " of " + name : "") + " (" + e.GetType().Name + ": " + e.Message + ")");
+                return null;
+            }
+        }
+
+        /// <summary>The event's name of an event message ("42", a namespace and an ack id may come before the array), else null.</summary>
+        internal static string? EventName(string text)
+        {
+            if (text.Length < 2 || text[0] != '4' || text[1] != '2') return null;
+            int open = text.IndexOf('[', 2, Math.Min(text.Length - 2, 256));
+            if (open < 0 || open + 1 >= text.Length || text[open + 1] != '"') return null;
+            int close = text.IndexOf('"', open + 2, Math.Min(text.Length - open - 2, 256));
+            return close < 0 ? null : text.Substring(open + 2, close - open - 2);
+        }
     }
 
     async Task SendLoop()

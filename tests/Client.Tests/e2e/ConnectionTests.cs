@@ -124,11 +124,12 @@ public class ConnectionTests : IDisposable
         // A push that is JSON but no event array is logged and dropped.
         server.Push("{\"not\":\"an array\"}");
         Assert.True(client.Until(() => { lock (client.errors) return client.errors.Any(e => e.Contains("undecodable serverEvents")); }, 5));
-        // A push that is not JSON at all breaks the socket protocol: the connection is dropped, logged, and made again.
+        // A push that is not JSON at all is dropped by the socket itself, and the connection stays.
         server.Push("[{\"$type\":\"chatMessageEvent\",");
-        Assert.True(client.Until(() => server.Requests().Count(f => f.GetProperty("action").GetString() == "initApp") == 2 && SocketConnection.IsConnected()),
-            "no new log-in after the broken push\n" + string.Join("\n", client.errors));
-        Assert.Contains(client.errors, e => e.Contains("disconnected"));
+        Assert.True(client.Until(() => { lock (client.errors) return client.errors.Any(e => e.Contains("dropped an unreadable message of serverEvents")); }, 5));
+        Assert.True(SocketConnection.IsConnected());
+        Assert.Equal(1, server.Requests().Count(f => f.GetProperty("action").GetString() == "initApp"));
+        Assert.DoesNotContain(client.errors, e => e.Contains("disconnected"));
 
         // A truncated body and an unknown $type, each for a request that is waiting.
         foreach (var bad in new[]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using core;
 using core.actions;
 using core.serverEvent;
@@ -19,8 +20,11 @@ public sealed class ServerEventsE2ETests : IDisposable
     readonly RankUpEvent.OnRankUpEventEventDelegate onRank;
     int pushesEnded;
 
-    public ServerEventsE2ETests()
+    readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public ServerEventsE2ETests(Xunit.Abstractions.ITestOutputHelper output)
     {
+        this.output = output;
         Request.BASE_URL = server.baseUrl;
         var app = new GameObject("App").AddComponent<App>();
         app.deviceIdentifier = new DeviceIdentifier(DeviceIdentifier.UdidType.OWN_RANDOM, "0123456789abcdef0123456789abcdef");
@@ -101,6 +105,68 @@ public sealed class ServerEventsE2ETests : IDisposable
 
         ServerEventStore.Hook(() => seen.Add("show"));
         Assert.Equal(new[] { "rank 1", "payment 2", "chat hello", "rank 4", "show" }, seen);
+    }
+
+    int LogIns() => server.Requests().Count(f => f.GetProperty("action").GetString() == "initApp");
+
+    static string Nested(int depth) => "[{\"$type\":\"rankUpEvent\",\"newRank\":1,\"x\":" + new string('[', depth) + new string(']', depth) + "}]";
+
+    public static TheoryData<string, string> BadFrames() => new()
+    {
+        { "push", "[{\"$type\":\"chatMessageEvent\"," },
+        { "push", Nested(1000) },
+        { "push", Nested(100000) },
+        { "answer", "{\"requestID\":1,\"statusCode\":200," },
+        { "answer", "{\"requestID\":1,\"x\":" + Nested(1000) + "}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFrames))]
+    public void A_frame_that_does_not_parse_is_dropped_with_one_log_line_and_the_connection_stays(string kind, string frame)
+    {
+        ServerEventStore.Hook(() => { });
+        if (kind == "push") server.Push(frame);
+        else server.Post("test/respond", JsonSerializer.Serialize(new { raw = frame }));
+        Assert.True(host.RunUntilReal(() => log.Errors.Count > 0, 10), "nothing logged\n" + server.log);
+
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":7}]");
+        Assert.True(host.RunUntilReal(() => seen.Contains("rank 7"), 10), "the next push did not fire\n" + string.Join("\n", log.Errors));
+        Assert.True(SocketConnection.IsConnected());
+        Assert.Equal(1, LogIns());
+        Assert.Contains("dropped", Assert.Single(log.Errors));
+    }
+
+    static long Status(string key)
+    {
+        foreach (var line in File.ReadAllLines("/proc/self/status"))
+            if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                return long.Parse(line[(key.Length + 1)..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) << 10;
+        throw new InvalidOperationException(key + " not in /proc/self/status");
+    }
+
+    [Fact]
+    public void A_push_beyond_its_bound_is_dropped_unread_and_costs_little_memory()
+    {
+        ServerEventStore.Hook(() => { });
+        var chat = "[{\"$type\":\"chatMessageEvent\",\"message\":{\"chatType\":\"global\",\"messageID\":5,\"message\":\""
+            + new string('x', 20 << 20) + "\"}}]";
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // The peak is measured from here: writing 5 to clear_refs starts the process's high-water mark anew.
+        File.WriteAllText("/proc/self/clear_refs", "5");
+        long before = Status("VmRSS");
+        server.Push(chat);
+        Assert.True(host.RunUntilReal(() => log.Errors.Count > 0, 20), "nothing logged\n" + server.log);
+        long peak = Status("VmHWM") - before;
+        output.WriteLine("a 20 MB push raised the peak resident memory by " + (peak >> 20) + " MB");
+
+        Assert.Contains("dropped a message of serverEvents of", Assert.Single(log.Errors));
+        Assert.DoesNotContain("chat x", seen);
+        Assert.True(peak < 200L << 20, "the 20 MB push raised the peak by " + (peak >> 20) + " MB");
+        server.Push("[{\"$type\":\"rankUpEvent\",\"newRank\":8}]");
+        Assert.True(host.RunUntilReal(() => seen.Contains("rank 8"), 10));
+        Assert.Equal(1, LogIns());
     }
 
     [Fact]

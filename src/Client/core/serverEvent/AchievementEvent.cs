@@ -12,6 +12,8 @@ namespace core.serverEvent
 
         public Achievement? achievement;
 
+        public string? Missing() => achievement == null ? "achievement" : null;
+
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

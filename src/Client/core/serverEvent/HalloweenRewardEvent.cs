@@ -13,6 +13,10 @@ namespace core.serverEvent
         public string? type;
         public int num;
 
+        /// <summary>Coins and avatars are named by their class alone; every other reward by its type.</summary>
+        public string? Missing() => string.IsNullOrEmpty(clazz) ? "clazz"
+            : string.IsNullOrEmpty(type) && clazz != "coins" && clazz != "avatar" ? "type" : null;
+
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

@@ -4,5 +4,8 @@ namespace core.serverEvent
     public interface IServerEvent
     {
         void Fire();
+
+        /// <summary>The name of a field the event cannot do without when it lacks it, else null: such an event is dropped unfired.</summary>
+        string? Missing() => null;
     }
 }

@@ -12,6 +12,8 @@ namespace core.serverEvent
 
         public User.UserQuest? quest;
 
+        public string? Missing() => quest == null ? "quest" : null;
+
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

@@ -60,6 +60,12 @@ namespace core.serverEvent
                     Debug.LogWarning("server event " + i + " of its array is empty");
                     continue;
                 }
+                var missing = e.Missing();
+                if (missing != null)
+                {
+                    Debug.LogError("dropped a malformed " + e.GetType().Name + ": it has no " + missing);
+                    continue;
+                }
                 try { e.Fire(); }
                 catch (Exception ex) { Debug.LogException("server event " + e.GetType().Name + " failed", ex); }
             }

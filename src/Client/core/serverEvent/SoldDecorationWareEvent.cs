@@ -13,6 +13,8 @@ namespace core.serverEvent
         public IUserProfile? buyer;
         public string? wareType;
 
+        public string? Missing() => buyer == null ? "buyer" : string.IsNullOrEmpty(wareType) ? "wareType" : null;
+
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

@@ -11,6 +11,8 @@ namespace core.serverEvent
 
         public string? unitType;
 
+        public string? Missing() => string.IsNullOrEmpty(unitType) ? "unitType" : null;
+
         public virtual void Fire() => Events.Raise(On, h => h(this));
     }
 }

@@ -31,6 +31,44 @@ public sealed class ServerEventStoreTests : IDisposable
 
     public static TheoryData<string> DataEvents() => new(EventTypes().Select(p => p.Key).Except(SelfActing));
 
+    /// <summary>The members without which these events are dropped as malformed.</summary>
+    static readonly Dictionary<string, string> Needed = new()
+    {
+        ["achievementEvent"] = "\"achievement\":{\"acvID\":11,\"stage\":1}",
+        ["questEvent"] = "\"quest\":{\"questID\":21}",
+        ["questDailyEvent"] = "\"quest\":{\"questID\":22}",
+        ["unlockUnitEvent"] = "\"unitType\":\"trooper\"",
+        ["halloweenRewardEvent"] = "\"clazz\":\"booster\",\"type\":\"power\",\"num\":2",
+        ["soldDecorationWareEvent"] = "\"buyer\":{\"$type\":\"user\",\"userID\":4,\"name\":\"Ann\"},\"wareType\":\"money\"",
+    };
+
+    [Fact]
+    public void An_event_without_the_members_it_needs_is_logged_once_as_malformed_and_dropped_unfired()
+    {
+        using var log = new LogCapture();
+        var bare = Needed.Keys.ToArray();
+        foreach (var name in bare) Subscribe(AbstractAction.DEFAULT_MAPPINGS[name], "fired");
+        Subscribe<RankUpEvent>(e => seen.Add("rank " + e.newRank));
+
+        // Each bare, then each with its members but one of two missing, then a coin reward, which names no type.
+        var json = string.Join(",", bare.Select(n => "{\"$type\":\"" + n + "\"}"))
+            + ",{\"$type\":\"halloweenRewardEvent\",\"clazz\":\"booster\",\"num\":2}"
+            + ",{\"$type\":\"soldDecorationWareEvent\",\"buyer\":{\"$type\":\"user\",\"userID\":4}}"
+            + ",{\"$type\":\"unlockUnitEvent\",\"unitType\":\"\"}"
+            + ",{\"$type\":\"halloweenRewardEvent\",\"clazz\":\"coins\",\"num\":5}"
+            + ",{\"$type\":\"rankUpEvent\",\"newRank\":3}";
+        ServerEventStore.AddEvents(Read("[" + json + "]"));
+        ServerEventStore.Fire();
+
+        Assert.Equal(new[] { "fired:HalloweenRewardEvent", "rank 3" }, seen);
+        var errors = log.Errors;
+        Assert.Equal(bare.Length + 3, errors.Count);
+        Assert.All(errors, l => Assert.StartsWith("dropped a malformed ", l));
+        Assert.Contains("dropped a malformed SoldDecorationWareEvent: it has no wareType", errors);
+        Assert.Contains("dropped a malformed HalloweenRewardEvent: it has no type", errors);
+        Assert.Empty(log.At(LogLevel.Exception));
+    }
+
     /// <summary>Receives any event object; bound to each class's own handler type.</summary>
     sealed class Recorder
     {
@@ -83,7 +121,7 @@ public sealed class ServerEventStoreTests : IDisposable
         Assert.Equal(cls, on.EventHandlerType.DeclaringType);
         Assert.True(cls.GetMethod("Fire")!.IsVirtual);
 
-        var events = Read("[{\"$type\":\"" + typeName + "\",\"notAMember\":[1,{\"x\":2}]}]");
+        var events = Read("[{\"$type\":\"" + typeName + "\",\"notAMember\":[1,{\"x\":2}]" + (Needed.TryGetValue(typeName, out var needed) ? "," + needed : "") + "}]");
         Assert.IsType(cls, Assert.Single(events));
         var first = Subscribe(cls, "first");
         var second = Subscribe(cls, "second");
