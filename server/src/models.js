@@ -10,6 +10,7 @@ const HOUR_MS = 3600 * 1000;
 const townRules = require('./rules/town');
 const questRules = require('./rules/quests');
 const battleArmies = require('./battle/armies');
+const { activeBattles } = require('./battle/service');
 
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
 
@@ -142,7 +143,7 @@ const mapModel = (user, version, statics, tx) => ({
   transportSectors: [],
   outpostSectors: [],
   bossSectors: [],
-  activeBattles: require('./battle/service').activeBattles(tx, user.userID),
+  activeBattles: activeBattles(tx, user.userID),
   transports: {},
 });
 

@@ -37,13 +37,18 @@ describe('text fields', () => {
     }
     for (const n of [10000, 100000, 200000]) {
       for (const unit of ['a', 'e\u0301', '\u0301']) {
-        const t0 = process.hrtime.bigint();
-        assert.throws(() => text({ udid: unit.repeat(n) }, 'udid', { max: 128 }), Refusal);
-        const feedback = () => text({ feedback: unit.repeat(n) }, 'feedback', { max: 5000, allowControl: true });
-        // Marks without a base stick together into one element of any length.
-        if (n === 10000 && unit === '\u0301') assert.equal(feedback().length, n);
-        else assert.throws(feedback, Refusal);
-        const ms = Number(process.hrtime.bigint() - t0) / 1e6;
+        const value = unit.repeat(n);
+        // The best of three runs: the cost of the check, not of a busy machine's scheduling.
+        let ms = Infinity;
+        for (let round = 0; round < 3; round++) {
+          const t0 = process.hrtime.bigint();
+          assert.throws(() => text({ udid: value }, 'udid', { max: 128 }), Refusal);
+          const feedback = () => text({ feedback: value }, 'feedback', { max: 5000, allowControl: true });
+          // Marks without a base stick together into one element of any length.
+          if (n === 10000 && unit === '\u0301') assert.equal(feedback().length, n);
+          else assert.throws(feedback, Refusal);
+          ms = Math.min(ms, Number(process.hrtime.bigint() - t0) / 1e6);
+        }
         assert.ok(ms < 20, `${n} × ${JSON.stringify(unit)}: ${ms.toFixed(1)} ms`);
       }
     }

@@ -8,7 +8,10 @@
 // be played.
 
 const { mulberry32, BATTLE_UNITS, DEFENSE_UNITS } = require('./sim');
-const { place } = require('./armies');
+const { place, defenceOf } = require('./armies');
+const { refill } = require('./bots');
+const service = require('./service');
+const { scheduleJob } = require('../jobs');
 
 const RAID_JOB = 'opponents.raid';
 const MINUTE = 60 * 1000;
@@ -51,7 +54,6 @@ function populate(tx, statics, clock) {
   const { rules, con } = statics;
   const o = rules.opponents;
   const rng = mulberry32(o.seed);
-  const { rankFor } = require('./service');
   const used = new Set();
   for (let i = 0; i < o.count; i++) {
     const level = 1 + Math.floor((i * o.levels) / o.count);
@@ -65,7 +67,7 @@ function populate(tx, statics, clock) {
     user.image = `${1 + (i % 2)}.1.1`;
     user.bot = { level, battleUnits: m.battleUnits, defenseUnits: m.defenseUnits, wares: m.wares };
     user.rankPoints = m.rankPoints;
-    user.rank = rankFor(m.rankPoints, con.ranks);
+    user.rank = service.rankFor(m.rankPoints, con.ranks);
     const town = tx.town(user.userID);
     Object.assign(town, {
       levels: m.levels, wares: { ...m.wares }, battleUnits: { ...m.battleUnits }, defenseUnits: { ...m.defenseUnits },
@@ -73,19 +75,10 @@ function populate(tx, statics, clock) {
     });
   }
   tx.setMeta('opponents', { made: clock.iso(), count: o.count });
-  const { scheduleJob } = require('../jobs');
   scheduleJob(tx, RAID_JOB, clock.now() + o.raidMinutes * MINUTE, {}, null);
   return o.count;
 }
 
-// After a battle a computer player stands as before.
-function refill(tx, user, statics) {
-  const town = tx.town(user.userID);
-  town.battleUnits = { ...user.bot.battleUnits };
-  town.defenseUnits = { ...user.bot.defenseUnits };
-  town.defensePositions = place(town.defenseUnits, town.defensePositions || {}, statics.con.defensePositions);
-  town.wares = { ...user.bot.wares };
-}
 
 const protectedNow = (user, now) => ((user.durationItems || {}).pvpProtection || 0) > now;
 
@@ -119,8 +112,6 @@ function raidJob(ctx) {
 // One computer player's attack on a human player, as a live duel.
 function raid(ctx, target) {
   const { store: tx, statics } = ctx;
-  const service = require('./service');
-  const { defenceOf } = require('./armies');
   const bots = tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL ORDER BY ABS(rank_points - ?), user_id LIMIT 5", target.rankPoints || 0)
     .map((r) => tx.user(r.user_id));
   if (!bots.length) return null;

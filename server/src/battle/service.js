@@ -9,6 +9,9 @@ const crypto = require('node:crypto');
 const { defineRecord } = require('../store');
 const { simulate, BATTLE_UNITS } = require('./sim');
 const { defenceOf } = require('./armies');
+const { refill } = require('./bots');
+const { profileOf } = require('../profiles');
+const townRules = require('../rules/town');
 
 defineRecord('battle', {
   table: 'battles', key: 'battle_id', id: 'battleID',
@@ -54,7 +57,7 @@ function rankFor(points, ranks) {
 // player who is gone keeps the name the battle saw.
 function userProfile(tx, userID, snapshot, full = true) {
   const u = tx.user(userID);
-  if (u && full) return { ...require('../commands/town').profileOf(tx, userID), group: null };
+  if (u && full) return { ...profileOf(tx, userID), group: null };
   const short = {
     $type: 'user', userID, rank: u ? u.rank : 0, group: null, groupRank: 0,
     name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`, image: u ? u.image : '1.1.1',
@@ -113,7 +116,7 @@ function entryOf(tx, b, userID) {
 
 // --- storage and loot
 function freeStorage(town, statics) {
-  const max = require('../models').townModel(town, 0, statics).maxWares;
+  const max = townRules.maxWares(town, statics);
   return Object.fromEntries(WARES.map((w) => [w, Math.max(0, (max[w] || 0) - ((town.wares || {})[w] || 0))]));
 }
 
@@ -258,8 +261,8 @@ function decide(ctx, rec) {
   }
   if (defUser && !defUser.bot) defUser.unreadBattles = (defUser.unreadBattles || 0) + 1;
   if (defUser && rec.winner === 'defender') count(defUser, 'battles.won');
-  if (attUser && attUser.bot) require('./opponents').refill(tx, attUser, statics);
-  if (defUser && defUser.bot) require('./opponents').refill(tx, defUser, statics);
+  if (attUser && attUser.bot) refill(tx, attUser, statics);
+  if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
 }
 

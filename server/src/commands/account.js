@@ -6,6 +6,7 @@ const { Refusal, text, optionalText, int, email: emailField, field } = require('
 const { hashSecret, verifySecret, randomPin } = require('../secrets');
 const { SETTING_NAMES } = require('../store');
 const { redactReport } = require('../redact');
+const { settleTown } = require('./town');
 
 const UDID_TYPES = ['ownDeviceID', 'ownAndroidID', 'ownMac', 'ownRandom', 'webgl', 'engine'];
 const PIN_LIFETIME_MS = 15 * 60 * 1000;
@@ -64,7 +65,7 @@ function initApp(ctx) {
   if (device && store.user(device.userID)) {
     Object.assign(device, info);
     // What the town made while the player was away shows at once.
-    require('./town').settleTown(ctx, store.user(device.userID));
+    settleTown(ctx, store.user(device.userID));
   } else {
     // An empty or unknown token: a new player on a new device, with a fresh
     // token (never the one the client offered).
@@ -106,7 +107,7 @@ function reportClientError(ctx) {
 
 // Returns the models, the town brought to the present first.
 function refresh(ctx) {
-  require('./town').settleTown(ctx);
+  settleTown(ctx);
   return ok();
 }
 

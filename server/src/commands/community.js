@@ -5,7 +5,8 @@
 
 const { Refusal, text, int, email: emailField } = require('../validate');
 const quests = require('../rules/quests');
-const { townCommand, profileOf } = require('./town');
+const { townCommand } = require('./town');
+const { profileOf } = require('../profiles');
 
 function requestSupport(ctx) {
   const { fields, store, user, clock } = ctx;

@@ -5,6 +5,16 @@
 // An action or job kind defined twice stops the start.
 
 const FAMILIES = ['account', 'town', 'battles', 'map', 'groups', 'chatmail', 'community', 'shop'];
+const MODULES = {
+  account: require('./account'),
+  town: require('./town'),
+  battles: require('./battles'),
+  map: require('./map'),
+  groups: require('./groups'),
+  chatmail: require('./chatmail'),
+  community: require('./community'),
+  shop: require('./shop'),
+};
 const ENTRY_KEYS = new Set(['method', 'login', 'handler', 'prepare', 'cacheable', 'maxAge', 'replay']);
 
 function collect(modules) {
@@ -28,7 +38,7 @@ function collect(modules) {
 
 // extra: more [family, module] pairs (tests add commands this way).
 function loadCommands(extra = []) {
-  return collect([...FAMILIES.map((f) => [f, require(`./${f}`)]), ...extra]);
+  return collect([...FAMILIES.map((f) => [f, MODULES[f]]), ...extra]);
 }
 
 module.exports = { loadCommands, FAMILIES };

@@ -8,6 +8,7 @@
 
 const { Refusal, text, int, field } = require('../validate');
 const T = require('../rules/town');
+const { profileOf } = require('../profiles');
 
 const JOB_END = 'town.jobEnd';
 const ITEM_EXPIRED = 'town.itemExpired';
@@ -94,26 +95,6 @@ function jsonField(fields, name) {
   }
 }
 
-// Another player's full profile, as the profile page and the visit page show it.
-function profileOf(store, userID) {
-  const user = store.user(userID);
-  if (!user) return undefined;
-  const town = store.town(userID) || { levels: {}, decorations: {} };
-  return {
-    $type: 'userProfile',
-    userID: user.userID,
-    name: user.name,
-    image: user.image,
-    rank: user.rank,
-    groupRank: 0,
-    iteration: user.iteration,
-    friendStatus: 'none',
-    latestAchievements: [],
-    townDecorations: Object.entries(town.decorations || {}).filter(([, d]) => d.active).map(([id]) => Number(id)),
-    builtBuildings: Object.entries(town.levels || {}).filter(([, l]) => l > 0).map(([t]) => t),
-    townVisits: {},
-  };
-}
 
 // A visitor buys at another player's decoration; the owner hears of it.
 function buyDecorationWare(buyMoney) {

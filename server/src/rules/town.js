@@ -566,7 +566,10 @@ const shelfWares = (town) => Object.fromEntries(Object.entries(town.shelves)
 const decorationWares = (town) => Object.fromEntries(Object.entries(town.decorations)
   .filter(([, d]) => d.active).map(([id, d]) => [id, { wares: d.wares }]));
 
-module.exports = {
+// How much of each ware the town can hold.
+const maxWares = (town, statics) => townFigures(town, statics).maxWares;
+
+module.exports = { maxWares,
   WARE_TYPES,
   PAID_JOB_SLOTS,
   DECORATION_WARE_AMOUNT,
