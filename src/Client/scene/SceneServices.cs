@@ -36,8 +36,8 @@ namespace scene
     }
 
     /// <summary>
-    /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue and the
-    /// user-interface sounds; tests put recorders here.
+    /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue, the
+    /// notice dialog and the user-interface sounds; tests put recorders here.
     /// </summary>
     public static class SceneServices
     {
@@ -47,6 +47,8 @@ namespace scene
         public static IFeedbackQueue feedback = new FeedbackQueue();
         /// <summary>Plays the button sound.</summary>
         public static Action playButtonSound = PlayButtonSound;
+        /// <summary>Shows a notice with a title and a text and one OK button: the application's dialog.</summary>
+        public static Action<string, string> notice = widgets.Dialog.Ok;
 
         static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
@@ -57,6 +59,7 @@ namespace scene
             build = new OverlayBuildPanel();
             feedback = new FeedbackQueue();
             playButtonSound = PlayButtonSound;
+            notice = widgets.Dialog.Ok;
         }
 
         /// <summary>The overlay layer's fullscreen windows; before the game scene exists there is nothing to show.</summary>
