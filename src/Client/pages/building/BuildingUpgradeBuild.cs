@@ -145,7 +145,8 @@ namespace pages.building
             var title = WidgetLook.Translate(UIBuild.Label(card.transform, "Title", "", 30, Color.white, FontStyle.Bold), "building.main.units");
             UIBuild.Place(title.rectTransform, 78, 14, RIGHT_W - 100, 48);
             o.namesHeight = h - top - bottom;
-            o.namesHeightWithNext = h - top - bottom - nextH - 4;
+            o.namesHeightWithNext = h - top - bottom - nextH - 6;
+            o.lineHeight = 34;
             o.names = UIBuild.Label(card.transform, "Names", "", 26, Color.white, FontStyle.Normal, TextAnchor.UpperLeft);
             UIBuild.Place(o.names.rectTransform, 78, top, RIGHT_W - 100, o.namesHeight);
             o.names.resizeTextForBestFit = true;

@@ -13,8 +13,8 @@ namespace pages.building
     public class UnitsOverview : MonoBehaviour
     {
         public Text names = null!, next = null!;
-        /// <summary>The names' height with and without the next-level line under them.</summary>
-        public float namesHeight, namesHeightWithNext;
+        /// <summary>The most the names may take with and without the next-level line under them, and one line's height.</summary>
+        public float namesHeight, namesHeightWithNext, lineHeight;
 
         public void Show(int level, int maxLevel)
         {
@@ -36,8 +36,12 @@ namespace pages.building
             bool more = coming.Length > 0;
             next.gameObject.SetActive(more);
             if (more) next.text = Texts.Get("level") + " " + nextLevel.ToString(CultureInfo.CurrentCulture) + ": " + coming;
+            // The next level's line follows the names; a long list shrinks its type rather than push it out.
             var rt = names.rectTransform;
-            rt.sizeDelta = new Vector2(rt.sizeDelta.x, more ? namesHeightWithNext : namesHeight);
+            float h = Mathf.Min(Mathf.Max(1, Lines(have)) * lineHeight, more ? namesHeightWithNext : namesHeight);
+            rt.sizeDelta = new Vector2(rt.sizeDelta.x, h);
+            var nr = next.rectTransform;
+            nr.anchoredPosition = new Vector2(nr.anchoredPosition.x, rt.anchoredPosition.y - h - 6);
             gameObject.SetActive(true);
         }
 
@@ -45,6 +49,14 @@ namespace pages.building
         {
             if (sb.Length > 0) sb.Append(separator);
             sb.Append(text);
+        }
+
+        static int Lines(StringBuilder sb)
+        {
+            if (sb.Length == 0) return 0;
+            int n = 1;
+            for (int i = 0; i < sb.Length; i++) if (sb[i] == '\n') n++;
+            return n;
         }
     }
 }
