@@ -8,15 +8,21 @@ namespace core
 {
     /// <summary>
     /// The loading bar: creeps towards full while the loader reports nothing, never passes 99 %, never goes back.
-    /// Under it, once the server has stayed out of reach (or its log-in keeps failing) for a moment, a line names
-    /// the server and counts how long the game has been trying.
+    /// The log-in is half the way: until it has worked the bar stops at half, whatever the scene's loading says.
+    /// Once the server has stayed out of reach (or its log-in keeps failing) for a moment, the caption says so in
+    /// place of "Loading" and its percentage, and a line names the server and counts how long the game has been
+    /// trying.
     /// </summary>
     public class LoadingScreen : MonoBehaviour
     {
         public const float MAX_FAKE_PROGRESS = 0.99f;
+        /// <summary>How far the bar goes before the log-in has worked.</summary>
+        public const float MAX_BEFORE_LOG_IN = 0.5f;
+        public const string CAPTION = "Loading", CAPTION_UNREACHABLE = "No connection", CAPTION_LOG_IN = "Not logged in";
         /// <summary>Seconds without a connection before the screen says so; a normal start connects well within it.</summary>
         public const float PROBLEM_AFTER = 3f;
 
+        public Text txtCaption = null!;
         public Text txtProgress = null!;
         public Slider slider = null!;
         /// <summary>The panel that grows to make room for the connection lines.</summary>
@@ -44,13 +50,13 @@ namespace core
         enum Problem { None, Unreachable, LogIn }
         Problem _problem, _shown;
         float _problemSince;
-        int _shownSeconds = -1;
+        int _shownSeconds = -1, _shownPercent = -1;
 
         public void Show()
         {
             slider.value = 0f;
             _realProgress = 0f;
-            txtProgress.text = slider.value.ToString("P0", CultureInfo.CurrentCulture);
+            ShowPercent(0f);
             _problem = _shown = Problem.None;
             _problemSince = Time.unscaledTime;
             ShowProblem(Problem.None, 0);
@@ -68,11 +74,21 @@ namespace core
 
         protected override void Update()
         {
+            float cap = loggedIn() ? MAX_FAKE_PROGRESS : MAX_BEFORE_LOG_IN;
             float m = Mathf.Max(_realProgress, slider.value);
-            float v = Mathf.Min(MAX_FAKE_PROGRESS, m + Time.deltaTime * (1f - m) * 0.3f);
+            float v = Mathf.Max(slider.value, Mathf.Min(cap, m + Time.deltaTime * (1f - m) * 0.3f));
             slider.value = v;
-            txtProgress.text = v.ToString("P0", CultureInfo.CurrentCulture);
+            ShowPercent(v);
             UpdateProblem();
+        }
+
+        /// <summary>Writes the percentage only when its figure changes: a steady frame builds no strings.</summary>
+        void ShowPercent(float v)
+        {
+            int percent = (int)Math.Round(v * 100f);
+            if (percent == _shownPercent) return;
+            _shownPercent = percent;
+            txtProgress.text = v.ToString("P0", CultureInfo.CurrentCulture);
         }
 
         void UpdateProblem()
@@ -94,6 +110,9 @@ namespace core
             bool on = p != Problem.None;
             txtProblem.gameObject.SetActive(on);
             txtTrying.gameObject.SetActive(on);
+            // No figure while nothing moves: the caption says what the bar waits for.
+            txtProgress.gameObject.SetActive(!on);
+            txtCaption.text = p == Problem.Unreachable ? CAPTION_UNREACHABLE : p == Problem.LogIn ? CAPTION_LOG_IN : CAPTION;
             panel.sizeDelta = new Vector2(panel.sizeDelta.x, on ? panelHeightWithProblem : panelHeight);
             if (!on) return;
             txtProblem.text = p == Problem.Unreachable

@@ -62,7 +62,7 @@ namespace core
 
             var panel = UIBuild.Panel(root, "Panel", slate.WithAlpha(0.9f), 18, 2, new Color(1, 1, 1, 0.12f));
             UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 150));
-            var caption = UIBuild.Label(panel.transform, "Caption", "Loading", 30, Color.white, FontStyle.Bold);
+            var caption = UIBuild.Label(panel.transform, "Caption", LoadingScreen.CAPTION, 30, Color.white, FontStyle.Bold);
             UIBuild.Anchored(caption.rectTransform, new Vector2(0f, 1f), new Vector2(500, 50), new Vector2(40, -22));
             var text = UIBuild.Label(panel.transform, "Progress", "0%", 30, gold, FontStyle.Bold, TextAnchor.MiddleRight);
             UIBuild.Anchored(text.rectTransform, new Vector2(1f, 1f), new Vector2(200, 50), new Vector2(-40, -22));
@@ -95,6 +95,7 @@ namespace core
                 t.gameObject.SetActive(false);
             }
 
+            screen.txtCaption = caption;
             screen.slider = slider;
             screen.txtProgress = text;
             screen.panel = panel.rectTransform;

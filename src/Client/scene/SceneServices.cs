@@ -36,8 +36,8 @@ namespace scene
     }
 
     /// <summary>
-    /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue and the
-    /// user-interface sounds; tests put recorders here.
+    /// Where the scene reaches the fullscreen windows, the page window, the build panel, the feedback queue, the
+    /// notice dialog and the user-interface sounds; tests put recorders here.
     /// </summary>
     public static class SceneServices
     {
@@ -47,12 +47,14 @@ namespace scene
         public static IFeedbackQueue feedback;
         /// <summary>Plays the button sound.</summary>
         public static Action playButtonSound;
+        /// <summary>Shows a notice with a title and a text and one OK button: the application's dialog.</summary>
+        public static Action<string, string> notice;
 
         static SceneServices() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
-        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(fullscreen), nameof(window), nameof(build), nameof(feedback), nameof(playButtonSound))]
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(fullscreen), nameof(window), nameof(build), nameof(feedback), nameof(playButtonSound), nameof(notice))]
         internal static void ResetForTests()
         {
             fullscreen = new FullscreenLayer();
@@ -60,6 +62,7 @@ namespace scene
             build = new OverlayBuildPanel();
             feedback = new FeedbackQueue();
             playButtonSound = PlayButtonSound;
+            notice = widgets.Dialog.Ok;
         }
 
         /// <summary>The overlay layer's fullscreen windows; before the game scene exists there is nothing to show.</summary>

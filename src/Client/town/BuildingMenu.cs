@@ -7,6 +7,7 @@ using platform.ui;
 using platform.ui.icons;
 using scene;
 using scene.transitions;
+using scene.ui;
 using widgets;
 
 namespace town
@@ -18,7 +19,14 @@ namespace town
     /// </summary>
     public class BuildingMenu : MonoBehaviour
     {
-        public const float OPEN_OVERLAY_Y = -150f, CLOSED_OVERLAY_Y = -375f;
+        /// <summary>The room between the menu and the top of the chat strip's tab.</summary>
+        public const float GAP = 16f;
+        /// <summary>
+        /// The menu's bottom edge above the screen's, clear of the chat strip (with its header tab and handle) when
+        /// the strip is open and when it is closed; the strip starts open.
+        /// </summary>
+        public const float OPEN_OVERLAY_Y = InfoOverlay.OPEN_Y + HudBuild.STRIP_H / 2 + HudBuild.STRIP_TAB_RISE + GAP;
+        public const float CLOSED_OVERLAY_Y = InfoOverlay.CLOSED_Y + HudBuild.STRIP_H / 2 + HudBuild.STRIP_TAB_RISE + GAP;
         const float DIMMED = 0.5f;
 
         public Text _textTitle = null!;
@@ -71,10 +79,13 @@ namespace town
         public void AdjustPositionToOpenInfoOverlay() => SetY(OPEN_OVERLAY_Y);
         public void AdjustPositionToClosedInfoOverlay() => SetY(CLOSED_OVERLAY_Y);
 
+        /// <summary>Keeps the menu above the strip while it slides: 0 closed, 1 open.</summary>
+        public void FollowInfoOverlay(float openness) => SetY(CLOSED_OVERLAY_Y + (OPEN_OVERLAY_Y - CLOSED_OVERLAY_Y) * openness);
+
         void SetY(float y)
         {
-            var p = transform.localPosition;
-            transform.localPosition = new Vector3(p.x, y, 0);
+            var rt = (RectTransform)transform;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, y);
         }
 
         protected override void OnEnable()
@@ -133,11 +144,11 @@ namespace town
         public const float WIDTH = 660, HEIGHT = 128;
         const float BUTTON = 100;
 
-        /// <summary>The menu, hidden, low in the middle of <paramref name="hud"/>.</summary>
+        /// <summary>The menu, hidden, at the bottom in the middle of <paramref name="hud"/> above the open chat strip.</summary>
         public static BuildingMenu Build(Transform hud)
         {
             var p = UIBuild.Panel(hud, "BuildingMenu", WidgetLook.slate, 18, 2, WidgetLook.border);
-            UIBuild.Anchored(p.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(WIDTH, HEIGHT), new Vector2(0, CLOSED_OVERLAY_Y));
+            UIBuild.Anchored(p.rectTransform, new Vector2(0.5f, 0f), new Vector2(WIDTH, HEIGHT), new Vector2(0, OPEN_OVERLAY_Y));
             p.gameObject.SetActive(false);
             var m = p.gameObject.AddComponent<BuildingMenu>();
             var title = UIBuild.Label(p.transform, "Title", "", 36, Color.white, FontStyle.Bold);

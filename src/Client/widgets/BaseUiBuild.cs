@@ -19,8 +19,10 @@ namespace widgets
     }
 
     /// <summary>
-    /// Builds the base UI's connection overlays, gate screens, feedback queue and dialog, in drawing order: each
-    /// later one covers the earlier ones, and the dialog covers everything.
+    /// Builds the base UI's feedback queue, gate screens, connection overlays and dialog, in drawing order: each
+    /// later one covers the earlier ones. The connection notice stands over every pop-up and gate, since nothing
+    /// under it works while the server is gone, and the dialog covers everything, so its buttons can always be
+    /// pressed.
     /// </summary>
     public static class BaseUiBuild
     {
@@ -29,7 +31,7 @@ namespace widgets
         public static BaseUiParts Build(RectTransform baseUi)
         {
             var parts = new BaseUiParts();
-            parts.networkStatus = BuildNetworkStatus(baseUi);
+            parts.feedback = BuildFeedback(baseUi);
             parts.updateWarning = Gate<UpdateWarning>(baseUi, "UpdateWarning", "gate.update.title", "gate.update.text", "gate.update.button", out var b1);
             b1.onClick.AddPersistentListener(parts.updateWarning.OnClick);
             parts.userBlocked = Gate<UserBlocked>(baseUi, "UserBlocked", "gate.blocked.title", "gate.blocked.text", "gate.blocked.button", out var b2);
@@ -38,7 +40,7 @@ namespace widgets
             var countdown = UIBuild.Label(parts.notReleased.transform.Find("Panel")!, "Countdown", "", 56, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Place(countdown.rectTransform, 40, 300, 940, 90);
             parts.notReleased.countdown = countdown;
-            parts.feedback = BuildFeedback(baseUi);
+            parts.networkStatus = BuildNetworkStatus(baseUi);
             parts.dialog = BuildDialog(baseUi);
             return parts;
         }
@@ -49,7 +51,7 @@ namespace widgets
             var status = root.gameObject.AddComponent<NetworkStatus>();
 
             // Slow: a small pill at the top that lets the game go on underneath.
-            var slow = UIBuild.Panel(root, "SlowConnection", WidgetLook.slate, 30, 2, WidgetLook.border);
+            var slow = UIBuild.Panel(root, "SlowConnection", WidgetLook.frame, 30, 2, WidgetLook.border);
             UIBuild.Anchored(slow.rectTransform, new Vector2(0.5f, 1f), new Vector2(560, 64), new Vector2(0, -130));
             slow.raycastTarget = false;
             var clock = WidgetLook.Icon(slow.transform, "Icon", IconId.Clock, WidgetLook.gold, 36);
@@ -59,9 +61,8 @@ namespace widgets
             slow.gameObject.SetActive(false);
 
             // None: the game stays visible but dimmed and does not take clicks until the connection is back.
-            var none = WidgetLook.Shade(root, "NoConnection", new Color(0.04f, 0.06f, 0.08f, 0.45f));
-            var panel = UIBuild.Panel(none.transform, "Panel", WidgetLook.slate, 18, 2, WidgetLook.border);
-            UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(820, 250), Vector2.zero);
+            var none = WidgetLook.Shade(root, "NoConnection");
+            var panel = WidgetLook.Panel(none.transform, "Panel", 820, 250);
             WidgetLook.Translate(WidgetLook.Title(panel.transform, "", 820), "connection.none.title");
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, 820);
             var icon = WidgetLook.Icon(panel.transform, "Icon", IconId.Crosshair, WidgetLook.red, 64);
@@ -99,6 +100,10 @@ namespace widgets
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Feedback", parent));
             var fc = root.gameObject.AddComponent<FeedbackController>();
+            // Under the shown pop-up only: a result window the queue shows keeps its own.
+            var shade = WidgetLook.Shade(root, "Shade");
+            shade.gameObject.SetActive(false);
+            fc.shade = shade.gameObject;
             // The shown pop-up sits in the upper middle, clear of the HUD corners.
             var show = UIBuild.Rect("Show", root);
             UIBuild.Anchored(show, new Vector2(0.5f, 0.5f), new Vector2(FeedbackLook.W, FeedbackLook.H), new Vector2(0, 60));

@@ -52,6 +52,8 @@ namespace widgets
         public GameObject showContainer = null!;
         /// <summary>Stays off: queued pop-ups wait here unseen, and what they do when switched on waits for their showing.</summary>
         public GameObject queueContainer = null!;
+        /// <summary>Dims the game behind the shown pop-up and keeps its clicks away; on exactly while a pop-up shows.</summary>
+        public GameObject? shade;
 
         readonly Queue<AbstractFeedback> _feedbackQueue = new();
         readonly Queue<FullscreenWindow> _fullscreenQueue = new();
@@ -264,6 +266,7 @@ namespace widgets
                 rt.anchoredPosition = Vector2.zero;
                 rt.localScale = Vector3.one;
             }
+            shade?.SetActive(true);
             gameObject.SetActive(true);
             f.gameObject.SetActive(true);
         }
@@ -305,6 +308,7 @@ namespace widgets
 
         public void ClearShowContainer()
         {
+            shade?.SetActive(false);
             if (showContainer.transform.childCount == 0) return;
             var first = showContainer.transform.GetChild(0).gameObject;
             // Out of the container at once, so the next pop-up is the only child.

@@ -40,7 +40,7 @@ namespace widgets
         public static FeedbackLook Build<T>(Transform parent, string name, out T feedback, bool withOk = true) where T : AbstractFeedback, new()
         {
             var l = new FeedbackLook();
-            l.panel = UIBuild.Panel(parent, name, WidgetLook.slate, 18, 2, WidgetLook.border);
+            l.panel = UIBuild.Panel(parent, name, WidgetLook.frame, 18, 2, WidgetLook.border);
             UIBuild.Anchored(l.panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(W, H), Vector2.zero);
             var f = feedback = l.panel.gameObject.AddComponent<T>();
             l.title = WidgetLook.Title(l.panel.transform, "", W);

@@ -69,7 +69,9 @@ namespace widgets
             // Off while it is filled: the window registers its pages when it wakes.
             root.gameObject.SetActive(false);
             var window = root.gameObject.AddComponent<Window>();
-            var frame = UIBuild.Panel(root, "Frame", WidgetLook.slate, 18, 2, WidgetLook.border);
+            // The shade dims the scene and the HUD and keeps their clicks away while a page shows.
+            WidgetLook.Shade(root, "Shade");
+            var frame = UIBuild.Panel(root, "Frame", WidgetLook.frame, 18, 2, WidgetLook.border);
             UIBuild.Anchored(frame.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(1000, 600), Vector2.zero);
             window.background = frame;
 

@@ -7,12 +7,17 @@ namespace widgets
 {
     /// <summary>
     /// The look the windows, dialogs and pop-ups share: dark rounded slate panels with a thin border, a big white
-    /// title over a gold rule, the close cross, green action buttons, red for what is lacking.
+    /// title over a gold rule, the close cross, green action buttons, red for what is lacking. Whatever stands in
+    /// front of the game (a page, a fullscreen window, a dialog, a pop-up, the connection notice) is an opaque
+    /// <see cref="frame"/> over the one <see cref="shade"/> that dims the scene and the HUD behind it.
     /// </summary>
     public static class WidgetLook
     {
+        /// <summary>The HUD's panels, which let a little of the town through.</summary>
         public static readonly Color slate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);
         public static readonly Color slateSolid = Color.Hex("#1F2A33");
+        /// <summary>The panel of everything that stands in front of the game: nothing of the scene shows through it.</summary>
+        public static readonly Color frame = slateSolid;
         public static readonly Color card = Color.Hex("#2A3742");
         public static readonly Color gold = Color.Hex("#E8B923");
         public static readonly Color green = Color.Hex("#0BB04A");
@@ -20,16 +25,17 @@ namespace widgets
         public static readonly Color grey = Color.Hex("#AEB8C0");
         public static readonly Color buttonGrey = Color.Hex("#4A5863");
         public static readonly Color border = new(1, 1, 1, 0.10f);
+        /// <summary>Dims the scene and the HUD behind a page, window, dialog or pop-up.</summary>
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
 
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;
         public const int BODY_SIZE = 32;
 
-        /// <summary>A panel of that size centred in its parent.</summary>
+        /// <summary>An opaque frame panel of that size centred in its parent.</summary>
         public static Image Panel(Transform parent, string name, float w, float h)
         {
-            var p = UIBuild.Panel(parent, name, slate, 18, 2, border);
+            var p = UIBuild.Panel(parent, name, frame, 18, 2, border);
             UIBuild.Anchored(p.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(w, h), Vector2.zero);
             return p;
         }

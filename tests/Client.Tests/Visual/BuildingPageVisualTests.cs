@@ -65,6 +65,7 @@ public class BuildingPageVisualTests
                         new FinishNext(new ActionButton(), Models.town!.GetNextBuilding("main")!.nextID).Run());
                     step++; break;
                 case 1 when Models.town!.buildings["main"].level == 2:
+                    Shot("town", suffix, shots, rects, UiController.headUpDisplay!.main.bottomLeft.transform.Find("Build")!);
                     Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); });
                     opened = t;
                     step++; break;
@@ -107,6 +108,21 @@ public class BuildingPageVisualTests
         var upgrade = Png.Read(shots["upgrade"]);
         Assert.True(Count(upgrade, rects["upgrade"], "#E8B923", 50) > rects["upgrade"].width * 0.3, "the gold rule under the title");
         Assert.True(Count(upgrade, rects["upgrade"], "#00AA3D", 30) > 2000, "the green upgrade button");
+        // The page is opaque: its title bar, right of the title and left of the cross, is the frame's colour alone.
+        var frame = rects["upgrade"];
+        float f = frame.height / (BuildingUpgradeBuild.HEIGHT + WidgetLook.TITLE_HEIGHT);
+        var bar = new Rect(frame.x + frame.width * 0.62f, frame.y + 12 * f, frame.width * 0.22f, 64 * f);
+        int area = (int)bar.width * (int)bar.height;
+        Assert.True(Count(upgrade, bar, "#1F2A33", 4) > area * 0.98, "the scene shows through the page's title bar");
+        // What is behind it is dimmed by the shade: the Build button, as it was before the page, under the shade.
+        var town = Png.Read(shots["town"]);
+        var (before, after) = (Mean(town, rects["town"]), Mean(upgrade, rects["town"]));
+        var s = WidgetLook.shade;
+        output.WriteLine("Build button before " + before + ", under the page " + after);
+        Assert.Equal(before.r * WindowGame.Through + s.r * 255 * s.a, after.r, 6.0);
+        Assert.Equal(before.g * WindowGame.Through + s.g * 255 * s.a, after.g, 6.0);
+        Assert.Equal(before.b * WindowGame.Through + s.b * 255 * s.a, after.b, 6.0);
+
         var upgrading = Png.Read(shots["upgrading"]);
         Assert.True(Count(upgrading, rects["upgrading"], "#DE8800", 30) > 2000, "the orange complete button");
         Assert.True(Count(upgrading, rects["upgrading"], "#00AA3D", 30) < 200, "no green button while upgrading");
@@ -119,6 +135,18 @@ public class BuildingPageVisualTests
         Canvas.ForceUpdateCanvases();
         rects[name] = UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height);
         shots[name] = path;
+    }
+
+    static (double r, double g, double b) Mean(Png.Image img, Rect rect)
+    {
+        double r = 0, g = 0, b = 0; int n = 0;
+        for (int y = Math.Max(0, (int)rect.y); y < Math.Min(img.height, (int)rect.yMax); y++)
+            for (int x = Math.Max(0, (int)rect.x); x < Math.Min(img.width, (int)rect.xMax); x++)
+            {
+                var p = img.Pixel(x, y);
+                r += p.r; g += p.g; b += p.b; n++;
+            }
+        return (r / n, g / n, b / n);
     }
 
     static int Count(Png.Image img, Rect r, string hex, int tolerance)

@@ -45,22 +45,25 @@ public class HudVisualTests
         (int, int, int, int) FromBottomRight(float x, float y, float bw, float bh) => ((int)(w - (x + bw) * f), (int)(h - (y + bh) * f), (int)(w - x * f), (int)(h - y * f));
         int area((int x0, int y0, int x1, int y1) r) => (r.x1 - r.x0) * (r.y1 - r.y0);
 
+        // A new player's first tip is up: the whole HUD shows through its shade.
+        string slate = WindowGame.Shaded("#2C3740"), white = WindowGame.Shaded("#FFFFFF"), gold = WindowGame.Shaded("#E8B923");
+        int t30 = WindowGame.Shaded(30), t50 = WindowGame.Shaded(50), t60 = WindowGame.Shaded(60);
         var money = FromTopLeft(152, 24, 200, 60);
-        Assert.True(Share(game, money, "#2C3740", 30) > 0.4, "the money pill is slate");
-        Assert.True(Count(game, money, "#FFFFFF", 50) > area(money) / 40, "white money figure");
+        Assert.True(Share(game, money, slate, t30) > 0.4, "the money pill is slate");
+        Assert.True(Count(game, money, white, t50) > area(money) / 40, "white money figure");
         var coins = FromTopLeft(584, 24, 200, 60);
-        Assert.True(Count(game, coins, "#E8B923", 60) > area(coins) / 40, "the gold coin");
+        Assert.True(Count(game, coins, gold, t60) > area(coins) / 40, "the gold coin");
         var build = FromBottomLeft(24, 24, 160, 160);
-        Assert.True(Count(game, build, "#E8B923", 60) > area(build) / 25, "the gold hammer");
-        Assert.True(Count(game, build, "#FFFFFF", 60) > area(build) / 200, "the Build caption");
+        Assert.True(Count(game, build, gold, t60) > area(build) / 25, "the gold hammer");
+        Assert.True(Count(game, build, white, t60) > area(build) / 200, "the Build caption");
         var map = FromBottomRight(24, 24, 160, 160);
-        Assert.True(Share(game, map, "#2C3740", 30) > 0.4, "the map button in its corner");
+        Assert.True(Share(game, map, slate, t30) > 0.4, "the map button in its corner");
         var menu = FromBottomRight(24, 224, 112, 112);
-        Assert.True(Share(game, menu, "#2C3740", 30) > 0.4, "the menu button above it");
+        Assert.True(Share(game, menu, slate, t30) > 0.4, "the menu button above it");
         var quests = FromTopLeft(24, 200 + 4 * 128, 112, 112);
-        Assert.True(Share(game, quests, "#2C3740", 30) > 0.4, "the fifth button of the left column");
+        Assert.True(Share(game, quests, slate, t30) > 0.4, "the fifth button of the left column");
         var strip = ((int)(w / 2 - 400 * f), (int)(h - 136 * f), (int)(w / 2 + 400 * f), (int)(h - 24 * f));
-        Assert.True(Share(game, strip, "#2C3740", 30) > 0.5, "the chat strip centred at the bottom");
+        Assert.True(Share(game, strip, slate, t30) > 0.5, "the chat strip centred at the bottom");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

@@ -38,20 +38,21 @@ public class StartupVisualTests
         Assert.True(Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
         Assert.True(Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
 
-        // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
-        AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
+        // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone; all of it under
+        // the shade of the first-start tip that a new player meets.
+        AssertNear(game.Pixel(800, 10), WindowGame.Shaded("#D8D3B4"), WindowGame.Shaded(45));
         int green = 0, total = 0;
-        // Between the HUD's columns, above its bottom row and below the first-start tip that a new player meets.
+        // Between the HUD's columns, above its bottom row and below the tip.
         for (int y = 616; y < 752; y += 4)
             for (int x = 140; x < 1440; x += 4)
             {
                 var (r, g, b) = game.Pixel(x, y);
                 total++;
-                if (g >= r && g > b + 25) green++;
+                if (g >= r && g > b + 25 * WindowGame.Through) green++;
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
         // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels). Above the HUD's chat strip.
-        Assert.True(Count(game, 460, 640, 1140, 740, "#2C3740", 30) < 5000, "the loading panel is gone");
+        Assert.True(Count(game, 460, 640, 1140, 740, WindowGame.Shaded("#2C3740"), WindowGame.Shaded(30)) < 5000, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 

@@ -208,6 +208,11 @@ public class LoadingBarTests : IDisposable
         Assert.True(bar.panel.sizeDelta.y > small, "the panel grows for the lines");
         host.Steps(60 * 4);
         Assert.EndsWith("(7 s)…", bar.problemText);
+        // The caption says it in place of a percentage, and the bar waits at half instead of creeping on.
+        host.Steps(60 * 30);
+        Assert.Equal(LoadingScreen.CAPTION_UNREACHABLE, bar.txtCaption.text);
+        Assert.False(bar.txtProgress.gameObject.activeSelf);
+        Assert.Equal(LoadingScreen.MAX_BEFORE_LOG_IN, bar.slider.value);
 
         // The socket opens but the log-in keeps failing: a new count, with its own words.
         open = true;
@@ -215,16 +220,22 @@ public class LoadingBarTests : IDisposable
         Assert.Equal("", bar.problemText);
         host.Steps(150);
         Assert.StartsWith("The server https://game.example/ answers, but logging in has not worked yet", bar.problemText);
+        Assert.Equal(LoadingScreen.CAPTION_LOG_IN, bar.txtCaption.text);
 
         loggedIn = true;
         host.Step();
         Assert.Equal("", bar.problemText);
         Assert.Equal(small, bar.panel.sizeDelta.y);
+        Assert.Equal((LoadingScreen.CAPTION, true), (bar.txtCaption.text, bar.txtProgress.gameObject.activeSelf));
+        host.Steps(30);
+        Assert.True(bar.slider.value > LoadingScreen.MAX_BEFORE_LOG_IN, "logged in, the bar goes on");
+        Assert.Equal(bar.slider.value.ToString("P0"), bar.txtProgress.text);
     }
 
     [Fact]
-    public void The_bar_creeps_half_a_percent_of_the_rest_per_frame_caps_at_99_and_jumps_to_a_higher_real_progress()
+    public void Logged_in_the_bar_creeps_half_a_percent_of_the_rest_per_frame_caps_at_99_and_jumps_to_a_higher_real_progress()
     {
+        LoadingScreen.loggedIn = () => true;
         var parent = global::platform.ui.UIBuild.Rect("UI", null);
         global::scene.ui.UiBuild.Canvas(parent.gameObject, 0);
         var bar = StartScene.BuildLoadingScreen(parent);

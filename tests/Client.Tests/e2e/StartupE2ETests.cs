@@ -72,7 +72,8 @@ public class StartupE2ETests : IDisposable
         Assert.True(app.sceneController!.loadingScreen.isVisible);
         Assert.False(GameController.startPromise.IsResolved);
         Assert.True(SceneManager.GetSceneByName("Game") is { isLoaded: true }); // loaded behind the screen meanwhile
-        Assert.InRange(app.sceneController.loadingScreen.slider.value, 0.6f, 0.99f);
+        // The scene is there, the log-in is not: the bar waits at half at most.
+        Assert.InRange(app.sceneController.loadingScreen.slider.value, 0.2f, LoadingScreen.MAX_BEFORE_LOG_IN);
 
         server.Start(port);
         Assert.True(host.RunUntilReal(() => Started(app), 20), "no game scene after the server came up\n" + server.log + string.Join("\n", errors));

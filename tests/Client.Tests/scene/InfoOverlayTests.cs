@@ -55,6 +55,55 @@ public class InfoOverlayTests : IDisposable
 
     string Where() => O.questTracker.gameObject.activeSelf ? "quest" : O.chatDisplay.channel;
 
+    static string ServerData(string file)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var p = Path.Combine(dir.FullName, "server", "data", file);
+            if (File.Exists(p)) return File.ReadAllText(p);
+        }
+        throw new InvalidOperationException("server/data/" + file + " not found");
+    }
+
+    [Fact]
+    public void The_quests_a_new_player_starts_with_read_in_words_in_the_tracker_title_and_objectives()
+    {
+        var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "i18n_en.json")))!;
+        Localization.MaybeUpdate(new Localization(texts, 1));
+        Localization.FireIfUpdated();
+        // The starting quests exactly as the local server hands them to a new player.
+        using var rules = System.Text.Json.JsonDocument.Parse(ServerData("rules.json"));
+        var quests = rules.RootElement.GetProperty("start").GetProperty("quests").EnumerateArray().Select(q => new User.UserQuest
+        {
+            questID = q.GetProperty("questID").GetInt32(),
+            objectives = q.GetProperty("objectives").EnumerateArray().Select(o => new User.UserQuest.QuestObjective
+            {
+                objectiveID = o.GetProperty("objectiveID").GetInt32(), required = o.GetProperty("required").GetInt32(),
+            }).ToArray(),
+        }).ToArray();
+        Assert.NotEmpty(quests);
+        int version = 2;
+        foreach (var q in quests)
+        {
+            User.MaybeUpdate(new User { version = version++, name = "Ann", trackedQuestID = q.questID, quests = quests, settings = new() { ["info"] = true } });
+            User.FireIfUpdated();
+            O.SwitchToTracker();
+            Assert.StartsWith(texts["quest." + q.questID], O.header.text);
+            var lines = O.questTracker.lines.Where(l => l.gameObject.activeSelf).Select(l => l.text).ToArray();
+            Assert.Equal(q.objectives!.Length, lines.Length);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var o = q.objectives[i];
+                Assert.True(texts.TryGetValue("questObjective." + o.objectiveID, out var words), "no text for objective " + o.objectiveID);
+                Assert.StartsWith(words.Replace("&&required&&", o.required.ToString()) + "  ", lines[i]);
+            }
+        }
+        // And every quest of the static data has its title, daily ones too.
+        using var con = System.Text.Json.JsonDocument.Parse(ServerData("con.json"));
+        foreach (var q in con.RootElement.GetProperty("quests").EnumerateObject()) Assert.True(texts.ContainsKey("quest." + q.Name), "no title for quest " + q.Name);
+    }
+
     [Fact]
     public void Without_a_group_the_switch_cycles_global_and_the_tracked_quest_and_falls_back_to_global_without_one()
     {

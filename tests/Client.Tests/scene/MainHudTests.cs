@@ -132,18 +132,55 @@ public class MainHudTests : IDisposable
             new[] { Main.topRight.batteryContainer, Main.topRight.gasContainer, Main.topRight.waterContainer, Main.topRight.medicineContainer }.Select(c => c.activeSelf));
     }
 
-    [Fact]
-    public void Buttons_without_a_view_open_nothing_and_the_menu_page_opens()
+    public static TheoryData<string, string, string> Unbuilt => new()
     {
+        // where the control is, its name there, the caption its notice has
+        { "MiddleLeft", "Defence", "hud.defence" },
+        { "MiddleLeft", "Training", "hud.training" },
+        { "MiddleLeft", "Group", "hud.group" },
+        { "MiddleLeft", "Quests", "hud.quests" },
+        { "BottomLeft", "Build", "hud.build" },
+        { "BottomLeft", "Mail", "hud.mail" },
+        { "BottomRight", "Shop", "hud.shop" },
+        { "BottomRight", "Duel", "hud.duel" },
+        { "TopLeft", "Avatar", "menu.profile" },
+        { "TopLeft", "Coins", "hud.shop" },
+        { "TopLeft", "Energy", "hud.energy" },
+        { "Page menu", "menu.settings", "menu.settings" },
+        { "Page menu", "menu.profile", "menu.profile" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unbuilt))]
+    public void A_control_whose_view_is_not_built_sounds_and_says_so_in_the_stand_in_windows_words(string where, string name, string caption)
+    {
+        var holder = UiController.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == where);
+        var button = holder.Find(name)!.GetComponent<Button>()!;
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
-        Main.middleLeft.OnDefenseClick();    // no defence set-up HUD yet: no pan
-        Main.middleLeft.OnQuestsClick();     // the quests window is a stand-in
-        Main.bottomRight.OnOpenShopClick();  // no shop yet
-        Main.topRight.OnOpenOutpostPageClick("gas");
-        Assert.Empty(k.services.calls);
-        Assert.Equal(sounds + 4, k.buttonSounds); // each still sounds
+        button.onClick.Invoke();
+        Assert.Equal(sounds + 1, k.buttonSounds);
+        Assert.Equal(new[] { "notice:#" + caption + "|#" + HudNavigation.UNAVAILABLE }, k.services.calls);
         Assert.False(k.root.transitionIsRunning);
+    }
+
+    [Fact]
+    public void A_page_or_window_that_is_not_there_says_so_under_its_name_and_those_that_are_open()
+    {
+        var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
+            File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "i18n_en.json")))!;
+        Localization.MaybeUpdate(new Localization(texts, 1));
+        Localization.FireIfUpdated();
+        k.services.calls.Clear();
+        int sounds = k.buttonSounds;
+        Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
+        HudNavigation.ShowWindow("rankings");        // a menu entry without a page
+        HudNavigation.ShowWindow("chat.global");     // the chat strip's page
+        string unavailable = texts[HudNavigation.UNAVAILABLE];
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable, "notice:" + texts["unavailable.title"] + "|" + unavailable },
+            k.services.calls);
+        Assert.Equal(sounds + 1, k.buttonSounds);
+        k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
         Main.topLeft.OnShowWindowClick("money");
         Main.middleLeft.OnUnitsClick();
@@ -171,6 +208,45 @@ public class MainHudTests : IDisposable
         Assert.EndsWith("hud.town", br.toggleMapCaption!.text);
         UiController.headUpDisplay.SetToggleMapButton(ToggleMapButtonTarget.MAP);
         Assert.Same(br.mapSprite, br.toggleMapButtonImage.sprite);
+    }
+
+    /// <summary>Where a rectangle stands on the screen, in pixels.</summary>
+    static Rect On(Component c) => ((RectTransform)c.transform).worldRect;
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 1024)]
+    [InlineData(2400, 1080)]
+    public void The_building_menu_stays_on_screen_and_clear_of_the_chat_strip_and_every_hud_control_open_closed_and_sliding(int w, int h)
+    {
+        Screen.SetSize(w, h, 96f);
+        k.host.Step();
+        var hud = UiController.headUpDisplay!;
+        hud.ShowBuildingMenu("barracks");
+        var overlay = k.root.infoOverlay!;
+        var menu = hud.buildingMenu;
+        // Everything the menu must not cover: the strip with its tab and handle, and every button of the HUD's corners.
+        var others = new List<Component> { overlay.strip, overlay.strip.Find("HeaderTab")!, overlay.strip.Find("Handle")! };
+        foreach (var corner in new Component[] { Main.topLeft, Main.topRight, Main.middleLeft, Main.bottomLeft, Main.bottomRight })
+            others.AddRange(corner.GetComponentsInChildren<Button>(true));
+        void Check(string when)
+        {
+            Canvas.ForceUpdateCanvases();
+            var m = On(menu);
+            Assert.True(m.xMin >= 0 && m.yMin >= 0 && m.xMax <= w && m.yMax <= h, when + ": the menu leaves the screen: " + m);
+            foreach (var o in others)
+                Assert.False(Overlap(m, On(o)), when + ": the menu " + m + " covers " + o.gameObject.name + " " + On(o));
+        }
+        Check("open at the start");
+        overlay.ToggleOverlay();
+        for (int i = 0; i < 20; i++) { k.host.Step(); Check("closing, frame " + i); }
+        Check("closed");
+        overlay.ToggleOverlay();
+        for (int i = 0; i < 20; i++) { k.host.Step(); Check("opening, frame " + i); }
+        Check("open again");
     }
 
     [Fact]

@@ -62,6 +62,7 @@ public sealed class RootKit : IDisposable
         SceneServices.build = services;
         SceneServices.feedback = services;
         SceneServices.playButtonSound = () => buttonSounds++;
+        SceneServices.notice = (title, text) => services.calls.Add("notice:" + title + "|" + text);
         SetUser(1, info: true);
         root = GameScene.BuildRoot();
         if (!start) return;

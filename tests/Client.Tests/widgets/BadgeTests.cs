@@ -108,15 +108,16 @@ public class BadgeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(0, false)]
-    public void The_unit_badge_always_shows_the_army_and_warns_while_units_can_be_recruited(int recruitable, bool warning)
+    [InlineData(12, 2, true)]
+    [InlineData(12, 0, false)]
+    [InlineData(0, 5, true)]
+    public void The_unit_badge_shows_the_army_but_no_zero_and_warns_while_units_can_be_recruited(int units, int recruitable, bool warning)
     {
         var b = Make<UnitBubble>();
-        var t = new Town { version = 4, battleUnits = new() { ["rifle"] = 12 }, recruitableUnits = new() { ["battle"] = recruitable } };
+        var t = new Town { version = 4, battleUnits = new() { ["rifle"] = units }, recruitableUnits = new() { ["battle"] = recruitable } };
         Models.ApplyBatch(null, null, null, null, t, null, null, null);
-        Assert.True(b.isShown);
-        Assert.Equal("12", b.number);
+        Assert.Equal(units > 0, b.isShown);
+        if (units > 0) Assert.Equal(units.ToString(), b.number);
         Assert.Equal(warning ? UnitBubble._warning : UnitBubble._normal, b.caption!.color);
     }
 }

@@ -136,21 +136,28 @@ namespace pages.building
 
         static GameObject UnitsCard(Transform page)
         {
+            const float h = 242, top = 70, nextH = 34, bottom = 12;
             var card = UIBuild.Panel(page, "UnitsOverview", WidgetLook.card, 14);
-            UIBuild.Place(card.rectTransform, RIGHT_X, 116, RIGHT_W, 242);
+            UIBuild.Place(card.rectTransform, RIGHT_X, 116, RIGHT_W, h);
             card.raycastTarget = false;
             var o = card.gameObject.AddComponent<UnitsOverview>();
             var icon = WidgetLook.Icon(card.transform, "Icon", IconId.Helmet, WidgetLook.gold, 44);
             UIBuild.Place(icon.rectTransform, 20, 16, 44, 44);
-            var title = WidgetLook.Translate(UIBuild.Label(card.transform, "Title", "", 30, Color.white, FontStyle.Bold), "title.offense");
+            var title = WidgetLook.Translate(UIBuild.Label(card.transform, "Title", "", 30, Color.white, FontStyle.Bold), "building.main.units");
             UIBuild.Place(title.rectTransform, 78, 14, RIGHT_W - 100, 48);
-            o.names = UIBuild.Label(card.transform, "Names", "", 24, WidgetLook.grey, FontStyle.Normal, TextAnchor.UpperLeft);
-            UIBuild.Place(o.names.rectTransform, 78, 70, 300, 162);
-            o.counts = UIBuild.Label(card.transform, "Counts", "", 24, Color.white, FontStyle.Bold, TextAnchor.UpperRight);
-            UIBuild.Place(o.counts.rectTransform, RIGHT_W - 150, 70, 128, 162);
-            o.names.resizeTextForBestFit = o.counts.resizeTextForBestFit = true;
-            o.names.resizeTextMinSize = o.counts.resizeTextMinSize = 14;
-            o.names.resizeTextMaxSize = o.counts.resizeTextMaxSize = 24;
+            o.namesHeight = h - top - bottom;
+            o.namesHeightWithNext = h - top - bottom - nextH - 6;
+            o.lineHeight = 34;
+            o.names = UIBuild.Label(card.transform, "Names", "", 26, Color.white, FontStyle.Normal, TextAnchor.UpperLeft);
+            UIBuild.Place(o.names.rectTransform, 78, top, RIGHT_W - 100, o.namesHeight);
+            o.names.resizeTextForBestFit = true;
+            o.names.resizeTextMinSize = 14;
+            o.names.resizeTextMaxSize = 26;
+            o.next = UIBuild.Label(card.transform, "Next", "", 26, nextGreen, FontStyle.Bold);
+            UIBuild.Place(o.next.rectTransform, 78, h - bottom - nextH, RIGHT_W - 100, nextH);
+            o.next.resizeTextForBestFit = true;
+            o.next.resizeTextMinSize = 16;
+            o.next.resizeTextMaxSize = 26;
             card.gameObject.SetActive(false);
             return card.gameObject;
         }

@@ -245,7 +245,8 @@ namespace pages.building
                     storageEffectNextText.gameObject.SetActive(false);
                     break;
                 case "":
-                    if (_model.type == "main") unitsOverview.SetActive(true);
+                    // The town hall's own effect is the units its level unlocks; other buildings without a class show none.
+                    if (_model.type == "main") unitsOverview.GetComponent<UnitsOverview>()!.Show(level, max);
                     break;
                 default:
                     throw new ArgumentException("illegal building class - " + clazz);

@@ -17,11 +17,10 @@ namespace pages.menu
             HudNavigation.ShowWindow(contentTag);
         }
 
-        public void OnShowProfileClick()
-        {
-            SceneServices.playButtonSound();
-            if (Models.user != null && HudNavigation.HasFullscreen("profile")) Models.user.DisplayProfile();
-        }
+        // The player's own profile (Models.user.DisplayProfile) once the profile is built.
+        public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
+
+        public void OnSettingsClick() => HudNavigation.NotInThisVersion("menu.settings");
 
         public void OnShowAchievementsClick()
         {

@@ -186,7 +186,7 @@ namespace scene.ui
             var energyPill = Panel(rt, "Energy", PILL_H / 2);
             At(energyPill.rectTransform, TL, x + 216, MARGIN, 200, PILL_H);
             c.energy = Pill(energyPill, IconId.Lightning, WidgetLook.gold, 200);
-            energyPill.raycastTarget = false;
+            Clickable(energyPill, c.OnEnergyClick);
             var coinPill = Panel(rt, "Coins", PILL_H / 2);
             At(coinPill.rectTransform, TL, x + 432, MARGIN, 200, PILL_H);
             c.coins = Pill(coinPill, IconId.Coin, WidgetLook.gold, 200);
@@ -251,7 +251,7 @@ namespace scene.ui
             const float step = 128, top = 200;
             var recruit = NavButton(rt, "Recruit", IconId.Helmet, cream, "hud.recruit", NAV, c.OnUnitsClick);
             At((RectTransform)recruit.transform, TL, MARGIN, top, NAV, NAV);
-            // The army size is always there: a light badge, its number dark blue or, while units can be recruited, dark red.
+            // The army size, once there is an army: a light badge, its number dark blue or, while units can be recruited, dark red.
             Badge<UnitBubble>(recruit.transform, false, b => b.display.GetComponent<Image>()!.color = cream);
             var defence = NavButton(rt, "Defence", IconId.Shield, WidgetLook.gold, "hud.defence", NAV, c.OnDefenseClick);
             At((RectTransform)defence.transform, TL, MARGIN, top + step, NAV, NAV);
@@ -278,7 +278,7 @@ namespace scene.ui
             var jobs = global::pages.nextlist.NextListBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
             jobs.gameObject.AddComponent<DisableDuringIntro>();
             float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListBuild.TOGGLER_WIDTH + 16;
-            var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, () => c.OnShowWindowClick("messages"));
+            var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, c.OnMailClick);
             At((RectTransform)mail.transform, BL, mailX, MARGIN, NAV, NAV);
             mail.gameObject.AddComponent<DisableDuringIntro>();
             Badge<MessageBubble>(mail.transform, false, b => b.type = "all");
@@ -356,6 +356,8 @@ namespace scene.ui
         // ---- info overlay ----
 
         public const float STRIP_W = 800, STRIP_H = 112;
+        /// <summary>How far the strip's header tab and handle reach above its top edge.</summary>
+        public const float STRIP_TAB_RISE = 34;
 
         static InfoOverlay InfoOverlayPanel(RectTransform hudLayer)
         {
@@ -373,13 +375,13 @@ namespace scene.ui
 
             // The handle stands on the strip's top edge and stays on screen when the strip is closed.
             var handle = Panel(strip, "Handle", 12);
-            UIBuild.Anchored(handle.rectTransform, new Vector2(1, 1), new Vector2(96, 40), new Vector2(-18, 34));
+            UIBuild.Anchored(handle.rectTransform, new Vector2(1, 1), new Vector2(96, 40), new Vector2(-18, STRIP_TAB_RISE));
             var arrow = WidgetLook.Icon(handle.transform, "Arrow", IconId.ArrowDown, WidgetLook.grey, 28);
             UIBuild.Anchored(arrow.rectTransform, new Vector2(0.5f, 1), new Vector2(28, 28), new Vector2(0, -4));
             Clickable(handle, o.OnToggleClick);
             // The header is a tab on the strip's top edge, so it reads over any ground.
             var tab = Panel(strip, "HeaderTab", 12);
-            UIBuild.Anchored(tab.rectTransform, new Vector2(0, 1), new Vector2(320, 40), new Vector2(18, 34));
+            UIBuild.Anchored(tab.rectTransform, new Vector2(0, 1), new Vector2(320, 40), new Vector2(18, STRIP_TAB_RISE));
             tab.raycastTarget = false;
             var header = UIBuild.Label(tab.transform, "Header", "", 24, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
             UIBuild.Stretch(header.rectTransform);

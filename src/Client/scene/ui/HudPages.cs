@@ -56,7 +56,7 @@ namespace scene.ui
             Badge<MessageBubble>(Entry("menu.messages", IconId.Envelope, () => page.OnContentButtonClick("messages")).transform, b => b.type = "user");
             Badge<FriendBubble>(Entry("menu.friends", IconId.Flag, () => page.OnContentButtonClick("friends")).transform);
             Entry("menu.rankings", IconId.Chevrons, () => page.OnContentButtonClick("rankings"));
-            Entry("menu.settings", IconId.Gear, () => page.OnContentButtonClick("settings"));
+            Entry("menu.settings", IconId.Gear, page.OnSettingsClick);
             Entry("menu.help", IconId.Crosshair, () => page.OnOpenExternalClick("help"));
             Entry("menu.imprint", IconId.Checklist, page.OnShowImprintClick);
             Entry("menu.legal", IconId.Shield, page.OnShowLegalClick);

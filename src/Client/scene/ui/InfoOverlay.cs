@@ -67,6 +67,7 @@ namespace scene.ui
             float to = _open ? OPEN_Y : CLOSED_Y;
             float k = 1 - (1 - _slideT) * (1 - _slideT);
             strip.anchoredPosition = new Vector2(strip.anchoredPosition.x, _slideFrom + (to - _slideFrom) * k);
+            MoveBuildingMenu();
             if (_slideT < 1f) return;
             if (_open) SetOpen(); else SetClosed();
         }
@@ -102,7 +103,12 @@ namespace scene.ui
         {
             _slideT = 1f;
             strip.anchoredPosition = new Vector2(strip.anchoredPosition.x, _open ? OPEN_Y : CLOSED_Y);
+            MoveBuildingMenu();
         }
+
+        /// <summary>The building menu rides on the strip, so the strip never slides over it.</summary>
+        void MoveBuildingMenu() =>
+            UiController.headUpDisplay?.buildingMenu?.FollowInfoOverlay((strip.anchoredPosition.y - CLOSED_Y) / (OPEN_Y - CLOSED_Y));
 
         public void SwitchToChannel(string channelName)
         {

@@ -8,28 +8,21 @@ namespace scene.ui
     {
         public void OnUnitsClick() { SceneServices.playButtonSound(); HudNavigation.ShowWindow("barracks"); }
 
-        public void OnDefenseClick()
-        {
-            SceneServices.playButtonSound();
-            // The defence set-up comes with its own HUD; without it the pan would strand the player in an empty view.
-            var hud = UiController.headUpDisplay;
-            if (hud != null && hud.battleDefence.transform.childCount > 0) hud.ShowDefense();
-            else core.Debug.Log("no defence set-up yet");
-        }
+        // The defence set-up comes with its own HUD; a pan without it would strand the player in an empty view.
+        public void OnDefenseClick() => HudNavigation.NotInThisVersion("hud.defence");
 
-        public void OnGroupClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("group"); }
-        public void OnQuestsClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("quests"); }
-        public void OnTrainingClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("training"); }
+        public void OnGroupClick() => HudNavigation.NotInThisVersion("hud.group");
+        public void OnQuestsClick() => HudNavigation.NotInThisVersion("hud.quests");
+        public void OnTrainingClick() => HudNavigation.NotInThisVersion("hud.training");
     }
 
     /// <summary>The bottom-left corner: the build panel and the page buttons beside it (jobs, mail).</summary>
     public class MainHudBottomLeftController : platform.core.MonoBehaviour
     {
-        public void OnShowBuildMenuClick()
-        {
-            SceneServices.playButtonSound();
-            UiController.overlay?.ShowBuild();
-        }
+        // The build panel is not there yet: UiController.overlay.ShowBuild() slides it in once it is.
+        public void OnShowBuildMenuClick() => HudNavigation.NotInThisVersion("hud.build");
+
+        public void OnMailClick() => HudNavigation.NotInThisVersion("hud.mail");
 
         public void OnShowWindowClick(string windowTag)
         {
@@ -48,17 +41,10 @@ namespace scene.ui
 
         public void OnShowMainMenuClick() { SceneServices.playButtonSound(); HudNavigation.ShowWindow("menu"); }
 
-        public void OnOpenPvpClick()
-        {
-            // The duel details come with the duel page; until then the button only sounds.
-            SceneServices.playButtonSound();
-        }
+        public void OnOpenPvpClick() => HudNavigation.NotInThisVersion("hud.duel");
 
-        public void OnOpenShopClick()
-        {
-            SceneServices.playButtonSound();
-            UiController.overlay?.ShowShop(ShopPage(), false);
-        }
+        // The shop opens on ShopPage() through UiController.overlay.ShowShop once it is built.
+        public void OnOpenShopClick() => HudNavigation.NotInThisVersion("hud.shop");
 
         /// <summary>The duration items once every permanent premium item is owned, else the items.</summary>
         public static string ShopPage()

@@ -90,18 +90,13 @@ namespace scene.ui
             HudNavigation.ShowWindow(windowTag);
         }
 
-        public void OnShowCoinShopClick()
-        {
-            SceneServices.playButtonSound();
-            UiController.overlay?.ShowCoinShop(false);
-        }
+        // The coin shop opens through UiController.overlay.ShowCoinShop once the shop is built.
+        public void OnShowCoinShopClick() => HudNavigation.NotInThisVersion("hud.shop");
 
-        /// <summary>The avatar opens the player's own profile.</summary>
-        public void OnShowProfileClick()
-        {
-            SceneServices.playButtonSound();
-            if (Models.user != null && HudNavigation.HasFullscreen("profile")) Models.user.DisplayProfile();
-        }
+        public void OnEnergyClick() => HudNavigation.NotInThisVersion("hud.energy");
+
+        // The avatar opens the player's own profile (Models.user.DisplayProfile) once the profile is built.
+        public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
 
         /// <summary>The avatar item of a picture description ("background.avatar.stars"), the first one when unknown.</summary>
         public static int AvatarItem(string? image)

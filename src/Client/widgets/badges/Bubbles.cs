@@ -134,7 +134,7 @@ namespace widgets.badges
         void Refresh() { var t = Models.town; if (t != null) Set(t.trainingPointsFree, t.trainingPointsFree > 0); }
     }
 
-    /// <summary>The size of the army, always shown; the warning colour while battle units can still be recruited.</summary>
+    /// <summary>The size of the army, shown while there is one (no "0" badge); the warning colour while battle units can still be recruited.</summary>
     public class UnitBubble : ABubble
     {
         public static readonly Color _normal = new(38 / 255f, 63 / 255f, 101 / 255f, 1f);
@@ -148,7 +148,8 @@ namespace widgets.badges
             if (Models.town == null) return;
             var battle = UnitClass.BATTLE;
             if (caption != null) caption.color = battle.GetRecruitableUnitCount() > 0 ? _warning : _normal;
-            Set(battle.GetUnitCount(), true);
+            int units = battle.GetUnitCount();
+            Set(units, units > 0);
         }
     }
 }

@@ -49,13 +49,13 @@ public class BuildingFixture : IDisposable
 
     /// <summary>Applies the static data, the town and the player; a job is "type:dtEnd" with the start one hour before now.</summary>
     public void Town(string buildings, int money = 1000, string next = "{}", int coin = 1000, bool jobExtra = false,
-        string extra = "", string wares = "{}", string all = "{\"version\":1}")
+        string extra = "", string wares = "{}", string all = "{\"version\":1}", string con = CON)
     {
         var town = ModelReads.Read<Town>("{\"version\":1,\"buildings\":{" + buildings + "},\"wares\":{\"money\":" + money
             + ",\"battery\":30},\"maxWares\":{\"money\":5000,\"battery\":80},\"maxProduction\":{\"money\":2000,\"battery\":0,\"gas\":0,\"water\":0,\"medicine\":0},\"next\":"
             + next + extra + "}");
         var user = ModelReads.Read<User>("{\"version\":1,\"coin\":" + coin + ",\"premiumItems\":{" + (jobExtra ? "\"jobExtra\":true" : "") + "}}");
-        Models.ApplyBatch(null, ModelReads.Read<Constants>(CON), ModelReads.Read<All>(all), user, town, null, null,
+        Models.ApplyBatch(null, ModelReads.Read<Constants>(con), ModelReads.Read<All>(all), user, town, null, null,
             ModelReads.Read<Wares>("{\"version\":1,\"buildings\":" + wares + "}"));
         k.h.host.Step();
     }

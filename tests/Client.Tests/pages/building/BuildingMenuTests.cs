@@ -1,5 +1,6 @@
 using models;
 using pages.building;
+using platform.ui;
 using scene;
 using town;
 using widgets;
@@ -98,9 +99,12 @@ public class BuildingMenuTests : BuildingFixture
     [Fact]
     public void The_menu_moves_with_the_info_overlay()
     {
+        var rt = (RectTransform)menu.transform;
         menu.AdjustPositionToOpenInfoOverlay();
-        Assert.Equal(BuildingMenu.OPEN_OVERLAY_Y, menu.transform.localPosition.y);
+        Assert.Equal(BuildingMenu.OPEN_OVERLAY_Y, rt.anchoredPosition.y);
         menu.AdjustPositionToClosedInfoOverlay();
-        Assert.Equal(BuildingMenu.CLOSED_OVERLAY_Y, menu.transform.localPosition.y);
+        Assert.Equal(BuildingMenu.CLOSED_OVERLAY_Y, rt.anchoredPosition.y);
+        menu.FollowInfoOverlay(0.5f);
+        Assert.Equal((BuildingMenu.OPEN_OVERLAY_Y + BuildingMenu.CLOSED_OVERLAY_Y) / 2, rt.anchoredPosition.y);
     }
 }

@@ -62,6 +62,36 @@ public class BuildingUpgradePageTests : BuildingFixture
         Assert.Equal(units, page.unitsOverview.activeSelf);
     }
 
+    /// <summary>The static data with battle units that the town hall unlocks at levels 1, 2, 2 and 4 (a defence unit at 3).</summary>
+    static readonly string UnitsCon = CON.Replace("\"buildings\":{", """
+        "units":{
+         "trooper":{"type":"trooper","clazz":"battle","mainLevel":1},
+         "engineer":{"type":"engineer","clazz":"battle","mainLevel":2},
+         "support":{"type":"support","clazz":"battle","mainLevel":2},
+         "gunner":{"type":"gunner","clazz":"defense","mainLevel":3},
+         "assault":{"type":"assault","clazz":"battle","mainLevel":4}},
+        "buildings":{
+        """);
+
+    [Theory]
+    [InlineData(1, "Trooper", "Level 2: Engineer, Support gunner")]
+    [InlineData(2, "Trooper\nEngineer\nSupport gunner", "Level 4: Assault soldier")]
+    [InlineData(10, "Trooper\nEngineer\nSupport gunner\nAssault soldier", null)]
+    public void The_town_hall_shows_the_units_its_level_has_unlocked_and_what_a_later_level_brings(int level, string unlocked, string? next)
+    {
+        Town(B("main", level), extra: ",\"battleUnits\":{\"trooper\":4}", con: UnitsCon);
+        Open("main");
+        var o = page.unitsOverview.GetComponent<global::pages.building.UnitsOverview>()!;
+        Assert.True(page.unitsOverview.activeSelf);
+        Assert.Equal("Units unlocked", page.unitsOverview.transform.Find("Title")!.GetComponent<global::platform.ui.Text>()!.text);
+        Assert.Equal(unlocked, o.names.text);
+        Assert.Equal(next, o.next.gameObject.activeSelf ? o.next.text : null);
+        // The army's counts belong to the barracks: no number on the town hall.
+        Assert.DoesNotContain("4", o.names.text);
+        Town(B("main", level + 1), extra: ",\"battleUnits\":{\"trooper\":4}", con: UnitsCon);
+        Assert.StartsWith(level + 1 >= 2 ? "Trooper\nEngineer" : "Trooper", o.names.text); // it follows the level
+    }
+
     [Fact]
     public void A_building_of_an_unknown_class_stops_the_refresh_with_an_argument_error()
     {
