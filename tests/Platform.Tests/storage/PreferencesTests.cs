@@ -110,6 +110,8 @@ public sealed class PreferencesTests : IDisposable
     public void A_failed_write_keeps_the_value_and_Save_retries_it()
     {
         Preferences.SetInt("kept", 1);
+        // The first value is written before the temporary name is blocked, so the two can't race.
+        Preferences.Save();
         var blocker = data.File("prefs.json.tmp");
         Directory.CreateDirectory(blocker); // the temporary file cannot be created, even by root
 
