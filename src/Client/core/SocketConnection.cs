@@ -1,9 +1,6 @@
 using System;
-using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using core.actions;
 using core.caching;
@@ -15,9 +12,11 @@ using platform.promises;
 namespace core
 {
     /// <summary>
-    /// The one connection to the game server: numbers requests, adds the model versions to every POST, races each
-    /// answer against the slow mark and the time-out, matches answers by request id and hands them on; pushed
-    /// events go to the event store.
+    /// The one connection to the game server, and the face of its parts to the rest of the client: it adds the
+    /// model versions to every POST, answers fresh requests from the response cache, and hands each answer to its
+    /// request and each push to the event store. The frames' format is <see cref="SocketFrameCodec"/>'s, the
+    /// waiting requests with their races and resends <see cref="PendingRequests"/>', the log-in
+    /// <see cref="SocketLogin"/>'s and the chat room <see cref="SocketRooms"/>'.
     /// </summary>
     public sealed class SocketConnection
     {
@@ -73,29 +72,6 @@ namespace core
             }
         }
 
-        /// <summary>A request waiting for its answer.</summary>
-        sealed class RequestInfo
-        {
-            public readonly int requestID;
-            public readonly RequestAction request;
-            public readonly HttpSocketResponseDelegate responseDelegate;
-            public readonly Promise endPromise;
-
-            /// <summary>The slow mark and the time-out of the current sending; none while the request is held for a resend.</summary>
-            public IPromise? slow, timeout;
-
-            /// <summary>Sent on a connection that went down before the answer came: goes out again after the next log-in.</summary>
-            public bool held;
-
-            public RequestInfo(int requestID, RequestAction request, HttpSocketResponseDelegate responseDelegate, Promise endPromise)
-            {
-                this.requestID = requestID;
-                this.request = request;
-                this.responseDelegate = responseDelegate;
-                this.endPromise = endPromise;
-            }
-        }
-
         /// <summary>Names this run of the client on every request, so the server can tell a resend from a new request.</summary>
         public const string RUN_HEADER = "x-client-run";
 
@@ -143,19 +119,21 @@ namespace core
 
         readonly ISocket _socket;
         readonly SocketHttpCacheInterface _cache;
-        readonly Dictionary<int, RequestInfo> _waitingRequests = new();
-        int _lastRequestID;
-        bool _initAppCompleted;
-        bool _inGlobal = true;
-        Promise? _initPromise;
-        string? _socketID;
-        int _loginAttempts;
+        readonly PendingRequests _pending;
+        readonly SocketLogin _login;
+        readonly SocketRooms _rooms;
 
-        SocketConnection(ISocket socket, SocketHttpCacheInterface cache)
+        SocketConnection(ISocket socket, SocketHttpCacheInterface cache, Promise firstLogin)
         {
             _socket = socket;
             _cache = cache;
-            socket.connected += id => Guarded(() => { _socketID = id; InitAppWithTokenOnly(id); });
+            _pending = new PendingRequests(() => App.promiseTimer,
+                (id, request) => _socket.Emit("httpRequest", SocketFrameCodec.RequestText(id, request)),
+                id => Raise(OnSlowRequest, id), id => Raise(OnTimeoutRequest, id), id => Raise(OnEndRequest, id));
+            // Before anything queued since the connection went down: those were issued first.
+            _login = new SocketLogin(socket, firstLogin, () => _pending.ResendHeld(IsConnected));
+            _rooms = new SocketRooms(socket);
+            socket.connected += id => Guarded(() => _login.OnConnected(id));
             socket.disconnected += () => Guarded(OnDisconnected);
             socket.received += (name, payload) => Guarded(() => OnEvent(name, payload));
         }
@@ -170,47 +148,24 @@ namespace core
             return p;
         }
 
-        /// <summary>Applies the player's global-chat choice once; only a change is sent afterwards.</summary>
-        void ApplyChatSetting()
-        {
-            if (chatGlobalSetting()) JoinGlobal(); else LeaveGlobal();
-        }
-
-        public static void OnChatGlobalChanged(bool isEnabled)
-        {
-            if (_instance == null) return;
-            if (isEnabled) _instance.JoinGlobal(); else _instance.LeaveGlobal();
-        }
-
-        void JoinGlobal()
-        {
-            if (_inGlobal) return;
-            _inGlobal = true;
-            _socket.Emit("joinRoom", "global");
-        }
-
-        void LeaveGlobal()
-        {
-            if (!_inGlobal) return;
-            _inGlobal = false;
-            _socket.Emit("leaveRoom", "global");
-        }
+        /// <summary>Applies the player's global-chat choice; only a change is sent.</summary>
+        public static void OnChatGlobalChanged(bool isEnabled) => _instance?._rooms.SetGlobal(isEnabled);
 
         /// <summary>Creates the connection over <paramref name="socket"/>; the promise resolves at the first successful log-in of the run.</summary>
         public static IPromise Init(ISocket socket, SocketHttpCacheInterface? cache = null)
         {
             if (socket == null) throw new ArgumentNullException(nameof(socket));
             var promise = new Promise();
-            _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy()) { _initPromise = promise };
+            _instance = new SocketConnection(socket, cache ?? new SocketHttpCacheDummy(), promise);
             // Once, also after the settings were reset.
             Settings.CHAT_GLOBAL.Changed -= OnChatGlobalChanged;
             Settings.CHAT_GLOBAL.Changed += OnChatGlobalChanged;
-            _instance.ApplyChatSetting();
+            _instance._rooms.SetGlobal(chatGlobalSetting());
             return promise;
         }
 
         /// <summary>The socket is open and its log-in is done: requests other than the log-in wait until then.</summary>
-        public static bool IsConnected() => _instance != null && _instance._socket.isOpen && _instance._initAppCompleted;
+        public static bool IsConnected() => _instance != null && _instance._socket.isOpen && _instance._login.completed;
 
         public static bool IsOpen() => _instance != null && _instance._socket.isOpen;
 
@@ -225,138 +180,31 @@ namespace core
             c.DoSendHttpRequest(request, responseDelegate);
         }
 
-        void InitAppWithTokenOnly(string socketID)
-        {
-            _loginAttempts = 0;
-            SendLogin(socketID);
-        }
-
-        void SendLogin(string socketID)
-        {
-            RequestAction login;
-            if (loginFactory != null) login = loginFactory(socketID, OnLoginSucceeded);
-            else
-            {
-                var initApp = new InitApp(socketID, "");
-                initApp.SetOnSuccess(_ => OnLoginSucceeded());
-                initApp.onFailed = () => OnLoginFailed(socketID);
-                login = initApp;
-            }
-            App.instance!.request.SendSocketRequest(login);
-        }
-
-        /// <summary>
-        /// A log-in that failed, was unreadable or timed out while the socket stays open would leave every request
-        /// waiting for ever: try again on the same socket, waiting 1 s, 2 s, 4 s … up to 30 s.
-        /// </summary>
-        void OnLoginFailed(string socketID)
-        {
-            if (_initAppCompleted || !_socket.isOpen || _socketID != socketID) return;
-            double wait = Math.Min(Math.Pow(2, _loginAttempts), LOGIN_RETRY_MAX.TotalSeconds);
-            _loginAttempts++;
-            Debug.LogWarning("log-in failed, trying again in " + wait.ToString(CultureInfo.InvariantCulture) + " s");
-            App.promiseTimer.WaitFor((float)wait).Then(() =>
-            {
-                if (!_initAppCompleted && _socket.isOpen && _socketID == socketID) SendLogin(socketID);
-            }, IgnoreCancel);
-        }
-
-        void OnLoginSucceeded()
-        {
-            _loginAttempts = 0;
-            _initAppCompleted = true;
-            var p = _initPromise;
-            _initPromise = null;
-            p?.Resolve();
-            // Before anything queued since: these were issued first.
-            if (_initAppCompleted) ResendHeld();
-        }
-
-        /// <summary>
-        /// The connection is gone: nothing sent on it will be answered there. Every request still waiting is held
-        /// (its races stopped, so it cannot time out while it cannot be answered) and goes out again, under the same
-        /// id and marked as a retry, after the next log-in. A log-in in flight belonged to that connection only.
-        /// </summary>
         void OnDisconnected()
         {
-            _initAppCompleted = false;
-            _socketID = null;
-            if (_waitingRequests.Count == 0) return;
-            var timer = App.promiseTimer;
-            List<RequestInfo>? dropped = null;
-            foreach (var info in _waitingRequests.Values)
-            {
-                StopRaces(timer, info);
-                if (info.request.GetName() == "initApp") (dropped ??= new()).Add(info);
-                else info.held = true;
-            }
-            if (dropped == null) return;
-            foreach (var info in dropped)
-            {
-                _waitingRequests.Remove(info.requestID);
-                info.request.OnEndedWithoutHandler();
-            }
+            _login.OnDisconnected();
+            _pending.HoldAll();
         }
-
-        void ResendHeld()
-        {
-            if (_waitingRequests.Count == 0) return;
-            List<RequestInfo>? held = null;
-            foreach (var info in _waitingRequests.Values) if (info.held) (held ??= new()).Add(info);
-            if (held == null) return;
-            held.Sort((a, b) => a.requestID.CompareTo(b.requestID));
-            Debug.Log("sending " + held.Count.ToString(CultureInfo.InvariantCulture) + " unanswered request(s) again after the reconnect");
-            foreach (var info in held)
-            {
-                // A resend may end the connection again; what is left stays held for the next log-in.
-                if (!IsConnected()) return;
-                info.held = false;
-                info.request.GetHeaders()[RETRY_HEADER] = "1";
-                ArmRaces(info);
-                Emit(info);
-            }
-        }
-
-        static void StopRaces(PromiseTimer timer, RequestInfo info)
-        {
-            if (info.slow != null) timer.Cancel(info.slow);
-            if (info.timeout != null) timer.Cancel(info.timeout);
-            info.slow = info.timeout = null;
-        }
-
-        /// <summary>The slow mark after 2 s and the time-out after 30 s, counted from this sending.</summary>
-        void ArmRaces(RequestInfo info)
-        {
-            var timer = App.promiseTimer;
-            var end = info.endPromise;
-            int requestID = info.requestID;
-            var slow = timer.WaitFor((float)Request.REQUEST_SLOW.TotalSeconds);
-            var timeout = timer.WaitFor((float)Request.REQUEST_TIMEOUT.TotalSeconds);
-            info.slow = slow;
-            info.timeout = timeout;
-            slow.Then(() => { if (end.IsPending && info.slow == slow) Raise(OnSlowRequest, requestID); }, IgnoreCancel);
-            timeout.Then(() =>
-            {
-                if (!end.IsPending || info.timeout != timeout || !_waitingRequests.Remove(requestID)) return;
-                Raise(OnTimeoutRequest, requestID);
-                info.request.OnEndedWithoutHandler();
-            }, IgnoreCancel);
-        }
-
-        void Emit(RequestInfo info) => _socket.Emit("httpRequest", RequestText(info.requestID, info.request));
 
         void OnEvent(string name, string payload)
         {
             switch (name)
             {
-                case "httpResponse": OnHttpResponse(payload); break;
-                case "serverEvents": OnServerEvents(payload); break;
+                case "httpResponse":
+                    var response = SocketFrameCodec.ReadAnswer(payload);
+                    if (response != null) OnHttpResponse(response, payload);
+                    break;
+                case "serverEvents":
+                    var events = SocketFrameCodec.ReadPush(payload);
+                    if (events != null) ServerEventStore.AddEvents(events);
+                    Raise(OnEndServerEvent);
+                    break;
             }
         }
 
         void DoSendHttpRequest(RequestAction request, HttpSocketResponseDelegate responseDelegate)
         {
-            int requestID = ++_lastRequestID;
+            int requestID = _pending.NextID();
             if (request.GetHttpMethod() != HttpMethod.Get) AddVersionFields(request);
 
             var entity = _cache.TryGetCacheEntity(request);
@@ -374,33 +222,10 @@ namespace core
                 entity = null;
             }
 
-            var end = new Promise();
-            var info = new RequestInfo(requestID, request, responseDelegate, end);
-            end.Then(() =>
-            {
-                StopRaces(App.promiseTimer, info);
-                _waitingRequests.Remove(requestID);
-                Raise(OnEndRequest, requestID);
-            });
-
             if (entity != null && !string.IsNullOrEmpty(entity.etag)) request.AddHeader("if-none-match", entity.etag);
             request.GetHeaders()[RUN_HEADER] = _runID;
-            _waitingRequests[requestID] = info;
-            ArmRaces(info);
-            try
-            {
-                Emit(info);
-            }
-            catch
-            {
-                // Never sent: no race may end it a second time.
-                _waitingRequests.Remove(requestID);
-                StopRaces(App.promiseTimer, info);
-                throw;
-            }
+            _pending.Send(requestID, request, responseDelegate);
         }
-
-        static void IgnoreCancel(Exception e) { }
 
         /// <summary>The stored answer, or nothing when its file is gone or torn: the cache has then dropped the entry, and the server answers.</summary>
         HttpSocketResponse? TryReadFresh(SocketHttpCacheEntity entity)
@@ -428,51 +253,11 @@ namespace core
             request.AddField("w", -1);
         }
 
-        /// <summary>The JSON text of the request frame: requestID, method, headers, fields, in that order.</summary>
-        internal static string RequestText(int requestID, RequestAction request)
+        void OnHttpResponse(HttpSocketResponse response, string payload)
         {
-            var buffer = new ArrayBufferWriter<byte>(256);
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = AbstractAction.DEFAULT_BINDER.options.Encoder }))
-            {
-                w.WriteStartObject();
-                w.WriteNumber("requestID", requestID);
-                w.WriteString("method", request.GetHttpMethod().ToString());
-                WriteMap(w, "headers", request.GetHeaders());
-                WriteMap(w, "fields", request.GetFields());
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
-        }
-
-        static void WriteMap(Utf8JsonWriter w, string name, OrderedDictionary<string, string?> map)
-        {
-            w.WriteStartObject(name);
-            foreach (var pair in map)
-            {
-                if (pair.Value == null) w.WriteNull(pair.Key);
-                else w.WriteString(pair.Key, pair.Value);
-            }
-            w.WriteEndObject();
-        }
-
-        void OnHttpResponse(string payload)
-        {
-            HttpSocketResponse? response;
-            try
-            {
-                response = JsonSerializer.Deserialize<HttpSocketResponse>(payload, AbstractAction.DEFAULT_BINDER.options)
-                    ?? throw new JsonException("the frame is null");
-            }
-            catch (Exception e)
-            {
-                // Never the frame's text: it may carry credentials. Its request runs into the time-out.
-                Debug.LogError("dropped an undecodable httpResponse frame: " + e.GetType().Name + ": " + e.Message);
-                return;
-            }
-            if (!_waitingRequests.TryGetValue(response.requestID, out var info)) return;
-
             // Settles both races before anything else: OnEndRequest runs before the request's handlers.
-            info.endPromise.Resolve();
+            var info = _pending.Take(response.requestID);
+            if (info == null) return;
             try
             {
                 if (response.statusCode == 304) DeliverNotModified(info, response);
@@ -489,7 +274,7 @@ namespace core
             }
         }
 
-        void DeliverNotModified(RequestInfo info, HttpSocketResponse response)
+        void DeliverNotModified(PendingRequests.Entry info, HttpSocketResponse response)
         {
             if (response.response is { Length: > 0 }) throw new InvalidOperationException("statusCode = 304, but response non-empty");
             var entity = _cache.TryGetCacheEntity(info.request) ?? throw new InvalidOperationException("statusCode = 304, but no cacheEntity");
@@ -498,20 +283,6 @@ namespace core
             stored.serverIn = response.serverIn;
             stored.serverOut = response.serverOut;
             info.responseDelegate(stored);
-        }
-
-        void OnServerEvents(string payload)
-        {
-            try
-            {
-                var events = JsonSerializer.Deserialize<IServerEvent[]>(payload, AbstractAction.DEFAULT_BINDER.options);
-                if (events != null) ServerEventStore.AddEvents(events);
-            }
-            catch (Exception e)
-            {
-                Debug.LogError("dropped an undecodable serverEvents push: " + e.GetType().Name + ": " + e.Message);
-            }
-            Raise(OnEndServerEvent);
         }
 
         static void Guarded(Action a)
