@@ -111,7 +111,7 @@ public sealed class PlayerPath : IDisposable
         {
             var f = Grab();
             if (done(f)) return f;
-            if (sw.Elapsed.TotalSeconds > seconds) throw new StepFailed("after " + seconds + " s: " + what);
+            if (sw.Elapsed.TotalSeconds > seconds) throw new StepFailed("still not after " + seconds + " s: " + what);
             if (game.HasExited) throw new StepFailed("the game ended (exit code " + game.ExitCode + ") while waiting for: " + what);
             Thread.Sleep(100);
         }

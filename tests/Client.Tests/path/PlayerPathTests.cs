@@ -109,15 +109,16 @@ public sealed class PlayerPathTests : IDisposable
         for (int y = MENU_BAND.y; y < MENU_BAND.bottom; y++)
         {
             int n = 0;
-            for (int x = 600; x < 1000; x += 4) if (Math.Abs(f[x, y].r - before[x, y].r) + Math.Abs(f[x, y].g - before[x, y].g) + Math.Abs(f[x, y].b - before[x, y].b) > 48) n++;
+            for (int x = 600; x < 1000; x += 4) if (Differs(f, before, x, y)) n++;
             if (n < 70) continue;
-            // Its sides, along a row a little below the top.
-            int row = y + 12, left = 800, right = 800;
+            // Its sides, along a row a little below the top. It stands in the middle of the window, and a side over
+            // something of its own colour looks shorter than it is: the longer half counts.
+            int row = y + 12, mid = f.width / 2, left = mid, right = mid;
             while (left > MENU_BAND.x && Differs(f, before, left - 1, row)) left--;
             while (right < MENU_BAND.right && Differs(f, before, right + 1, row)) right++;
-            int w = right - left + 1;
+            int half = Math.Max(mid - left, right - mid), w = 2 * half;
             // The menu is 660 by 128 units, with its round buttons at its right end.
-            return new Box(left, y, w, w * 128 / 660);
+            return new Box(mid - half, y, w, w * 128 / 660);
         }
         throw new StepFailed("no building menu below the scene");
     }
