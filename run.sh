@@ -1,24 +1,10 @@
 #!/usr/bin/env bash
 # Installs what is missing, builds, starts the local game server (unless --server names another) and opens the game.
+# GROVE_PORT picks the local server's port (default 4410); GROVE_CLIENT names a built Grove.Client.dll to run
+# instead of building one.
 set -u
 cd "$(dirname "$0")"
 source scripts/setup.sh
-
-# On x64 Linux the game is compiled ahead (ReadyToRun): start-up then spends no time compiling its own code.
-client_dll=src/Client/bin/Release/net10.0/Grove.Client.dll
-if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
-  client_dll=src/Client/bin/Release/r2r/Grove.Client.dll
-  build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q)
-else
-  build=(dotnet build src/Client -c Release -nologo -v q)
-fi
-"${build[@]}" > /tmp/grove-build.$$ 2>&1 || { cat /tmp/grove-build.$$; rm -f /tmp/grove-build.$$; exit 1; }
-rm -f /tmp/grove-build.$$
-
-# glibc hands freed heap back to the system past 128 kB at the top and grows it again on the next frame's
-# allocations (the GL driver's, raylib's); a higher threshold keeps it.
-export MALLOC_TRIM_THRESHOLD_=${MALLOC_TRIM_THRESHOLD_:-67108864}
-export MALLOC_TOP_PAD_=${MALLOC_TOP_PAD_:-16777216}
 
 # The local server is started only for a game that will talk to it.
 own_server=1
@@ -28,42 +14,93 @@ prev=""
 for a in "$@"; do
   case "$a" in
     --server|--gallery|--gallery3d|--town3d|--figures|--battle3d) own_server=0 ;;
-    --help|-h) own_server=0; needs_window=0 ;;
+    --help|-h|--check) own_server=0; needs_window=0 ;;
   esac
   [ "$prev" = "--data-dir" ] && data_dir=$a
   prev=$a
 done
 [ -n "${GROVE_SERVER:-}" ] && own_server=0
 
+# Without a display the whole run moves onto a virtual screen, so that the game's own check sees the display it gets.
+if [ "$needs_window" = 1 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  command -v xvfb-run >/dev/null 2>&1 || { echo "run: there is no display, and no xvfb-run to make a virtual one" >&2; exit 1; }
+  echo "run: no display, so the game runs on a virtual screen that nobody sees; --shots DIR saves what it shows as PNGs" >&2
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" "$PWD/$(basename "$0")" "$@"
+fi
+
+if [ -n "${GROVE_CLIENT:-}" ]; then
+  dll=$GROVE_CLIENT
+else
+  # On x64 Linux the game is compiled ahead (ReadyToRun): start-up then spends no time compiling its own code.
+  dll=src/Client/bin/Release/net10.0/Grove.Client.dll
+  if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
+    dll=src/Client/bin/Release/r2r/Grove.Client.dll
+    build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q)
+  else
+    build=(dotnet build src/Client -c Release -nologo -v q)
+  fi
+  "${build[@]}" > /tmp/grove-build.$$ 2>&1 || { cat /tmp/grove-build.$$; rm -f /tmp/grove-build.$$; exit 1; }
+  rm -f /tmp/grove-build.$$
+fi
+client=(dotnet "$dll")
+
+# glibc hands freed heap back to the system past 128 kB at the top and grows it again on the next frame's
+# allocations (the GL driver's, raylib's); a higher threshold keeps it.
+export MALLOC_TRIM_THRESHOLD_=${MALLOC_TRIM_THRESHOLD_:-67108864}
+export MALLOC_TOP_PAD_=${MALLOC_TOP_PAD_:-16777216}
+
+port=${GROVE_PORT:-4410}
+if [ "$own_server" = 1 ] && { ! [[ "$port" =~ ^[0-9]{1,5}$ ]] || [ "$port" -lt 1 ] || [ "$port" -gt 65535 ]; }; then
+  echo "run: GROVE_PORT must be a port number (1 to 65535), not $port" >&2
+  exit 2
+fi
+
+# Our own arguments go first, so that an error names what the player typed.
+args=()
+[ "$own_server" = 1 ] && [ -f server/src/index.js ] && args+=(--server "http://127.0.0.1:$port/")
+args+=("$@")
+
+# The game refuses bad options, folders and displays in its own words before a server starts or a world is made.
+if [ "$needs_window" = 1 ]; then
+  "${client[@]}" "${args[@]}" --check || exit $?
+fi
+
 server_pid=""
 cleanup() { [ -n "$server_pid" ] && kill "$server_pid" 2>/dev/null; wait 2>/dev/null; }
 trap cleanup EXIT INT TERM
 
-# Our own arguments go first, so that an error names what the player typed.
-args=()
-# The server's world lives beside the game's own data, private to the player. A data folder that can't be
-# used starts no server: the game itself then says what is wrong with it.
+# True when something already listens on the port.
+port_taken() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
+
+# The server's world lives beside the game's own data, private to the player.
 if [ -n "$data_dir" ]; then data=$data_dir/server; else data=${XDG_DATA_HOME:-$HOME/.local/share}/grove/server; fi
 if [ "$own_server" = 1 ] && [ -f server/src/index.js ] && mkdir -p -m 0700 "$data" 2>/dev/null && chmod 0700 "$data"; then
-  port=${GROVE_PORT:-4410}
   logf="$data/server.log"
-  : > "$logf"
+  # One server per world. The server keeps the lock open for as long as it runs, also past an end of this script.
+  if command -v flock >/dev/null 2>&1; then
+    exec 9>>"$data/server.lock"
+    if ! flock -n 9; then
+      echo "run: a game server already runs on $data (its log: $logf); close that game first, or give another --data-dir" >&2
+      exit 1
+    fi
+  fi
+  if port_taken "$port"; then
+    echo "run: port $port is already taken, by another game or program; GROVE_PORT=N ./run.sh uses another" >&2
+    exit 1
+  fi
+  # The log keeps the earlier runs, each after a line of its own; a long one is moved aside first.
+  if [ -f "$logf" ] && [ "$(wc -c < "$logf")" -gt 1048576 ]; then mv -f "$logf" "$logf.1"; fi
+  printf -- '--- run.sh %s: server on port %s\n' "$(date -u +%Y-%m-%dT%H:%M:%SZ)" "$port" >> "$logf"
+  from=$(( $(wc -c < "$logf") + 1 ))
   node server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &
   server_pid=$!
   # Wait until it listens (its first line says so).
   for _ in $(seq 1 150); do
-    grep -q '^listening on' "$logf" && break
-    kill -0 "$server_pid" 2>/dev/null || { cat "$logf" >&2; echo "run: the local server did not start" >&2; exit 1; }
+    tail -c +"$from" "$logf" | grep -q '^listening on' && break
+    kill -0 "$server_pid" 2>/dev/null || { tail -c +"$from" "$logf" >&2; echo "run: the local server did not start" >&2; exit 1; }
     sleep 0.1
   done
-  args+=(--server "http://127.0.0.1:$port/")
+  exec 9>&-
 fi
-args+=("$@")
 
-client=(dotnet "$client_dll" "${args[@]}")
-if [ "$needs_window" = 1 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
-  echo "run: no display, so the game runs on a virtual screen that nobody sees; --shots DIR saves what it shows as PNGs" >&2
-  xvfb-run -a -s "-screen 0 1920x1080x24" "${client[@]}"
-else
-  "${client[@]}"
-fi
+"${client[@]}" "${args[@]}"

@@ -6,6 +6,8 @@ command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
 # The window tests click and type with it.
 command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
+# The game hands help, legal and support pages to the desktop's browser through it.
+command -v xdg-open >/dev/null 2>&1 || need_pkgs+=(xdg-utils)
 # Fast clicks are read through the X input extension.
 ldconfig -p 2>/dev/null | grep -q 'libXi.so.6' || need_pkgs+=(libxi6)
 ls /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || \

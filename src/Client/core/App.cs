@@ -74,6 +74,7 @@ namespace core
             promiseTimer = new PromiseTimer();
             Engine.AddTimer(promiseTimer);
             request = gameObject.GetComponent<Request>() ?? gameObject.AddComponent<Request>();
+            Application.urlOpenFailed += OnUrlOpenFailed;
             // A bare application object (tests) has no start scene around it and runs no start-up.
             if (sceneController != null) OnCreated();
         }
@@ -88,7 +89,12 @@ namespace core
             if (instance == this) instance = null;
             Engine.RemoveTimer(promiseTimer);
             Promise.UnhandledException -= OnPromiseUnhandledException;
+            Application.urlOpenFailed -= OnUrlOpenFailed;
         }
+
+        /// <summary>A link the player asked for (help, legal, support) that no browser took: said on screen, with the address to type.</summary>
+        static void OnUrlOpenFailed(string url) =>
+            widgets.Dialog.Ok(models.Texts.Get("browser.none.title"), models.Texts.Get("browser.none", "url", url));
 
         public void ShowUpdateScreen() => Gate(updateWarning, "update screen");
         public void ShowBlockedScreen() => Gate(userBlocked, "blocked screen");

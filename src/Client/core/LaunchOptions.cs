@@ -29,6 +29,8 @@ namespace core
         /// <summary>When set, the loading screen and the game scene (or the gallery) are saved as PNGs in this folder, then the game quits.</summary>
         public string? shots;
         public bool help;
+        /// <summary>Only checks the options, the folders and the display, then quits without showing a window.</summary>
+        public bool check;
         /// <summary>Developer lines (frame rate, allocation, retries, quality level) go to the log too.</summary>
         public bool verbose;
 
@@ -65,6 +67,8 @@ namespace core
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),
+            new("--check", null, "check the options, the folders and the display as a start would, then quit without showing a window (exit code 0, or 2 and the reason)",
+                (o, _) => o.check = true),
             new("--help", null, "print these options and quit", (o, _) => o.help = true),
         };
 

@@ -37,9 +37,6 @@ namespace core
                 Console.Error.WriteLine("grove: " + problem);
                 return 2;
             }
-            Request.BASE_URL = options.server;
-
-            Engine.Reset("Start");
             var host = new WindowHost(new WindowOptions
             {
                 width = options.width,
@@ -49,6 +46,19 @@ namespace core
                 probe = options.verbose,
                 uncapped = options.uncapped,
             });
+            if (options.check)
+            {
+                try { host.Check(); }
+                catch (WindowException e)
+                {
+                    Console.Error.WriteLine("grove: " + e.Message);
+                    return 2;
+                }
+                return 0;
+            }
+            Request.BASE_URL = options.server;
+
+            Engine.Reset("Start");
             App.gameStarted += () => Debug.LogVerbose("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
             try
             {

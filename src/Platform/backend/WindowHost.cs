@@ -58,11 +58,16 @@ public sealed class WindowHost
     /// <summary>The smallest window the host opens.</summary>
     public const int MIN_WIDTH = 320, MIN_HEIGHT = 240;
 
-    /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
-    public void Run(Action setup)
+    /// <summary>
+    /// Opens the window small and hidden and refuses what can't be shown (no display, a size larger than the
+    /// screen), so that nothing shows before a refusal. Gives the screen's size, 0 when it is unknown.
+    /// </summary>
+    (int maxW, int maxH) OpenHidden()
     {
+        // On a display that does not answer, the window library crashes the process instead of failing.
+        var display = X11Display.Problem();
+        if (display != null) throw new WindowException(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Opened small and hidden, so a size larger than the screen is refused before anything shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
         if (!Raylib.IsWindowReady())
@@ -75,6 +80,20 @@ public sealed class WindowHost
             throw new WindowException(FormattableString.Invariant(
                 $"--size {options.width}x{options.height} does not fit: at least {MIN_WIDTH}x{MIN_HEIGHT}, at most {maxW}x{maxH} (the screen's size)"));
         }
+        return (maxW, maxH);
+    }
+
+    /// <summary>Refuses, as <see cref="Run"/> would, what can't be shown here, without showing anything; throws <see cref="WindowException"/>.</summary>
+    public void Check()
+    {
+        OpenHidden();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
+    public void Run(Action setup)
+    {
+        var (maxW, maxH) = OpenHidden();
         Raylib.SetWindowSize(options.width, options.height);
         if (maxW > 0 && maxH > 0) Raylib.SetWindowPosition((maxW - options.width) / 2, (maxH - options.height) / 2);
         if (!options.hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

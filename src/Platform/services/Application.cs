@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -75,8 +76,14 @@ public static class Application
     }
 
     /// <summary>
+    /// Raised on the main thread with the checked link when nothing could open it: the opener threw, or its
+    /// program reported soon after that it found no way (no browser, no desktop opener).
+    /// </summary>
+    public static event Action<string>? urlOpenFailed;
+
+    /// <summary>
     /// Hands an absolute http, https or mailto link, in its escaped form, to <see cref="urlOpener"/>.
-    /// Anything else is logged and refused; a failing opener is logged.
+    /// Anything else is logged and refused; an opener that throws is logged and raises <see cref="urlOpenFailed"/>.
     /// </summary>
     public static void OpenURL(string url)
     {
@@ -86,7 +93,16 @@ public static class Application
             return;
         }
         try { opener(checkedUrl); }
-        catch (Exception e) { Log.Write(LogLevel.Exception, e, "Application.OpenURL"); }
+        catch (Exception e) { OpenFailed(checkedUrl, e.Message); }
+    }
+
+    /// <summary>For an opener that learns only later that <paramref name="url"/> was not opened. Any thread.</summary>
+    public static void ReportOpenFailed(string url, string reason) => MainThread.Post(() => OpenFailed(url, reason));
+
+    static void OpenFailed(string url, string reason)
+    {
+        Log.Write(LogLevel.Warning, "Application: could not open " + Shorten(url) + ": " + reason);
+        urlOpenFailed?.Invoke(url);
     }
 
     public static void MoveToBackground() => background();
@@ -107,12 +123,32 @@ public static class Application
 
     static string Shorten(string? text) => text == null ? "null" : text.Length <= 120 ? text : text[..120] + "...";
 
+    /// <summary>An opener's exit code counts for this long: xdg-open hands a link over and ends, but a browser it runs itself ends with its own code whenever it is closed.</summary>
+    const double OPENER_VERDICT_SECONDS = 10;
+
     static void OpenWithDesktop(string url)
     {
         var program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(program) { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        Process process;
+        try { process = Process.Start(start) ?? throw new InvalidOperationException(program + " did not start"); }
+        catch (Win32Exception)
+        {
+            throw new InvalidOperationException(program == "xdg-open" ? "xdg-open is missing (the xdg-utils package has it)" : program + " could not be started");
+        }
+        // Explorer's exit code says nothing about the link.
+        if (OperatingSystem.IsWindows()) { process.Dispose(); return; }
+        var started = Stopwatch.StartNew();
+        process.Exited += (_, _) =>
+        {
+            int code;
+            try { code = process.ExitCode; }
+            finally { process.Dispose(); }
+            if (code != 0 && started.Elapsed.TotalSeconds < OPENER_VERDICT_SECONDS)
+                ReportOpenFailed(url, program + " found no way to open it (exit code " + code + ")");
+        };
+        process.EnableRaisingEvents = true;
     }
 
     static string DefaultVersion()

@@ -23,12 +23,21 @@ internal static class ClientProcess
         public string all => stdout + stderr;
     }
 
-    /// <summary>Runs it to its end; a run longer than <paramref name="seconds"/> is killed and fails the test.</summary>
-    public static async Task<Result> Run(IEnumerable<string> args, int seconds = 60)
+    /// <summary>
+    /// Runs it to its end; a run longer than <paramref name="seconds"/> is killed and fails the test.
+    /// <paramref name="env"/> sets variables of its environment (null removes one).
+    /// </summary>
+    public static async Task<Result> Run(IEnumerable<string> args, int seconds = 60, IReadOnlyDictionary<string, string?>? env = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Dll());
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

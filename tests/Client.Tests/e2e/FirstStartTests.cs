@@ -61,6 +61,33 @@ public class FirstStartTests : IDisposable
     }
 
     [Fact]
+    public async Task An_unusable_display_stops_with_one_line_instead_of_a_crash_and_check_opens_no_window()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(root, "ok");
+        var dead = RunScriptTests.DeadDisplay();
+        var cases = new (string? display, string line)[]
+        {
+            (dead, "grove: the display " + dead + " (DISPLAY) can't be opened: no X server answers there"),
+            (null, "grove: no display: DISPLAY is not set"),
+        };
+        foreach (var (display, line) in cases)
+        {
+            foreach (var args in new[] { new[] { "--data-dir", data }, new[] { "--data-dir", data, "--check" }, new[] { "--gallery" } })
+            {
+                var run = await ClientProcess.Run(args, seconds: 30, env: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+                var what = "DISPLAY=" + display + " " + string.Join(" ", args) + "\n" + run.all;
+                Assert.True(run.exitCode == 2, "exit code " + run.exitCode + " for " + what);
+                Assert.Equal(line, run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Single()[..line.Length]);
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var ok = await ClientProcess.Run(new[] { "--data-dir", data, "--check" }, seconds: 30);
+        Assert.True(ok.exitCode == 0, ok.all);
+        Assert.Equal("", ok.all);
+    }
+
+    [Fact]
     public async Task Help_prints_the_options_and_exits_0()
     {
         var run = await ClientProcess.Run(new[] { "--help" }, seconds: 30);

@@ -135,6 +135,28 @@ public sealed class LocalServer : IDisposable
         return l;
     }
 
+    /// <summary>
+    /// The town record of a player as the server keeps it (the JSON of its row in world.db), read beside the
+    /// running server with its own SQLite binding, read-only; null when the player has none.
+    /// </summary>
+    public JsonElement? TownRecord(int userId)
+    {
+        const string script =
+            "const D = require('better-sqlite3'); const db = new D(process.argv[1], { readonly: true, fileMustExist: true });" +
+            "const r = db.prepare('SELECT data FROM towns WHERE user_id = ?').get(Number(process.argv[2]));" +
+            "process.stdout.write(r ? r.data : 'null');";
+        var psi = new ProcessStartInfo("node") { WorkingDirectory = serverDir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-e", script, Path.Combine(dataDir, "world.db"), userId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(10000)) { p.Kill(); throw new InvalidOperationException("reading the town of " + userId + " did not end"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException("reading the town of " + userId + " failed: " + error.Result);
+        var doc = JsonDocument.Parse(output.Result).RootElement;
+        return doc.ValueKind == JsonValueKind.Null ? null : doc.Clone();
+    }
+
     public void ClearReceived() => http.DeleteAsync(Url("test/received")).GetAwaiter().GetResult().EnsureSuccessStatusCode();
 
     public void Push(string rawEventsJson, string to = "all") => Post("test/push?to=" + Uri.EscapeDataString(to), rawEventsJson);

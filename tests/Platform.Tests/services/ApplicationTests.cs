@@ -65,11 +65,70 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_opener_is_logged_not_thrown()
+    public void A_failing_opener_is_logged_not_thrown_and_says_which_link_failed()
     {
-        Application.urlOpener = _ => throw new System.ComponentModel.Win32Exception("no opener");
-        Application.OpenURL("https://example.com/");
-        Assert.Contains(log, l => l.level == LogLevel.Exception && l.message.Contains("no opener"));
+        var failed = new List<string>();
+        Application.urlOpenFailed += failed.Add;
+        try
+        {
+            Application.urlOpener = _ => throw new System.ComponentModel.Win32Exception("no opener");
+            Application.OpenURL("https://example.com/help");
+        }
+        finally { Application.urlOpenFailed -= failed.Add; }
+        Assert.Equal(new[] { "https://example.com/help" }, failed);
+        Assert.Contains(log, l => l.level == LogLevel.Warning && l.message == "Application: could not open https://example.com/help: no opener");
+    }
+
+    public static TheoryData<string, string?, bool> DesktopOpeners => new()
+    {
+        // what is on the PATH as xdg-open, and whether the game is told that the link was not opened
+        { "missing", null, true },
+        { "no browser found", "exit 3", true },
+        { "handed to the browser", "exit 0", false },
+    };
+
+    [Theory, MemberData(nameof(DesktopOpeners))]
+    public void The_desktop_opener_reports_a_missing_program_and_one_that_found_no_browser(string why, string? script, bool fails)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var bin = Directory.CreateTempSubdirectory("grove-opener-").FullName;
+        var marker = Path.Combine(bin, "ran");
+        if (script != null)
+        {
+            var opener = Path.Combine(bin, "xdg-open");
+            File.WriteAllText(opener, "#!/bin/sh\necho \"$1\" > '" + marker + "'\n" + script + "\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var path = Environment.GetEnvironmentVariable("PATH");
+        var failed = new List<string>();
+        string? ran;
+        Application.urlOpenFailed += failed.Add;
+        try
+        {
+            Application.urlOpener = savedOpener;
+            Environment.SetEnvironmentVariable("PATH", bin + ":/usr/bin:/bin");
+            if (script == null) Environment.SetEnvironmentVariable("PATH", bin);
+            Application.OpenURL("https://example.com/a b");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            // A late verdict comes through the main thread's queue.
+            while (failed.Count == 0 && sw.Elapsed.TotalSeconds < 5 && (script == null || !File.Exists(marker) || sw.Elapsed.TotalSeconds < 1))
+            {
+                MainThread.Drain();
+                Thread.Sleep(20);
+            }
+            MainThread.Drain();
+            ran = File.Exists(marker) ? File.ReadAllText(marker).Trim() : null;
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Application.urlOpenFailed -= failed.Add;
+            Directory.Delete(bin, true);
+        }
+        Assert.Equal(fails ? new[] { "https://example.com/a%20b" } : Array.Empty<string>(), failed);
+        Assert.True((script == null ? null : "https://example.com/a%20b") == ran, why + ": the opener got " + ran);
+        Assert.Equal(fails, log.Any(l => l.level == LogLevel.Warning && l.message.StartsWith("Application: could not open https://example.com/a%20b: ", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.level >= LogLevel.Error);
     }
 
     [Fact]
