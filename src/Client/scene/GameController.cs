@@ -219,6 +219,8 @@ namespace scene
         protected override void Update()
         {
             if (!Input.GetKeyUp(KeyCode.Escape)) return;
+            // A dialog or pop-up over everything takes the key first, as its cross would: the player sees it on top.
+            if (SceneServices.closeTopmost()) return;
             if (battle != null && battle.IsActive()) ViewBackInstant();
             else if (SceneServices.fullscreen.IsVisible()) SceneServices.fullscreen.Hide();
             else if (SceneServices.window.IsVisible()) SceneServices.window.Hide();

@@ -49,12 +49,31 @@ namespace scene
         public static Action playButtonSound;
         /// <summary>Shows a notice with a title and a text and one OK button: the application's dialog.</summary>
         public static Action<string, string> notice;
+        /// <summary>Closes the dialog or pop-up on top of everything, as its cancel or OK would; false when none shows.</summary>
+        public static Func<bool> closeTopmost;
 
         static SceneServices() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void PlayButtonSound() => audio.Sound.BUTTON.Play();
 
-        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(fullscreen), nameof(window), nameof(build), nameof(feedback), nameof(playButtonSound), nameof(notice))]
+        static bool CloseTopmost()
+        {
+            var dialog = widgets.Dialog.GetInstance();
+            if (dialog != null && dialog.gameObject.activeInHierarchy && dialog.current != null)
+            {
+                dialog.OnCancelClick();
+                return true;
+            }
+            var feedback = App.instance != null ? App.instance.feedback : null;
+            if (feedback != null && feedback.shown != null)
+            {
+                feedback.OnNextClick();
+                return true;
+            }
+            return false;
+        }
+
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(fullscreen), nameof(window), nameof(build), nameof(feedback), nameof(playButtonSound), nameof(notice), nameof(closeTopmost))]
         internal static void ResetForTests()
         {
             fullscreen = new FullscreenLayer();
@@ -63,6 +82,7 @@ namespace scene
             feedback = new FeedbackQueue();
             playButtonSound = PlayButtonSound;
             notice = widgets.Dialog.Ok;
+            closeTopmost = CloseTopmost;
         }
 
         /// <summary>The overlay layer's fullscreen windows; before the game scene exists there is nothing to show.</summary>

@@ -237,12 +237,23 @@ public sealed class PlayerPathTests : IDisposable
             path.player.Click(MAP);
             path.Wait("the town is back", f => f.Changed(before, SCENE) < 0.1 && f.Changed(before, MAP_BUTTON) < 0.02, 15);
         });
+        bool escapeTried = false;
         foreach (var (name, x, y, shows) in HUD)
-            yield return shows == Shows.View
-                ? new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
-                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true)
-                : new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
+        {
+            if (shows == Shows.View)
+                yield return new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            else if (!escapeTried)
+            {
+                // Once with the back key: a dialog on top takes it, and the game stays in the foreground.
+                escapeTried = true;
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            }
+            else
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
                     OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, CloseNotice, "hud-" + name.Replace(' ', '-')), independent: true);
+        }
     }
 
     [PlayerPathFact]

@@ -168,13 +168,15 @@ public class GameControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, true, true, true, "battle")]
-    [InlineData(false, true, true, true, "fullscreen.hide")]
-    [InlineData(false, false, true, true, "window.hide")]
-    [InlineData(false, false, false, true, "build.slideOut")]
-    [InlineData(false, false, false, false, "background")]
-    public void The_back_key_runs_the_first_matching_action(bool battle, bool fullscreen, bool window, bool build, string expected)
+    [InlineData(true, true, true, true, true, "topmost.close")]
+    [InlineData(false, true, true, true, true, "battle")]
+    [InlineData(false, false, true, true, true, "fullscreen.hide")]
+    [InlineData(false, false, false, true, true, "window.hide")]
+    [InlineData(false, false, false, false, true, "build.slideOut")]
+    [InlineData(false, false, false, false, false, "background")]
+    public void The_back_key_runs_the_first_matching_action(bool topmost, bool battle, bool fullscreen, bool window, bool build, string expected)
     {
+        k.services.topmostShown = topmost;
         if (battle) Transitions.InstantTo(new NpcState("fight"));
         k.services.fullscreenVisible = fullscreen;
         k.services.windowVisible = window;

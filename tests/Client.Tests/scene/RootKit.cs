@@ -11,7 +11,7 @@ namespace tests.scene;
 public sealed class ServiceRecorder : IFullscreens, IPageWindow, IBuildPanel, IFeedbackQueue
 {
     public readonly List<string> calls = new();
-    public bool fullscreenVisible, windowVisible, buildVisible;
+    public bool fullscreenVisible, windowVisible, buildVisible, topmostShown;
     public bool IsVisible() => throw new NotSupportedException();
     bool IFullscreens.IsVisible() => fullscreenVisible;
     void IFullscreens.Show(string tag) { calls.Add("fullscreen:" + tag); fullscreenVisible = true; }
@@ -63,6 +63,7 @@ public sealed class RootKit : IDisposable
         SceneServices.feedback = services;
         SceneServices.playButtonSound = () => buttonSounds++;
         SceneServices.notice = (title, text) => services.calls.Add("notice:" + title + "|" + text);
+        SceneServices.closeTopmost = () => { if (!services.topmostShown) return false; services.calls.Add("topmost.close"); services.topmostShown = false; return true; };
         SetUser(1, info: true);
         root = GameScene.BuildRoot();
         if (!start) return;
