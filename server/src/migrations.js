@@ -83,6 +83,15 @@ const MIGRATIONS = [
     CREATE INDEX battles_attacker ON battles (attacker_id, decided, battle_id);
     CREATE INDEX battles_defender ON battles (defender_id, sector_id, battle_id);
   `),
+  // 4: groups, unique by name and by tag regardless of case; members and applicants live in the record.
+  (db) => db.exec(`
+    CREATE TABLE groups (
+      group_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      name_key TEXT NOT NULL UNIQUE,
+      tag_key TEXT NOT NULL UNIQUE,
+      data TEXT NOT NULL
+    );
+  `),
 ];
 
 const WORLD_FILE = 'world.json';
