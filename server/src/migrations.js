@@ -84,6 +84,7 @@ const MIGRATIONS = [
     CREATE INDEX battles_defender ON battles (defender_id, sector_id, battle_id);
   `),
   // 4: groups, unique by name and by tag regardless of case; members and applicants live in the record.
+  // Pictures were written as "bg.figure.stars", which the client cannot read: an avatar has four parts.
   (db) => db.exec(`
     CREATE TABLE groups (
       group_id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -91,6 +92,8 @@ const MIGRATIONS = [
       tag_key TEXT NOT NULL UNIQUE,
       data TEXT NOT NULL
     );
+    UPDATE users SET data = json_set(data, '$.image', json_extract(data, '$.image') || '.0')
+      WHERE json_extract(data, '$.image') GLOB '[0-9]*.[0-9]*.[0-9]*' AND json_extract(data, '$.image') NOT GLOB '*.*.*.*';
   `),
 ];
 

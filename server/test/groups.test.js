@@ -6,7 +6,9 @@
 
 const { describe, it, before, after } = require('node:test');
 const assert = require('node:assert/strict');
-const { startInProcess, login, waitFor } = require('../test-support/harness');
+const { startInProcess, login, waitFor, tempDir } = require('../test-support/harness');
+const { openStore } = require('../src/store');
+const { Clock } = require('../src/clock');
 
 describe('group commands', () => {
   let server;
@@ -202,5 +204,19 @@ describe('group commands', () => {
     ok(await p.send({ action: 'cancelApplication', groupID: String(groupID) }));
     refused(await p.send({ action: 'cancelApplication', groupID: String(groupID) }), /not applied/);
     close(boss, p);
+  });
+});
+
+describe('pictures of an older world', () => {
+  it('an avatar of three parts gets its fourth (no frame) when the schema moves on; four parts stay', () => {
+    const dataDir = tempDir();
+    const start = { coin: 5, iteration: 1, levels: { main: 1 }, wares: {} };
+    let store = openStore(dataDir, { clock: new Clock(), upTo: 3 });
+    const ids = store.transaction((tx) => ['2.1.1', '3.2.0.1', '4.1.2.3.9'].map((image) => tx.createUser({ ...start, image }).userID));
+    store.close();
+    store = openStore(dataDir, { clock: new Clock() });
+    const images = store.transaction((tx) => ids.map((i) => tx.user(i).image));
+    store.close();
+    assert.deepEqual(images, ['2.1.1.0', '3.2.0.1', '4.1.2.3.9']);
   });
 });
