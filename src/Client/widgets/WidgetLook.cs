@@ -9,7 +9,7 @@ namespace widgets
     /// The look the windows, dialogs and pop-ups share: dark rounded slate panels with a thin border, a big white
     /// title over a gold rule, the close cross, green action buttons, red for what is lacking.
     /// </summary>
-    public static class WidgetLook
+    public static partial class WidgetLook
     {
         public static readonly Color slate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);
         public static readonly Color slateSolid = Color.Hex("#1F2A33");
