@@ -16,7 +16,11 @@ namespace pages.friends
         public Button btnWhatsApp = null!;
 
         /// <summary>The social network's log-in, which the application object owns.</summary>
-        public static Func<FacebookController?> facebook = () => App.instance?.facebook;
+        public static Func<FacebookController?> facebook = AppFacebook;
+
+        static FacebookController? AppFacebook() => App.instance?.facebook;
+
+        static InvitationPopup() => Resettables.Register(() => facebook = AppFacebook);
 
         static string InviteText(string key)
         {
