@@ -153,7 +153,7 @@ namespace widgets.pictures
         {
             var c = new ShapeCanvas(SIZE, SIZE);
             int n = (id - 1) % 5 + 1;
-            float step = 3.7f, width = n * step + 1.4f;
+            float step = 3.7f, width = MathF.Max(n * step + 1.4f, 8.5f);
             c.Fill(S().RoundRect(12 - width / 2, 18.3f, width, 4.6f, 2.3f), WidgetLook.ink.WithAlpha(0.72f));
             var stars = S();
             for (int i = 0; i < n; i++) stars.Star(12 - (n - 1) * step / 2 + i * step, 20.7f, 1.95f, 0.85f);
