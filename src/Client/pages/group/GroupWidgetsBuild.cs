@@ -92,7 +92,7 @@ namespace pages.group
 
             page.memberIcon = PictureBuild.Slot(t, "Picture", 190);
             UIBuild.Place((RectTransform)page.memberIcon.transform, 40, 112, 190, 190);
-            page.memberName = Plain(Label(t, "Name", "", 46, Color.white, 260, 108, 560, 60, FontStyle.Bold));
+            page.memberName = Plain(Label(t, "Name", "", 46, Color.white, 260, 108, 500, 60, FontStyle.Bold));
             page.memberName.horizontalOverflow = HorizontalWrapMode.Overflow;
             page.memberRank = Picture(t, "Rank", 260, 176, 52);
             page.memberStatusIcon = Picture(t, "Status", 326, 188, 28);
@@ -131,15 +131,15 @@ namespace pages.group
             WidgetLook.Translate(Label(t, "Stats Title", "", 30, WidgetLook.gold, 40, 380, 400, 44, FontStyle.Bold), "group.member.stats.title");
             for (int i = 0; i < stats.Length; i++)
             {
-                float x = 40 + (i / 4) * 520, y = 432 + (i % 4) * 56;
-                var label = Label(t, "Label " + i, "", 26, WidgetLook.grey, x, y, 300, 48);
+                float x = 40 + (i / 4) * 530, y = 432 + (i % 4) * 56;
+                var label = Label(t, "Label " + i, "", 26, WidgetLook.grey, x, y, 250, 48);
                 WidgetLook.Translate(label, stats[i].key);
-                var value = Label(t, "Value " + i, "", 28, Color.white, x + 300, y, 200, 48, FontStyle.Bold, TextAnchor.MiddleRight);
+                var value = Label(t, "Value " + i, "", 28, Color.white, x + 250, y, 240, 48, FontStyle.Bold, TextAnchor.MiddleRight);
                 stats[i].set(value);
             }
 
             page.removeButton = WidgetLook.ActionButton(t, "Remove", "", WidgetLook.red, 260, 64, 28, out page.removeText);
-            UIBuild.Place(page.removeButton.rectTransform, EDITOR_WIDTH - 300, EDITOR_HEIGHT - 96, 260, 70);
+            UIBuild.Place(page.removeButton.rectTransform, EDITOR_WIDTH - 300, 112, 260, 70);
             page.removeButton.onClick.AddPersistentListener(page.OnDeleteMemberClick);
             return page;
         }
@@ -156,6 +156,10 @@ namespace pages.group
             WidgetLook.Translate(label, "group.rank." + rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
             var toggle = box.gameObject.AddComponent<Toggle>();
             toggle.graphic = check;
+            toggle.targetGraphic = box;
+            var colors = platform.ui.ColorBlock.defaultColorBlock;
+            colors.disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.45f);
+            toggle.colors = colors;
             toggle.group = group;
             toggle.isOn = false;
             toggle.onValueChanged.AddPersistentListener(page.OnToggleChanged);
@@ -190,17 +194,17 @@ namespace pages.group
             var row = UIBuild.Panel(parent, name, WidgetLook.card, 14);
             UIBuild.Place(row.rectTransform, 420, y, LOGO_EDITOR_WIDTH - 450, 110);
             var t = row.transform;
-            var label = Label(t, "Label", "", 30, Color.white, 24, 0, 180, 110, FontStyle.Bold);
+            var label = Label(t, "Label", "", 30, Color.white, 24, 0, 140, 110, FontStyle.Bold);
             WidgetLook.Translate(label, labelKey);
             var sel = row.gameObject.AddComponent<LogoLayerSelector>();
-            var prev = IconButton(t, "Previous", IconId.ArrowLeft, 214, 19, 72, out _);
+            var prev = IconButton(t, "Previous", IconId.ArrowLeft, 168, 19, 72, out _);
             prev.onClick.AddPersistentListener(sel.OnShowPreviousClick);
             var shown = UIBuild.Panel(t, "Layer", track, 10);
-            UIBuild.Place(shown.rectTransform, 300, 10, 90, 90);
+            UIBuild.Place(shown.rectTransform, 252, 10, 90, 90);
             shown.raycastTarget = false;
             sel.imgLogo = UIBuild.Stretch(UIBuild.Rect("Image", shown.transform), 4).gameObject.AddComponent<Image>();
             sel.imgLogo.raycastTarget = false;
-            var next = IconButton(t, "Next", IconId.ArrowRight, 404, 19, 72, out _);
+            var next = IconButton(t, "Next", IconId.ArrowRight, 354, 19, 72, out _);
             next.onClick.AddPersistentListener(sel.OnShowNextClick);
             return sel;
         }

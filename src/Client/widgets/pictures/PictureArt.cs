@@ -332,8 +332,8 @@ namespace widgets.pictures
                     return s.Poly(x - 4.5f, y + 5.5f, x - 3.6f, y - 2.5f, x + 3.6f, y - 2.5f, x + 4.5f, y + 5.5f)
                             .Rect(x - 4.6f, y - 5, 2.2f, 3).Rect(x - 1.1f, y - 5, 2.2f, 3).Rect(x + 2.4f, y - 5, 2.2f, 3)
                             .Rect(x - 1.2f, y + 1.8f, 2.4f, 3.7f, hole: true);
-                case 7: // arrow up
-                    return s.Poly(x, y - 6, x + 5, y - 0.6f, x + 1.8f, y - 0.6f, x + 1.8f, y + 5.5f, x - 1.8f, y + 5.5f, x - 1.8f, y - 0.6f, x - 5, y - 0.6f);
+                case 7: // horseshoe
+                    return s.Arc(x, y - 0.4f, 4.2f, 125, 415, 2.8f).Rect(x - 5.9f, y + 3.4f, 3.2f, 1.8f).Rect(x + 2.7f, y + 3.4f, 3.2f, 1.8f);
                 case 8: return s.SharpLine(2.3f, x - 5, y - 0.5f, x, y - 5, x + 5, y - 0.5f).SharpLine(2.3f, x - 5, y + 4.5f, x, y, x + 5, y + 4.5f);
                 case 9: return s.Poly(x, y - 5.6f, x + 5.8f, y + 4.6f, x - 5.8f, y + 4.6f);
                 case 10: return s.Poly(x, y - 6, x + 4.6f, y, x, y + 6, x - 4.6f, y);
