@@ -2,7 +2,7 @@ using platform.math;
 
 namespace widgets
 {
-    /// <summary>The colours of the painted pictures: avatars (skies, skins, clothes, metals) and group logos (heraldic tints).</summary>
+    /// <summary>The colours of the painted pictures (avatars: skies, skins, clothes, metals; group logos: heraldic tints) and of the group widgets.</summary>
     public static partial class WidgetLook
     {
         /// <summary>Dark outline that keeps a light emblem legible on any field.</summary>
@@ -37,6 +37,9 @@ namespace widgets
             Color.Hex("#6B8E4E"), Color.Hex("#A08A5A"), Color.Hex("#4F7391"), Color.Hex("#7A5A4A"),
             Color.Hex("#34495E"), Color.Hex("#8E3B46"), Color.Hex("#C9A66B"), Color.Hex("#6E7780"),
         };
+
+        /// <summary>The tint of a choice that may not be taken now (a rank toggle above the player's own).</summary>
+        public static readonly Color disabledTint = new(0.55f, 0.55f, 0.55f, 0.45f);
 
         public static readonly Color[] hair = { Color.Hex("#2B2118"), Color.Hex("#6B4226"), Color.Hex("#B5833F"), Color.Hex("#D9C27A"), Color.Hex("#8C8C8C") };
     }

@@ -82,6 +82,28 @@ public sealed class LogoSlotTests : IDisposable
     }
 
     [Fact]
+    public void The_fixed_slots_draw_their_one_kind_and_link_only_when_asked()
+    {
+        var g = PictureBuild.GroupSlot(p.root, "Group", 60);
+        g.SetData(PictureKit.Group(3, "4.2.9"), false);
+        Assert.Same(ResourceHolder.logoGroupBackgroundNamed[4], g.simpleLogo.backgroundImage.sprite);
+        Assert.False(g.button.interactable);
+        g.SetData(PictureKit.Group(3, "4.2.9"), true);
+        Assert.Same(g.simpleLogo.backgroundImage, g.button.targetGraphic);
+        g.button.onClick.Invoke();
+
+        var u = PictureBuild.UserSlot(p.root, "User", 60);
+        u.SetData(PictureKit.User(6, "2.4.0.1"), true);
+        Assert.Same(ResourceHolder.avatarItemsNamed[4], u.avatarLogo.avatar.sprite);
+        Assert.Same(u.avatarLogo.frame, u.button.targetGraphic);
+        u.button.onClick.Invoke();
+        u.SetData(PictureKit.User(6, "2.4.0.1"), false);
+        u.button.onClick.Invoke();
+        Assert.Equal(new[] { "group 3", "user 6" }, opened);
+        Assert.Equal(60 / PictureBuild.SIZE, u.avatarLogo.transform.localScale.y, 4);
+    }
+
+    [Fact]
     public void A_slot_without_a_button_or_with_two_pictures_of_a_kind_is_a_programming_error()
     {
         var rt = UIBuild.Rect("Broken", p.root);

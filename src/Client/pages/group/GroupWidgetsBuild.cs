@@ -158,7 +158,7 @@ namespace pages.group
             toggle.graphic = check;
             toggle.targetGraphic = box;
             var colors = platform.ui.ColorBlock.defaultColorBlock;
-            colors.disabledColor = new Color(0.55f, 0.55f, 0.55f, 0.45f);
+            colors.disabledColor = WidgetLook.disabledTint;
             toggle.colors = colors;
             toggle.group = group;
             toggle.isOn = false;

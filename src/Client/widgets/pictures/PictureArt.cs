@@ -31,18 +31,30 @@ namespace widgets.pictures
         /// <summary>Everything outside a rounded square of the whole picture, to cut away.</summary>
         static VectorShape OutsideTile(float r = 3.2f) => S().Rect(-2, -2, 28, 28).RoundRect(0, 0, 24, 24, r, hole: true);
 
-        /// <summary>An outline of each contour of the shape, <paramref name="width"/> wide, centred on its edge.</summary>
-        static VectorShape Outline(VectorShape shape, float width)
+        /// <summary>Adds the shape moved by (dx, dy) to <paramref name="into"/>, its holes kept as holes.</summary>
+        static void AddMoved(VectorShape into, VectorShape shape, float dx, float dy)
         {
-            var o = S();
-            foreach (var c in shape.contourList) o.Stroke(c, width, round: true, closed: true);
-            return o;
+            foreach (var c in shape.contourList)
+            {
+                var p = new Vector2[c.Length];
+                for (int i = 0; i < c.Length; i++) p[i] = new Vector2(c[i].x + dx, c[i].y + dy);
+                into.Polygon(p, hole: VectorShape.SignedArea(c) < 0);
+            }
         }
 
-        /// <summary>Fills the shape with a dark edge round it, so it reads on any colour beneath.</summary>
+        /// <summary>
+        /// Fills the shape with a dark edge round it, so it reads on any colour beneath. The edge is the shape laid
+        /// in ink at eight offsets: a stroke round every vertex of the curved emblems would cost seconds to paint.
+        /// </summary>
         static void Inked(ShapeCanvas c, VectorShape shape, Color color, float edge = 1.5f)
         {
-            c.Fill(Outline(shape, edge), WidgetLook.ink);
+            float r = edge / 2, d = r * 0.7071f;
+            foreach (var (dx, dy) in new[] { (r, 0f), (-r, 0f), (0f, r), (0f, -r), (d, d), (d, -d), (-d, d), (-d, -d) })
+            {
+                var ink = S();
+                AddMoved(ink, shape, dx, dy);
+                c.Fill(ink, WidgetLook.ink);
+            }
             c.Fill(shape, color);
         }
 
@@ -258,7 +270,7 @@ namespace widgets.pictures
             c.Fill(S().Polygon(outline), Dark(col, 0.5f));
             var inner = Scaled(outline, 0.9f);
             c.Fill(S().Polygon(inner), col);
-            c.Fill(S().Stroke(Scaled(outline, 0.82f), 0.5f, round: true, closed: true), Light(col, 0.55f).WithAlpha(0.55f));
+            c.Fill(S().Polygon(Scaled(outline, 0.84f)).Polygon(Scaled(outline, 0.815f), hole: true), Light(col, 0.55f).WithAlpha(0.55f));
             return c.ToTexture("logo background " + id);
         }
 
@@ -282,6 +294,18 @@ namespace widgets.pictures
             c.Fill(shape, col);
             c.Cut(S().Rect(-2, -2, 28, 28).Circle(CX, CY, SAFE, hole: true));
             return c.ToTexture("logo middle " + id);
+        }
+
+        /// <summary>A curved band from <paramref name="a0"/> to <paramref name="a1"/> degrees (0 = right, 90 = down), <paramref name="width"/> wide inside radius <paramref name="r"/>, as one polygon.</summary>
+        static VectorShape Band(VectorShape s, float cx, float cy, float r, float width, float a0, float a1)
+        {
+            var outer = new List<Vector2>();
+            VectorShape.ArcPoints(outer, cx, cy, r, r, a0, a1);
+            var inner = new List<Vector2>();
+            VectorShape.ArcPoints(inner, cx, cy, r - width, r - width, a0, a1);
+            inner.Reverse();
+            outer.AddRange(inner);
+            return s.Polygon(outer.ToArray());
         }
 
         /// <summary>Eight rays round a small disc.</summary>
@@ -321,7 +345,7 @@ namespace widgets.pictures
                     for (int i = 0; i < 8; i++)
                     {
                         float a = i * MathF.PI / 4;
-                        s.Line(1.3f, x + 4 * MathF.Cos(a), y + 4 * MathF.Sin(a), x + 5.6f * MathF.Cos(a), y + 5.6f * MathF.Sin(a));
+                        s.SharpLine(1.4f, x + 3.9f * MathF.Cos(a), y + 3.9f * MathF.Sin(a), x + 5.8f * MathF.Cos(a), y + 5.8f * MathF.Sin(a));
                     }
                     return s;
                 case 4: return s.Rect(x - 1.7f, y - 5.5f, 3.4f, 11).Rect(x - 5.5f, y - 1.7f, 11, 3.4f);
@@ -333,7 +357,7 @@ namespace widgets.pictures
                             .Rect(x - 4.6f, y - 5, 2.2f, 3).Rect(x - 1.1f, y - 5, 2.2f, 3).Rect(x + 2.4f, y - 5, 2.2f, 3)
                             .Rect(x - 1.2f, y + 1.8f, 2.4f, 3.7f, hole: true);
                 case 7: // horseshoe
-                    return s.Arc(x, y - 0.4f, 4.2f, 125, 415, 2.8f).Rect(x - 5.9f, y + 3.4f, 3.2f, 1.8f).Rect(x + 2.7f, y + 3.4f, 3.2f, 1.8f);
+                    return Band(s, x, y - 0.4f, 5.6f, 2.8f, 125, 415).Rect(x - 5.9f, y + 3.4f, 3.2f, 1.8f).Rect(x + 2.7f, y + 3.4f, 3.2f, 1.8f);
                 case 8: return s.SharpLine(2.3f, x - 5, y - 0.5f, x, y - 5, x + 5, y - 0.5f).SharpLine(2.3f, x - 5, y + 4.5f, x, y, x + 5, y + 4.5f);
                 case 9: return s.Poly(x, y - 5.6f, x + 5.8f, y + 4.6f, x - 5.8f, y + 4.6f);
                 case 10: return s.Poly(x, y - 6, x + 4.6f, y, x, y + 6, x - 4.6f, y);
@@ -388,8 +412,9 @@ namespace widgets.pictures
                     return s.Ellipse(x, y + 2.3f, 3.3f, 2.8f).Ellipse(x - 4, y - 1.2f, 1.4f, 1.8f).Ellipse(x - 1.5f, y - 3.8f, 1.4f, 1.9f)
                             .Ellipse(x + 1.5f, y - 3.8f, 1.4f, 1.9f).Ellipse(x + 4, y - 1.2f, 1.4f, 1.8f);
                 case 23: // anchor
+                    Band(s, x, y + 0.8f, 5.3f, 1.4f, 20, 160);
                     return s.Ring(x, y - 4.4f, 1.5f, 0.9f).Rect(x - 0.7f, y - 3, 1.4f, 8.2f).Rect(x - 3.2f, y - 1.8f, 6.4f, 1.2f)
-                            .Arc(x, y + 0.8f, 4.6f, 20, 160, 1.4f).Poly(x - 5.8f, y + 2.2f, x - 3.2f, y + 1.6f, x - 4.6f, y + 4)
+                            .Poly(x - 5.8f, y + 2.2f, x - 3.2f, y + 1.6f, x - 4.6f, y + 4)
                             .Poly(x + 5.8f, y + 2.2f, x + 3.2f, y + 1.6f, x + 4.6f, y + 4);
                 case 24: // key
                     return s.Ring(x - 2.6f, y - 2.6f, 2.9f, 1.3f).Line(1.5f, x - 0.7f, y - 0.7f, x + 4.6f, y + 4.6f)
