@@ -13,7 +13,7 @@ data_dir=""
 prev=""
 for a in "$@"; do
   case "$a" in
-    --server|--gallery|--gallery3d|--town3d|--figures|--battle3d) own_server=0 ;;
+    --server|--gallery|--pictures|--gallery3d|--town3d|--figures|--battle3d) own_server=0 ;;
     --help|-h|--check) own_server=0; needs_window=0 ;;
   esac
   [ "$prev" = "--data-dir" ] && data_dir=$a

@@ -92,6 +92,18 @@ const MIGRATIONS = [
       PRIMARY KEY (user_id, run, request_id)
     );
   `),
+  // 5: groups, unique by name and by tag regardless of case; members and applicants live in the record.
+  // Pictures were written as "bg.figure.stars", which the client cannot read: an avatar has four parts.
+  (db) => db.exec(`
+    CREATE TABLE groups (
+      group_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      name_key TEXT NOT NULL UNIQUE,
+      tag_key TEXT NOT NULL UNIQUE,
+      data TEXT NOT NULL
+    );
+    UPDATE users SET data = json_set(data, '$.image', json_extract(data, '$.image') || '.0')
+      WHERE json_extract(data, '$.image') GLOB '[0-9]*.[0-9]*.[0-9]*' AND json_extract(data, '$.image') NOT GLOB '*.*.*.*';
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

@@ -147,30 +147,6 @@ const mapModel = (user, version, statics, tx) => ({
   transports: {},
 });
 
-// A player without a group still gets a group model, with groupID 0.
-const groupModel = (version) => ({
-  version,
-  groupID: 0,
-  name: '',
-  image: '',
-  tag: '',
-  bossName: '',
-  numMembers: 0,
-  rankPoints: 0,
-  members: {},
-  profileText: '',
-  motd: '',
-  applying: false,
-  searching: false,
-  achievements: [],
-  groupWarsTotal: 0,
-  groupWarsWon: 0,
-  level: 0,
-  numUnreadMessages: 0,
-  applicants: [],
-  numUnreadApplications: 0,
-  userRights: 0,
-});
 
 // What lies ready for collection: shelves and decoration takings in whole wares.
 function waresModel(version, record) {
@@ -239,7 +215,7 @@ function buildModel(key, ctx) {
     case 'user': return userModel(user, version, ctx);
     case 'town': return townModel(tx.town(user.userID), version, statics, user);
     case 'map': return mapModel(user, version, statics, tx);
-    case 'group': return groupModel(version);
+    case 'group': return require('./commands/groups').groupModel(tx, user, version, statics);
     case 'wares': return waresModel(version, tx.town(user.userID));
     default: throw new Error(`unknown model ${key}`);
   }

@@ -64,7 +64,8 @@ function populate(tx, statics, clock) {
     for (let n = 2; used.has(name.toLowerCase()); n++) name = tx.freeName(`${FIRST[i % FIRST.length]} ${LAST[i % LAST.length]} ${n}`);
     used.add(name.toLowerCase());
     user.name = name;
-    user.image = `${1 + (i % 2)}.1.1`;
+    // bg.figure.stars.frame: stars from level 3, a frame from level 6.
+    user.image = `${1 + (i % 6)}.${1 + (i % 2)}.${Math.max(0, Math.min(3, level - 2))}.${Math.max(0, level - 5)}`;
     user.bot = { level, battleUnits: m.battleUnits, defenseUnits: m.defenseUnits, wares: m.wares };
     user.rankPoints = m.rankPoints;
     user.rank = service.rankFor(m.rankPoints, con.ranks);

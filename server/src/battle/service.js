@@ -60,7 +60,7 @@ function userProfile(tx, userID, snapshot, full = true) {
   if (u && full) return { ...profileOf(tx, userID), group: null };
   const short = {
     $type: 'user', userID, rank: u ? u.rank : 0, group: null, groupRank: 0,
-    name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`, image: u ? u.image : '1.1.1',
+    name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`, image: u ? u.image : '1.1.0.0',
   };
   if (!full) return short;
   return {

@@ -16,6 +16,8 @@ namespace core
         public string? screenshot;
         public float screenshotAfter = 1f;
         public bool gallery;
+        /// <summary>The sheets of profile pictures, group logos and group widgets.</summary>
+        public bool pictures;
         /// <summary>The 3D gallery: every building type as ruin, built and built2, with labels and a turnable camera.</summary>
         public bool gallery3d;
         /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
@@ -56,6 +58,8 @@ namespace core
             new("--shots", "DIR", "save loading.png and game.png (with --gallery: gallery.png) in DIR, then quit",
                 (o, v) => o.shots = v),
             new("--gallery", null, "show the widget gallery instead of the game", (o, _) => o.gallery = true),
+            new("--pictures", null, "show the sheets of avatars, group logos and group widgets (with --shots: pictures.png and group-widgets.png)",
+                (o, _) => o.pictures = true),
             new("--gallery3d", null, "show every building type as ruin, built and built2 with labels; left drag turns the camera, the wheel zooms",
                 (o, _) => o.gallery3d = true),
             new("--town3d", null, "show the 3D town test scene (30 buildings, 400 trees, props) under the HUD with an open page",

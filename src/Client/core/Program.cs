@@ -28,7 +28,7 @@ namespace core
 
             // What can't work is said in one line before a window opens.
             if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
-            string? problem = options.gallery || options.gallery3d || options.town3d || options.figures || options.battle3d ? null : DataPaths.Problem();
+            string? problem = options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.battle3d ? null : DataPaths.Problem();
             if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
             if (problem == null && options.screenshot != null)
                 problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
@@ -68,6 +68,12 @@ namespace core
                     {
                         widgets.Gallery.Build();
                         if (options.shots != null) new GalleryShot(options.shots, host).Hook();
+                        return;
+                    }
+                    if (options.pictures)
+                    {
+                        var sheets = pages.group.PictureGallery.Build();
+                        if (options.shots != null) new SheetShots(options.shots, host, sheets).Hook();
                         return;
                     }
                     if (options.battle3d)
@@ -113,6 +119,29 @@ namespace core
             if (Time.frameCount < 10) return;
             Engine.frameStarted -= OnFrame;
             if (host.TrySaveScreenshot(Path.Combine(folder, "gallery.png"))) host.RequestQuit();
+        }
+    }
+
+    /// <summary>Saves both picture sheets once each has settled, then quits.</summary>
+    sealed class SheetShots
+    {
+        readonly string folder;
+        readonly WindowHost host;
+        readonly pages.group.PictureGallery sheets;
+
+        public SheetShots(string folder, WindowHost host, pages.group.PictureGallery sheets) { this.folder = folder; this.host = host; this.sheets = sheets; }
+
+        public void Hook() => Engine.frameStarted += OnFrame;
+
+        void OnFrame()
+        {
+            if (Time.frameCount == 10 && !host.TrySaveScreenshot(Path.Combine(folder, "pictures.png"))) Engine.frameStarted -= OnFrame;
+            else if (Time.frameCount == 11) sheets.Show(pages.group.PictureGallery.EDITORS);
+            else if (Time.frameCount == 20)
+            {
+                Engine.frameStarted -= OnFrame;
+                if (host.TrySaveScreenshot(Path.Combine(folder, "group-widgets.png"))) host.RequestQuit();
+            }
         }
     }
 

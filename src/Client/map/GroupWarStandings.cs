@@ -4,6 +4,7 @@ using models;
 using platform.core;
 using platform.ui;
 using widgets;
+using widgets.pictures;
 
 namespace map
 {
@@ -12,6 +13,8 @@ namespace map
     {
         public GameObject display = null!;
         public Text ownTag = null!, ownPoints = null!, opponentTag = null!, opponentPoints = null!, countdown = null!;
+        /// <summary>Both groups' logos, shown without a link.</summary>
+        public Logo? ownLogo, opponentLogo;
 
         TimerController.Timer? _timer;
 
@@ -32,6 +35,12 @@ namespace map
             opponentTag.text = "[" + (war!.opponent?.tag).Plain() + "]";
             ownPoints.text = war.points.ToString("N0", CultureInfo.CurrentCulture);
             opponentPoints.text = war.opponentPoints.ToString("N0", CultureInfo.CurrentCulture);
+            ownLogo?.SetData(group, false);
+            if (opponentLogo != null)
+            {
+                opponentLogo.gameObject.SetActive(war.opponent != null);
+                if (war.opponent != null) opponentLogo.SetData(war.opponent, false);
+            }
             if (!gameObject.activeInHierarchy) return;
             countdown.text = Utilities.FormatTime(war.dtEnd - App.ServerNow);
             _timer = TimerController.RegisterTimer(war.dtEnd, s => countdown.text = Utilities.FormatTime(s), 1);

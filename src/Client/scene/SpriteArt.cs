@@ -11,6 +11,7 @@ using platform.render;
 using platform.ui;
 using platform.ui.icons;
 using widgets;
+using widgets.pictures;
 
 namespace scene
 {
@@ -82,6 +83,7 @@ namespace scene
             var lists = new List<ListJob>();
             void Add(string list, IEnumerable<string> names, Func<string, Texture> paint) =>
                 lists.Add(new ListJob(list, names.Select(n => new Item(n, () => paint(n))).ToList()));
+            static int Id(string n) => int.Parse(n, CultureInfo.InvariantCulture);
             static IEnumerable<string> Ids(int from, int to) => Enumerable.Range(from, to - from + 1).Select(i => i.ToString(CultureInfo.InvariantCulture));
 
             Add("achievements", new[] { "1", "2", "3", "101" }, Medal);
@@ -101,9 +103,9 @@ namespace scene
             Add("unitIconsRed", battleUnits.Concat(defenseUnits), n => UnitIcon(n, red));
             Add("paymentBgCoins", new[] { "coins_small", "coins_medium", "coins_large" }, CoinPile);
             Add("boosterIcons", new[] { "adrenaline", "medkit", "powerOffensive", "healthOffensive", "medEvac", "lootBonus", "powerDefensive", "healthDefensive" }, BoosterIcon);
-            Add("logoGroupBackground", Ids(0, 5), n => LogoBackground(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("logoGroupMiddle", Ids(0, 5), n => LogoMiddle(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("logoGroupForeground", Ids(0, 5), n => LogoForeground(int.Parse(n, CultureInfo.InvariantCulture)));
+            Add("logoGroupBackground", Ids(1, PictureArt.LOGO_BACKGROUNDS), n => PictureArt.LogoBackground(Id(n)));
+            Add("logoGroupMiddle", Ids(1, PictureArt.LOGO_MIDDLES), n => PictureArt.LogoMiddle(Id(n)));
+            Add("logoGroupForeground", Ids(1, PictureArt.LOGO_FOREGROUNDS), n => PictureArt.LogoForeground(Id(n)));
             Add("premiumIcons", new[] { "timeUnits", "jobExtra" }, n => Badge(n == "timeUnits" ? IconId.Clock : IconId.Hammer, gold, slate, n));
             Add("durationIcons", new[] { "pvpProtection", "doubleProduction" }, n => Badge(n == "pvpProtection" ? IconId.Shield : IconId.Chevrons, blue, white, n));
             Add("skinImages", new[] { "desert", "urban" }, n => Unit(n == "desert" ? "skin desert" : "skin urban"));
@@ -113,10 +115,10 @@ namespace scene
             Add("decorationWareImages", wares, Resource);
             Add("rewardImages", wares.Append("coin").Append("units"), Reward);
             Add("battleResult", new[] { "won", "lost", "defended", "breached", "running" }, BattleResult);
-            Add("avatarBg", Ids(1, 3), n => AvatarBg(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("avatarFrame", Ids(1, 3), n => AvatarFrame(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("avatarStars", Ids(1, 3), n => AvatarStars(int.Parse(n, CultureInfo.InvariantCulture)));
-            Add("avatarItems", Ids(1, 5), Avatar);
+            Add("avatarBg", Ids(1, PictureArt.AVATAR_BACKGROUNDS), n => PictureArt.AvatarBackground(Id(n)));
+            Add("avatarFrame", Ids(1, PictureArt.AVATAR_FRAMES), n => PictureArt.AvatarFrame(Id(n)));
+            Add("avatarStars", Ids(1, PictureArt.AVATAR_STARS), n => PictureArt.AvatarStars(Id(n)));
+            Add("avatarItems", Ids(1, PictureArt.AVATAR_FIGURES), n => PictureArt.AvatarFigure(Id(n)));
             return lists;
         }
 
@@ -281,44 +283,6 @@ namespace scene
             return c.ToTexture("coins " + id);
         }
 
-        static Texture LogoBackground(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            var col = new[] { blue, green, red, gold, Color.Hex("#9B6BD6"), slateLight }[id % 6];
-            var shape = (id % 3) switch
-            {
-                0 => S().Poly(3, 2, 21, 2, 21, 12, 12, 22.5f, 3, 12),
-                1 => S().Circle(12, 12, 11),
-                _ => S().RoundRect(2, 2, 20, 20, 4),
-            };
-            c.Fill(shape, col);
-            return c.ToTexture("logo background " + id);
-        }
-
-        static Texture LogoMiddle(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            var col = new Color(1, 1, 1, 0.35f);
-            switch (id % 6)
-            {
-                case 0: break; // no middle layer
-                case 1: c.Fill(S().Rect(10, 0, 4, 24), col); break;
-                case 2: c.Fill(S().Rect(0, 10, 24, 4), col); break;
-                case 3: c.Fill(S().SharpLine(4, 0, 0, 24, 24), col); break;
-                case 4: c.Fill(S().Ring(12, 12, 8, 2.2f), col); break;
-                default: c.Fill(S().Rect(0, 0, 12, 12).Rect(12, 12, 12, 12), col); break;
-            }
-            return c.ToTexture("logo middle " + id);
-        }
-
-        static Texture LogoForeground(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            IconId[] icons = { IconId.Star, IconId.Crosshair, IconId.Flag, IconId.Lightning, IconId.Helmet, IconId.Shield };
-            Icon(c, icons[id % icons.Length], 5, 5, 14, white);
-            return c.ToTexture("logo foreground " + id);
-        }
-
         static Texture Status(string status)
         {
             var c = new ShapeCanvas(ICON / 2, ICON / 2);
@@ -364,34 +328,6 @@ namespace scene
             };
             return Badge(icon, col, white, "battle " + state);
         }
-
-        static Texture AvatarBg(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            Color[] top = { Color.Hex("#8FC3E8"), Color.Hex("#F2B36B"), Color.Hex("#7FB77E") };
-            var col = top[(id - 1) % top.Length];
-            c.Fill(S().RoundRect(0, 0, 24, 24, 4), col);
-            c.Fill(S().Poly(0, 17, 7, 12, 13, 16, 19, 11, 24, 14, 24, 24, 0, 24), BuildingPictures.Shade(col, 0.7f));
-            return c.ToTexture("avatar background " + id);
-        }
-
-        static Texture AvatarFrame(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            var col = new[] { silver, gold, Color.Hex("#BFE6FF") }[(id - 1) % 3];
-            c.Fill(S().RoundRect(0, 0, 24, 24, 4).RoundRect(1.6f, 1.6f, 20.8f, 20.8f, 3, hole: true), col);
-            return c.ToTexture("avatar frame " + id);
-        }
-
-        static Texture AvatarStars(int id)
-        {
-            var c = new ShapeCanvas(PICTURE, PICTURE);
-            var col = new[] { bronze, silver, gold }[(id - 1) % 3];
-            for (int i = 0; i < 3; i++) c.Fill(S().Star(5.5f + i * 6.5f, 20, 3.6f, 1.6f), col);
-            return c.ToTexture("avatar stars " + id);
-        }
-
-        static Texture Avatar(string id) => Unit(new[] { "trooper", "recon", "engineer", "sniper", "specops" }[(int.Parse(id, CultureInfo.InvariantCulture) - 1) % 5]);
 
         internal static void ResetForTests()
         {

@@ -4,14 +4,15 @@ using models;
 using platform.ui;
 using scene;
 using widgets;
+using widgets.pictures;
 
 namespace town
 {
     /// <summary>A visitor bought a ware from one of the player's decorations: who, and which ware.</summary>
     public class SoldDecorationWareFeedback : EventFeedback<SoldDecorationWareEvent>
     {
-        /// <summary>The buyer's picture: their rank badge, until avatars are drawn.</summary>
-        public Image buyerLogo = null!;
+        /// <summary>The buyer's picture.</summary>
+        public Logo buyerLogo = null!;
         public Text titleText = null!;
         public Text textText = null!;
         public Image wareImage = null!;
@@ -22,7 +23,7 @@ namespace town
         {
             var buyer = e.buyer ?? throw new ArgumentException("soldDecorationWareEvent without a buyer");
             string ware = e.wareType ?? "";
-            SetSprite(buyerLogo, Models.con?.GetRankSprite(buyer.rank));
+            buyerLogo.Visit(buyer);
             // The buyer chose their own name: plain, so it opens no tag.
             titleText.text = Texts.Get("decorationWareFeedback.title", "name", buyer.name.Plain());
             textText.text = Texts.Get("decorationWareFeedback.text." + ware);

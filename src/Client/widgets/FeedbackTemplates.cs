@@ -223,9 +223,9 @@ namespace widgets
             f.textText = l.body;
             f.wareImage = l.picture;
             f.wareImage.rectTransform.sizeDelta = new Vector2(150, 150);
-            // The buyer's badge sits on the card's corner, over the ware.
-            f.buyerLogo = FeedbackLook.Picture(l.card.transform, "BuyerLogo", 76);
-            UIBuild.Anchored(f.buyerLogo.rectTransform, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-8, -8));
+            // The buyer's picture sits on the card's corner, over the ware.
+            f.buyerLogo = pictures.PictureBuild.Slot(l.card.transform, "BuyerLogo", 76);
+            UIBuild.Anchored((RectTransform)f.buyerLogo.transform, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-8, -8));
             return f;
         }
 

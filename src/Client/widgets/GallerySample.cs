@@ -16,10 +16,12 @@ namespace widgets
         {
             var texts = Path.Combine(AppContext.BaseDirectory, "assets", "Localization", "i18n_en.json");
             var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(texts)) ?? new();
-            var con = new Constants { version = 1, ranks = new List<int> { 100, 300, 700, 1500, 3000, 6000 } };
+            var con = new Constants { version = 1, ranks = new List<int> { 100, 300, 700, 1500, 3000, 6000 }, avatarItems = AvatarItems() };
+            // The pictures of the HUD and the chat rows come from the painted bundles.
+            scene.ResourceHolder.Create(scene.SpriteArt.Prepare().GetAwaiter().GetResult(), scene.SpriteArt.Empty());
             var user = new User
             {
-                version = 1, name = "Ann", coin = 1250, rank = 4, rankPoints = 2250, numUnreadQuests = 2, numUnreadMessages = 1,
+                version = 1, name = "Ann", image = "1.2.3.2", coin = 1250, rank = 4, rankPoints = 2250, numUnreadQuests = 2, numUnreadMessages = 1,
                 settings = new() { ["info"] = true, ["chat_global"] = true },
             };
             var town = new Town
@@ -36,6 +38,15 @@ namespace widgets
             Models.ApplyBatch(new Localization(table, 1), con, null, user, town, map, new Group { version = 1 }, null);
         }
 
+        /// <summary>The figures of the painted bundle as static avatar items: odd ids men, even ids women.</summary>
+        public static Dictionary<int, Constants.AvatarItem> AvatarItems()
+        {
+            var items = new Dictionary<int, Constants.AvatarItem>();
+            for (int id = 1; id <= pictures.PictureArt.AVATAR_FIGURES; id++)
+                items[id] = new Constants.AvatarItem { id = id, sex = id % 2 == 1 ? "male" : "female", name = "figure " + id, slotID = id };
+            return items;
+        }
+
         /// <summary>Two lines in the global channel, once the overlay listens.</summary>
         public static void Chat()
         {
@@ -47,7 +58,7 @@ namespace widgets
 
         static void Say(string writer, string text, int id) => new ChatMessageEvent
         {
-            message = new Message { chatType = models.chat.Chat.CHANNEL_GLOBAL, messageID = id, message = text, writer = new UserProfile { name = writer, image = "1." + id } },
+            message = new Message { chatType = models.chat.Chat.CHANNEL_GLOBAL, messageID = id, message = text, writer = new UserProfile { userID = 40 + id, name = writer, image = id + "." + (id + 2) + ".0.0" } },
         }.Fire();
     }
 }

@@ -11,7 +11,7 @@ namespace widgets
     /// front of the game (a page, a fullscreen window, a dialog, a pop-up, the connection notice) is an opaque
     /// <see cref="frame"/> over the one <see cref="shade"/> that dims the scene and the HUD behind it.
     /// </summary>
-    public static class WidgetLook
+    public static partial class WidgetLook
     {
         /// <summary>The HUD's panels, which let a little of the town through.</summary>
         public static readonly Color slate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);

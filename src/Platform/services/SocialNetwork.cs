@@ -19,6 +19,9 @@ public interface ISocialNetwork
     void LogIn(IReadOnlyList<string> readPermissions, Action<SocialLoginResult> onResult);
     /// <summary>A graph GET with form data; the callback gets the answer's raw text.</summary>
     void GraphGet(string query, IReadOnlyDictionary<string, string> form, Action<string> onRawResult);
+
+    /// <summary>Opens the network's dialog that invites friends to the app with a message; a network without one does nothing.</summary>
+    void AppRequest(string message, string data, string title) { }
 }
 
 /// <summary>
@@ -47,6 +50,11 @@ public sealed class LocalSocialNetwork : ISocialNetwork
     });
 
     public void ActivateApp() => activations++;
+
+    /// <summary>The invitations asked for (message, data, title): there is no dialog to show them; for tests.</summary>
+    public List<(string message, string data, string title)> appRequests { get; } = new();
+
+    public void AppRequest(string message, string data, string title) => appRequests.Add((message, data, title));
 
     public void LogIn(IReadOnlyList<string> readPermissions, Action<SocialLoginResult> onResult)
     {

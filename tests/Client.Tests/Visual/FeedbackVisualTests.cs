@@ -52,7 +52,7 @@ public class FeedbackVisualTests
         ("happeningEnd", () => new HappeningEndEvent { type = "texas", winner = new UserProfile { name = "Quartermaster" }, winnerScore = 4200 }.Fire()),
         ("happeningWin", () => new HappeningWinEvent { type = "texas", pos = 2, coins = 50, score = 3900 }.Fire()),
         ("durationItemExpired", () => new DurationItemExpiredEvent { type = "doubleProduction", dtEnd = now.AddMinutes(-5) }.Fire()),
-        ("soldDecorationWare", () => new SoldDecorationWareEvent { buyer = new UserProfile { userID = 5, name = "Scout 12", rank = 7 }, wareType = "battery" }.Fire()),
+        ("soldDecorationWare", () => new SoldDecorationWareEvent { buyer = new UserProfile { userID = 5, name = "Scout 12", rank = 7, image = "3.2.1.2" }, wareType = "battery" }.Fire()),
         ("challengeRankUp", () => new ChallengeRankUpEvent { newRank = 27 }.Fire()),
         ("unlockChallenge", () => new UnlockChallengeEvent().Fire()),
         ("outpostRobbery", () => new OutpostRobberyEvent { wareType = "water", dtEnd = now.AddMinutes(30) }.Fire()),

@@ -259,14 +259,16 @@ public class FeedbackPopupTests : IDisposable
     }
 
     [Fact]
-    public void A_decoration_sale_names_the_buyer_without_tags_and_shows_the_ware_and_the_buyers_rank()
+    public void A_decoration_sale_names_the_buyer_without_tags_and_shows_the_ware_and_the_buyers_picture()
     {
-        var buyer = new UserProfile { userID = 9, name = "<i>Cid", rank = 7 };
+        var buyer = new UserProfile { userID = 9, name = "<i>Cid", rank = 7, image = "2.1.0.3" };
         var s = p.Show<SoldDecorationWareFeedback>(new SoldDecorationWareEvent { buyer = buyer, wareType = "water" });
         Assert.Equal("<\u200Bi>Cid bought from your decoration", s.titleText.text);
         Assert.Equal("They took water from your decoration.", s.textText.text);
         Assert.Same(ResourceHolder.decorationWareImagesNamed["water"], s.wareImage.sprite);
-        Assert.Same(ResourceHolder.ranksNamed[7], s.buyerLogo.sprite);
+        var picture = s.buyerLogo.GetComponentInChildren<global::widgets.pictures.AvatarLogo>()!;
+        Assert.Same(ResourceHolder.avatarBgNamed[2], picture.bg.sprite);
+        Assert.Same(ResourceHolder.avatarFrameNamed[3], picture.frame.sprite);
         Assert.Equal(new[] { "FEEDBACK" }, sounds);
     }
 

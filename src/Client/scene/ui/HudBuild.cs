@@ -6,6 +6,7 @@ using platform.ui;
 using platform.ui.icons;
 using town;
 using widgets;
+using widgets.pictures;
 using widgets.badges;
 
 namespace scene.ui
@@ -168,12 +169,9 @@ namespace scene.ui
 
             var avatar = UIBuild.Panel(rt, "Avatar", Color.Hex("#5C8C94"), 16, 3, WidgetLook.gold);
             At(avatar.rectTransform, TL, MARGIN, MARGIN, NAV, NAV);
-            var face = UIBuild.Rect("Face", avatar.transform).gameObject.AddComponent<Image>();
-            UIBuild.Stretch(face.rectTransform, 8);
-            face.raycastTarget = false;
-            face.preserveAspect = true;
-            face.enabled = false;
-            c.avatar = face;
+            // The player's own picture follows the user model by itself; the panel takes the tap.
+            var face = PictureBuild.Avatar<OwnAvatarLogo>(avatar.transform, "Face");
+            face.transform.localScale = new Vector3((NAV - 12) / PictureBuild.SIZE, (NAV - 12) / PictureBuild.SIZE, 1);
             Clickable(avatar, c.OnShowProfileClick);
 
             float x = MARGIN + NAV + 16;
@@ -329,21 +327,26 @@ namespace scene.ui
 
         static map.GroupWarStandings GroupWarStandingsPanel(RectTransform main)
         {
-            const float w = 420, h = 100;
+            const float w = 520, h = 100;
             var holder = UIBuild.Rect("GroupWarStandings", main);
             UIBuild.Anchored(holder, new Vector2(0.5f, 1), new Vector2(w, h), new Vector2(0, -MARGIN - PILL_H - 14));
             holder.gameObject.SetActive(false);
             var c = holder.gameObject.AddComponent<map.GroupWarStandings>();
             var p = Panel(holder, "Display", 18);
             UIBuild.Stretch(p.rectTransform);
+            // Both groups' logos at the ends, without links: the standings are no way into a profile.
+            c.ownLogo = PictureBuild.Slot(p.transform, "OwnLogo", 48);
+            UIBuild.Place((RectTransform)c.ownLogo.transform, 14, 4, 48, 48);
             c.ownTag = UIBuild.Label(p.transform, "OwnTag", "", 24, WidgetLook.gold, FontStyle.Bold, TextAnchor.MiddleLeft);
-            UIBuild.Place(c.ownTag.rectTransform, 18, 8, 120, 40);
+            UIBuild.Place(c.ownTag.rectTransform, 70, 8, 110, 40);
             c.ownPoints = UIBuild.Label(p.transform, "OwnPoints", "", 30, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
-            UIBuild.Place(c.ownPoints.rectTransform, 130, 8, 70, 40);
+            UIBuild.Place(c.ownPoints.rectTransform, 170, 8, 70, 40);
             c.opponentPoints = UIBuild.Label(p.transform, "OpponentPoints", "", 30, Color.white, FontStyle.Bold, TextAnchor.MiddleLeft);
-            UIBuild.Place(c.opponentPoints.rectTransform, w - 200, 8, 70, 40);
+            UIBuild.Place(c.opponentPoints.rectTransform, w - 240, 8, 70, 40);
             c.opponentTag = UIBuild.Label(p.transform, "OpponentTag", "", 24, WidgetLook.red, FontStyle.Bold, TextAnchor.MiddleRight);
-            UIBuild.Place(c.opponentTag.rectTransform, w - 138, 8, 120, 40);
+            UIBuild.Place(c.opponentTag.rectTransform, w - 180, 8, 110, 40);
+            c.opponentLogo = PictureBuild.Slot(p.transform, "OpponentLogo", 48);
+            UIBuild.Place((RectTransform)c.opponentLogo.transform, w - 62, 4, 48, 48);
             var colon = UIBuild.Label(p.transform, "Colon", ":", 30, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Place(colon.rectTransform, w / 2 - 15, 8, 30, 40);
             c.countdown = UIBuild.Label(p.transform, "Countdown", "", 24, WidgetLook.grey, FontStyle.Normal, TextAnchor.MiddleCenter);
@@ -403,9 +406,8 @@ namespace scene.ui
                 var row = UIBuild.Rect("Row " + i, chatRt);
                 UIBuild.Place(row, 0, i * 48, STRIP_W - 130, 48);
                 var r = row.gameObject.AddComponent<InfoOverlayChatMessage>();
-                r.logo = UIBuild.Rect("Logo", row).gameObject.AddComponent<Image>();
-                UIBuild.Place(r.logo.rectTransform, 0, 6, 36, 36);
-                r.logo.preserveAspect = true; r.logo.raycastTarget = false;
+                r.logo = PictureBuild.Slot(row, "Logo", 36);
+                UIBuild.Place((RectTransform)r.logo.transform, 0, 6, 36, 36);
                 r.msg = UIBuild.Label(row, "Text", "", 28, Color.Hex("#E6EAED"), FontStyle.Normal, TextAnchor.MiddleLeft);
                 UIBuild.Place(r.msg.rectTransform, 48, 0, STRIP_W - 130 - 48, 48);
                 r.msg.horizontalOverflow = HorizontalWrapMode.Wrap;

@@ -2,6 +2,7 @@ using models.chat;
 using platform.core;
 using platform.ui;
 using widgets;
+using widgets.pictures;
 
 namespace scene.ui
 {
@@ -10,21 +11,21 @@ namespace scene.ui
     {
         public const string USERNAME_COLOR = "#DEB530FF";
 
-        /// <summary>The writer's picture; the avatar's frame is left out in the strip.</summary>
-        public Image logo = null!;
+        /// <summary>The writer's picture, linked to the writer's profile; the avatar's frame is left out in the strip.</summary>
+        public Logo logo = null!;
         public Text msg = null!;
 
         public void Init(Message message)
         {
-            logo.sprite = WriterPicture(message);
+            var writer = message.writer;
+            logo.gameObject.SetActive(writer != null);
+            if (writer != null)
+            {
+                logo.SetData(writer, true);
+                if (logo.GetComponentInChildren<AvatarLogo>() is { } avatar) avatar.frame.gameObject.SetActive(false);
+            }
             // Names and messages are other players' text: plain, never tags.
             msg.text = (message.writer?.name.Plain() + ": ").Color(USERNAME_COLOR).Bold().Size(msg.fontSize) + message.message.Plain();
         }
-
-        static Sprite WriterPicture(Message message) =>
-            ResourceHolder.avatarItemsNamed?[MainHudTopLeftController.AvatarItem(message.writer?.image)] ?? NoPicture();
-
-        /// <summary>A helmet, where no avatar pictures are painted (the widget gallery).</summary>
-        public static Sprite NoPicture() => WidgetLook.IconSprite(IconId.Helmet, 64);
     }
 }

@@ -24,7 +24,6 @@ namespace scene.ui
         /// <summary>The rank's name and its progress bar (a filled image) under the counters.</summary>
         public Text? rankTitle;
         public Image? rankFill;
-        public Image? avatar;
 
         static readonly Color RANK_ON_FILL = Color.Hex("#10171C");
 
@@ -77,11 +76,6 @@ namespace scene.ui
                 // Dark on the gold fill, light on the empty bar.
                 rankTitle.color = progress >= 0.35f ? RANK_ON_FILL : Color.white;
             }
-            if (avatar != null)
-            {
-                avatar.sprite = ResourceHolder.avatarItemsNamed?[AvatarItem(user.image)] ?? InfoOverlayChatMessage.NoPicture();
-                avatar.enabled = true;
-            }
         }
 
         public void OnShowWindowClick(string windowTag)
@@ -97,13 +91,6 @@ namespace scene.ui
 
         // The avatar opens the player's own profile (Models.user.DisplayProfile) once the profile is built.
         public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
-
-        /// <summary>The avatar item of a picture description ("background.avatar.stars"), the first one when unknown.</summary>
-        public static int AvatarItem(string? image)
-        {
-            var parts = (image ?? "").Split('.');
-            return parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a) ? a : 1;
-        }
 
         public void AnimateCoins(int amount) => AnimateResourceFlyer(coinsFlyer, amount);
     }

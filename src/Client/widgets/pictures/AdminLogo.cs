@@ -1,0 +1,7 @@
+using platform.core;
+
+namespace widgets.pictures
+{
+    /// <summary>The administration's fixed picture.</summary>
+    public class AdminLogo : MonoBehaviour { }
+}
