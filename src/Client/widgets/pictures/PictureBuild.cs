@@ -19,6 +19,7 @@ namespace widgets.pictures
         static SimpleLogo? _simple;
         static NpcLogo? _npc;
         static AdminLogo? _admin;
+        [platform.core.KeptAcrossRuns("painted once for the process, like the other pictures' layers")]
         static Sprite? _bandit, _pumpkin, _adminSprite;
 
         static PictureBuild() => Resettables.Register(() =>
