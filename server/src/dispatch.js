@@ -76,6 +76,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         toRoom: (room, ...events) => { tx.outbox.push({ room, events }); },
       },
       mail: (to, subject, text) => tx.afterCommit(() => facilities.mail(to, subject, text)),
+      // An address of this server for a player's browser.
+      link: (pathAndQuery) => facilities.link(pathAndQuery),
     };
   }
 
@@ -417,12 +419,28 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     deliver(pushes);
   }
 
+  // Runs a change that comes from outside the game's protocol (a link the
+  // player opened in a browser) in its own transaction, pushes what it
+  // changed and returns what the handler returned.
+  function runOutside(handler) {
+    let pushes = [];
+    const result = store.transaction((tx) => {
+      const out = tx.attempt(() => handler(baseContext(tx)));
+      const all = refreshAll(tx, statics, clock);
+      tx.flush();
+      pushes = preparePushes(tx, null, all);
+      return out;
+    });
+    deliver(pushes);
+    return result;
+  }
+
   // Drops kept answers older than a day (those of players who stopped playing).
   function sweepAnswers() {
     store.transaction((tx) => tx.run('DELETE FROM answers WHERE dt < ?', clock.now() - ANSWER_MAX_AGE_MS));
   }
 
-  return { handle, runJob, sweepAnswers };
+  return { handle, runJob, runOutside, sweepAnswers };
 }
 
 module.exports = { createDispatcher, composeEnvelope, ANSWERS_PER_PLAYER, ANSWER_MAX_AGE_MS };

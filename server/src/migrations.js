@@ -104,6 +104,17 @@ const MIGRATIONS = [
     UPDATE users SET data = json_set(data, '$.image', json_extract(data, '$.image') || '.0')
       WHERE json_extract(data, '$.image') GLOB '[0-9]*.[0-9]*.[0-9]*' AND json_extract(data, '$.image') NOT GLOB '*.*.*.*';
   `),
+  // 6: the codes of the e-mail verification links, kept as their SHA-256 only,
+  // each for the address it was mailed to.
+  (db) => db.exec(`
+    CREATE TABLE email_checks (
+      code_hash TEXT PRIMARY KEY,
+      user_id INTEGER NOT NULL REFERENCES users ON DELETE CASCADE,
+      email_key TEXT NOT NULL,
+      dt_expires INTEGER NOT NULL
+    );
+    CREATE INDEX email_checks_user ON email_checks (user_id);
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

@@ -83,7 +83,8 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
   return {
     version,
     userID: user.userID,
-    name: user.name,
+    // Empty until the player chose a name: the client then asks for one.
+    name: user.mustChooseName ? '' : user.name,
     image: user.image,
     rank: user.rank,
     iteration: user.iteration,
@@ -93,9 +94,7 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     partnerID: 0,
     hasEmail: user.email !== '',
     hasFacebook: false,
-    // The local server cannot mail a verification link, so addresses count as
-    // verified when they are entered.
-    needsVerification: false,
+    needsVerification: Boolean(user.email && user.emailToVerify),
     numUnreadMessages: 0,
     numUnreadAchievements: 0,
     numUnreadQuests: 0,
@@ -116,7 +115,7 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     townDecorationInventory: Object.fromEntries(Object.entries(town.decorations).map(([id, d]) => [id, d.active])),
     hasPlayAccount: false,
     bannedFromChat: false,
-    mustAcceptTerms: false,
+    mustAcceptTerms: Boolean(user.termsToAccept),
     challengeLevel: user.challengeLevel || 0,
     challengeRank: user.challengeRank || 0,
     challengeRankPoints: user.challengeRankPoints || 0,

@@ -17,6 +17,7 @@ const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
 const { originAllowed } = require('./origin');
 const { watchFile } = require('./world');
+const { verifyEmailLink, VERIFY_PATH } = require('./commands/account');
 
 const MAIL_FILE = 'mail.jsonl';
 const CLIENT_ERROR_FILE = 'client-errors.log';
@@ -76,6 +77,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       }
       log.info(`mail "${subject}" written to ${mailFile}`);
     },
+    link: (pathAndQuery) => `http://127.0.0.1:${address ? address.port : port}${pathAndQuery}`,
     logClientError(entry) {
       const line = JSON.stringify({ dt: clock.iso(), userID: entry.userID, ...entry.report });
       log.warn(`client error: ${line}`);
@@ -113,6 +115,19 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       return;
     }
     if (control && control.handle(req, res)) return;
+    const url = new URL(req.url, 'http://127.0.0.1');
+    if (req.method === 'GET' && url.pathname === VERIFY_PATH) {
+      let page;
+      try {
+        page = dispatcher.runOutside((ctx) => verifyEmailLink(ctx, url.searchParams.get('code')));
+      } catch (e) {
+        log.error(`${VERIFY_PATH} failed: ${e.stack}`);
+        page = { status: 500, text: 'The server could not verify the address. Try the link again later.' };
+      }
+      res.writeHead(page.status, { 'content-type': 'text/plain; charset=utf-8' });
+      res.end(`${page.text}\n`);
+      return;
+    }
     res.writeHead(404, { 'content-type': 'text/plain' });
     res.end('not found\n');
   });

@@ -325,19 +325,39 @@ class Tx {
     return row ? this.user(row.user_id) : undefined;
   }
 
-  // Whether any name (or e-mail address) starts with the text, regardless of case.
-  someNameStartsWith(prefix) { return this.keyStartsWith('name_key', prefix); }
-  someEmailStartsWith(prefix) { return this.keyStartsWith('email_key', prefix); }
+  // --- e-mail verification codes, kept as their SHA-256 only.
+  addEmailCheck(userID, email, code, dtExpires) {
+    this.run('INSERT INTO email_checks (code_hash, user_id, email_key, dt_expires) VALUES (?, ?, ?, ?)',
+      tokenHash(code), userID, textKey(email), dtExpires);
+  }
 
-  keyStartsWith(column, prefix) {
+  // {userID, emailKey, dtExpires} of a code, or none.
+  emailCheck(code) {
+    const row = this.get('SELECT user_id, email_key, dt_expires FROM email_checks WHERE code_hash = ?', tokenHash(code));
+    return row && { userID: row.user_id, emailKey: row.email_key, dtExpires: row.dt_expires };
+  }
+
+  dropEmailChecks(userID) { this.run('DELETE FROM email_checks WHERE user_id = ?', userID); }
+
+  // Whether any name (or e-mail address) starts with the text, regardless of
+  // case; the name of `exceptUserID` does not count.
+  someNameStartsWith(prefix, exceptUserID = 0) { return this.keyStartsWith('name_key', prefix, exceptUserID); }
+  someEmailStartsWith(prefix) { return this.keyStartsWith('email_key', prefix, 0); }
+
+  keyStartsWith(column, prefix, exceptUserID) {
     const p = prefix.toLowerCase();
-    return Boolean(this.get(`SELECT 1 FROM users WHERE ${column} >= ? AND ${column} < ? LIMIT 1`, p, p + MAX_CHAR));
+    return Boolean(this.get(`SELECT 1 FROM users WHERE ${column} >= ? AND ${column} < ? AND user_id != ? LIMIT 1`,
+      p, p + MAX_CHAR, exceptUserID));
   }
 
   createUser(start) {
     const dtCreated = this.clock.iso();
     const user = this.insert('user', newUser(undefined, { name: `new-${crypto.randomUUID()}`, dtCreated, start }));
+    // Others see "Soldier N" until the player chooses a name, and the player
+    // accepts the terms with that choice.
     user.name = this.freeName(`Soldier ${user.userID}`);
+    user.mustChooseName = true;
+    user.termsToAccept = true;
     this.insert('town', newTown(user.userID, start));
     this.touch(user.userID);
     return user;
@@ -357,6 +377,7 @@ class Tx {
     for (const d of this.devicesOf(userID)) this.remove('device', d.deviceID);
     this.run('DELETE FROM jobs WHERE user_id = ?', userID);
     this.run('DELETE FROM answers WHERE user_id = ?', userID);
+    this.dropEmailChecks(userID);
     this.remove('town', userID);
     this.remove('user', userID);
     this.touched.delete(userID);

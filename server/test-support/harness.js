@@ -171,11 +171,36 @@ class Client {
   }
 }
 
-async function login(server, opts) {
+// A logged-in client. A new player has no name yet (the client asks for one):
+// `name` chooses it as the name window does.
+async function login(server, { name, ...opts } = {}) {
   const client = new Client(server);
   const answer = await client.initApp(opts);
   if (answer.envelope.statusCode !== 1) throw new Error(`initApp refused: ${answer.envelope.msg}`);
+  if (name !== undefined) await chooseName(client, name);
   return client;
+}
+
+async function chooseName(client, name) {
+  const { envelope } = await client.send({ action: 'modifyUser', field: 'name', value: name });
+  if (envelope.statusCode !== 1) throw new Error(`the name ${name} was refused: ${envelope.msg}`);
+}
+
+// Gives the client's account the address and opens the link of the mail
+// that verifies it, as the player's browser would.
+async function verifiedAddress(server, client, email) {
+  const { envelope } = await client.send({ action: 'addCredentials', email });
+  if (envelope.statusCode !== 1) throw new Error(`addCredentials refused: ${envelope.msg}`);
+  const page = await fetch(await verificationLink(server, email));
+  if (page.status !== 200) throw new Error(`the verification link answered ${page.status}`);
+}
+
+// The link of the newest verification mail to the address.
+async function verificationLink(server, email) {
+  const { body } = await control(server, 'GET', '/test/mail');
+  const mail = body.mails.filter((m) => m.to === email && /verify/i.test(m.subject)).at(-1);
+  if (!mail) throw new Error(`no verification mail to ${email}`);
+  return /(http:\/\/\S+)/.exec(mail.text)[1];
 }
 
 async function control(server, method, route, body) {
@@ -205,4 +230,7 @@ function serverWithClient() {
   return s;
 }
 
-module.exports = { serverWithClient, startServer, startInProcess, runToExit, tempDir, Client, login, control, decode, waitFor, withTimeout };
+module.exports = {
+  serverWithClient, startServer, startInProcess, runToExit, tempDir, Client, login, chooseName, verifiedAddress, verificationLink,
+  control, decode, waitFor, withTimeout,
+};

@@ -4,7 +4,7 @@ const { describe, it, before, after } = require('node:test');
 const assert = require('node:assert/strict');
 const fs = require('node:fs');
 const path = require('node:path');
-const { startServer, Client, login, control, serverWithClient } = require('../test-support/harness');
+const { startServer, Client, login, chooseName, control, serverWithClient, verifiedAddress, verificationLink, waitFor } = require('../test-support/harness');
 
 describe('modifyUser', () => {
   let server;
@@ -71,7 +71,7 @@ describe('credentials, devices and PIN log-in', () => {
   const password = 'correct horse battery';
   before(async () => {
     server = await startServer();
-    home = await login(server);
+    home = await login(server, { name: 'Rosa' });
     laptop = await login(server);
   });
   after(async () => {
@@ -85,6 +85,11 @@ describe('credentials, devices and PIN log-in', () => {
     assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
     assert.equal(r.envelope.models.user.hasEmail, true);
     assert.equal(r.envelope.models.user.email, email);
+    assert.equal(r.envelope.models.user.needsVerification, true);
+    const pushed = waitFor(home.socket, 'serverEvents', 'the verified user model');
+    const page = await fetch(await verificationLink(server, email));
+    assert.equal(page.status, 200);
+    assert.equal((await pushed)[0][0].user.needsVerification, false);
 
     r = await laptop.send({ action: 'createCredentials', email: 'ROSA@example.org', password: 'wrong password' });
     assert.equal(r.envelope.statusCode, 4);
@@ -360,5 +365,201 @@ describe('wrong passwords for an address', () => {
     laptop.close();
     assert.equal(envelope.statusCode, 1, envelope.msg);
     assert.equal(envelope.models.user.userID, owner.models.user.userID);
+  });
+});
+
+describe('a new player\'s name and terms', () => {
+  const s = serverWithClient();
+
+  it('offer the name others see meanwhile, and the first chosen name records the terms', async () => {
+    const me = s.client;
+    const id = me.models.user.userID;
+    assert.deepEqual([me.models.user.name, me.models.user.mustAcceptTerms], ['', true]);
+    const proposal = `Soldier ${id}`;
+    const check = async (client, name) => (await client.send({ action: 'checkNameExists', name }, { method: 'GET' })).envelope.result;
+    assert.equal((await check(me, proposal)).nameExists, false, 'the own proposal is free for its player');
+    const other = await login(s.server);
+    try {
+      assert.equal((await check(other, proposal)).nameExists, true, 'and taken for everybody else');
+      const r = await other.send({ action: 'modifyUser', field: 'name', value: proposal });
+      assert.match(r.envelope.msg, /already taken/);
+    } finally {
+      other.close();
+    }
+    const r = await me.send({ action: 'modifyUser', field: 'name', value: proposal });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.deepEqual([r.envelope.models.user.name, r.envelope.models.user.mustAcceptTerms], [proposal, false]);
+    assert.equal((await check(me, proposal)).nameExists, false);
+  });
+});
+
+describe('e-mail verification', () => {
+  let server;
+  let owner;
+  let phone;
+  const email = 'verify.me@example.org';
+  const pages = async (link) => {
+    const res = await fetch(link);
+    return [res.status, await res.text()];
+  };
+  before(async () => {
+    server = await startServer();
+    owner = await login(server, { name: 'Verity' });
+    phone = await login(server);
+  });
+  after(async () => {
+    owner.close();
+    phone.close();
+    await server.stop();
+  });
+
+  it('keeps a new address waiting for its link, and sends no PIN to it meanwhile', async () => {
+    const r = await owner.send({ action: 'addCredentials', email });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.deepEqual([r.envelope.models.user.email, r.envelope.models.user.needsVerification], [email, true]);
+    for (const key of [email, 'Verity']) {
+      const pin = await phone.send({ action: 'sendDevicePin', email: key });
+      assert.match(pin.envelope.msg, /not verified its e-mail address/);
+    }
+  });
+
+  it('verifies the address by the newest link only, pushes the user model, and refuses a used or unknown link', async () => {
+    const first = await verificationLink(server, email);
+    await owner.send({ action: 'resendEmailVerification', email });
+    const second = await verificationLink(server, email);
+    assert.notEqual(second, first);
+    const pushed = waitFor(owner.socket, 'serverEvents', 'the user model');
+    assert.equal((await pages(second))[0], 200);
+    assert.equal((await pushed)[0][0].user.needsVerification, false);
+    assert.equal((await pages(second))[0], 410, 'a link works once');
+    assert.equal((await pages(first))[0], 410, 'an older link went with the newer one');
+    assert.equal((await pages(`${server.url}/verify-email?code=${'0'.repeat(32)}`))[0], 410);
+    assert.equal((await pages(`${server.url}/verify-email?code=x'--`))[0], 410);
+    const pin = await phone.send({ action: 'sendDevicePin', email });
+    assert.equal(pin.envelope.statusCode, 1, pin.envelope.msg);
+  });
+
+  it('makes a changed address wait for a link of its own; the old link no longer verifies', async () => {
+    const other = await login(server, { name: 'Changer' });
+    try {
+      await verifiedAddress(server, other, 'first@example.org');
+      let r = await other.send({ action: 'resendEmailVerification', email: 'second@example.org' });
+      assert.deepEqual([r.envelope.models.user.email, r.envelope.models.user.needsVerification], ['second@example.org', true]);
+      r = await other.send({ action: 'addCredentials', email: 'first@example.org' });
+      const back = await verificationLink(server, 'first@example.org');
+      await other.send({ action: 'addCredentials', email: 'third@example.org' });
+      assert.equal((await pages(back))[0], 410, 'the link of an address the account left');
+      assert.equal((await pages(await verificationLink(server, 'third@example.org')))[0], 200);
+    } finally {
+      other.close();
+    }
+  });
+
+  it('let a link run out after a day on the server clock', async () => {
+    const late = await login(server, { name: 'Late' });
+    try {
+      await late.send({ action: 'addCredentials', email: 'late@example.org' });
+      const link = await verificationLink(server, 'late@example.org');
+      await control(server, 'POST', '/test/clock', { advanceMs: 25 * 3600 * 1000 });
+      assert.equal((await pages(link))[0], 410);
+    } finally {
+      await control(server, 'POST', '/test/clock', { offsetMs: 0 });
+      late.close();
+    }
+  });
+});
+
+describe('PIN tries', () => {
+  let server;
+  const email = 'pins@example.org';
+  const advance = (ms) => control(server, 'POST', '/test/clock', { advanceMs: ms });
+  const newestPin = async () => /(\d{4})/.exec((await control(server, 'GET', '/test/mail')).body.mails.at(-1).text)[1];
+  before(async () => {
+    server = await startServer();
+    const owner = await login(server, { name: 'Pinner' });
+    await verifiedAddress(server, owner, email);
+    owner.close();
+  });
+  after(() => server.stop());
+
+  it('void a PIN after five wrong ones, even the right one after them, and slow the device meanwhile', async () => {
+    const phone = await login(server);
+    try {
+      assert.equal((await phone.send({ action: 'sendDevicePin', email })).envelope.statusCode, 1);
+      const pin = await newestPin();
+      const wrong = pin === '0000' ? '1111' : '0000';
+      const answers = [];
+      for (let i = 0; i < 5; i++) {
+        // Past the growing wait, so that each try is a try.
+        await advance(60 * 1000);
+        answers.push((await phone.send({ action: 'addDeviceWithPin', pin: wrong })).envelope);
+      }
+      assert.deepEqual(answers.map((e) => e.msg), ['wrong PIN', 'wrong PIN', 'wrong PIN', 'wrong PIN', 'wrong PIN; that was the last try, ask for a new one']);
+      assert.equal(answers[4].models.user.hasActivePin, false);
+      const r = await phone.send({ action: 'addDeviceWithPin', pin });
+      assert.match(r.envelope.msg, /no PIN is waiting/);
+      // The device is still slowed by its wrong tries: no fresh PIN at once.
+      assert.match((await phone.send({ action: 'sendDevicePin', email })).envelope.msg, /try again in/);
+    } finally {
+      await control(server, 'POST', '/test/clock', { offsetMs: 0 });
+      phone.close();
+    }
+  });
+
+  it('refuse tries in quick succession without checking them', async () => {
+    const phone = await login(server);
+    try {
+      await advance(2 * 24 * 3600 * 1000);
+      assert.equal((await phone.send({ action: 'sendDevicePin', email })).envelope.statusCode, 1);
+      const pin = await newestPin();
+      const wrong = pin === '0000' ? '1111' : '0000';
+      for (let i = 0; i < 3; i++) assert.equal((await phone.send({ action: 'addDeviceWithPin', pin: wrong })).envelope.msg, 'wrong PIN');
+      assert.match((await phone.send({ action: 'addDeviceWithPin', pin })).envelope.msg, /try again in a second/);
+      await advance(1000);
+      const r = await phone.send({ action: 'addDeviceWithPin', pin });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      assert.equal(r.envelope.models.user.name, 'Pinner');
+    } finally {
+      await control(server, 'POST', '/test/clock', { offsetMs: 0 });
+      phone.close();
+    }
+  });
+});
+
+describe('secrets at rest and in the logs', () => {
+  it('keep the password and the PIN only as salted hashes, out of the store and every log', async () => {
+    const server = await startServer();
+    const password = 'Plain-Text-Password-4711';
+    const email = 'secret.keeper@example.org';
+    try {
+      const owner = await login(server, { name: 'Keeper' });
+      let r = await owner.send({ action: 'createCredentials', email, password });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      assert.equal((await fetch(await verificationLink(server, email))).status, 200);
+      const guest = await login(server);
+      r = await guest.send({ action: 'createCredentials', email, password: `${password}-wrong` });
+      assert.match(r.envelope.msg, /wrong password/);
+      r = await guest.send({ action: 'sendDevicePin', email });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      const { body } = await control(server, 'GET', '/test/mail');
+      const pin = /(\d{4})/.exec(body.mails.at(-1).text)[1];
+      await guest.send({ action: 'reportClientError', error: 'e', message: 'm', trace: 't', parameter: `action=addDeviceWithPin pin=${pin} `, DeviceModel: 'd', OSVersion: 'o' });
+      r = await guest.send({ action: 'addDeviceWithPin', pin });
+      assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+      owner.close();
+      guest.close();
+    } finally {
+      await server.stop();
+    }
+    // Everything the server keeps: the database with its journal, the client-error log, and its own log.
+    const files = fs.readdirSync(server.dataDir).filter((f) => f !== 'mail.jsonl');
+    const kept = files.map((f) => fs.readFileSync(path.join(server.dataDir, f)).toString('latin1')).join('\n') + server.stderr();
+    assert.ok(files.includes('world.db') && files.includes('client-errors.log'), files.join(' '));
+    assert.ok(!kept.includes(password), 'the password in the clear');
+    assert.match(kept, /scrypt\$16384\$8\$1\$/, 'its salted hash is kept');
+    // The PIN reaches the player only through the outbox; nowhere else is it written.
+    const mail = fs.readFileSync(path.join(server.dataDir, 'mail.jsonl'), 'utf8');
+    const pin = /(\d{4})\. It is valid/.exec(mail)[1];
+    assert.ok(!new RegExp(`pin\\W+${pin}|${pin}\\D*valid`).test(kept), 'the PIN beside its name in the store or a log');
   });
 });

@@ -74,8 +74,8 @@ describe('battle commands', () => {
   let bID;
   before(async () => {
     server = await startInProcess({ extraCommands: [['probes', probes]] });
-    a = await login(server);
-    b = await login(server, { udid: 'fedcba9876543210fedcba9876543210' });
+    a = await login(server, { name: 'Attacker' });
+    b = await login(server, { udid: 'fedcba9876543210fedcba9876543210', name: 'Defender' });
     aID = a.models.user.userID;
     bID = b.models.user.userID;
     await arm(a, { battleUnits: { trooper: 300, engineer: 40 }, boosterItems: { powerOffensive: 2 }, coin: 100 });

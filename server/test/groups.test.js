@@ -28,7 +28,7 @@ describe('group commands', () => {
   // A founder and n members who applied and were accepted; ranks as given (3 when not named).
   async function group(n = 2, ranks = {}) {
     seq++;
-    const boss = await login(server);
+    const boss = await login(server, { name: `Boss ${seq}` });
     ok(await boss.send({ action: 'createGroup', name: `Grove Guard ${seq}`, tag: `G${seq}`.slice(0, 4), profileText: 'we <b>hold</b>', image: '2.1.15' }));
     const groupID = boss.models.group.groupID;
     const members = [];

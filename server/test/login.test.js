@@ -39,7 +39,9 @@ describe('log-in with initApp', () => {
     const m = envelope.models;
     assert.deepEqual(Object.keys(m), MODEL_KEYS);
     for (const key of MODEL_KEYS) assert.ok(Number.isInteger(m[key].version) && m[key].version > 0, key);
-    assert.ok(m.user.name.length > 0);
+    // No name yet, and the terms to accept with the first one; nothing to verify.
+    assert.equal(m.user.name, '');
+    assert.equal(m.user.mustAcceptTerms, true);
     assert.equal(m.user.needsVerification, false);
     assert.deepEqual(Object.keys(m.user.settings).sort(), [...SETTINGS].sort());
     assert.deepEqual(m.user.friendList, []);

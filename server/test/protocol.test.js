@@ -90,7 +90,9 @@ describe('GET answers', () => {
   const s = serverWithClient();
 
   it('give cacheable checks an etag, answer a matching if-none-match with 304, and carry no models', async () => {
-    const check = { action: 'checkNameExists', name: s.client.models.user.name };
+    const holder = await login(s.server, { name: 'Etag Holder' });
+    holder.close();
+    const check = { action: 'checkNameExists', name: 'Etag Holder' };
     const first = await s.client.send(check, { method: 'GET' });
     assert.equal(first.envelope.statusCode, 1);
     assert.deepEqual(first.envelope.models, {});

@@ -5,7 +5,7 @@
 
 const { describe, it } = require('node:test');
 const assert = require('node:assert/strict');
-const { serverWithClient, login } = require('../test-support/harness');
+const { serverWithClient, login, chooseName } = require('../test-support/harness');
 
 describe('reads and marks', () => {
   const s = serverWithClient();
@@ -24,13 +24,17 @@ describe('reads and marks', () => {
     assert.deepEqual(await answer(s.client.send({ action: 'markApplicationsRead' })), [4, 'you are not in a group', {}]);
   });
 
-  it('show another player\'s profile', async () => {
+  it('show another player\'s profile, by the name meant for others until one is chosen', async () => {
     const other = await login(s.server);
     const id = other.models.user.userID;
-    const [status, , result] = await answer(get({ action: 'getUser', userID: String(id) }));
+    let [status, , result] = await answer(get({ action: 'getUser', userID: String(id) }));
+    assert.equal(status, 1);
+    assert.deepEqual([result.user.userID, result.user.name, other.models.user.name], [id, `Soldier ${id}`, '']);
+    await chooseName(other, 'Read Me');
+    [status, , result] = await answer(get({ action: 'getUser', userID: String(id) }));
     assert.equal(status, 1);
     assert.equal(result.user.$type, 'userProfile');
-    assert.deepEqual([result.user.userID, result.user.name], [id, other.models.user.name]);
+    assert.deepEqual([result.user.userID, result.user.name], [id, 'Read Me']);
     assert.ok(result.user.builtBuildings.includes('main'));
     assert.deepEqual(await answer(get({ action: 'getUser', userID: '99999' })), [4, 'no player 99999', {}]);
     other.close();

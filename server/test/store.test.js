@@ -8,7 +8,7 @@ const assert = require('node:assert/strict');
 const fs = require('node:fs');
 const path = require('node:path');
 const Database = require('better-sqlite3');
-const { startServer, runToExit, tempDir, Client, login, control, waitFor, withTimeout } = require('../test-support/harness');
+const { startServer, runToExit, tempDir, Client, login, control, verificationLink, waitFor, withTimeout } = require('../test-support/harness');
 const { openStore } = require('../src/store');
 const { MIGRATIONS } = require('../src/migrations');
 const { Clock } = require('../src/clock');
@@ -106,6 +106,7 @@ describe('timed work across a kill', () => {
     let server = await startServer({ dataDir });
     const home = await login(server);
     await home.send({ action: 'createCredentials', email: 'pin@example.org', password: 'pin password' });
+    assert.equal((await fetch(await verificationLink(server, 'pin@example.org'))).status, 200);
     const phone = await login(server);
     let r = await phone.send({ action: 'sendDevicePin', email: 'pin@example.org' });
     assert.equal(r.envelope.models.user.hasActivePin, true);

@@ -249,7 +249,8 @@ describe('town commands', () => {
     assert.equal(events[0].wares.decorations[1].wares, con.townDecorations[1].wares.battery);
     assert.deepEqual(events[1], {
       $type: 'soldDecorationWareEvent',
-      buyer: { $type: 'user', userID: visitor.models.user.userID, name: visitor.models.user.name, image: visitor.models.user.image, rank: 0 },
+      // A player who has not chosen a name yet shows as others see them meanwhile.
+      buyer: { $type: 'user', userID: visitor.models.user.userID, name: `Soldier ${visitor.models.user.userID}`, image: visitor.models.user.image, rank: 0 },
       wareType: 'battery',
     });
     const again = await visitor.send({ action: 'buyDecorationWare', userID: String(ownerID), decorationID: '1', wareType: 'battery' });

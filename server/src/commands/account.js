@@ -4,7 +4,8 @@
 
 const { Refusal, text, optionalText, int, email: emailField, field } = require('../validate');
 const { hashSecret, verifySecret, randomPin } = require('../secrets');
-const { SETTING_NAMES } = require('../store');
+const crypto = require('node:crypto');
+const { SETTING_NAMES, textKey } = require('../store');
 const { redactReport } = require('../redact');
 const { settleTown } = require('./town');
 
@@ -21,6 +22,8 @@ const WAIT_MAX_MS = 15 * 60 * 1000;
 const FAILURES_KEPT_MS = 24 * 3600 * 1000;
 const DEVICE_KEY_PREFIX = 'device:';
 const PIN_EXPIRY = 'account.pinExpiry';
+const EMAIL_CHECK_LIFETIME_MS = 24 * 3600 * 1000;
+const VERIFY_PATH = '/verify-email';
 // What the log keeps of each value of an error report.
 const LOG_FIELD_LIMIT = 16 * 1024;
 
@@ -92,6 +95,10 @@ function modifyUser(ctx) {
     const holder = store.userByName(newName);
     if (holder && holder.userID !== user.userID) throw new Refusal('this name is already taken');
     user.name = newName;
+    // The first name is chosen in the window that also shows the terms, and
+    // the client sends it only once the player accepted them.
+    delete user.mustChooseName;
+    delete user.termsToAccept;
   } else {
     throw new Refusal(`unknown user property: ${name}`);
   }
@@ -187,18 +194,57 @@ function createCredentials(ctx) {
     return moveDevice(ctx, owner);
   }
   if (!prepared.hash) throw changedMeanwhile();
-  user.email = prepared.email;
+  assignAddress(ctx, user, prepared.email);
   user.password = prepared.hash;
   return ok();
 }
 
+// Mails a link that verifies the account's address. Only the code's hash is kept.
+function sendVerification(ctx, user) {
+  const code = crypto.randomBytes(16).toString('hex');
+  ctx.store.addEmailCheck(user.userID, user.email, code, ctx.now + EMAIL_CHECK_LIFETIME_MS);
+  ctx.mail(user.email, 'Verify your e-mail address',
+    `Open this link to verify this address for your account: ${ctx.link(`${VERIFY_PATH}?code=${code}`)} It is valid for 24 hours.`);
+}
+
+// A new address waits for its verification; the unverified one it already
+// has gets a new link; a verified one stays as it is.
+function assignAddress(ctx, user, email) {
+  if (user.email && textKey(user.email) === textKey(email)) {
+    if (user.emailToVerify) sendVerification(ctx, user);
+    return;
+  }
+  ctx.store.dropEmailChecks(user.userID);
+  user.email = email;
+  user.emailToVerify = true;
+  sendVerification(ctx, user);
+}
+
+// addCredentials and resendEmailVerification: the address typed, the
+// account's own or a new one.
 function setEmail(ctx) {
   const { fields, store, user } = ctx;
   const email = emailField(fields);
   const owner = store.userByEmail(email);
   if (owner && owner.userID !== user.userID) throw new Refusal('this e-mail address is already in use');
-  user.email = email;
+  assignAddress(ctx, user, email);
   return ok();
+}
+
+// The link of a verification mail, opened in a browser: {status, text} for the page.
+function verifyEmailLink(ctx, code) {
+  const check = typeof code === 'string' && /^[0-9a-f]{32}$/.test(code) ? ctx.store.emailCheck(code) : undefined;
+  if (!check || check.dtExpires <= ctx.now) {
+    return { status: 410, text: 'This link is not valid, or no longer. The game sends a new one when you ask it to.' };
+  }
+  const user = ctx.store.user(check.userID);
+  if (!user || !user.email || textKey(user.email) !== check.emailKey) {
+    return { status: 410, text: 'This link is for an address that the account no longer has.' };
+  }
+  delete user.emailToVerify;
+  ctx.store.dropEmailChecks(user.userID);
+  ctx.log.info(`user ${user.userID} verified the e-mail address`);
+  return { status: 200, text: 'Your e-mail address is verified. You can go back to the game.' };
 }
 
 async function preparePin() {
@@ -214,8 +260,13 @@ function sendDevicePin(ctx) {
   if (!target) throw new Refusal('there is no account with this e-mail address or name');
   if (target.userID === user.userID) throw new Refusal('this device already belongs to that account');
   if (!target.email) throw new Refusal('that account has no e-mail address to send a PIN to');
+  // A PIN mailed to an address nobody confirmed could reach a stranger.
+  if (target.emailToVerify) throw new Refusal('that account has not verified its e-mail address yet, so no PIN can be sent to it');
   const device = store.device(session.deviceID);
   if (!device) throw new Refusal('this device is no longer logged in');
+  // Asking for PIN after PIN would give a guesser fresh tries: a device that
+  // must wait after wrong PINs or passwords gets none.
+  checkWait(device, ctx.connection, clock.now());
   const dtExpires = clock.now() + PIN_LIFETIME_MS;
   device.pin = { hash: prepared.hash, userID: target.userID, dtExpires, attempts: 0 };
   ctx.touch(user.userID, 'user'); // hasActivePin
@@ -227,23 +278,29 @@ function sendDevicePin(ctx) {
 
 async function preparePinLogin(p) {
   const pin = text(p.fields, 'pin', { max: 16, label: 'the PIN' });
-  const pending = p.read((tx) => {
-    const device = tx.device(p.session.deviceID);
-    return device && device.pin;
+  const { device, pending } = p.read((tx) => {
+    const d = tx.device(p.session.deviceID);
+    return { device: d, pending: d && d.pin };
   });
   if (!pending || pending.dtExpires <= p.clock.now()) return { checkedHash: null };
+  checkWait(device, p.connection, p.clock.now());
   return { checkedHash: pending.hash, pinOk: await verifySecret(pin, pending.hash) };
 }
 
 function addDeviceWithPin(ctx) {
-  const { store, session, clock, prepared } = ctx;
+  const { store, session, clock, prepared, connection } = ctx;
   const device = store.device(session.deviceID);
   const pending = device.pin;
-  if (!pending || pending.dtExpires <= clock.now()) throw new Refusal('no PIN is waiting for this device; ask for a new one');
+  const now = clock.now();
+  if (!pending || pending.dtExpires <= now) throw new Refusal('no PIN is waiting for this device; ask for a new one');
   if (pending.hash !== prepared.checkedHash) throw new Refusal('a newer PIN was sent; enter that one');
   const target = store.user(pending.userID);
   if (!target) throw new Refusal('the account of this PIN no longer exists');
+  checkWait(device, connection, now);
   if (!prepared.pinOk) {
+    // Wrong PINs slow the device and the connection as wrong passwords do.
+    device.loginFailures = oneMore(device.loginFailures, now);
+    connection.loginFailures = oneMore(connection.loginFailures, now);
     pending.attempts += 1;
     if (pending.attempts >= PIN_ATTEMPTS) {
       delete device.pin;
@@ -252,6 +309,8 @@ function addDeviceWithPin(ctx) {
     }
     return ctx.refuseKeeping('wrong PIN');
   }
+  delete device.loginFailures;
+  delete connection.loginFailures;
   return moveDevice(ctx, target);
 }
 
@@ -351,8 +410,12 @@ function checkEmailExists(ctx) {
 // for longer texts with the same start.
 function checkNameExists(ctx) {
   const name = text(ctx.fields, 'name', { min: 0, max: 64 });
-  const holder = name ? ctx.store.userByName(name) : undefined;
-  return ok({ nameExists: Boolean(holder), credentialsExist: Boolean(holder && holder.email), uniquePrefix: !ctx.store.someNameStartsWith(name) });
+  // The asker's own name does not count: a player who has not chosen one yet
+  // is offered the name others see meanwhile.
+  const self = ctx.session.userID;
+  const found = name ? ctx.store.userByName(name) : undefined;
+  const holder = found && found.userID !== self ? found : undefined;
+  return ok({ nameExists: Boolean(holder), credentialsExist: Boolean(holder && holder.email), uniquePrefix: !ctx.store.someNameStartsWith(name, self) });
 }
 
 // No social network or games service stands behind this server, so no token or
@@ -408,4 +471,4 @@ const commands = {
 
 const jobs = { [PIN_EXPIRY]: pinExpiry };
 
-module.exports = { commands, jobs, PIN_LIFETIME_MS, DEVICE_KEY_PREFIX };
+module.exports = { commands, jobs, verifyEmailLink, VERIFY_PATH, PIN_LIFETIME_MS, DEVICE_KEY_PREFIX };

@@ -236,6 +236,8 @@ namespace scene
         {
             var user = Models.user;
             if (user == null) return;
+            // A device that waits for its PIN stays in the PIN window; once the PIN is gone, the chain takes over again.
+            if (user.hasActivePin && SceneServices.fullscreen.IsShowing("enterPin")) return;
             if (user.needsVerification) SceneServices.fullscreen.Show("verifyEmail");
             else if (string.IsNullOrEmpty(user.name)) SceneServices.fullscreen.Show("nameOrLogin");
         }

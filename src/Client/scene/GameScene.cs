@@ -100,7 +100,7 @@ namespace scene
             root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
-            widgets.LayerBuild.BuildOverlay(ui._overlay);
+            widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.account.AccountWindowsBuild.Build);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
             var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
             {

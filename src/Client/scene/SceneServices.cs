@@ -7,6 +7,8 @@ namespace scene
     public interface IFullscreens
     {
         bool IsVisible();
+        /// <summary>Whether the window of that tag is the one showing.</summary>
+        bool IsShowing(string tag);
         void Show(string tag);
         void Hide();
     }
@@ -89,6 +91,7 @@ namespace scene
         sealed class FullscreenLayer : IFullscreens
         {
             public bool IsVisible() => widgets.Fullscreen.IsVisible();
+            public bool IsShowing(string tag) => widgets.Fullscreen.GetInstance()?.current is { } w && w.gameObject.tag == tag;
             public void Hide() => widgets.Fullscreen.Hide();
             public void Show(string tag)
             {

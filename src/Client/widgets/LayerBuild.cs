@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using battle;
 using map;
 using platform.core;
@@ -19,11 +21,13 @@ namespace widgets
         /// <summary>The tags code opens; each window whose own screen is not built yet is a plain window that says so.</summary>
         public static readonly string[] FULLSCREEN_TAGS =
         {
-            "addCredentials", "battleReport", "challenge", "enterPin", "group", "groupWarResult", "loginWithCredentials",
-            "nameOrLogin", "news", "outpost", "paymentSpecial", "profile", "quests", "shop", "training", "verifyEmail",
+            "addCredentials", "battleReport", "challenge", "enterPin", "group", "groupWarResult", "loginOrRegister",
+            "loginWithCredentials", "nameOrLogin", "news", "outpost", "paymentSpecial", "profile", "quests", "shop", "training",
+            "verifyEmail",
         };
 
-        public static void BuildOverlay(OverlayController overlay)
+        /// <param name="own">Builds the windows that have screens of their own, under the layer; they take the place of the stand-ins of their tags.</param>
+        public static void BuildOverlay(OverlayController overlay, Func<Transform, FullscreenWindow[]>? own = null)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
             // Off while it is filled: the manager registers its windows when it wakes.
@@ -33,12 +37,15 @@ namespace widgets
             overlay.sectorLiberation = FullscreenFrame<SectorLiberation>(root, "SectorLiberation", "sectorLiberation");
             overlay.groupWarResult = FullscreenFrame<GroupWarResult>(root, "GroupWarResult", "groupWarResult");
             overlay.battleReport = FullscreenFrame<BattleReport>(root, "BattleReport", "battleReport");
+            var owned = new Dictionary<string, FullscreenWindow>();
+            foreach (var w in own?.Invoke(root) ?? Array.Empty<FullscreenWindow>()) owned.Add(w.gameObject.tag, w);
             var pages = new FullscreenWindow[FULLSCREEN_TAGS.Length];
             for (int i = 0; i < FULLSCREEN_TAGS.Length; i++)
             {
                 var tag = FULLSCREEN_TAGS[i];
                 if (tag == "battleReport") { pages[i] = overlay.battleReport; continue; }
                 if (tag == "groupWarResult") { pages[i] = overlay.groupWarResult; continue; }
+                if (owned.TryGetValue(tag, out var mine)) { pages[i] = mine; continue; }
                 var w = FullscreenFrame<PlainWindow>(root, "StandIn " + tag, tag);
                 w.SetTexts(models.Texts.Get("window." + tag), models.Texts.Get("fullscreen.unavailable"));
                 pages[i] = w;

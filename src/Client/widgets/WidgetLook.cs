@@ -25,6 +25,10 @@ namespace widgets
         public static readonly Color grey = Color.Hex("#AEB8C0");
         public static readonly Color buttonGrey = Color.Hex("#4A5863");
         public static readonly Color border = new(1, 1, 1, 0.10f);
+        /// <summary>The well of a text input.</summary>
+        public static readonly Color inputWell = Color.Hex("#151C22");
+        /// <summary>An input whose text is too short to be sent.</summary>
+        public static readonly Color inputRefused = new(1, 0, 0, 1);
         /// <summary>Dims the scene and the HUD behind a page, window, dialog or pop-up.</summary>
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
 

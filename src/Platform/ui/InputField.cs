@@ -37,7 +37,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     SubmitEvent ended = new();
 
     [NonSerialized] int anchorPos, focusPos;
-    [NonSerialized] bool focused, canceled;
+    [NonSerialized] bool focused, canceled, submitted;
     [NonSerialized] string original = "";
     [NonSerialized] float blinkStart;
     [NonSerialized] KeyCode repeatKey;
@@ -68,6 +68,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     public bool isFocused => focused;
     /// <summary>True when the last edit ended with Escape.</summary>
     public bool wasCanceled => canceled;
+    /// <summary>True when the last edit ended with Return (not by leaving the field or Escape).</summary>
+    public bool wasSubmitted => submitted;
 
     public string text { get => value; set => SetText(value, true); }
     public void SetTextWithoutNotify(string v) => SetText(v, false);
@@ -114,6 +116,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
         if (focused) return;
         focused = true;
         canceled = false;
+        submitted = false;
         original = value;
         blinkStart = Time.unscaledTime;
         if (onFocusSelectAll && !focusByPointer) { anchorPos = 0; focusPos = value.Length; }
@@ -211,6 +214,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler,
     bool Enter()
     {
         if (lines == LineType.MultiLineNewline) { if (!readOnly) Append('\n'); return false; }
+        submitted = true;
         EndEdit();
         return true;
     }

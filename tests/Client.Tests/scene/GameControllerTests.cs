@@ -194,6 +194,21 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_pin_window_stays_over_user_changes_while_the_pin_is_active_and_the_name_window_follows_it()
+    {
+        RootKit.SetUser(2, info: true, name: "", pin: true);
+        Assert.Equal(new[] { "fullscreen:nameOrLogin" }, k.services.calls);
+        // Start-up puts the PIN window over it.
+        SceneServices.fullscreen.Show("enterPin");
+        RootKit.SetUser(3, info: true, name: "", pin: true);
+        RootKit.SetUser(4, info: true, needsVerification: true, name: "", pin: true);
+        Assert.Equal(new[] { "fullscreen:nameOrLogin", "fullscreen:enterPin" }, k.services.calls);
+        // The PIN ran out or was used up: the chain takes over again.
+        RootKit.SetUser(5, info: true, name: "", pin: false);
+        Assert.Equal(new[] { "fullscreen:nameOrLogin", "fullscreen:enterPin", "fullscreen:nameOrLogin" }, k.services.calls);
+    }
+
+    [Fact]
     public void Model_changes_open_the_name_or_verification_window_queue_the_hints_and_the_setting_switches_the_info_overlay()
     {
         RootKit.SetUser(2, info: true, name: "");

@@ -13,9 +13,11 @@ public sealed class ServiceRecorder : IFullscreens, IPageWindow, IBuildPanel, IF
     public readonly List<string> calls = new();
     public bool fullscreenVisible, windowVisible, buildVisible, topmostShown;
     public bool IsVisible() => throw new NotSupportedException();
+    public string? fullscreenTag;
     bool IFullscreens.IsVisible() => fullscreenVisible;
-    void IFullscreens.Show(string tag) { calls.Add("fullscreen:" + tag); fullscreenVisible = true; }
-    void IFullscreens.Hide() { calls.Add("fullscreen.hide"); fullscreenVisible = false; }
+    bool IFullscreens.IsShowing(string tag) => fullscreenVisible && fullscreenTag == tag;
+    void IFullscreens.Show(string tag) { calls.Add("fullscreen:" + tag); fullscreenVisible = true; fullscreenTag = tag; }
+    void IFullscreens.Hide() { calls.Add("fullscreen.hide"); fullscreenVisible = false; fullscreenTag = null; }
     bool IPageWindow.IsVisible() => windowVisible;
     void IPageWindow.Show(string tag) => calls.Add("window:" + tag);
     void IPageWindow.Hide() { calls.Add("window.hide"); windowVisible = false; }
@@ -74,9 +76,9 @@ public sealed class RootKit : IDisposable
     public HeadlessHost host => kit.host;
 
     /// <summary>A user model named Ann with the info-overlay setting as given.</summary>
-    public static void SetUser(int version, bool info, bool needsVerification = false, string? name = "Ann")
+    public static void SetUser(int version, bool info, bool needsVerification = false, string? name = "Ann", bool pin = false)
     {
-        User.MaybeUpdate(new User { version = version, name = name, needsVerification = needsVerification, settings = new() { ["info"] = info } });
+        User.MaybeUpdate(new User { version = version, name = name, needsVerification = needsVerification, hasActivePin = pin, settings = new() { ["info"] = info } });
         User.FireIfUpdated();
     }
 

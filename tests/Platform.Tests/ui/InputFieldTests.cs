@@ -123,6 +123,7 @@ public class InputFieldTests
         f.kit.Type("\n");
         Assert.False(f.field.isFocused);
         Assert.False(f.field.wasCanceled);
+        Assert.True(f.field.wasSubmitted);
         Assert.Equal(new[] { "older" }, f.ends);
 
         f.Focus();
@@ -130,9 +131,18 @@ public class InputFieldTests
         f.kit.Type("!!");
         f.kit.Key(KeyCode.Escape);
         Assert.True(f.field.wasCanceled);
+        Assert.False(f.field.wasSubmitted);
         Assert.Equal("older", f.field.text);
         Assert.Equal(new[] { "older", "older" }, f.ends);
         Assert.Equal(new[] { "olde", "older", "older!", "older!!", "older" }, f.changes);
+
+        // Leaving the field by a click elsewhere ends the edit too, neither submitted nor cancelled.
+        f.Focus();
+        f.kit.Click(20, 20);
+        Assert.False(f.field.isFocused);
+        Assert.False(f.field.wasCanceled);
+        Assert.False(f.field.wasSubmitted);
+        Assert.Equal(new[] { "older", "older", "older" }, f.ends);
     }
 
     [Fact]

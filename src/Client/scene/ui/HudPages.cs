@@ -13,7 +13,7 @@ namespace scene.ui
     /// <summary>The window pages the HUD opens itself: the game menu ("menu") and the money overview ("money").</summary>
     public static class HudPages
     {
-        public const float MENU_W = 1000, MENU_H = 520, MONEY_W = 1000, MONEY_H = 600, ROW_H = 56;
+        public const float MENU_W = 1000, MENU_H = 636, MONEY_W = 1000, MONEY_H = 600, ROW_H = 56;
 
         public static Page[] Build(Transform parent) => new Page[] { Menu(parent), Money(parent) };
 
@@ -61,6 +61,7 @@ namespace scene.ui
             Entry("menu.imprint", IconId.Checklist, page.OnShowImprintClick);
             Entry("menu.legal", IconId.Shield, page.OnShowLegalClick);
             Entry("menu.support", IconId.Envelope, () => page.OnOpenExternalClick("support"));
+            Entry("menu.account", IconId.Shield, page.OnAccountClick);
             return page;
         }
 
