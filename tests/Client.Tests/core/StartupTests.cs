@@ -89,17 +89,19 @@ public class StartupTests : IDisposable
 
     public static IEnumerable<object[]> EndCases() => new[]
     {
-        new object[] { true, 3, 2, new[] { "feedback.show", "fullscreen:enterPin" } },
-        new object[] { false, 3, 0, new[] { "feedback.show", "fullscreen:news" } },
-        new object[] { false, 0, 2, new[] { "feedback.show", "message:#feedback.battleReports.unread" } },
-        new object[] { false, 1, 1, new[] { "feedback.show", "fullscreen:news", "message:#feedback.battleReports.unread" } },
+        new object[] { true, 3, 2, "Ann", new[] { "feedback.show", "fullscreen:enterPin" } },
+        new object[] { false, 3, 0, "Ann", new[] { "feedback.show", "fullscreen:news" } },
+        new object[] { false, 0, 2, "Ann", new[] { "feedback.show", "message:#feedback.battleReports.unread" } },
+        new object[] { false, 1, 1, "Ann", new[] { "feedback.show", "fullscreen:news", "message:#feedback.battleReports.unread" } },
+        // A new device that asked for a PIN: the PIN window replaces the name window the scene opened.
+        new object[] { true, 0, 0, "", new[] { "fullscreen:nameOrLogin", "feedback.show", "fullscreen:enterPin" } },
     };
 
     [Theory]
     [MemberData(nameof(EndCases))]
-    public void Start_up_ends_at_the_pin_window_or_announces_news_and_unread_battles(bool pin, int news, int battles, string[] expected)
+    public void Start_up_ends_at_the_pin_window_or_announces_news_and_unread_battles(bool pin, int news, int battles, string name, string[] expected)
     {
-        Models.ApplyBatch(null, null, null, new User { version = 1, name = "Ann", hasActivePin = pin, numUnreadNews = news, numUnreadBattles = battles }, null, null, null, null);
+        Models.ApplyBatch(null, null, null, new User { version = 1, name = name, hasActivePin = pin, numUnreadNews = news, numUnreadBattles = battles }, null, null, null, null);
         AnalyticsHelperReset();
         k.LogIn();
         Assert.True(k.host.RunUntil(() => k.started, 1f));

@@ -72,11 +72,31 @@ public sealed class UtilitiesTests : IDisposable
     [InlineData("\"odd one\"@example.com", true, true)]
     [InlineData("x@[192.168.0.1]", true, true)]
     [InlineData("x@example.c", true, false)]
+    [InlineData("x@ex.de", true, true)]
+    [InlineData("x@example.abcdefghijklmnopqrstuvwx", true, true)]
+    [InlineData("x@example.abcdefghijklmnopqrstuvwxy", true, false)]
+    [InlineData("x@example.-de", true, false)]
+    [InlineData("x@[1.22.333.4444]", true, false)]
+    [InlineData("\"odd\\\"@example.com", true, false)]
+    [InlineData(".ann@example.com", true, false)]
     [InlineData("X_Y+tag@Sub.Example.ORG", true, true)]
+    // Six UTF-16 units with an "@" are worth judging, though they are five text elements.
+    [InlineData("e\u0301@b.c", true, false)]
+    [InlineData("abcdef", false, false)]
     public void Email_checks(string email, bool shouldValidate, bool valid)
     {
         Assert.Equal(shouldValidate, Utilities.ShouldValidateEmail(email));
         Assert.Equal(valid, Utilities.IsValidEmail(email));
+    }
+
+    [Fact]
+    public void The_length_bound_counts_text_elements_not_units()
+    {
+        // 63 elements, 83 units: accented letters written with combining accents inside the local part.
+        string local = "a" + string.Concat(Enumerable.Repeat("e\u0301", 20)) + new string('b', 63 - 21 - "@example.com".Length);
+        Assert.Equal(83, (local + "@example.com").Length);
+        Assert.True(Utilities.IsValidEmail(local + "@example.com"));
+        Assert.False(Utilities.IsValidEmail("c" + local + "@example.com"));
     }
 
     [Fact]

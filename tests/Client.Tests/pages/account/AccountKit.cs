@@ -23,9 +23,10 @@ public sealed class AccountKit : IDisposable
 
     public tests.core.ClientHarness h => kit.h;
 
-    /// <summary>A user model with these members (JSON without braces) and the next version.</summary>
+    /// <summary>A user model with these members (JSON without braces), newer than the one the client holds.</summary>
     public void User(string members)
     {
+        _userVersion = Math.Max(_userVersion, (Models.user?.version ?? 0) + 1);
         var user = Json.Deserialize<User>("{\"version\":" + _userVersion++ + (members.Length > 0 ? "," : "") + members + "}");
         Models.ApplyBatch(null, null, null, user, null, null, null, null);
     }
