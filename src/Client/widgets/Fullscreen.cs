@@ -88,16 +88,24 @@ namespace widgets
         {
             var fw = GetFullscreen(tagToShow);
             PrepareShow();
-            fw.gameObject.SetActive(true);
+            Activate(fw);
+        }
+
+        /// <summary>
+        /// Current before it wakes: a window that shows another one as it wakes (the verification window when the
+        /// address is verified already) is then hidden by that show, and only the other one stays.
+        /// </summary>
+        void Activate(FullscreenWindow fw)
+        {
             _current = fw;
+            fw.gameObject.SetActive(true);
         }
 
         public void ShowFullscreen(FullscreenWindow fw)
         {
             if (fw == null) throw new ArgumentException("fw is null");
             PrepareShow();
-            fw.gameObject.SetActive(true);
-            _current = fw;
+            Activate(fw);
         }
 
         public void ShowFullscreen<T>(string tagToShow, FullscreenWindow.InitDelegate<T> init) where T : FullscreenWindow
@@ -107,8 +115,7 @@ namespace widgets
             PrepareShow();
             if (fw is not T typed) throw new InvalidOperationException("fullscreen w/ tag = " + tagToShow + " is not a " + typeof(T).FullName);
             init(typed);
-            fw.gameObject.SetActive(true);
-            _current = fw;
+            Activate(fw);
         }
     }
 }

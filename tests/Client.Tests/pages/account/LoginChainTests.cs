@@ -180,6 +180,16 @@ public sealed class LoginChainTests : IDisposable
         Assert.IsType<NameOrLogin>(k.current);
     }
 
+    [Fact]
+    public void A_verification_window_with_nothing_to_verify_makes_way_for_the_name_window_alone()
+    {
+        k.User("\"userID\":7,\"name\":\"\"");
+        Fullscreen.Show(VerifyEmail.TAG);
+        var name = Assert.IsType<NameOrLogin>(k.current);
+        Assert.True(name.gameObject.activeSelf);
+        Assert.False(k.kit.fullscreen.GetFullscreen(VerifyEmail.TAG).gameObject.activeSelf);
+    }
+
     // The address as typed → error frame shown, button on
     [Theory]
     [InlineData("a@b.c", false, false)]
