@@ -54,6 +54,8 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
   let seq = 0;
   // Commands whose next request goes unanswered, so a test can answer it through /test/respond.
   const holds = new Map();
+  // How the world treats new players: tests of the town start with players who chose a name already.
+  const options = { namedPlayers: false };
 
   function targets(to = 'all') {
     const all = [...io.of('/').sockets.values()];
@@ -143,6 +145,12 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
       return clockState();
     },
     'GET /test/mail': () => ({ mails }),
+    'POST /test/new-players': (q, body) => {
+      const wanted = parseJson(body || '{}');
+      if (typeof wanted.named !== 'boolean') throw new HttpError(400, 'give named as true or false');
+      options.namedPlayers = wanted.named;
+      return { named: options.namedPlayers };
+    },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"
     // lists the requests (player, run, requestID) that ran more than once.
@@ -171,6 +179,7 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
   }
 
   return {
+    options,
     attach(server) {
       io = server;
     },

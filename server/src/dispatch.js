@@ -321,6 +321,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
           prepared,
           get user() { return view.userID ? tx.user(view.userID) : undefined; },
           hasActivePin: () => pinActive(tx, view.deviceID),
+          // Test mode only: new players come with their name chosen and the terms accepted.
+          newPlayersNamed: Boolean(control && control.options.namedPlayers),
           logIn(device, token) {
             const user = tx.user(device.userID);
             Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });

@@ -25,6 +25,19 @@ describe('test control channel', () => {
     await server.stop();
   });
 
+  it('makes new players with their name chosen while asked to, and without again after', async () => {
+    const named = async () => {
+      const c = await login(server);
+      c.close();
+      return [c.models.user.name !== '', c.models.user.mustAcceptTerms];
+    };
+    assert.deepEqual((await control(server, 'POST', '/test/new-players', { named: true })).body, { named: true });
+    const first = await named();
+    await control(server, 'POST', '/test/new-players', { named: false });
+    assert.deepEqual([first, await named()], [[true, false], [false, true]]);
+    assert.equal((await control(server, 'POST', '/test/new-players', { named: 'yes' })).status, 400);
+  });
+
   it('lists the clients with their users and rooms', async () => {
     const { body } = await control(server, 'GET', '/test/clients');
     const row = body.clients.find((c) => c.socketID === socketID(a));

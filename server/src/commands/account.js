@@ -73,6 +73,10 @@ function initApp(ctx) {
     // An empty or unknown token: a new player on a new device, with a fresh
     // token (never the one the client offered).
     const user = store.createUser(statics.rules.start);
+    if (ctx.newPlayersNamed) {
+      delete user.mustChooseName;
+      delete user.termsToAccept;
+    }
     ({ device, token: sessionToken } = store.createDevice(user.userID, info));
     ctx.log.info(`new user ${user.userID} on device ${device.deviceID}`);
   }

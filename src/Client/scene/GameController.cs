@@ -236,10 +236,13 @@ namespace scene
         {
             var user = Models.user;
             if (user == null) return;
+            var f = SceneServices.fullscreen;
             // A device that waits for its PIN stays in the PIN window; once the PIN is gone, the chain takes over again.
-            if (user.hasActivePin && SceneServices.fullscreen.IsShowing("enterPin")) return;
-            if (user.needsVerification) SceneServices.fullscreen.Show("verifyEmail");
-            else if (string.IsNullOrEmpty(user.name)) SceneServices.fullscreen.Show("nameOrLogin");
+            if (user.hasActivePin && f.IsShowing("enterPin")) return;
+            // A window that shows already is not shown again: that would throw away the terms panel or a text
+            // being typed. Nor is the log-in, to which the name window leads.
+            if (user.needsVerification) { if (!f.IsShowing("verifyEmail")) f.Show("verifyEmail"); }
+            else if (string.IsNullOrEmpty(user.name) && !f.IsShowing("nameOrLogin") && !f.IsShowing("loginWithCredentials")) f.Show("nameOrLogin");
         }
 
         void OnTownChanged()

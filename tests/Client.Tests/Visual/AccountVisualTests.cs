@@ -56,7 +56,7 @@ public class AccountVisualTests
             return;
         }
         Directory.CreateDirectory(ShotDir);
-        using var server = new LocalServer();
+        using var server = new LocalServer(namedPlayers: false);
         WindowGame.Prepare(server);
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };

@@ -21,10 +21,18 @@ public sealed class LocalServer : IDisposable
     public string baseUrl => "http://127.0.0.1:" + port + "/";
     public string log { get { lock (stderr) return stderr.ToString(); } }
 
+    /// <summary>
+    /// Whether new players come with their name chosen and the terms accepted (tests of the town), or meet the name
+    /// window as on a real first start (tests of the account entry).
+    /// </summary>
+    readonly bool namedPlayers;
+
     /// <param name="start">False leaves it stopped, for a test that starts it late with <see cref="Start"/>.</param>
-    public LocalServer(string? dataDir = null, bool start = true)
+    /// <param name="namedPlayers">See <see cref="namedPlayers"/>; kept across restarts.</param>
+    public LocalServer(string? dataDir = null, bool start = true, bool namedPlayers = true)
     {
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "grove-server-" + Guid.NewGuid().ToString("N"));
+        this.namedPlayers = namedPlayers;
         if (start) Start(0);
     }
 
@@ -72,6 +80,7 @@ public sealed class LocalServer : IDisposable
         port = int.Parse(first.Result["listening on ".Length..]);
         proc = p;
         _ = p.StandardOutput.ReadToEndAsync();
+        if (namedPlayers) Post("test/new-players", "{\"named\":true}");
     }
 
     public void Stop()
@@ -139,20 +148,31 @@ public sealed class LocalServer : IDisposable
     /// The town record of a player as the server keeps it (the JSON of its row in world.db), read beside the
     /// running server with its own SQLite binding, read-only; null when the player has none.
     /// </summary>
-    public JsonElement? TownRecord(int userId)
+    public JsonElement? TownRecord(int userId) => Record("SELECT data FROM towns WHERE user_id = ?", userId);
+
+    /// <summary>The player's record as the server keeps it in world.db (see <see cref="TownRecord"/>); null when there is none.</summary>
+    public JsonElement? UserRecord(int userId) => Record("SELECT data FROM users WHERE user_id = ?", userId);
+
+    /// <summary>The records of a player's devices in world.db, as one JSON array.</summary>
+    public JsonElement DeviceRecords(int userId) =>
+        Record("SELECT json_group_array(json(data)) AS data FROM devices WHERE user_id = ?", userId) ?? throw new InvalidOperationException("no device list");
+
+    /// <summary>The `data` of the one row that <paramref name="sql"/> selects with the id bound, read-only beside the running server.</summary>
+    JsonElement? Record(string sql, int id)
     {
         const string script =
             "const D = require('better-sqlite3'); const db = new D(process.argv[1], { readonly: true, fileMustExist: true });" +
-            "const r = db.prepare('SELECT data FROM towns WHERE user_id = ?').get(Number(process.argv[2]));" +
+            "const r = db.prepare(process.argv[3]).get(Number(process.argv[2]));" +
             "process.stdout.write(r ? r.data : 'null');";
+        int userId = id;
         var psi = new ProcessStartInfo("node") { WorkingDirectory = serverDir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-e", script, Path.Combine(dataDir, "world.db"), userId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "-e", script, Path.Combine(dataDir, "world.db"), userId.ToString(System.Globalization.CultureInfo.InvariantCulture), sql })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10000)) { p.Kill(); throw new InvalidOperationException("reading the town of " + userId + " did not end"); }
-        if (p.ExitCode != 0) throw new InvalidOperationException("reading the town of " + userId + " failed: " + error.Result);
+        if (!p.WaitForExit(10000)) { p.Kill(); throw new InvalidOperationException("reading " + sql + " of " + userId + " did not end"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException("reading " + sql + " of " + userId + " failed: " + error.Result);
         var doc = JsonDocument.Parse(output.Result).RootElement;
         return doc.ValueKind == JsonValueKind.Null ? null : doc.Clone();
     }

@@ -9,6 +9,7 @@ public readonly record struct Box(int x, int y, int w, int h)
     public int right => x + w;
     public int bottom => y + h;
     public (int x, int y) centre => (x + w / 2, y + h / 2);
+    public bool Contains((int x, int y) p) => p.x >= x && p.x < right && p.y >= y && p.y < bottom;
     public override string ToString() => FormattableString.Invariant($"{x},{y} {w}x{h}");
 }
 

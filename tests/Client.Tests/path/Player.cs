@@ -54,6 +54,22 @@ public sealed class Player
 
     public void Key(string name) => Do("key", name);
 
+    /// <summary>
+    /// Holds the keys down together for a moment, as fingers do (a shortcut such as ctrl+a): a key pressed and let go
+    /// between two frames of the game is not seen as pressed.
+    /// </summary>
+    public void Hold(params string[] keys)
+    {
+        var args = new List<string>();
+        foreach (var k in keys) { args.Add("keydown"); args.Add(k); }
+        args.Add("sleep"); args.Add("0.1");
+        foreach (var k in keys.Reverse()) { args.Add("keyup"); args.Add(k); }
+        Do(args.ToArray());
+    }
+
+    /// <summary>Types the text into whatever has the keyboard, key by key with a short pause, as a person would.</summary>
+    public void Type(string text) => Do("type", "--delay", "40", text);
+
     /// <summary>The window named <paramref name="title"/>, once it shows: its position and size on the screen.</summary>
     public Box FindWindow(string title, double seconds)
     {

@@ -28,9 +28,11 @@ public sealed class PlayerPath : IDisposable
     public readonly VirtualScreen screen;
     public readonly LocalServer server;
     public readonly Player player;
-    readonly Process game;
+    Process game;
     readonly StringBuilder gameOutput = new();
-    readonly string dataDir, noPrograms;
+    readonly List<string> dataDirs = new();
+    readonly string noPrograms;
+    readonly int width, height;
     /// <summary>Where the screenshots go; kept after the test.</summary>
     public readonly string shots;
     public int userId { get; private set; }
@@ -44,12 +46,21 @@ public sealed class PlayerPath : IDisposable
             : Path.Combine(Path.GetTempPath(), "grove-player-path-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Environment.ProcessId);
         Directory.CreateDirectory(shots);
         output.WriteLine("screenshots: " + shots);
-        dataDir = Directory.CreateTempSubdirectory("grove-path-data-").FullName;
+        this.width = width;
+        this.height = height;
         // The game's own child programs (the browser opener) are not on its PATH: opening a web page fails as on a machine without one.
         noPrograms = Directory.CreateTempSubdirectory("grove-path-bin-").FullName;
         screen = new VirtualScreen(width, height);
-        server = new LocalServer();
+        server = new LocalServer(namedPlayers: false);
         player = new Player(screen.display);
+        game = StartGame();
+    }
+
+    /// <summary>The built game on the screen, with a data folder of its own: a device the server has not seen.</summary>
+    Process StartGame()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("grove-path-data-").FullName;
+        dataDirs.Add(dataDir);
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ClientProcess.Dll(), "--server", server.baseUrl, "--data-dir", dataDir, "--size", width + "x" + height })
             psi.ArgumentList.Add(a);
@@ -58,11 +69,47 @@ public sealed class PlayerPath : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XAUTHORITY");
         psi.Environment.Remove("GROVE_SERVER");
-        game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var p = Process.Start(psi)!;
+        int device = dataDirs.Count;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(device + "| " + e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(device + "| " + e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>
+    /// Ends the game that runs and starts it again on another device (a second data folder) on the same screen; the
+    /// player of <see cref="UserId"/> stays the first device's.
+    /// </summary>
+    public void SwitchToAnotherDevice()
+    {
+        EndGame();
+        game.Dispose();
+        game = StartGame();
+    }
+
+    void EndGame()
+    {
+        try { if (!game.HasExited) { game.Kill(true); game.WaitForExit(5000); } } catch (InvalidOperationException) { }
+    }
+
+    /// <summary>The players the server has logged in now, one per connection.</summary>
+    public List<int> LoggedIn()
+    {
+        var ids = new List<int>();
+        foreach (var c in server.Get("test/clients").GetProperty("clients").EnumerateArray())
+            if (c.GetProperty("userID").ValueKind == JsonValueKind.Number) ids.Add(c.GetProperty("userID").GetInt32());
+        return ids;
+    }
+
+    /// <summary>The mails the server sent to <paramref name="to"/>, newest last: (subject, text).</summary>
+    public List<(string subject, string text)> Mails(string to)
+    {
+        var list = new List<(string, string)>();
+        foreach (var m in server.Get("test/mail").GetProperty("mails").EnumerateArray())
+            if (m.GetProperty("to").GetString() == to) list.Add((m.GetProperty("subject").GetString()!, m.GetProperty("text").GetString()!));
+        return list;
     }
 
     public string gameLog { get { lock (gameOutput) return gameOutput.ToString(); } }
@@ -178,11 +225,11 @@ public sealed class PlayerPath : IDisposable
 
     public void Dispose()
     {
-        try { if (!game.HasExited) { game.Kill(true); game.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        EndGame();
         game.Dispose();
         server.Dispose();
         screen.Dispose();
-        foreach (var d in new[] { dataDir, noPrograms })
+        foreach (var d in dataDirs.Append(noPrograms))
             try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Xunit.Abstractions;
 
 namespace tests.path;
@@ -26,7 +27,13 @@ public sealed class PlayerPathTests : IDisposable
     static readonly (int x, int y) TOWN_HALL = (1143, 410), BARRACKS = (209, 440);
     static readonly (int x, int y) JOBS = (203, 830), MENU = (1533, 665), MAP = (1512, 813);
     static readonly Box MAP_BUTTON = new(1450, 750, 130, 130);
-    static readonly (int x, int y) MENU_CROSS = (1171, 233), MENU_HELP = (1075, 533);
+    static readonly (int x, int y) MENU_CROSS = (1171, 185), MENU_HELP = (1075, 487), MENU_ACCOUNT = (542, 680);
+    // The account windows: where their inputs are and the buttons that are not green.
+    static readonly (int x, int y) NAME_INPUT = (800, 400), NAME_PLAY = (1000, 627), NAME_HAVE_ACCOUNT = (600, 627);
+    static readonly (int x, int y) REGISTER_INPUT = (800, 391), LOGIN_INPUT = (800, 412), PIN_INPUT = (800, 475);
+    /// <summary>The HUD's money counter.</summary>
+    static readonly Box MONEY = new(140, 22, 150, 40);
+    const string NAME = "Path Walker", EMAIL = "path.walker@example.org";
 
     /// <summary>What a HUD button brings: a view of its own, or the notice that its view is not part of this version yet.</summary>
     enum Shows { View, Notice }
@@ -137,6 +144,42 @@ public sealed class PlayerPathTests : IDisposable
         return GreenButtons(f)[0];
     }
 
+    /// <summary>The one green button in the centre, once it shows around <paramref name="at"/>.</summary>
+    Box GreenButtonAt(string what, (int x, int y) at, double seconds = 10)
+    {
+        var f = path.Wait(what + " (a green button) shows", g => GreenButtons(g) is [var b] && b.Contains(at), seconds);
+        return GreenButtons(f)[0];
+    }
+
+    /// <summary>Clicks into a text input, selects what it holds and types <paramref name="text"/> over it.</summary>
+    void TypeInto((int x, int y) input, string text)
+    {
+        path.player.Click(input);
+        // The field takes the keyboard from the next frame on, as a hand takes a moment to move to the keys.
+        Thread.Sleep(300);
+        path.player.Hold("ctrl", "a");
+        Thread.Sleep(200);
+        path.player.Type(text);
+    }
+
+    /// <summary>The player's record on the server, read from world.db.</summary>
+    JsonElement UserRecord() => path.server.UserRecord(path.UserId()) ?? throw new StepFailed("the server keeps no player " + path.UserId());
+
+    static string? Text(JsonElement record, string member) =>
+        record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    static bool Flag(JsonElement record, string member) => record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.True;
+
+    /// <summary>The newest mail to <paramref name="to"/> whose subject has <paramref name="about"/>; what it says is matched by <paramref name="pattern"/>.</summary>
+    string FromMail(string to, string about, string pattern)
+    {
+        var mail = path.Mails(to).LastOrDefault(m => m.subject.Contains(about, StringComparison.OrdinalIgnoreCase));
+        if (mail.text == null) throw new StepFailed("the server's test channel has no mail about " + about + " to " + to);
+        var m = System.Text.RegularExpressions.Regex.Match(mail.text, pattern);
+        if (!m.Success) throw new StepFailed("the mail about " + about + " holds nothing like " + pattern);
+        return m.Groups[1].Value;
+    }
+
     IEnumerable<Step> Steps()
     {
         yield return new Step("the game opens on the first tip", () =>
@@ -145,12 +188,36 @@ public sealed class PlayerPathTests : IDisposable
             GreenButton("the first tip's OK");
             path.Shot(path.Settled(CENTRE), "first-tip");
         });
-        yield return new Step("a quick click on the tip's OK closes it", () =>
+        yield return new Step("a quick click on the tip's OK closes it onto the name window, its proposal checked", () =>
         {
             var tip = path.Settled(CENTRE);
             var ok = GreenButtons(tip)[0];
             path.player.Click(ok.centre);
-            town = path.Wait("the tip closes", f => GreenButtons(f).Count == 0 && f.Changed(tip, CENTRE) > 0.08);
+            path.Wait("the tip closes", f => f.Changed(tip, CENTRE) > 0.08);
+            GreenButtonAt("the name window's Play", NAME_PLAY);
+            path.Shot(path.Settled(CENTRE), "name-window");
+        });
+        yield return new Step("the new player types a name and accepts the terms: the server keeps the name", () =>
+        {
+            var user = UserRecord();
+            if (!Flag(user, "mustChooseName") || !Flag(user, "termsToAccept"))
+                throw new StepFailed("a new player has a name or no terms to accept: " + user);
+            path.Settled(CENTRE);
+            TypeInto(NAME_INPUT, NAME);
+            // Each keystroke is checked until the server calls a beginning of the name a unique prefix: no name
+            // begins with it, so the rest is free without asking.
+            path.WaitServer("a check of the name as it was typed", () => path.server.Requests().Any(r =>
+                r.GetProperty("action").GetString() == "checkNameExists" && r.GetProperty("name").GetString() is { Length: >= 3 } n && NAME.StartsWith(n, StringComparison.Ordinal)));
+            var play = GreenButtonAt("Play for the typed name", NAME_PLAY);
+            var form = path.Settled(CENTRE);
+            path.player.Click(play.centre);
+            path.Wait("the terms panel with its Accept", f => f.Changed(form, CENTRE) > 0.05 && GreenButtons(f) is [var b] && b.w > 600);
+            path.Shot(path.Settled(CENTRE), "terms");
+            var terms = path.Settled(CENTRE);
+            path.player.Click(GreenButtons(terms)[0].centre);
+            path.WaitServer("the chosen name and the terms accepted", () =>
+                UserRecord() is var u && Text(u, "name") == NAME && !Flag(u, "mustChooseName") && !Flag(u, "termsToAccept"));
+            town = path.Wait("the name window closes onto the town", f => GreenButtons(f).Count == 0 && f.Changed(terms, CENTRE) > 0.08);
             town = path.Settled(CENTRE);
             path.Shot(town, "town");
         });
@@ -254,6 +321,97 @@ public sealed class PlayerPathTests : IDisposable
                 yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
                     OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, CloseNotice, "hud-" + name.Replace(' ', '-')), independent: true);
         }
+        foreach (var step in SecondDevice()) yield return step;
+    }
+
+    /// <summary>The first device saves its account with an address; a second device logs into that account with a PIN.</summary>
+    IEnumerable<Step> SecondDevice()
+    {
+        Frame firstMoney = null!;
+        yield return new Step("the menu's Account opens the log-in/register window, where a new address registers", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            path.Wait("the menu shows", f => Opened(f, before));
+            path.Settled(CENTRE);
+            path.player.Click(MENU_ACCOUNT);
+            path.Wait("the log-in/register window replaces the menu", f => f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
+            TypeInto(REGISTER_INPUT, EMAIL);
+            var register = GreenButton("Register, once the server called the address free");
+            path.Shot(path.Settled(CENTRE), "register");
+            path.player.Click(register.centre);
+            path.WaitServer("the address, waiting for its link", () => UserRecord() is var u && Text(u, "email") == EMAIL && Flag(u, "emailToVerify"));
+            // The next user model brings the verification window, with the address and its resend button.
+            path.Wait("the verification window", f => GreenButtons(f) is [var b] && b.y > register.bottom);
+            path.Shot(path.Settled(CENTRE), "verify-email");
+        });
+        yield return new Step("the link from the server's test channel verifies the address, and the window closes by itself", () =>
+        {
+            var link = FromMail(EMAIL, "verify", @"(http://\S+)");
+            // Opened as the player's browser would open it.
+            using (var http = new System.Net.Http.HttpClient())
+            {
+                var answer = http.GetAsync(link).GetAwaiter().GetResult();
+                if (!answer.IsSuccessStatusCode) throw new StepFailed("the link answered " + (int)answer.StatusCode);
+            }
+            path.WaitServer("the address verified", () => !Flag(UserRecord(), "emailToVerify"));
+            path.Wait("the verification window closes onto the town", f => GreenButtons(f).Count == 0 && Back(f, town));
+            path.Settled(CENTRE);
+            firstMoney = path.Settled(MONEY);
+        });
+        yield return new Step("a second device (a second data folder) starts as a new player on the name window", () =>
+        {
+            path.SwitchToAnotherDevice();
+            path.Open(60);
+            var tip = GreenButton("the new player's first tip");
+            var shown = path.Settled(CENTRE);
+            path.player.Click(tip.centre);
+            path.Wait("the tip closes", f => f.Changed(shown, CENTRE) > 0.08);
+            GreenButtonAt("the name window's Play", NAME_PLAY);
+            if (path.LoggedIn().Count != 1 || path.LoggedIn()[0] == path.UserId())
+                throw new StepFailed("the second device is not a player of its own: " + string.Join(", ", path.LoggedIn()));
+        });
+        yield return new Step("its \"I have an account\" opens the log-in, and the address asks the server for a PIN", () =>
+        {
+            var name = path.Settled(CENTRE);
+            path.player.Click(NAME_HAVE_ACCOUNT);
+            path.Wait("the log-in window", f => f.Changed(name, CENTRE) > 0.08 && GreenButtons(f).Count == 1 && !GreenButtons(f)[0].Contains(NAME_PLAY));
+            TypeInto(LOGIN_INPUT, EMAIL);
+            path.Shot(path.Settled(CENTRE), "log-in");
+            int pins = path.Mails(EMAIL).Count(m => m.subject.Contains("PIN"));
+            path.player.Click(GreenButtons(path.Settled(CENTRE))[0].centre);
+            path.WaitServer("a PIN mailed to the address", () => path.Mails(EMAIL).Count(m => m.subject.Contains("PIN")) > pins);
+            path.Wait("the PIN window, its button off while no PIN is typed", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("the PIN from the server's test channel moves the second device into the first player's account", () =>
+        {
+            var pin = FromMail(EMAIL, "PIN", @"(\d{4})");
+            path.player.Click(PIN_INPUT);
+            path.player.Type(pin);
+            var logIn = GreenButton("the PIN window's Log in");
+            path.Shot(path.Settled(CENTRE), "enter-pin");
+            path.player.Click(logIn.centre);
+            path.WaitServer("the second device's connection logged in as the first player",
+                () => path.LoggedIn() is [var id] && id == path.UserId());
+            var ok = GreenButton("the dialog that says the device was added");
+            path.Shot(path.Settled(CENTRE), "device-added");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto the town", f => GreenButtons(f).Count == 0 && Back(f, town));
+        });
+        yield return new Step("the second device plays the first player's town: the server lists it, and the HUD counts that town's money", () =>
+        {
+            var devices = path.server.DeviceRecords(path.UserId());
+            if (devices.GetArrayLength() != 2) throw new StepFailed("the first player has " + devices.GetArrayLength() + " devices: " + devices);
+            path.Settled(CENTRE);
+            // The counter's own animation of the change (the money the first device spent) ends first.
+            var now = path.Settled(MONEY);
+            path.Shot(now, "second-device-town");
+            // The first device spent most of the starting money: a new player's counter reads otherwise. Production
+            // may have moved the last digit since the first device's last look.
+            double fromFirst = now.Changed(firstMoney, MONEY), fromNew = now.Changed(town, MONEY);
+            if (!(fromFirst < fromNew) || fromNew < 0.05)
+                throw new StepFailed(FormattableString.Invariant($"the money counter reads as a new player's (changed {fromNew:0.000} from one, {fromFirst:0.000} from the first device's)"));
+        });
     }
 
     [PlayerPathFact]

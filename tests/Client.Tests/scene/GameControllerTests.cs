@@ -209,6 +209,18 @@ public class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_user_change_shows_no_window_again_and_leaves_the_log_in_the_name_window_led_to()
+    {
+        RootKit.SetUser(2, info: true, name: "");
+        RootKit.SetUser(3, info: true, name: "");
+        SceneServices.fullscreen.Show("loginWithCredentials");
+        RootKit.SetUser(4, info: true, name: "");
+        RootKit.SetUser(5, info: true, needsVerification: true, name: "");
+        RootKit.SetUser(6, info: true, needsVerification: true, name: "");
+        Assert.Equal(new[] { "fullscreen:nameOrLogin", "fullscreen:loginWithCredentials", "fullscreen:verifyEmail" }, k.services.calls);
+    }
+
+    [Fact]
     public void Model_changes_open_the_name_or_verification_window_queue_the_hints_and_the_setting_switches_the_info_overlay()
     {
         RootKit.SetUser(2, info: true, name: "");
