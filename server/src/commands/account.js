@@ -251,7 +251,10 @@ function verifyEmailLink(ctx, code) {
   return { status: 200, text: 'Your e-mail address is verified. You can go back to the game.' };
 }
 
-async function preparePin() {
+// A device that must wait costs no hash.
+async function preparePin(p) {
+  const device = p.read((tx) => tx.device(p.session.deviceID));
+  checkWait(device, p.connection, p.clock.now());
   const pin = randomPin();
   return { pin, hash: await hashSecret(pin) };
 }

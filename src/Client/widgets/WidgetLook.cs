@@ -27,6 +27,8 @@ namespace widgets
         public static readonly Color border = new(1, 1, 1, 0.10f);
         /// <summary>The well of a text input.</summary>
         public static readonly Color inputWell = Color.Hex("#151C22");
+        /// <summary>The fill of a shape that is only its edge.</summary>
+        public static readonly Color noFill = Color.clear;
         /// <summary>An input whose text is too short to be sent.</summary>
         public static readonly Color inputRefused = new(1, 0, 0, 1);
         /// <summary>Dims the scene and the HUD behind a page, window, dialog or pop-up.</summary>

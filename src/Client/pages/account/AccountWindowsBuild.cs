@@ -1,5 +1,4 @@
 using platform.core;
-using platform.math;
 using platform.ui;
 using widgets;
 using L = pages.account.AccountLook;
@@ -138,7 +137,7 @@ namespace pages.account
         {
             var frame = UIBuild.Rect("EmailError", p);
             UIBuild.Place(frame, X - 6, y - 6, W + 12, L.INPUT_HEIGHT + 60);
-            var edge = UIBuild.Panel(frame, "Edge", Color.clear, 18, 4, WidgetLook.red);
+            var edge = UIBuild.Panel(frame, "Edge", WidgetLook.noFill, 18, 4, WidgetLook.red);
             UIBuild.Place(edge.rectTransform, 0, 0, W + 12, L.INPUT_HEIGHT + 12);
             edge.raycastTarget = false;
             L.Says(frame, "Reason", key, 6, L.INPUT_HEIGHT + 16, W, 40, 28, WidgetLook.red);
