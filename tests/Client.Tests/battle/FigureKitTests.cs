@@ -5,7 +5,7 @@ using platform;
 using platform.nav;
 using tests.core;
 
-namespace tests.figures;
+namespace tests.battle;
 
 /// <summary>The unit figures: one look per unit type of the static data, their rigs and clips, and the pool.</summary>
 public sealed class FigureKitTests : IDisposable

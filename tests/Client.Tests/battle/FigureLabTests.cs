@@ -5,7 +5,7 @@ using platform.particles;
 using tests.core;
 using Xunit.Abstractions;
 
-namespace tests.figures;
+namespace tests.battle;
 
 public class FigureLabTests : IDisposable
 {

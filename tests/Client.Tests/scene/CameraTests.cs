@@ -116,7 +116,7 @@ public class CameraTests : IDisposable
     public void A_town_camera_stops_its_shake_before_every_pose_and_the_sound_follows_the_camera()
     {
         var cam = SceneKit.Rig<TestTownCamera>("town");
-        cam.cameraShaker = cam.gameObject.AddComponent<battle.CameraShaker>();
+        cam.cameraShaker = cam.gameObject.AddComponent<global::battle.CameraShaker>();
         var moved = new List<Vector3>();
         ACameraController.soundMover = moved.Add;
         try

@@ -1,6 +1,5 @@
 using platform;
 using platform.backend;
-using tests.widgets;
 using Xunit.Abstractions;
 
 namespace tests.visual;

@@ -110,7 +110,7 @@ public class FeedbackVisualTests
                     Canvas.ForceUpdateCanvases();
                     shots.Add((popups[i].name, path, UIDrawContext.ToPixels(((RectTransform)shown.transform).worldRect, Screen.height)));
                     // A text key the table lacks shows as "#key"; a glyph the font lacks as "?".
-                    foreach (var text in tests.widgets.PopupKit.Texts(shown))
+                    foreach (var text in ShownTexts(shown))
                         if (text.Replace("<color=#", "").Contains('#') || !text.All(c => c == '\n' || platform.render.Fonts.regularFont.HasGlyph(c)))
                             errors.Add(popups[i].name + ": " + text);
                 }
@@ -139,6 +139,10 @@ public class FeedbackVisualTests
             Assert.True(WidgetsVisualTests.Count(img, r, "#0BB04A", 40) > 1000, name + ": the green button");
         }
     }
+
+    /// <summary>Every text of the pop-up that is switched on.</summary>
+    static IEnumerable<string> ShownTexts(AbstractFeedback p) =>
+        p.GetComponentsInChildren<Text>(false).Where(t => t.gameObject.activeInHierarchy).Select(t => t.text);
 
     /// <summary>The local server gives a new player no transports yet; the raids and patrols need one of their ware.</summary>
     static void GiveTransports()

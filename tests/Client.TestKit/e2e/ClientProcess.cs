@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace tests.e2e;
 
 /// <summary>Runs the built game as a player would, with arguments, and collects its exit code and output.</summary>
-internal static class ClientProcess
+public static class ClientProcess
 {
     public static string Dll()
     {

@@ -3,7 +3,7 @@ using platform;
 using platform.ui;
 using widgets;
 
-namespace tests.widgets;
+namespace tests.visual;
 
 /// <summary>One row of the long list: its texts made once, so binding a row allocates nothing.</summary>
 public sealed class RankingRow
