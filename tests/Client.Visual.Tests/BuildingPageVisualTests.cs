@@ -18,80 +18,63 @@ namespace tests.visual;
 /// The real window (under Xvfb in test.sh) over the game scene against the local server: the upgrade page of the
 /// farm with its rendered picture, the same page while the upgrade runs, and the building menu.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public class BuildingPageVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public BuildingPageVisualTests(ITestOutputHelper output) { this.output = output; }
+    public BuildingPageVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-building-shots");
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public void The_upgrade_page_before_and_during_the_upgrade_and_the_building_menu(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        WindowGame.Prepare(server);
-
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
         string suffix = "-" + width + "x" + height + ".png";
         var shots = new Dictionary<string, string>();
         var rects = new Dictionary<string, Rect>();
-        double at = -1, opened = 0;
-        int step = 0;
         BuildingUpgradePage? page = null;
-        Engine.frameStarted += () =>
+        var steps = new WindowSteps();
+        steps
+            .Then("the game scene", WindowGame.Up, () =>
+            {
+                GameSceneClient.DismissHints(App.instance!);
+                // The farm's next level needs the town hall at level 2: build it first, finished with coins.
+                new UpgradeBuilding(new ActionButton(), Models.town!.buildings["main"]).Run(_ =>
+                    new FinishNext(new ActionButton(), Models.town!.GetNextBuilding("main")!.nextID).Run());
+            })
+            .Then("the town hall at level 2", () => Models.town!.buildings["main"].level == 2, () =>
+                Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); }))
+            .Then("the upgrade page", () => page != null && Window.IsVisible(), () =>
+            {
+                Shot("upgrade", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                page!.OnUpgradeButtonClick();
+            })
+            .Then("the confirmation", WindowGame.DialogShown, () =>
+            {
+                // The money is short after the town hall: the coins buy the rest.
+                Shot("confirm", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
+                App.instance.dialog.btn1.onClick.Invoke();
+            })
+            .Then("the running upgrade", () => page!.countdown.gameObject.activeSelf && WindowGame.DialogGone(), () =>
+            {
+                Shot("upgrading", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                Window.Hide();
+                UiController.headUpDisplay!.ShowBuildingMenu("barracks");
+            })
+            .Then("the building menu", () => !Window.IsVisible() && UiController.headUpDisplay!.buildingMenu.gameObject.activeInHierarchy, () =>
+                Shot("menu", suffix, shots, rects, UiController.headUpDisplay!.buildingMenu.transform));
+        window.Run(width, height, host =>
         {
-            if (at < 0)
-            {
-                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
-                return;
-            }
-            double t = Time.timeAsDouble - at;
-            switch (step)
-            {
-                case 0 when t > 0.5:
-                    GameSceneClient.DismissHints(App.instance!);
-                    // The farm's next level needs the town hall at level 2: build it first, finished with coins.
-                    new UpgradeBuilding(new ActionButton(), Models.town!.buildings["main"]).Run(_ =>
-                        new FinishNext(new ActionButton(), Models.town!.GetNextBuilding("main")!.nextID).Run());
-                    step++; break;
-                case 1 when Models.town!.buildings["main"].level == 2:
-                    Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); });
-                    opened = t;
-                    step++; break;
-                case 2 when t > opened + 0.9:
-                    Shot("upgrade", suffix, shots, rects, Window.GetInstance()!.background.transform);
-                    page!.OnUpgradeButtonClick();
-                    step++; break;
-                case 3 when App.instance!.dialog!.isShowing && t > opened + 1.6:
-                    // The money is short after the town hall: the coins buy the rest.
-                    Shot("confirm", suffix, shots, rects, App.instance.dialog.transform.Find("Box")!);
-                    App.instance.dialog.btn1.onClick.Invoke();
-                    step++; break;
-                case 4 when page!.countdown.gameObject.activeSelf && t > opened + 2.8:
-                    Shot("upgrading", suffix, shots, rects, Window.GetInstance()!.background.transform);
-                    Window.Hide();
-                    UiController.headUpDisplay!.ShowBuildingMenu("barracks");
-                    step++; break;
-                case 5 when t > opened + 3.6:
-                    Shot("menu", suffix, shots, rects, UiController.headUpDisplay!.buildingMenu.transform);
-                    host.RequestQuit();
-                    step++; break;
-                case < 5 when t > 20:
-                    host.RequestQuit();
-                    break;
-            }
-        };
-        host.Run(() => StartScene.Build());
-        Assert.Equal(6, step);
+            WindowGame.Prepare(server);
+            steps.Run(host, () => StartScene.Build());
+        });
+        Assert.True(steps.done == 6, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "upgrade", "confirm", "upgrading", "menu" })

@@ -11,23 +11,17 @@ namespace tests.visual;
 /// Drives the real window (under Xvfb in test.sh) with xdotool, as a player's fastest clicks and typing would:
 /// each press and release is sent at once, so both can fall between two frames.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public class ClickVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public ClickVisualTests(ITestOutputHelper output) { this.output = output; }
+    public ClickVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
-    const string TITLE = "grove-click-test";
-
-    [Fact]
+    [WindowFact]
     public void Fast_clicks_double_clicks_and_typing_all_count()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "xdotool is missing (scripts/setup.sh installs it)");
-        Engine.Reset();
         GalleryPage? page = null;
         Toggle? week = null, sound = null;
         InputField? name = null;
@@ -35,53 +29,54 @@ public class ClickVisualTests
         bool weekBefore = true, soundBefore = false;
         string nameBefore = "";
         var log = new List<string>();
-        var steps = new Queue<(string what, Func<string> command)>();
         Process? running = null;
-        int settle = 0;
-        var host = new WindowHost(new WindowOptions { width = 1600, height = 900, title = TITLE });
-        var started = Stopwatch.StartNew();
 
         string At(string widget)
         {
             var r = page!.PixelRect(widget);
             return FormattableString.Invariant($"mousemove --window \"$id\" {(int)(r.x + r.width / 2)} {(int)(r.y + r.height / 2)}");
         }
-
-        Engine.frameStarted += () =>
+        void Send(string what, string command)
         {
-            if (page == null || Time.frameCount < 5) return;
-            if (week == null)
-            {
-                week = page.widgets["Toggle Week"].GetComponent<Toggle>()!;
-                sound = page.widgets["Toggle Sound"].GetComponent<Toggle>()!;
-                name = page.widgets["Name Field"].GetComponent<InputField>()!;
-                weekBefore = week.isOn; soundBefore = sound.isOn; nameBefore = name.text;
-                sound.onValueChanged.AddListener(_ => soundChanges++);
-                steps.Enqueue(("click", () => At("Toggle Week") + " click 1"));
-                steps.Enqueue(("double click", () => At("Toggle Sound") + " click --repeat 2 --delay 40 1"));
-                steps.Enqueue(("type", () => At("Name Field") + " click 1 sleep 0.1 type --delay 15 abc"));
-            }
-            if (started.Elapsed.TotalSeconds > 30) { log.Add("timed out"); host.RequestQuit(); return; }
-            if (running != null)
-            {
-                if (!running.HasExited) return;
-                log.Add("xdotool exit " + running.ExitCode + " " + running.StandardError.ReadToEnd());
-                running.Dispose();
-                running = null;
-                settle = 10; // frames for the last events to arrive
-                return;
-            }
-            if (settle > 0) { settle--; return; }
-            if (steps.Count == 0) { host.RequestQuit(); return; }
-            var (what, command) = steps.Dequeue();
-            var script = "id=$(xdotool search --sync --name '^" + TITLE + "$' | head -1); xdotool " + command();
+            var script = "id=$(xdotool search --sync --name '^" + SharedWindow.TITLE + "$' | head -1); xdotool " + command;
             log.Add(what + ": " + script);
             var psi = new ProcessStartInfo("sh") { RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add("-c");
             psi.ArgumentList.Add(script);
             running = Process.Start(psi);
+        }
+        // Sent, and what it must do arrived (the last events come a poll or two after xdotool is done).
+        Func<bool> Arrived(Func<bool> effect) => () =>
+        {
+            if (running is { HasExited: true })
+            {
+                log.Add("xdotool exit " + running.ExitCode + " " + running.StandardError.ReadToEnd());
+                running.Dispose();
+                running = null;
+            }
+            return running == null && effect();
         };
-        host.Run(() => page = Gallery.Build());
+
+        var steps = new WindowSteps { limitSeconds = 30 };
+        steps
+            .Then("the gallery", () => page != null, () =>
+            {
+                week = page!.widgets["Toggle Week"].GetComponent<Toggle>()!;
+                sound = page.widgets["Toggle Sound"].GetComponent<Toggle>()!;
+                name = page.widgets["Name Field"].GetComponent<InputField>()!;
+                weekBefore = week.isOn; soundBefore = sound.isOn; nameBefore = name.text;
+                sound.onValueChanged.AddListener(_ => soundChanges++);
+            })
+            .Then("click", () => Send("click", At("Toggle Week") + " click 1"))
+            .Then("the click", Arrived(() => week!.isOn != weekBefore), () => Send("double click", At("Toggle Sound") + " click --repeat 2 --delay 40 1"))
+            .Then("the double click", Arrived(() => soundChanges >= 2), () => Send("type", At("Name Field") + " click 1 sleep 0.1 type --delay 15 abc"))
+            .Then("the typing", Arrived(() => name!.text.Contains("abc")), () => { });
+        window.Run(1600, 900, host =>
+        {
+            Engine.Reset();
+            steps.Run(host, () => page = Gallery.Build());
+        });
+        if (steps.done < 5) log.Add("timed out waiting for " + steps.waitingFor);
         foreach (var l in log) output.WriteLine(l);
 
         Assert.False(weekBefore);

@@ -17,10 +17,12 @@ namespace tests.visual;
 /// Every pop-up of the feedback queue once in the real window over the game scene against the local server,
 /// saved as a screenshot and checked for the look: inside the screen, the gold rule, the dark panel, white type.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public class FeedbackVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public FeedbackVisualTests(ITestOutputHelper output) { this.output = output; }
+    public FeedbackVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-popup-shots");
 
@@ -61,46 +63,39 @@ public class FeedbackVisualTests
         ("halloweenReward", () => new HalloweenRewardEvent { clazz = "coins", type = "coin", num = 25 }.Fire()),
     };
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public void Every_pop_up_once_over_the_game_scene(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        WindowGame.Prepare(server);
 
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
         string suffix = "-" + width + "x" + height + ".png";
         var shots = new List<(string name, string path, Rect rect)>();
         var errors = new List<string>();
         Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
-        Log.AddSink(sink);
-        (string name, Action queue)[] popups = Array.Empty<(string, Action)>();
-        double at = -1, next = 0;
-        int i = -1;
-        Engine.frameStarted += () =>
+        (string name, Action queue)[] popups = Popups(DateTime.UtcNow);
+        var steps = new WindowSteps();
+        steps.Then("the game scene", WindowGame.Up, () =>
         {
-            if (at < 0)
+            GiveTransports();
+            popups = Popups(App.ServerNow);
+            Feedback.Next(); // whatever start-up queued goes first
+        });
+        for (int k = 0; k < popups.Length; k++)
+        {
+            int i = k;
+            steps.Then("queue " + popups[i].name, () =>
             {
-                if (!GameController.startPromise.IsResolved) return;
-                at = Time.timeAsDouble;
-                GiveTransports();
-                popups = Popups(App.ServerNow);
-                Feedback.Next(); // whatever start-up queued goes first
-                next = at + 0.5;
-                return;
-            }
-            if (Time.timeAsDouble < next) return;
-            var feedback = App.instance!.feedback!;
-            if (i >= 0)
+                popups[i].queue();
+                Feedback.Show();
+            });
+            // Shown at once: by the next frame it has been drawn.
+            steps.Then("shot of " + popups[i].name, () =>
             {
+                var feedback = App.instance!.feedback!;
                 var shown = feedback.shown;
                 if (shown == null) errors.Add(popups[i].name + ": nothing shown");
                 else
@@ -115,15 +110,15 @@ public class FeedbackVisualTests
                             errors.Add(popups[i].name + ": " + text);
                 }
                 feedback.Next();
-            }
-            i++;
-            if (i == popups.Length) { host.RequestQuit(); return; }
-            popups[i].queue();
-            Feedback.Show();
-            next = Time.timeAsDouble + 0.3;
-        };
-        try { host.Run(() => StartScene.Build()); }
-        finally { Log.RemoveSink(sink); }
+            });
+        }
+        window.Run(width, height, host =>
+        {
+            WindowGame.Prepare(server);
+            Log.AddSink(sink);
+            try { steps.Run(host, () => StartScene.Build()); }
+            finally { Log.RemoveSink(sink); }
+        });
         output.WriteLine("screenshots in " + ShotDir);
         Assert.Empty(errors);
         Assert.Equal(26, shots.Count);

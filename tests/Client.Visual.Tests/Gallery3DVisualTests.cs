@@ -1,10 +1,10 @@
-using System.Diagnostics;
+using tests.e2e;
 using Xunit.Abstractions;
 
 namespace tests.visual;
 
 /// <summary>
-/// Runs the 3D gallery and the town test scene in a real window (under Xvfb in test.sh) and checks the screenshots
+/// Runs the 3D gallery and the town test scene in a real window, on a display of its own, and checks the screenshots
 /// for what must be on them: warm haze instead of a blue sky, olive ground, legible labels on dark plates, the
 /// types' own colours, and a building's picture drawn into a texture on the page.
 /// </summary>
@@ -13,45 +13,22 @@ public class Gallery3DVisualTests
     readonly ITestOutputHelper output;
     public Gallery3DVisualTests(ITestOutputHelper output) { this.output = output; }
 
-    static string ClientDll()
+    async Task<Png.Image> Shot(string option, string size, string after = "0.5")
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            foreach (var config in new[] { "Debug", "Release" })
-            {
-                var p = Path.Combine(d.FullName, "src", "Client", "bin", config, "net10.0", "Grove.Client.dll");
-                if (File.Exists(p)) return p;
-            }
-        throw new InvalidOperationException("Grove.Client.dll not found above " + AppContext.BaseDirectory);
-    }
-
-    async Task<Png.Image?> Shot(string option, string size, string after = "0.5")
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return null;
-        }
         var file = Path.Combine(Path.GetTempPath(), "grove-" + option.Trim('-') + "-" + size + "-" + Guid.NewGuid().ToString("N") + ".png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ClientDll(), option, "--size", size, "--screenshot", file, "--after", after }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-        try { await p.WaitForExitAsync(cts.Token); }
-        catch (OperationCanceledException) { p.Kill(true); Assert.Fail("the client did not quit\n" + await stdout); }
-        output.WriteLine(await stdout + await stderr);
+        using var display = new VirtualDisplay();
+        var run = await ClientProcess.Run(new[] { option, "--size", size, "--screenshot", file, "--after", after }, display: display.name);
+        output.WriteLine(run.all);
         output.WriteLine("screenshot " + file);
         return Png.Read(file);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("1600x900")]
     [InlineData("1024x600")]
     public async Task The_gallery_shows_every_type_under_warm_haze_with_legible_labels(string size)
     {
         var img = await Shot("--gallery3d", size);
-        if (img == null) return;
         int w = img.width, h = img.height;
         Assert.Equal(size, w + "x" + h);
 
@@ -83,11 +60,10 @@ public class Gallery3DVisualTests
             Assert.True(Count(img, 0, 0, w, h, hex, 28) > 40 * area, "colour " + hex);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_town_scene_shows_a_building_picture_drawn_into_a_texture_on_the_open_page()
     {
         var img = await Shot("--town3d", "1600x900");
-        if (img == null) return;
         // The page's picture area (reference 1920x1080, at 204,272 size 370x330), inset from its rounded corners.
         float k = 1600f / 1920f;
         int x0 = (int)(214 * k), y0 = (int)(282 * k), x1 = (int)(564 * k), y1 = (int)(592 * k);
@@ -103,11 +79,10 @@ public class Gallery3DVisualTests
         Assert.True(Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_town_scene_shows_collect_icons_over_its_production_and_shop_buildings()
     {
         var img = await Shot("--town3d", "1600x900");
-        if (img == null) return;
         // Right of the page, over the roofs: strong green coin rims and halos (the grass is olive, far less green).
         int green = 0;
         for (int y = 120; y < 480; y++)
@@ -122,11 +97,10 @@ public class Gallery3DVisualTests
         Assert.True(Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_figure_lab_shows_both_sides_of_every_kind_in_their_colours()
     {
         var img = await Shot("--figures", "1600x900", after: "9");
-        if (img == null) return;
         int w = img.width, h = img.height;
         int blue = 0, red = 0, orange = 0, grass = 0;
         for (int y = 0; y < h; y++)

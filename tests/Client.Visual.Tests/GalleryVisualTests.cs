@@ -7,30 +7,29 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>Opens the real window (under Xvfb in test.sh), screenshots the gallery and checks colours where each widget is.</summary>
+[Collection(WindowCollection.NAME)]
 public class GalleryVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public GalleryVisualTests(ITestOutputHelper output) { this.output = output; }
+    public GalleryVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
-    [Fact]
+    [WindowFact]
     public void The_gallery_draws_each_widget_where_it_reports_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         var png = Path.Combine(Path.GetTempPath(), "grove-gallery-" + Environment.ProcessId + ".png");
-        Engine.Reset();
         GalleryPage? page = null;
         var rects = new Dictionary<string, Rect>();
-        var host = new WindowHost(new WindowOptions { width = 1600, height = 900, screenshotPath = png, screenshotAfter = 0.3f });
-        Engine.frameStarted += () =>
+        var steps = new WindowSteps();
+        steps
+            .Then("the gallery", () => page != null, () => { foreach (var name in page!.widgets.Keys) rects[name] = page.PixelRect(name); })
+            .Then("the screenshot", () => WindowHost.SaveScreenshot(png));
+        window.Run(1600, 900, host =>
         {
-            if (page == null || rects.Count > 0 || Time.frameCount < 2) return;
-            foreach (var name in page.widgets.Keys) rects[name] = page.PixelRect(name);
-        };
-        host.Run(() => page = Gallery.Build());
+            Engine.Reset();
+            steps.Run(host, () => page = Gallery.Build());
+        });
+        Assert.True(steps.done == 2, "waited in vain for " + steps.waitingFor);
         var img = Png.Read(png);
         output.WriteLine("screenshot: " + png + " " + img.width + "x" + img.height);
         Assert.Equal((1600, 900), (img.width, img.height));

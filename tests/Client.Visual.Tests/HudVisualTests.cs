@@ -11,27 +11,23 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// The game scene with the HUD against the local server, at the default window and at a small one: every corner
-/// is where the look puts it, the counters and captions drew, and the canvas scaled with the window.
+/// The built game with the HUD against the local server, on a display of its own, at the default window and at a
+/// small one: every corner is where the look puts it, the counters and captions drew, and the canvas scaled with the window.
 /// </summary>
 public class HudVisualTests
 {
     readonly ITestOutputHelper output;
     public HudVisualTests(ITestOutputHelper output) { this.output = output; }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public async Task The_hud_keeps_its_corners_and_legible_counters_at_every_size(int w, int h)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         using var server = new LocalServer();
+        using var display = new VirtualDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "grove-hud-" + w + "x" + h + "-" + Guid.NewGuid().ToString("N"));
-        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--size", w + "x" + h });
+        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--size", w + "x" + h }, display: display.name);
         output.WriteLine(run.all);
         output.WriteLine("screenshots in " + dir);
         var game = Png.Read(Path.Combine(dir, "game.png"));
@@ -63,66 +59,9 @@ public class HudVisualTests
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 
-    [Theory]
-    [InlineData(1600, 900)]
-    [InlineData(1024, 600)]
-    public void The_game_menu_and_the_money_overview_open_from_the_hud_in_the_page_window(int width, int height)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
-        var dir = Path.Combine(Path.GetTempPath(), "grove-hud-pages");
-        Directory.CreateDirectory(dir);
-        using var server = new LocalServer();
-        using var data = new TempData();
-        WindowGame.Prepare(server);
+    internal static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }
 
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
-        var shots = new Dictionary<string, (string path, Rect rect)>();
-        double at = -1;
-        int step = 0;
-        void Shot(string name)
-        {
-            var path = Path.Combine(dir, name + "-" + width + "x" + height + ".png");
-            WindowHost.SaveScreenshot(path);
-            Canvas.ForceUpdateCanvases();
-            shots[name] = (path, UIDrawContext.ToPixels(Window.GetInstance()!.background.rectTransform.worldRect, Screen.height));
-        }
-        Engine.frameStarted += () =>
-        {
-            if (at < 0)
-            {
-                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
-                return;
-            }
-            double t = Time.timeAsDouble - at;
-            var hud = global::scene.ui.UiController.headUpDisplay!.main;
-            switch (step)
-            {
-                case 0 when t > 0.5: hud.bottomRight.OnShowMainMenuClick(); step++; break;
-                case 1 when t > 1.0: Shot("menu"); Window.Hide(); step++; break;
-                case 2 when t > 1.3: hud.topLeft.OnShowWindowClick("money"); step++; break;
-                case 3 when t > 1.8: Shot("money"); host.RequestQuit(); step++; break;
-            }
-        };
-        host.Run(() => StartScene.Build());
-        Assert.Equal(4, step);
-        output.WriteLine("screenshots in " + dir);
-        foreach (var (name, (path, rect)) in shots)
-        {
-            var img = Png.Read(path);
-            var r = ((int)rect.x, (int)rect.y, (int)rect.xMax, (int)rect.yMax);
-            Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);
-            Assert.True(Count(img, r, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
-        }
-    }
-
-    static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }
-
-    static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance)
+    internal static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance)
     {
         var want = Hex(hex); int n = 0;
         for (int y = Math.Max(0, r.y0); y < Math.Min(img.height, r.y1); y++)
@@ -136,4 +75,55 @@ public class HudVisualTests
 
     static double Share(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance) =>
         (double)Count(img, r, hex, tolerance) / Math.Max(1, (r.x1 - r.x0) * (r.y1 - r.y0));
+}
+
+/// <summary>The game menu and the money overview, opened from the HUD of the game scene in the shared window against the local server.</summary>
+[Collection(WindowCollection.NAME)]
+public class HudPagesVisualTests
+{
+    readonly SharedWindow window;
+    readonly ITestOutputHelper output;
+    public HudPagesVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
+
+    [WindowTheory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public void The_game_menu_and_the_money_overview_open_from_the_hud_in_the_page_window(int width, int height)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "grove-hud-pages");
+        Directory.CreateDirectory(dir);
+        using var server = new LocalServer();
+        using var data = new TempData();
+
+        var shots = new Dictionary<string, (string path, Rect rect)>();
+        void Shot(string name)
+        {
+            var path = Path.Combine(dir, name + "-" + width + "x" + height + ".png");
+            WindowHost.SaveScreenshot(path);
+            Canvas.ForceUpdateCanvases();
+            shots[name] = (path, UIDrawContext.ToPixels(Window.GetInstance()!.background.rectTransform.worldRect, Screen.height));
+        }
+        static global::scene.ui.MainHUD Hud() => global::scene.ui.UiController.headUpDisplay!.main;
+        var steps = new WindowSteps();
+        steps
+            .Then("the game scene", WindowGame.Up, () => Hud().bottomRight.OnShowMainMenuClick())
+            .Then("the game menu", Window.IsVisible, () => { Shot("menu"); Window.Hide(); })
+            .Then("the page window closed", () => !Window.IsVisible(), () => Hud().topLeft.OnShowWindowClick("money"))
+            .Then("the money overview", Window.IsVisible, () => Shot("money"));
+        window.Run(width, height, host =>
+        {
+            WindowGame.Prepare(server);
+            steps.Run(host, () => StartScene.Build());
+        });
+        Assert.True(steps.done == 4, "waited in vain for " + steps.waitingFor + "\n" + server.log);
+        output.WriteLine("screenshots in " + dir);
+        foreach (var (name, (path, rect)) in shots)
+        {
+            var img = Png.Read(path);
+            var r = ((int)rect.x, (int)rect.y, (int)rect.xMax, (int)rect.yMax);
+            Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);
+            Assert.True(HudVisualTests.Count(img, r, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(HudVisualTests.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+        }
+    }
 }

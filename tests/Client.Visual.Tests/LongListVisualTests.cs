@@ -5,40 +5,50 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>Opens a real window (under Xvfb in test.sh) on a 10,000-row ranking scrolled deep into the list.</summary>
+[Collection(WindowCollection.NAME)]
 public class LongListVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public LongListVisualTests(ITestOutputHelper output) { this.output = output; }
+    public LongListVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900, 1200, 1600)]
     [InlineData(1024, 600, 450, 450)]
     public void A_long_list_scrolled_far_down_shows_full_rows_of_the_right_places(int width, int height, int minGold, int minWhite)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         var png = Path.Combine(Path.GetTempPath(), $"grove-long-list-{width}x{height}-{Environment.ProcessId}.png");
-        Engine.Reset();
         RankingList? list = null;
         platform.ui.ScrollRect? scroll = null;
-        int frames = 0, first = -1;
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
-        Engine.frameStarted += () =>
+        int first = -1;
+        float lastY = float.NaN;
+        var steps = new WindowSteps();
+        // Scroll in steps, as a wheel would, deep into the list: one step a frame, so a busy machine's long frames
+        // can't take it half way.
+        for (int k = 1; k <= 20; k++)
         {
-            // Scroll in steps, as a wheel would, deep into the list; the shot waits for the steps, not for a time, so a
-            // busy machine's long frames can't take it half way.
-            if (scroll != null && ++frames <= 20) LongList.ScrollTo(scroll, frames * 72f * 245f + 30f);
-            if (list != null) first = list.firstIndex;
-            if (frames == 30 && host.TrySaveScreenshot(png)) host.RequestQuit();
-        };
-        host.Run(() =>
+            int step = k;
+            steps.Then("scroll step " + step, () => scroll != null, () => LongList.ScrollTo(scroll!, step * 72f * 245f + 30f));
+        }
+        steps.Then("the list at rest", () =>
         {
-            var art = global::scene.SpriteArt.Prepare().GetAwaiter().GetResult();
-            (list, scroll, _) = LongList.Build(art["ranks"]);
+            // Still: nothing moves it and its rows are those of where it stands.
+            float y = scroll!.content!.anchoredPosition.y;
+            bool still = scroll.velocity == platform.Vector2.zero && y == lastY && list!.firstIndex == first;
+            lastY = y;
+            first = list!.firstIndex;
+            return still;
+        }, () => WindowHost.SaveScreenshot(png));
+        window.Run(width, height, host =>
+        {
+            Engine.Reset();
+            steps.Run(host, () =>
+            {
+                var art = global::scene.SpriteArt.Prepare().GetAwaiter().GetResult();
+                (list, scroll, _) = LongList.Build(art["ranks"]);
+            });
         });
+        Assert.True(steps.done == 21, "waited in vain for " + steps.waitingFor);
         var img = Png.Read(png);
         output.WriteLine($"screenshot: {png} {img.width}x{img.height}, first row {first}");
         Assert.Equal((width, height), (img.width, img.height));

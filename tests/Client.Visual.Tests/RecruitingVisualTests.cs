@@ -18,77 +18,62 @@ namespace tests.visual;
 /// The real window (under Xvfb in test.sh) over the game scene against the local server: the recruiting page of a
 /// new player, then the job list with an upgrade and two trainings running, checked for the look's colours.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public class RecruitingVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public RecruitingVisualTests(ITestOutputHelper output) { this.output = output; }
+    public RecruitingVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-recruiting-shots");
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public void The_recruiting_page_and_the_job_list_over_the_game_scene(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
-        WindowGame.Prepare(server);
-        NextModelManager.ResetForTests();
 
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        Log.AddSink(sink);
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
         string suffix = "-" + width + "x" + height + ".png";
         var shots = new Dictionary<string, (string path, Rect rect)>();
-        double at = -1;
-        int step = 0, answers = 0;
-        Engine.frameStarted += () =>
-        {
-            // A refused request never answers: give up rather than hang.
-            if (Time.timeAsDouble > 60) host.RequestQuit();
-            if (at < 0)
-            {
-                if (GameController.startPromise.IsResolved && Models.town != null) at = Time.timeAsDouble;
-                return;
-            }
-            double t = Time.timeAsDouble - at;
-            switch (step)
-            {
-                case 0 when t > 0.5:
-                    GameSceneClient.DismissHints(App.instance!);
-                    Window.Show("barracks");
-                    step++; break;
-                case 1 when t > 1.2:
-                    Shot("barracks", suffix, shots);
-                    // An upgrade, then two trainings: the job list's rows.
-                    new UpgradeBuilding(new ActionButton(), Models.town!.buildings["energy"]).Run(_ => answers++, Refused);
-                    new RecruitUnits(new ActionButton(), UnitClass.BATTLE, 6).Run(_ => answers++, Refused);
-                    new RecruitUnits(new ActionButton(), UnitClass.DEFENSE, 3).Run(_ => answers++, Refused);
-                    step++; break;
-                case 2 when answers == 3:
-                    Window.Show(NextListBuild.TAG);
-                    at = Time.timeAsDouble;
-                    step++; break;
-                case 3 when t > 0.8:
-                    Shot("jobs", suffix, shots);
-                    Window.Hide();
-                    step++; break;
-                case 4 when t > 1.2:
-                    Shot("hud", suffix, shots, EngineObject.FindObjectOfType<NextlistToggler>()!.buttonNextlist.transform);
-                    host.RequestQuit();
-                    step++; break;
-            }
-        };
+        int answers = 0;
         void Refused(DefaultResult? r) { lock (errors) errors.Add("refused: " + (r == null ? "no result" : "status")); }
-        host.Run(() => StartScene.Build());
-        Log.RemoveSink(sink);
-        Assert.True(step == 5, "stopped at step " + step + "\n" + server.log + string.Join("\n", errors));
+        // A refused request never answers: the steps' time limit gives up rather than hang.
+        var steps = new WindowSteps();
+        steps
+            .Then("the game scene with its town", () => WindowGame.Up() && Models.town != null, () =>
+            {
+                GameSceneClient.DismissHints(App.instance!);
+                Window.Show("barracks");
+            })
+            .Then("the barracks page", Window.IsVisible, () =>
+            {
+                Shot("barracks", suffix, shots);
+                // An upgrade, then two trainings: the job list's rows.
+                new UpgradeBuilding(new ActionButton(), Models.town!.buildings["energy"]).Run(_ => answers++, Refused);
+                new RecruitUnits(new ActionButton(), UnitClass.BATTLE, 6).Run(_ => answers++, Refused);
+                new RecruitUnits(new ActionButton(), UnitClass.DEFENSE, 3).Run(_ => answers++, Refused);
+            })
+            .Then("three answers", () => answers == 3, () => Window.Show(NextListBuild.TAG))
+            .Then("the job list", () => Window.IsVisible() && Window.GetInstance()!.current is NextListPage, () =>
+            {
+                Shot("jobs", suffix, shots);
+                Window.Hide();
+            })
+            .Then("the page window closed", () => !Window.IsVisible(), () =>
+                Shot("hud", suffix, shots, EngineObject.FindObjectOfType<NextlistToggler>()!.buttonNextlist.transform));
+        window.Run(width, height, host =>
+        {
+            WindowGame.Prepare(server);
+            NextModelManager.ResetForTests();
+            Log.AddSink(sink);
+            try { steps.Run(host, () => StartScene.Build()); }
+            finally { Log.RemoveSink(sink); }
+        });
+        Assert.True(steps.done == 5, "stopped at step " + steps.done + " (" + steps.waitingFor + ")\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "barracks", "jobs" })

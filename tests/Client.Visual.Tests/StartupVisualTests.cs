@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// Runs the built game in a real window (under Xvfb in test.sh) against the local server; it saves the loading
+/// Runs the built game in a real window, on a display of its own, against the local server; it saves the loading
 /// screen and the game scene, which are checked for what must be on them.
 /// </summary>
 public class StartupVisualTests
@@ -12,17 +12,13 @@ public class StartupVisualTests
     readonly ITestOutputHelper output;
     public StartupVisualTests(ITestOutputHelper output) { this.output = output; }
 
-    [Fact]
+    [WindowFact]
     public async Task The_game_shows_the_loading_screen_then_the_town_under_a_sky()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         using var server = new LocalServer();
+        using var display = new VirtualDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
-        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--verbose" });
+        var run = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", Path.Combine(dir, "data"), "--shots", dir, "--verbose" }, display: display.name);
         var text = run.all;
         output.WriteLine(text);
         output.WriteLine("screenshots in " + dir);
@@ -55,17 +51,17 @@ public class StartupVisualTests
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task Back_after_hours_away_the_town_shows_collect_icons_over_its_farm()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
         using var server = new LocalServer();
+        using var display = new VirtualDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
-        var first = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", Path.Combine(dir, "first") });
+        var first = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", Path.Combine(dir, "first") }, display: display.name);
         Assert.True(first.exitCode == 0, first.all);
         server.Post("test/clock", "{\"advanceMs\":" + 3 * 3600 * 1000 + "}");
-        var back = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", dir });
+        var back = await ClientProcess.Run(new[] { "--server", server.baseUrl, "--data-dir", data, "--shots", dir }, display: display.name);
         output.WriteLine(back.all);
         output.WriteLine("screenshots in " + dir);
         var before = Png.Read(Path.Combine(dir, "first", "game.png"));
@@ -89,12 +85,12 @@ public class StartupVisualTests
         try { Directory.Delete(data, true); } catch { }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task With_the_server_out_of_reach_the_loading_screen_says_so_and_the_shots_end()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
+        using var display = new VirtualDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
-        var run = await ClientProcess.Run(new[] { "--server", "https://127.0.0.1:1/", "--data-dir", Path.Combine(dir, "data"), "--shots", dir });
+        var run = await ClientProcess.Run(new[] { "--server", "https://127.0.0.1:1/", "--data-dir", Path.Combine(dir, "data"), "--shots", dir }, display: display.name);
         output.WriteLine(run.all);
         output.WriteLine("screenshots in " + dir);
         Assert.Equal(1, run.exitCode);
@@ -111,12 +107,12 @@ public class StartupVisualTests
         try { Directory.Delete(dir, true); } catch { }
     }
 
-    [Fact]
+    [WindowFact]
     public async Task The_gallery_saves_its_shot_and_quits()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("skipped: no DISPLAY"); return; }
+        using var display = new VirtualDisplay();
         var dir = Path.Combine(Path.GetTempPath(), "grove-shots-" + Guid.NewGuid().ToString("N"));
-        var run = await ClientProcess.Run(new[] { "--gallery", "--shots", dir }, seconds: 30);
+        var run = await ClientProcess.Run(new[] { "--gallery", "--shots", dir }, seconds: 30, display: display.name);
         output.WriteLine(run.all);
         Assert.Equal(0, run.exitCode);
         Assert.Equal((1600, 900), (Png.Read(Path.Combine(dir, "gallery.png")).width, Png.Read(Path.Combine(dir, "gallery.png")).height));

@@ -24,84 +24,73 @@ public class RowsTab : TabPage
 /// The real window (under Xvfb in test.sh) over the game scene against the local server: screenshots of a
 /// confirmation dialog, a tabbed page window and a pop-up, checked for the look's colours where they must be.
 /// </summary>
+[Collection(WindowCollection.NAME)]
 public class WidgetsVisualTests
 {
+    readonly SharedWindow window;
     readonly ITestOutputHelper output;
-    public WidgetsVisualTests(ITestOutputHelper output) { this.output = output; }
+    public WidgetsVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
 
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-widget-shots");
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public void A_dialog_a_tabbed_page_window_and_a_pop_up_over_the_game_scene(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("skipped: no DISPLAY (test.sh runs this under xvfb-run)");
-            return;
-        }
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        WindowGame.Prepare(server);
-
-        var host = new WindowHost(new WindowOptions { width = width, height = height });
         string suffix = "-" + width + "x" + height + ".png";
         var shots = new Dictionary<string, string>();
         var rects = new Dictionary<string, Rect>();
-        double at = -1;
-        int step = 0;
-        Engine.frameStarted += () =>
+        var steps = new WindowSteps();
+        static NetworkStatus Status() => EngineObject.FindObjectOfType<NetworkStatus>(true)!;
+        steps
+            .Then("the game scene", WindowGame.Up, () =>
+            {
+                GameSceneClient.DismissHints(App.instance!);
+                Dialog.ConfirmBuy(1250, new global::core.actions.Refresh(), null, null);
+            })
+            .Then("the dialog", WindowGame.DialogShown, () =>
+            {
+                Shot("dialog", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
+                App.instance!.dialog!.OnCancelClick();
+            })
+            .Then("the dialog gone", WindowGame.DialogGone, OpenPages)
+            .Then("the page window", Window.IsVisible, () =>
+            {
+                Shot("page", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                Window.Hide();
+                new RankUpEvent { newRank = 4 }.Fire();
+                Feedback.Show();
+            })
+            .Then("the pop-up", () => App.instance!.feedback!.shown != null, () =>
+            {
+                Shot("popup", suffix, shots, rects, App.instance!.feedback!.shown!.transform);
+                App.instance.feedback.Next();
+                Status().noConnection.SetActive(true);
+            })
+            .Then("the offline overlay", () => Status().noConnection.activeInHierarchy, () =>
+            {
+                Shot("offline", suffix, shots, rects, Status().noConnection.transform.Find("Panel")!);
+                Status().noConnection.SetActive(false);
+                App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
+            })
+            .Then("the gate screen", () => App.instance!.notReleased is { gameObject.activeInHierarchy: true }, () =>
+            {
+                Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
+                App.instance.notReleased.gameObject.SetActive(false);
+                Fullscreen.Show("shop");
+            })
+            .Then("the fullscreen window", () => Fullscreen.GetInstance()?.current != null, () =>
+                Shot("fullscreen", suffix, shots, rects, Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
+        window.Run(width, height, host =>
         {
-            if (at < 0)
-            {
-                if (GameController.startPromise.IsResolved) at = Time.timeAsDouble;
-                return;
-            }
-            double t = Time.timeAsDouble - at;
-            switch (step)
-            {
-                case 0 when t > 0.5:
-                    GameSceneClient.DismissHints(App.instance!);
-                    Dialog.ConfirmBuy(1250, new global::core.actions.Refresh(), null, null);
-                    step++; break;
-                case 1 when t > 1.2:
-                    Shot("dialog", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
-                    App.instance!.dialog!.OnCancelClick();
-                    step++; break;
-                case 2 when t > 1.8:
-                    OpenPages();
-                    step++; break;
-                case 3 when t > 2.4:
-                    Shot("page", suffix, shots, rects, Window.GetInstance()!.background.transform);
-                    Window.Hide();
-                    new RankUpEvent { newRank = 4 }.Fire();
-                    Feedback.Show();
-                    step++; break;
-                case 4 when t > 3.0:
-                    Shot("popup", suffix, shots, rects, App.instance!.feedback!.shown!.transform);
-                    App.instance.feedback.Next();
-                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(true);
-                    step++; break;
-                case 5 when t > 3.4:
-                    Shot("offline", suffix, shots, rects, EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.transform.Find("Panel")!);
-                    EngineObject.FindObjectOfType<NetworkStatus>(true)!.noConnection.SetActive(false);
-                    App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
-                    step++; break;
-                case 6 when t > 3.8:
-                    Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
-                    App.instance.notReleased.gameObject.SetActive(false);
-                    Fullscreen.Show("shop");
-                    step++; break;
-                case 7 when t > 4.2:
-                    Shot("fullscreen", suffix, shots, rects, Fullscreen.GetInstance()!.current!.transform.Find("Panel")!);
-                    host.RequestQuit();
-                    step++; break;
-            }
-        };
-        host.Run(() => StartScene.Build());
-        Assert.Equal(8, step);
+            WindowGame.Prepare(server);
+            steps.Run(host, () => StartScene.Build());
+        });
+        Assert.True(steps.done == 8, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate", "fullscreen" })

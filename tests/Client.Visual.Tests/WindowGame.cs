@@ -1,15 +1,17 @@
 using System;
 using core;
 using platform;
+using platform.anim;
 using scene;
 using tests.core;
 using tests.e2e;
 
 namespace tests.visual;
 
-/// <summary>What every window test over the real game scene sets first: a fresh start scene and client state, real screens, the wall clock and the local server.</summary>
+/// <summary>What every window test over the real game scene sets first, and the states its steps wait for.</summary>
 public static class WindowGame
 {
+    /// <summary>A fresh start scene and client state, real screens, the wall clock and the local server.</summary>
     public static void Prepare(LocalServer server)
     {
         Engine.Reset("Start");
@@ -21,4 +23,18 @@ public static class WindowGame
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = server.baseUrl;
     }
+
+    /// <summary>The game scene has started, its loading screen is gone and no change of view is under way.</summary>
+    public static bool Up() =>
+        GameController.startPromise.IsResolved
+        && App.instance?.sceneController is { loadingScreen.isVisible: false }
+        && GameController.instance is { transitionIsRunning: false };
+
+    /// <summary>The dialog shows and has finished growing in.</summary>
+    public static bool DialogShown() => App.instance?.dialog is { isShowing: true } d && Finished(d.bgAnimator) && Finished(d.contentAnimator);
+
+    /// <summary>The dialog has faded out and gone.</summary>
+    public static bool DialogGone() => App.instance?.dialog is not { isShowing: true };
+
+    static bool Finished(Animator a) => !a.IsInTransition(0) && a.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;
 }

@@ -24,9 +24,11 @@ public static class ClientProcess
     }
 
     /// <summary>Runs it to its end; a run longer than <paramref name="seconds"/> is killed and fails the test.</summary>
-    public static async Task<Result> Run(IEnumerable<string> args, int seconds = 60)
+    /// <param name="display">The X display its window opens on; null keeps this process's.</param>
+    public static async Task<Result> Run(IEnumerable<string> args, int seconds = 60, string? display = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) psi.Environment["DISPLAY"] = display;
         psi.ArgumentList.Add(Dll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
