@@ -113,7 +113,7 @@ public sealed class BuildingUpgradeE2ETests : IDisposable
         Assert.Equal("Upgrade with coins", dialog.title.text);
         Assert.StartsWith((cost - money).ToString("N0") + " money is missing. \nSpend ", dialog.message.text);
         Answer(dialog.btn2);
-        host.RunUntilReal(() => false, 0.5);
+        Assert.True(RoundTrip.Made(host), "no answer" + Why);
         Assert.Empty(Sent());
         page.OnUpgradeButtonClick();
         Until(() => dialog.isShowing, "no confirmation");

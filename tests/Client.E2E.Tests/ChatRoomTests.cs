@@ -49,7 +49,7 @@ public sealed class ChatRoomTests : IDisposable
         {
             // Same player, setting off: the log-in leaves it out, and the client does not ask otherwise.
             Assert.True(again.Until(() => again.loggedIn.IsResolved && Models.user != null), "no second log-in\n" + server.log);
-            again.Until(() => false, 0.3);
+            Assert.True(RoundTrip.Made(again.host), "no answer\n" + server.log);
             Assert.False(InGlobal());
             Assert.Empty(server.Received("joinRoom"));
 
@@ -60,7 +60,7 @@ public sealed class ChatRoomTests : IDisposable
 
             // Setting the same value again sends nothing.
             Settings.CHAT_GLOBAL.SetValue(true);
-            again.Until(() => false, 0.3);
+            Assert.True(RoundTrip.Made(again.host), "no answer\n" + server.log);
             Assert.Single(server.Received("joinRoom"));
         }
     }

@@ -46,7 +46,7 @@ public sealed class CollectE2ETests : IDisposable
     /// <summary>Closes the hints a new town brings, so that the test sees only what it causes.</summary>
     void DismissHints()
     {
-        host.RunUntilReal(() => false, 0.2);
+        Assert.True(RoundTrip.Made(host), "no answer" + Why());
         GameSceneClient.DismissHints(app);
     }
 
@@ -125,7 +125,7 @@ public sealed class CollectE2ETests : IDisposable
         int collects = Sent("transferWares").Count;
 
         Click(icon);
-        host.RunUntilReal(() => false, 0.6);
+        Assert.True(RoundTrip.Made(host), "no answer" + Why());
         Assert.True(app.dialog!.isShowing);
         Assert.Equal(Localization.Text("town.storage.full.title"), app.dialog.title.text);
         Assert.Equal(collects, Sent("transferWares").Count);
@@ -165,13 +165,13 @@ public sealed class CollectE2ETests : IDisposable
         // Later town changes bring it no more.
         Advance(TimeSpan.FromHours(1));
         Refresh();
-        host.RunUntilReal(() => false, 0.3);
+        Assert.True(RoundTrip.Made(host), "no answer" + Why());
         Assert.Null(ShownHint);
         Assert.Single(Sent("modifyUser"), v => v == "energy");
 
         StopClient();
         StartClient();
-        host.RunUntilReal(() => false, 0.5);
+        Assert.True(RoundTrip.Made(host), "no answer" + Why());
         Assert.Contains("energy", Models.user!.tutorial);
         Assert.True(Models.town!.GetEnergyLevel() < 1f);
         Assert.Null(ShownHint);

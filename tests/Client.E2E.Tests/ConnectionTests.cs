@@ -74,7 +74,7 @@ public class ConnectionTests : IDisposable
         Assert.True(client.Until(() => !SocketConnection.IsConnected(), 10));
         var names = new[] { "step-a", "step-b", "step-c" };
         foreach (var n in names) new SetTutorialStepRead(n).Run();
-        client.Until(() => false, 0.5); // the requests wait while the server is away
+        Assert.True(client.Until(() => client.app.request.waitingCount == 3), "the requests do not wait while the server is away");
         server.Start(server.port);
 
         Assert.True(client.Until(() => server.Requests().Count(f => f.GetProperty("action").GetString() == "setTutorialStepRead") == 3, 15),
@@ -84,7 +84,7 @@ public class ConnectionTests : IDisposable
         Assert.NotEqual(firstSocket, login.GetProperty("socketID").GetString());
         Assert.Equal("initApp", after[0].GetProperty("action").GetString());
         Assert.Equal(names, after.Where(f => f.GetProperty("action").GetString() == "setTutorialStepRead").Select(f => f.GetProperty("name").GetString()).ToArray());
-        client.Until(() => false, 0.5);
+        Assert.True(RoundTrip.Made(client.host), "no answer\n" + server.log);
         Assert.Equal(3, server.Requests().Count(f => f.GetProperty("action").GetString() == "setTutorialStepRead"));
     }
 

@@ -102,7 +102,7 @@ public sealed class KillRestartTests : IDisposable
 
         bool done = client.Until(() => ends.All(e => e > 0) || errors.Any(e => e > 0), 30);
         long recovery = sw.ElapsedMilliseconds;
-        client.Until(() => false, 1.0); // anything late or doubled would show now
+        Assert.True(RoundTrip.Made(client.host), "no answer after the restart\n" + server.log); // anything late or doubled would show by now
         int retries = server.Received("httpRequest").Count(r => r.arg.Contains("\"" + SocketConnection.RETRY_HEADER + "\":\"1\""));
         output.WriteLine("server pid " + pid + " killed with " + pendingAtKill + " of " + REQUESTS + " requests unanswered (" + answeredBefore
             + " answered), " + ranBeforeKill + " of them already run there; " + retries + " sent again after the restart; all ended "

@@ -37,8 +37,10 @@ public class LocalServerTests
         socket.connected += _ => { up = true; Assert.True(socket.Emit("joinRoom", "after")); };
         socket.Open();
         Assert.True(host.RunUntilReal(() => up && server.Received().Count == 1, 10), "no emit after the connect\n" + server.log);
-        host.RunUntilReal(() => false, 0.3);
-        Assert.Equal(new[] { ("joinRoom", "after") }, server.Received().ToArray());
+        // An emit sent later arrives after anything that was held: nothing came between.
+        Assert.True(socket.Emit("joinRoom", "later"));
+        Assert.True(host.RunUntilReal(() => server.Received().Count == 2, 10), "no second emit\n" + server.log);
+        Assert.Equal(new[] { ("joinRoom", "after"), ("joinRoom", "later") }, server.Received().ToArray());
     }
 
     [Fact]
@@ -46,7 +48,8 @@ public class LocalServerTests
     {
         using var server = new LocalServer();
         var host = new HeadlessHost();
-        using var socket = new EventSocket(new Uri(server.baseUrl));
+        var options = new EventSocketOptions();
+        using var socket = new EventSocket(new Uri(server.baseUrl), options);
         var ids = new List<string>();
         int downs = 0;
         socket.connected += ids.Add;
@@ -57,7 +60,8 @@ public class LocalServerTests
         Assert.False(socket.isOpen);
         Assert.False(socket.Emit("joinRoom", "global"));
         Assert.True(host.RunUntilReal(() => downs == 1, 5), "the close was not reported");
-        host.RunUntilReal(() => false, 1.5);
+        // A reconnect of its own would come within the longest first back-off; none may.
+        host.RunUntilReal(() => ids.Count > 1, (options.reconnectDelay * (1 + options.randomizationFactor)).TotalSeconds);
         Assert.Single(ids); // no reconnect of its own after a close
 
         socket.Open();
@@ -94,12 +98,20 @@ public class LocalServerTests
         using var socket = new EventSocket(new Uri(server.baseUrl), new EventSocketOptions { silenceLimit = TimeSpan.FromSeconds(1), reconnectDelay = TimeSpan.FromSeconds(30) });
         var reasons = new List<string>();
         bool up = false;
+        int heard = 0;
         socket.connected += _ => up = true;
         socket.disconnected += reasons.Add;
-        socket.On("serverEvents", _ => { });
+        socket.On("serverEvents", _ => heard++);
         Assert.True(host.RunUntilReal(() => up, 10), "no connect\n" + server.log);
-        // Keep it talking for a while: a connection that brings messages is not silent.
-        for (int i = 0; i < 3; i++) { server.Push("[]"); host.RunUntilReal(() => false, 0.4); }
+        // Keep it talking for longer than the silence limit, each message heard before the next: a connection that
+        // brings messages is not silent.
+        var talking = System.Diagnostics.Stopwatch.StartNew();
+        for (int said = 1; talking.Elapsed < TimeSpan.FromSeconds(1.2); said++)
+        {
+            server.Push("[]");
+            int n = said;
+            Assert.True(host.RunUntilReal(() => heard == n || reasons.Count > 0, 5), "a message was not heard");
+        }
         Assert.Empty(reasons);
 
         using (var stop = System.Diagnostics.Process.Start("kill", new[] { "-STOP", server.pid.ToString() })) stop!.WaitForExit();

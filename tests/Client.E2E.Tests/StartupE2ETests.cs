@@ -78,7 +78,8 @@ public class StartupE2ETests : IDisposable
         int port = LocalServer.FreePort();
         using var server = new LocalServer(start: false);
         var app = StartClient("http://127.0.0.1:" + port + "/");
-        host.RunUntilReal(() => false, 2.0);
+        // Everything but the log-in gets done meanwhile: the game scene loads behind the screen, whose bar moves on.
+        host.RunUntilReal(() => SceneManager.GetSceneByName("Game") is { isLoaded: true } && app.sceneController!.loadingScreen.slider.value >= 0.6f, 10);
         Assert.True(app.sceneController!.loadingScreen.isVisible);
         Assert.False(GameController.startPromise.IsResolved);
         Assert.True(SceneManager.GetSceneByName("Game") is { isLoaded: true }); // loaded behind the screen meanwhile

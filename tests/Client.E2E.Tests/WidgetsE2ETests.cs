@@ -87,7 +87,7 @@ public class WidgetsE2ETests : IDisposable
     public void Killing_the_server_shows_the_no_connection_overlay_and_its_return_hides_it_with_the_game_going_on()
     {
         var overlay = status.noConnection;
-        host.RunUntilReal(() => false, 0.5);
+        Assert.True(RoundTrip.Made(host), "no answer\n" + errors);
         Assert.False(overlay.activeSelf);
         int port = server.port;
         server.Stop();
