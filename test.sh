@@ -55,7 +55,7 @@ run_dotnet_tests() {
   local line p=0 f=0 s=0
   {
     grep -E '^\s*(Failed|Skipped) ' "$out" | head -50
-    line=$(grep -E '(Passed|Failed)!\s+-\s+Failed:' "$out" | tail -1)
+    line=$(grep -E '(Passed|Failed|Skipped)!\s+-\s+Failed:' "$out" | tail -1)
     if [ -z "$line" ] && grep -q 'No test is available' "$out" && [ "$rc" -eq 0 ]; then
       echo "$name: no tests yet"
     elif [ -z "$line" ]; then
