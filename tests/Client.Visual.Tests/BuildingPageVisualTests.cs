@@ -35,12 +35,10 @@ public class BuildingPageVisualTests
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        string suffix = "-" + width + "x" + height + ".png";
-        var shots = new Dictionary<string, string>();
-        var rects = new Dictionary<string, Rect>();
+        var shots = new Dictionary<string, (string path, Rect rect)>();
+        void Shot(string name, Transform panel) => shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel);
         BuildingUpgradePage? page = null;
-        var steps = new WindowSteps();
-        steps
+        var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () =>
             {
                 GameSceneClient.DismissHints(App.instance!);
@@ -52,67 +50,43 @@ public class BuildingPageVisualTests
                 Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); }))
             .Then("the upgrade page", () => page != null && Window.IsVisible(), () =>
             {
-                Shot("upgrade", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                Shot("upgrade", Window.GetInstance()!.background.transform);
                 page!.OnUpgradeButtonClick();
             })
             .Then("the confirmation", WindowGame.DialogShown, () =>
             {
                 // The money is short after the town hall: the coins buy the rest.
-                Shot("confirm", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
+                Shot("confirm", App.instance!.dialog!.transform.Find("Box")!);
                 App.instance.dialog.btn1.onClick.Invoke();
             })
             .Then("the running upgrade", () => page!.countdown.gameObject.activeSelf && WindowGame.DialogGone(), () =>
             {
-                Shot("upgrading", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                Shot("upgrading", Window.GetInstance()!.background.transform);
                 Window.Hide();
                 UiController.headUpDisplay!.ShowBuildingMenu("barracks");
             })
             .Then("the building menu", () => !Window.IsVisible() && UiController.headUpDisplay!.buildingMenu.gameObject.activeInHierarchy, () =>
-                Shot("menu", suffix, shots, rects, UiController.headUpDisplay!.buildingMenu.transform));
-        window.Run(width, height, host =>
-        {
-            WindowGame.Prepare(server);
-            steps.Run(host, () => StartScene.Build());
-        });
+                Shot("menu", UiController.headUpDisplay!.buildingMenu.transform));
+        WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 6, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "upgrade", "confirm", "upgrading", "menu" })
         {
-            var img = Png.Read(shots[name]);
+            var (path, r) = shots[name];
+            var img = Png.Read(path);
             Assert.Equal((width, height), (img.width, img.height));
-            var r = rects[name];
             output.WriteLine(name + " at " + r);
             Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
-            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+            Assert.True(Pixels.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
         }
-        var upgrade = Png.Read(shots["upgrade"]);
-        Assert.True(Count(upgrade, rects["upgrade"], "#E8B923", 50) > rects["upgrade"].width * 0.3, "the gold rule under the title");
-        Assert.True(Count(upgrade, rects["upgrade"], "#00AA3D", 30) > 2000, "the green upgrade button");
-        var upgrading = Png.Read(shots["upgrading"]);
-        Assert.True(Count(upgrading, rects["upgrading"], "#DE8800", 30) > 2000, "the orange complete button");
-        Assert.True(Count(upgrading, rects["upgrading"], "#00AA3D", 30) < 200, "no green button while upgrading");
-    }
-
-    static void Shot(string name, string suffix, Dictionary<string, string> shots, Dictionary<string, Rect> rects, Transform panel)
-    {
-        var path = Path.Combine(ShotDir, name + suffix);
-        WindowHost.SaveScreenshot(path);
-        Canvas.ForceUpdateCanvases();
-        rects[name] = UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height);
-        shots[name] = path;
-    }
-
-    static int Count(Png.Image img, Rect r, string hex, int tolerance)
-    {
-        var c = (Color32)Color.Hex(hex);
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.y); y < Math.Min(img.height, (int)r.yMax); y++)
-            for (int x = Math.Max(0, (int)r.x); x < Math.Min(img.width, (int)r.xMax); x++)
-            {
-                var p = img.Pixel(x, y);
-                if (Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance) n++;
-            }
-        return n;
+        var (upgradePath, upgradeRect) = shots["upgrade"];
+        var upgrade = Png.Read(upgradePath);
+        Assert.True(Pixels.Count(upgrade, upgradeRect, "#E8B923", 50) > upgradeRect.width * 0.3, "the gold rule under the title");
+        Assert.True(Pixels.Count(upgrade, upgradeRect, "#00AA3D", 30) > 2000, "the green upgrade button");
+        var (upgradingPath, upgradingRect) = shots["upgrading"];
+        var upgrading = Png.Read(upgradingPath);
+        Assert.True(Pixels.Count(upgrading, upgradingRect, "#DE8800", 30) > 2000, "the orange complete button");
+        Assert.True(Pixels.Count(upgrading, upgradingRect, "#00AA3D", 30) < 200, "no green button while upgrading");
     }
 }

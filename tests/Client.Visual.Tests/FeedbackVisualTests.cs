@@ -72,7 +72,6 @@ public class FeedbackVisualTests
         using var server = new LocalServer();
         using var data = new TempData();
 
-        string suffix = "-" + width + "x" + height + ".png";
         var shots = new List<(string name, string path, Rect rect)>();
         var errors = new List<string>();
         Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
@@ -100,10 +99,8 @@ public class FeedbackVisualTests
                 if (shown == null) errors.Add(popups[i].name + ": nothing shown");
                 else
                 {
-                    var path = Path.Combine(ShotDir, popups[i].name + suffix);
-                    WindowHost.SaveScreenshot(path);
-                    Canvas.ForceUpdateCanvases();
-                    shots.Add((popups[i].name, path, UIDrawContext.ToPixels(((RectTransform)shown.transform).worldRect, Screen.height)));
+                    var (path, rect) = WindowGame.Shot(Path.Combine(ShotDir, popups[i].name + "-" + width + "x" + height + ".png"), shown.transform);
+                    shots.Add((popups[i].name, path, rect));
                     // A text key the table lacks shows as "#key"; a glyph the font lacks as "?".
                     foreach (var text in ShownTexts(shown))
                         if (text.Replace("<color=#", "").Contains('#') || !text.All(c => c == '\n' || platform.render.Fonts.regularFont.HasGlyph(c)))
@@ -112,13 +109,8 @@ public class FeedbackVisualTests
                 feedback.Next();
             });
         }
-        window.Run(width, height, host =>
-        {
-            WindowGame.Prepare(server);
-            Log.AddSink(sink);
-            try { steps.Run(host, () => StartScene.Build()); }
-            finally { Log.RemoveSink(sink); }
-        });
+        try { WindowGame.Run(window, width, height, server, steps, () => Log.AddSink(sink)); }
+        finally { Log.RemoveSink(sink); }
         output.WriteLine("screenshots in " + ShotDir);
         Assert.Empty(errors);
         Assert.Equal(26, shots.Count);
@@ -126,12 +118,8 @@ public class FeedbackVisualTests
         foreach (var (name, path, r) in shots)
         {
             var img = Png.Read(path);
-            Assert.Equal((width, height), (img.width, img.height));
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
-            Assert.True(WidgetsVisualTests.Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(WidgetsVisualTests.Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
-            Assert.True(WidgetsVisualTests.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
-            Assert.True(WidgetsVisualTests.Count(img, r, "#0BB04A", 40) > 1000, name + ": the green button");
+            Pixels.AssertPanel(name, img, r, width, height);
+            Assert.True(Pixels.Count(img, r, "#0BB04A", 40) > 1000, name + ": the green button");
         }
     }
 

@@ -48,8 +48,8 @@ public class Gallery3DVisualTests
         Assert.True(grass > total / 3, $"olive ground: {grass} of {total}");
 
         // Label plates (dark slate) and gold names, many and spread over the picture.
-        int plates = Count(img, 0, 0, w, h, "#1F2A33", 14);
-        int gold = Count(img, 0, 0, w, h, "#E8B923", 45);
+        int plates = Pixels.Count(img, 0, 0, w, h, "#1F2A33", 14);
+        int gold = Pixels.Count(img, 0, 0, w, h, "#E8B923", 45);
         output.WriteLine($"plate pixels {plates}, gold pixels {gold}");
         float area = w * h / (1600f * 900f);
         Assert.True(plates > 20000 * area, "the label plates");
@@ -57,7 +57,7 @@ public class Gallery3DVisualTests
 
         // The types' own colours: a red roof, teal, an olive hut, red-and-white stripes, solar blue.
         foreach (var hex in new[] { "#C2553A", "#3F7F86", "#6F7A4B", "#EFE9DA", "#2F4E7A" })
-            Assert.True(Count(img, 0, 0, w, h, hex, 28) > 40 * area, "colour " + hex);
+            Assert.True(Pixels.Count(img, 0, 0, w, h, hex, 28) > 40 * area, "colour " + hex);
     }
 
     [WindowFact]
@@ -67,16 +67,16 @@ public class Gallery3DVisualTests
         // The page's picture area (reference 1920x1080, at 204,272 size 370x330), inset from its rounded corners.
         float k = 1600f / 1920f;
         int x0 = (int)(214 * k), y0 = (int)(282 * k), x1 = (int)(564 * k), y1 = (int)(592 * k);
-        int back = Count(img, x0, y0, x1, y1, "#4D6B78", 12);
+        int back = Pixels.Count(img, x0, y0, x1, y1, "#4D6B78", 12);
         int all = (x1 - x0) * (y1 - y0);
         output.WriteLine($"picture: {back} background of {all}");
         Assert.True(back > all / 4, "the picture's background");
         Assert.True(back < all * 0.9f, "a building in the picture");
-        Assert.True(Count(img, x0, y0, x1, y1, "#C8423A", 40) > 200, "the bar's red awning stripes");
+        Assert.True(Pixels.Count(img, x0, y0, x1, y1, "#C8423A", 40) > 200, "the bar's red awning stripes");
         // The pond's textured water (its ripple texture scrolls by the material's offset).
-        Assert.True(Count(img, 1300, 420, 1600, 580, "#5B93B8", 30) > 1500, "the pond's water texture");
+        Assert.True(Pixels.Count(img, 1300, 420, 1600, 580, "#5B93B8", 30) > 1500, "the pond's water texture");
         // Level badges stand over the town to the right of the page.
-        Assert.True(Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
+        Assert.True(Pixels.Count(img, 1100, 150, 1600, 700, "#1F2A33", 14) > 1500, "level badges");
     }
 
     [WindowFact]
@@ -94,7 +94,7 @@ public class Gallery3DVisualTests
         output.WriteLine($"green {green}");
         Assert.True(green > 1500, "green collect icons");
         // The coins' white faces with their symbols.
-        Assert.True(Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
+        Assert.True(Pixels.Count(img, 960, 120, 1600, 480, "#F6F4EC", 30) > 150, "the coins' faces");
     }
 
     [WindowFact]
@@ -117,20 +117,6 @@ public class Gallery3DVisualTests
         Assert.True(blue > 800, "blue shoulder pads and badges");
         Assert.True(red > 800, "red shoulder pads and badges");
         Assert.True(orange > 150, "the engineers' vests");
-        Assert.True(Count(img, 0, 0, w, h, "#1F2A33", 14) > 3000, "the type names on their plates");
-    }
-
-    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
-
-    static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)
-    {
-        var want = Hex(hex); int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = img.Pixel(x, y);
-                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
-            }
-        return n;
+        Assert.True(Pixels.Count(img, 0, 0, w, h, "#1F2A33", 14) > 3000, "the type names on their plates");
     }
 }

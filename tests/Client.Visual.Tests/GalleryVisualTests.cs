@@ -50,12 +50,10 @@ public class GalleryVisualTests
         float locked = Luma(img, rects["Locked"], 0.08f, 0.5f), live = Luma(img, rects["Collect"], 0.08f, 0.5f);
         Assert.True(locked < live * 0.85f, $"locked {locked} live {live}");
         // Text drew: the cost and the numbers have light or red pixels on the dark panel.
-        Assert.True(CountLike(img, rects["Cost"], "#E0605A", 60) > 50, "red cost text");
-        Assert.True(CountLike(img, rects["Resource 0"], "#FFFFFF", 60) > 50, "white numbers");
-        Assert.True(CountLike(img, rects["Chat"], "#E8B923", 70) > 50, "gold names in the chat");
+        Assert.True(Pixels.Count(img, rects["Cost"], "#E0605A", 60) > 50, "red cost text");
+        Assert.True(Pixels.Count(img, rects["Resource 0"], "#FFFFFF", 60) > 50, "white numbers");
+        Assert.True(Pixels.Count(img, rects["Chat"], "#E8B923", 70) > 50, "gold names in the chat");
     }
-
-    static (int r, int g, int b) Hex(string h) { var c = (Color32)Color.Hex(h); return (c.r, c.g, c.b); }
 
     static (int r, int g, int b) At(Png.Image img, Rect r, float fx, float fy)
     {
@@ -65,22 +63,10 @@ public class GalleryVisualTests
 
     static void AssertNear(Png.Image img, Rect r, float fx, float fy, string hex, int tolerance)
     {
-        var got = At(img, r, fx, fy); var want = Hex(hex);
+        var got = At(img, r, fx, fy); var want = Pixels.Hex(hex);
         int d = Math.Max(Math.Abs(got.r - want.r), Math.Max(Math.Abs(got.g - want.g), Math.Abs(got.b - want.b)));
         Assert.True(d <= tolerance, $"at {r} ({fx},{fy}) got {got} want {want}");
     }
 
     static float Luma(Png.Image img, Rect r, float fx, float fy) { var c = At(img, r, fx, fy); return 0.299f * c.r + 0.587f * c.g + 0.114f * c.b; }
-
-    static int CountLike(Png.Image img, Rect r, string hex, int tolerance)
-    {
-        var want = Hex(hex); int n = 0;
-        for (int y = (int)r.y; y < (int)r.yMax; y++)
-            for (int x = (int)r.x; x < (int)r.xMax; x++)
-            {
-                var c = img.Pixel(x, y);
-                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
-            }
-        return n;
-    }
 }

@@ -59,19 +59,7 @@ public class HudVisualTests
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 
-    internal static (int r, int g, int b) Hex(string hex) { var c = (platform.Color32)platform.Color.Hex(hex); return (c.r, c.g, c.b); }
-
-    internal static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance)
-    {
-        var want = Hex(hex); int n = 0;
-        for (int y = Math.Max(0, r.y0); y < Math.Min(img.height, r.y1); y++)
-            for (int x = Math.Max(0, r.x0); x < Math.Min(img.width, r.x1); x++)
-            {
-                var c = img.Pixel(x, y);
-                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
-            }
-        return n;
-    }
+    static int Count(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance) => Pixels.Count(img, r.x0, r.y0, r.x1, r.y1, hex, tolerance);
 
     static double Share(Png.Image img, (int x0, int y0, int x1, int y1) r, string hex, int tolerance) =>
         (double)Count(img, r, hex, tolerance) / Math.Max(1, (r.x1 - r.x0) * (r.y1 - r.y0));
@@ -96,34 +84,22 @@ public class HudPagesVisualTests
         using var data = new TempData();
 
         var shots = new Dictionary<string, (string path, Rect rect)>();
-        void Shot(string name)
-        {
-            var path = Path.Combine(dir, name + "-" + width + "x" + height + ".png");
-            WindowHost.SaveScreenshot(path);
-            Canvas.ForceUpdateCanvases();
-            shots[name] = (path, UIDrawContext.ToPixels(Window.GetInstance()!.background.rectTransform.worldRect, Screen.height));
-        }
+        void Shot(string name) => shots[name] = WindowGame.Shot(Path.Combine(dir, name + "-" + width + "x" + height + ".png"), Window.GetInstance()!.background.transform);
         static global::scene.ui.MainHUD Hud() => global::scene.ui.UiController.headUpDisplay!.main;
-        var steps = new WindowSteps();
-        steps
+        var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () => Hud().bottomRight.OnShowMainMenuClick())
             .Then("the game menu", Window.IsVisible, () => { Shot("menu"); Window.Hide(); })
             .Then("the page window closed", () => !Window.IsVisible(), () => Hud().topLeft.OnShowWindowClick("money"))
             .Then("the money overview", Window.IsVisible, () => Shot("money"));
-        window.Run(width, height, host =>
-        {
-            WindowGame.Prepare(server);
-            steps.Run(host, () => StartScene.Build());
-        });
+        WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 4, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + dir);
         foreach (var (name, (path, rect)) in shots)
         {
             var img = Png.Read(path);
-            var r = ((int)rect.x, (int)rect.y, (int)rect.xMax, (int)rect.yMax);
             Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);
-            Assert.True(HudVisualTests.Count(img, r, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(HudVisualTests.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+            Assert.True(Pixels.Count(img, rect, "#E8B923", 50) > rect.width * 0.3, name + ": the gold rule under the title");
+            Assert.True(Pixels.Count(img, rect, "#FFFFFF", 40) > 200, name + ": white type");
         }
     }
 }

@@ -37,8 +37,9 @@ public class RecruitingVisualTests
 
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        string suffix = "-" + width + "x" + height + ".png";
         var shots = new Dictionary<string, (string path, Rect rect)>();
+        void Shot(string name, Transform? panel = null) =>
+            shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel ?? Window.GetInstance()!.background.transform);
         int answers = 0;
         void Refused(DefaultResult? r) { lock (errors) errors.Add("refused: " + (r == null ? "no result" : "status")); }
         // A refused request never answers: the steps' time limit gives up rather than hang.
@@ -51,7 +52,7 @@ public class RecruitingVisualTests
             })
             .Then("the barracks page", Window.IsVisible, () =>
             {
-                Shot("barracks", suffix, shots);
+                Shot("barracks");
                 // An upgrade, then two trainings: the job list's rows.
                 new UpgradeBuilding(new ActionButton(), Models.town!.buildings["energy"]).Run(_ => answers++, Refused);
                 new RecruitUnits(new ActionButton(), UnitClass.BATTLE, 6).Run(_ => answers++, Refused);
@@ -60,46 +61,26 @@ public class RecruitingVisualTests
             .Then("three answers", () => answers == 3, () => Window.Show(NextListBuild.TAG))
             .Then("the job list", () => Window.IsVisible() && Window.GetInstance()!.current is NextListPage, () =>
             {
-                Shot("jobs", suffix, shots);
+                Shot("jobs");
                 Window.Hide();
             })
             .Then("the page window closed", () => !Window.IsVisible(), () =>
-                Shot("hud", suffix, shots, EngineObject.FindObjectOfType<NextlistToggler>()!.buttonNextlist.transform));
-        window.Run(width, height, host =>
-        {
-            WindowGame.Prepare(server);
-            NextModelManager.ResetForTests();
-            Log.AddSink(sink);
-            try { steps.Run(host, () => StartScene.Build()); }
-            finally { Log.RemoveSink(sink); }
-        });
+                Shot("hud", EngineObject.FindObjectOfType<NextlistToggler>()!.buttonNextlist.transform));
+        try { WindowGame.Run(window, width, height, server, steps, () => { NextModelManager.ResetForTests(); Log.AddSink(sink); }); }
+        finally { Log.RemoveSink(sink); }
         Assert.True(steps.done == 5, "stopped at step " + steps.done + " (" + steps.waitingFor + ")\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "barracks", "jobs" })
         {
             var (path, r) = shots[name];
-            var img = Png.Read(path);
-            Assert.Equal((width, height), (img.width, img.height));
             output.WriteLine(name + " at " + r);
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
-            Assert.True(WidgetsVisualTests.Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(WidgetsVisualTests.Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
-            Assert.True(WidgetsVisualTests.Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+            Pixels.AssertPanel(name, Png.Read(path), r, width, height);
         }
-        Assert.True(WidgetsVisualTests.Count(Png.Read(shots["barracks"].path), shots["barracks"].rect, "#0BB04A", 40) > 1000, "the green recruit button");
-        Assert.True(WidgetsVisualTests.Count(Png.Read(shots["jobs"].path), shots["jobs"].rect, "#DE8800", 40) > 1000, "the orange finish buttons");
+        Assert.True(Pixels.Count(Png.Read(shots["barracks"].path), shots["barracks"].rect, "#0BB04A", 40) > 1000, "the green recruit button");
+        Assert.True(Pixels.Count(Png.Read(shots["jobs"].path), shots["jobs"].rect, "#DE8800", 40) > 1000, "the orange finish buttons");
         var (hudPath, hudRect) = shots["hud"];
         Assert.True(hudRect.x >= 0 && hudRect.yMax <= height, "the jobs button is off screen: " + hudRect);
-        Assert.True(WidgetsVisualTests.Count(Png.Read(hudPath), hudRect, "#FFFFFF", 40) > 30, "the jobs button's counters");
-    }
-
-    static void Shot(string name, string suffix, Dictionary<string, (string, Rect)> shots, Transform? panel = null)
-    {
-        var path = Path.Combine(ShotDir, name + suffix);
-        WindowHost.SaveScreenshot(path);
-        Canvas.ForceUpdateCanvases();
-        panel ??= Window.GetInstance()!.background.transform;
-        shots[name] = (path, UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height));
+        Assert.True(Pixels.Count(Png.Read(hudPath), hudRect, "#FFFFFF", 40) > 30, "the jobs button's counters");
     }
 }

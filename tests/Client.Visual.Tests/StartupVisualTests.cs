@@ -29,13 +29,13 @@ public class StartupVisualTests
         Assert.Equal((1600, 900), (loading.width, loading.height));
 
         // Loading: the sky behind, the slate panel with the gold percentage and bar low in the middle.
-        AssertNear(loading.Pixel(800, 20), "#8FC3E8", 40);
-        AssertNear(loading.Pixel(560, 770), "#2C3740", 40);
-        Assert.True(Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
-        Assert.True(Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
+        Pixels.AssertNear(loading.Pixel(800, 20), "#8FC3E8", 40);
+        Pixels.AssertNear(loading.Pixel(560, 770), "#2C3740", 40);
+        Assert.True(Pixels.Count(loading, 460, 640, 1140, 780, "#E8B923", 60) > 100, "gold text on the loading panel");
+        Assert.True(Pixels.Count(loading, 400, 300, 1200, 480, "#1F2A33", 50) > 2000, "the game's name");
 
         // Game: warm haze at the top, mostly olive-green ground below, and the loading panel gone.
-        AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
+        Pixels.AssertNear(game.Pixel(800, 10), "#D8D3B4", 45);
         int green = 0, total = 0;
         // Between the HUD's columns, above its bottom row and below the first-start tip that a new player meets.
         for (int y = 616; y < 752; y += 4)
@@ -47,7 +47,7 @@ public class StartupVisualTests
             }
         Assert.True(green > total / 2, $"green ground: {green} of {total}");
         // A level badge of the town may stand there; the panel would cover most of the box (95200 pixels). Above the HUD's chat strip.
-        Assert.True(Count(game, 460, 640, 1140, 740, "#2C3740", 30) < 5000, "the loading panel is gone");
+        Assert.True(Pixels.Count(game, 460, 640, 1140, 740, "#2C3740", 30) < 5000, "the loading panel is gone");
         try { Directory.Delete(Path.Combine(dir, "data"), true); } catch { }
     }
 
@@ -102,8 +102,8 @@ public class StartupVisualTests
         Assert.DoesNotContain("window:", run.all);
 
         var loading = Png.Read(Path.Combine(dir, "loading.png"));
-        Assert.True(Count(loading, 460, 620, 1140, 720, "#E0605A", 40) > 300, "the red line on the loading panel");
-        Assert.True(Count(loading, 460, 560, 1140, 780, "#E8B923", 60) > 100, "the gold bar below it");
+        Assert.True(Pixels.Count(loading, 460, 620, 1140, 720, "#E0605A", 40) > 300, "the red line on the loading panel");
+        Assert.True(Pixels.Count(loading, 460, 560, 1140, 780, "#E8B923", 60) > 100, "the gold bar below it");
         try { Directory.Delete(dir, true); } catch { }
     }
 
@@ -117,26 +117,5 @@ public class StartupVisualTests
         Assert.Equal(0, run.exitCode);
         Assert.Equal((1600, 900), (Png.Read(Path.Combine(dir, "gallery.png")).width, Png.Read(Path.Combine(dir, "gallery.png")).height));
         try { Directory.Delete(dir, true); } catch { }
-    }
-
-    static (int r, int g, int b) Hex(string h) { var c = (platform.Color32)platform.Color.Hex(h); return (c.r, c.g, c.b); }
-
-    static void AssertNear((int r, int g, int b) got, string hex, int tolerance)
-    {
-        var want = Hex(hex);
-        int d = Math.Max(Math.Abs(got.r - want.r), Math.Max(Math.Abs(got.g - want.g), Math.Abs(got.b - want.b)));
-        Assert.True(d <= tolerance, $"got {got} want {want}");
-    }
-
-    static int Count(Png.Image img, int x0, int y0, int x1, int y1, string hex, int tolerance)
-    {
-        var want = Hex(hex); int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = img.Pixel(x, y);
-                if (Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance) n++;
-            }
-        return n;
     }
 }

@@ -41,12 +41,10 @@ public class WidgetsVisualTests
         Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        string suffix = "-" + width + "x" + height + ".png";
-        var shots = new Dictionary<string, string>();
-        var rects = new Dictionary<string, Rect>();
-        var steps = new WindowSteps();
+        var shots = new Dictionary<string, (string path, Rect rect)>();
+        void Shot(string name, Transform panel) => shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel);
         static NetworkStatus Status() => EngineObject.FindObjectOfType<NetworkStatus>(true)!;
-        steps
+        var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () =>
             {
                 GameSceneClient.DismissHints(App.instance!);
@@ -54,68 +52,49 @@ public class WidgetsVisualTests
             })
             .Then("the dialog", WindowGame.DialogShown, () =>
             {
-                Shot("dialog", suffix, shots, rects, App.instance!.dialog!.transform.Find("Box")!);
+                Shot("dialog", App.instance!.dialog!.transform.Find("Box")!);
                 App.instance!.dialog!.OnCancelClick();
             })
             .Then("the dialog gone", WindowGame.DialogGone, OpenPages)
             .Then("the page window", Window.IsVisible, () =>
             {
-                Shot("page", suffix, shots, rects, Window.GetInstance()!.background.transform);
+                Shot("page", Window.GetInstance()!.background.transform);
                 Window.Hide();
                 new RankUpEvent { newRank = 4 }.Fire();
                 Feedback.Show();
             })
             .Then("the pop-up", () => App.instance!.feedback!.shown != null, () =>
             {
-                Shot("popup", suffix, shots, rects, App.instance!.feedback!.shown!.transform);
+                Shot("popup", App.instance!.feedback!.shown!.transform);
                 App.instance.feedback.Next();
                 Status().noConnection.SetActive(true);
             })
             .Then("the offline overlay", () => Status().noConnection.activeInHierarchy, () =>
             {
-                Shot("offline", suffix, shots, rects, Status().noConnection.transform.Find("Panel")!);
+                Shot("offline", Status().noConnection.transform.Find("Panel")!);
                 Status().noConnection.SetActive(false);
                 App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
             })
             .Then("the gate screen", () => App.instance!.notReleased is { gameObject.activeInHierarchy: true }, () =>
             {
-                Shot("gate", suffix, shots, rects, App.instance!.notReleased!.transform.Find("Panel")!);
+                Shot("gate", App.instance!.notReleased!.transform.Find("Panel")!);
                 App.instance.notReleased.gameObject.SetActive(false);
                 Fullscreen.Show("shop");
             })
             .Then("the fullscreen window", () => Fullscreen.GetInstance()?.current != null, () =>
-                Shot("fullscreen", suffix, shots, rects, Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
-        window.Run(width, height, host =>
-        {
-            WindowGame.Prepare(server);
-            steps.Run(host, () => StartScene.Build());
-        });
+                Shot("fullscreen", Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
+        WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 8, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);
 
         foreach (var name in new[] { "dialog", "page", "popup", "offline", "gate", "fullscreen" })
         {
-            var img = Png.Read(shots[name]);
-            Assert.Equal((width, height), (img.width, img.height));
-            var r = rects[name];
+            var (path, r) = shots[name];
             output.WriteLine(name + " at " + r);
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width && r.yMax <= height, name + " is clipped: " + r);
-            Assert.True(Count(img, r, "#E8B923", 50) > r.width * 0.3, name + ": the gold rule under the title");
-            Assert.True(Count(img, r, "#2B353D", 30) > r.width * r.height * 0.2, name + ": the dark panel");
-            Assert.True(Count(img, r, "#FFFFFF", 40) > 200, name + ": white type");
+            Pixels.AssertPanel(name, Png.Read(path), r, width, height);
         }
-        var dialog = Png.Read(shots["dialog"]);
-        Assert.True(Count(dialog, rects["dialog"], "#0BB04A", 40) > 1000, "the green yes button");
-        Assert.True(Count(Png.Read(shots["gate"]), rects["gate"], "#FF0000", 60) > 50, "the red numbers of the countdown");
-    }
-
-    static void Shot(string name, string suffix, Dictionary<string, string> shots, Dictionary<string, Rect> rects, Transform panel)
-    {
-        var path = Path.Combine(ShotDir, name + suffix);
-        WindowHost.SaveScreenshot(path);
-        Canvas.ForceUpdateCanvases();
-        rects[name] = UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height);
-        shots[name] = path;
+        Assert.True(Pixels.Count(Png.Read(shots["dialog"].path), shots["dialog"].rect, "#0BB04A", 40) > 1000, "the green yes button");
+        Assert.True(Pixels.Count(Png.Read(shots["gate"].path), shots["gate"].rect, "#FF0000", 60) > 50, "the red numbers of the countdown");
     }
 
     /// <summary>A page window with a collection of two tab pages, put in place of the game's empty one, opened on its second tab.</summary>
@@ -160,18 +139,5 @@ public class WidgetsVisualTests
             UIBuild.Place(score.rectTransform, 600, 0, 300, 80);
         }
         pr.gameObject.SetActive(false);
-    }
-
-    internal static int Count(Png.Image img, Rect r, string hex, int tolerance)
-    {
-        var c = (Color32)Color.Hex(hex);
-        int n = 0;
-        for (int y = Math.Max(0, (int)r.y); y < Math.Min(img.height, (int)r.yMax); y++)
-            for (int x = Math.Max(0, (int)r.x); x < Math.Min(img.width, (int)r.xMax); x++)
-            {
-                var p = img.Pixel(x, y);
-                if (Math.Abs(p.r - c.r) <= tolerance && Math.Abs(p.g - c.g) <= tolerance && Math.Abs(p.b - c.b) <= tolerance) n++;
-            }
-        return n;
     }
 }

@@ -2,6 +2,8 @@ using System;
 using core;
 using platform;
 using platform.anim;
+using platform.backend;
+using platform.ui;
 using scene;
 using tests.core;
 using tests.e2e;
@@ -22,6 +24,24 @@ public static class WindowGame
         App.clock = () => DateTime.UtcNow;
         Request.isNetworkReachable = () => true;
         Request.BASE_URL = server.baseUrl;
+    }
+
+    /// <summary>The whole client from its start scene in the shared window, against the local server, with the steps of a test.</summary>
+    /// <param name="before">More set-up after the reset, on the window's thread.</param>
+    public static void Run(SharedWindow window, int width, int height, LocalServer server, WindowSteps steps, Action? before = null) =>
+        window.Run(width, height, host =>
+        {
+            Prepare(server);
+            before?.Invoke();
+            steps.Run(host, () => StartScene.Build());
+        });
+
+    /// <summary>A screenshot of the frame last drawn, and where <paramref name="panel"/> stands on it.</summary>
+    public static (string path, Rect rect) Shot(string path, Transform panel)
+    {
+        WindowHost.SaveScreenshot(path);
+        Canvas.ForceUpdateCanvases();
+        return (path, UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height));
     }
 
     /// <summary>The game scene has started, its loading screen is gone and no change of view is under way.</summary>
