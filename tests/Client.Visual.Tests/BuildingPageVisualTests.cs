@@ -15,16 +15,12 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// The real window (under Xvfb in test.sh) over the game scene against the local server: the upgrade page of the
+/// The shared window over the game scene against the local server: the upgrade page of the
 /// farm with its rendered picture, the same page while the upgrade runs, and the building menu.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class BuildingPageVisualTests
+public class BuildingPageVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public BuildingPageVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-building-shots");
 
     [WindowTheory]
@@ -32,11 +28,9 @@ public class BuildingPageVisualTests
     [InlineData(1024, 600)]
     public void The_upgrade_page_before_and_during_the_upgrade_and_the_building_menu(int width, int height)
     {
-        Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        var shots = new Dictionary<string, (string path, Rect rect)>();
-        void Shot(string name, Transform panel) => shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel);
+        var shots = new Shots(ShotDir, width, height);
         BuildingUpgradePage? page = null;
         var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () =>
@@ -50,23 +44,23 @@ public class BuildingPageVisualTests
                 Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); }))
             .Then("the upgrade page", () => page != null && Window.IsVisible(), () =>
             {
-                Shot("upgrade", Window.GetInstance()!.background.transform);
+                shots.Take("upgrade", Window.GetInstance()!.background.transform);
                 page!.OnUpgradeButtonClick();
             })
             .Then("the confirmation", WindowGame.DialogShown, () =>
             {
                 // The money is short after the town hall: the coins buy the rest.
-                Shot("confirm", App.instance!.dialog!.transform.Find("Box")!);
+                shots.Take("confirm", App.instance!.dialog!.transform.Find("Box")!);
                 App.instance.dialog.btn1.onClick.Invoke();
             })
             .Then("the running upgrade", () => page!.countdown.gameObject.activeSelf && WindowGame.DialogGone(), () =>
             {
-                Shot("upgrading", Window.GetInstance()!.background.transform);
+                shots.Take("upgrading", Window.GetInstance()!.background.transform);
                 Window.Hide();
                 UiController.headUpDisplay!.ShowBuildingMenu("barracks");
             })
             .Then("the building menu", () => !Window.IsVisible() && UiController.headUpDisplay!.buildingMenu.gameObject.activeInHierarchy, () =>
-                Shot("menu", UiController.headUpDisplay!.buildingMenu.transform));
+                shots.Take("menu", UiController.headUpDisplay!.buildingMenu.transform));
         WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 6, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);

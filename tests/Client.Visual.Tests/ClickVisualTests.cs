@@ -8,16 +8,12 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// Drives the real window (under Xvfb in test.sh) with xdotool, as a player's fastest clicks and typing would:
+/// Drives the shared window with xdotool, as a player's fastest clicks and typing would:
 /// each press and release is sent at once, so both can fall between two frames.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class ClickVisualTests
+public class ClickVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public ClickVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     [WindowFact]
     public void Fast_clicks_double_clicks_and_typing_all_count()
     {

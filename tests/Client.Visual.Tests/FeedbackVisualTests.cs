@@ -14,16 +14,12 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// Every pop-up of the feedback queue once in the real window over the game scene against the local server,
+/// Every pop-up of the feedback queue once in the shared window over the game scene against the local server,
 /// saved as a screenshot and checked for the look: inside the screen, the gold rule, the dark panel, white type.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class FeedbackVisualTests
+public class FeedbackVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public FeedbackVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-popup-shots");
 
     sealed class Hint : tutorial.ATutorialStep
@@ -68,11 +64,10 @@ public class FeedbackVisualTests
     [InlineData(1024, 600)]
     public void Every_pop_up_once_over_the_game_scene(int width, int height)
     {
-        Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
 
-        var shots = new List<(string name, string path, Rect rect)>();
+        var shots = new Shots(ShotDir, width, height);
         var errors = new List<string>();
         Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
         (string name, Action queue)[] popups = Popups(DateTime.UtcNow);
@@ -99,8 +94,7 @@ public class FeedbackVisualTests
                 if (shown == null) errors.Add(popups[i].name + ": nothing shown");
                 else
                 {
-                    var (path, rect) = WindowGame.Shot(Path.Combine(ShotDir, popups[i].name + "-" + width + "x" + height + ".png"), shown.transform);
-                    shots.Add((popups[i].name, path, rect));
+                    shots.Take(popups[i].name, shown.transform);
                     // A text key the table lacks shows as "#key"; a glyph the font lacks as "?".
                     foreach (var text in ShownTexts(shown))
                         if (text.Replace("<color=#", "").Contains('#') || !text.All(c => c == '\n' || platform.render.Fonts.regularFont.HasGlyph(c)))
@@ -113,9 +107,9 @@ public class FeedbackVisualTests
         finally { Log.RemoveSink(sink); }
         output.WriteLine("screenshots in " + ShotDir);
         Assert.Empty(errors);
-        Assert.Equal(26, shots.Count);
+        Assert.Equal(26, shots.all.Count);
 
-        foreach (var (name, path, r) in shots)
+        foreach (var (name, path, r) in shots.all)
         {
             var img = Png.Read(path);
             Pixels.AssertPanel(name, img, r, width, height);

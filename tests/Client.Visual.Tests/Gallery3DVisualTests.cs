@@ -8,11 +8,8 @@ namespace tests.visual;
 /// for what must be on them: warm haze instead of a blue sky, olive ground, legible labels on dark plates, the
 /// types' own colours, and a building's picture drawn into a texture on the page.
 /// </summary>
-public class Gallery3DVisualTests
+public class Gallery3DVisualTests(ITestOutputHelper output)
 {
-    readonly ITestOutputHelper output;
-    public Gallery3DVisualTests(ITestOutputHelper output) { this.output = output; }
-
     async Task<Png.Image> Shot(string option, string size, string after = "0.5")
     {
         var file = Path.Combine(Path.GetTempPath(), "grove-" + option.Trim('-') + "-" + size + "-" + Guid.NewGuid().ToString("N") + ".png");

@@ -6,14 +6,10 @@ using Xunit.Abstractions;
 
 namespace tests.visual;
 
-/// <summary>Opens the real window (under Xvfb in test.sh), screenshots the gallery and checks colours where each widget is.</summary>
+/// <summary>Shows the gallery in the shared window, screenshots it and checks colours where each widget is.</summary>
 [Collection(WindowCollection.NAME)]
-public class GalleryVisualTests
+public class GalleryVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public GalleryVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     [WindowFact]
     public void The_gallery_draws_each_widget_where_it_reports_it()
     {

@@ -14,11 +14,8 @@ namespace tests.visual;
 /// The built game with the HUD against the local server, on a display of its own, at the default window and at a
 /// small one: every corner is where the look puts it, the counters and captions drew, and the canvas scaled with the window.
 /// </summary>
-public class HudVisualTests
+public class HudVisualTests(ITestOutputHelper output)
 {
-    readonly ITestOutputHelper output;
-    public HudVisualTests(ITestOutputHelper output) { this.output = output; }
-
     [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
@@ -67,24 +64,19 @@ public class HudVisualTests
 
 /// <summary>The game menu and the money overview, opened from the HUD of the game scene in the shared window against the local server.</summary>
 [Collection(WindowCollection.NAME)]
-public class HudPagesVisualTests
+public class HudPagesVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public HudPagesVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     [WindowTheory]
     [InlineData(1600, 900)]
     [InlineData(1024, 600)]
     public void The_game_menu_and_the_money_overview_open_from_the_hud_in_the_page_window(int width, int height)
     {
         var dir = Path.Combine(Path.GetTempPath(), "grove-hud-pages");
-        Directory.CreateDirectory(dir);
         using var server = new LocalServer();
         using var data = new TempData();
 
-        var shots = new Dictionary<string, (string path, Rect rect)>();
-        void Shot(string name) => shots[name] = WindowGame.Shot(Path.Combine(dir, name + "-" + width + "x" + height + ".png"), Window.GetInstance()!.background.transform);
+        var shots = new Shots(dir, width, height);
+        void Shot(string name) => shots.Take(name, Window.GetInstance()!.background.transform);
         static global::scene.ui.MainHUD Hud() => global::scene.ui.UiController.headUpDisplay!.main;
         var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () => Hud().bottomRight.OnShowMainMenuClick())
@@ -94,7 +86,7 @@ public class HudPagesVisualTests
         WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 4, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + dir);
-        foreach (var (name, (path, rect)) in shots)
+        foreach (var (name, path, rect) in shots.all)
         {
             var img = Png.Read(path);
             Assert.True(rect.x >= 0 && rect.y >= 0 && rect.xMax <= width && rect.yMax <= height, name + " is clipped: " + rect);

@@ -4,14 +4,10 @@ using Xunit.Abstractions;
 
 namespace tests.visual;
 
-/// <summary>Opens a real window (under Xvfb in test.sh) on a 10,000-row ranking scrolled deep into the list.</summary>
+/// <summary>The shared window on a 10,000-row ranking scrolled deep into the list.</summary>
 [Collection(WindowCollection.NAME)]
-public class LongListVisualTests
+public class LongListVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public LongListVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     [WindowTheory]
     [InlineData(1600, 900, 1200, 1600)]
     [InlineData(1024, 600, 450, 450)]

@@ -15,16 +15,12 @@ using Xunit.Abstractions;
 namespace tests.visual;
 
 /// <summary>
-/// The real window (under Xvfb in test.sh) over the game scene against the local server: the recruiting page of a
+/// The shared window over the game scene against the local server: the recruiting page of a
 /// new player, then the job list with an upgrade and two trainings running, checked for the look's colours.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class RecruitingVisualTests
+public class RecruitingVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public RecruitingVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-recruiting-shots");
 
     [WindowTheory]
@@ -32,14 +28,12 @@ public class RecruitingVisualTests
     [InlineData(1024, 600)]
     public void The_recruiting_page_and_the_job_list_over_the_game_scene(int width, int height)
     {
-        Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
 
         var errors = new List<string>();
         Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) lock (errors) errors.Add(level + ": " + text); };
-        var shots = new Dictionary<string, (string path, Rect rect)>();
-        void Shot(string name, Transform? panel = null) =>
-            shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel ?? Window.GetInstance()!.background.transform);
+        var shots = new Shots(ShotDir, width, height);
+        void Shot(string name, Transform? panel = null) => shots.Take(name, panel ?? Window.GetInstance()!.background.transform);
         int answers = 0;
         void Refused(DefaultResult? r) { lock (errors) errors.Add("refused: " + (r == null ? "no result" : "status")); }
         // A refused request never answers: the steps' time limit gives up rather than hang.

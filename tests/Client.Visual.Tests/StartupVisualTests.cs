@@ -7,11 +7,8 @@ namespace tests.visual;
 /// Runs the built game in a real window, on a display of its own, against the local server; it saves the loading
 /// screen and the game scene, which are checked for what must be on them.
 /// </summary>
-public class StartupVisualTests
+public class StartupVisualTests(ITestOutputHelper output)
 {
-    readonly ITestOutputHelper output;
-    public StartupVisualTests(ITestOutputHelper output) { this.output = output; }
-
     [WindowFact]
     public async Task The_game_shows_the_loading_screen_then_the_town_under_a_sky()
     {

@@ -21,16 +21,12 @@ public class RowsTab : TabPage
 }
 
 /// <summary>
-/// The real window (under Xvfb in test.sh) over the game scene against the local server: screenshots of a
+/// The shared window over the game scene against the local server: screenshots of a
 /// confirmation dialog, a tabbed page window and a pop-up, checked for the look's colours where they must be.
 /// </summary>
 [Collection(WindowCollection.NAME)]
-public class WidgetsVisualTests
+public class WidgetsVisualTests(SharedWindow window, ITestOutputHelper output)
 {
-    readonly SharedWindow window;
-    readonly ITestOutputHelper output;
-    public WidgetsVisualTests(SharedWindow window, ITestOutputHelper output) { this.window = window; this.output = output; }
-
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-widget-shots");
 
     [WindowTheory]
@@ -38,11 +34,9 @@ public class WidgetsVisualTests
     [InlineData(1024, 600)]
     public void A_dialog_a_tabbed_page_window_and_a_pop_up_over_the_game_scene(int width, int height)
     {
-        Directory.CreateDirectory(ShotDir);
         using var server = new LocalServer();
         using var data = new TempData();
-        var shots = new Dictionary<string, (string path, Rect rect)>();
-        void Shot(string name, Transform panel) => shots[name] = WindowGame.Shot(Path.Combine(ShotDir, name + "-" + width + "x" + height + ".png"), panel);
+        var shots = new Shots(ShotDir, width, height);
         static NetworkStatus Status() => EngineObject.FindObjectOfType<NetworkStatus>(true)!;
         var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () =>
@@ -52,37 +46,37 @@ public class WidgetsVisualTests
             })
             .Then("the dialog", WindowGame.DialogShown, () =>
             {
-                Shot("dialog", App.instance!.dialog!.transform.Find("Box")!);
+                shots.Take("dialog", App.instance!.dialog!.transform.Find("Box")!);
                 App.instance!.dialog!.OnCancelClick();
             })
             .Then("the dialog gone", WindowGame.DialogGone, OpenPages)
             .Then("the page window", Window.IsVisible, () =>
             {
-                Shot("page", Window.GetInstance()!.background.transform);
+                shots.Take("page", Window.GetInstance()!.background.transform);
                 Window.Hide();
                 new RankUpEvent { newRank = 4 }.Fire();
                 Feedback.Show();
             })
             .Then("the pop-up", () => App.instance!.feedback!.shown != null, () =>
             {
-                Shot("popup", App.instance!.feedback!.shown!.transform);
+                shots.Take("popup", App.instance!.feedback!.shown!.transform);
                 App.instance.feedback.Next();
                 Status().noConnection.SetActive(true);
             })
             .Then("the offline overlay", () => Status().noConnection.activeInHierarchy, () =>
             {
-                Shot("offline", Status().noConnection.transform.Find("Panel")!);
+                shots.Take("offline", Status().noConnection.transform.Find("Panel")!);
                 Status().noConnection.SetActive(false);
                 App.instance!.ShowNotReleasedScreen(App.ServerNow.AddHours(50.5));
             })
             .Then("the gate screen", () => App.instance!.notReleased is { gameObject.activeInHierarchy: true }, () =>
             {
-                Shot("gate", App.instance!.notReleased!.transform.Find("Panel")!);
+                shots.Take("gate", App.instance!.notReleased!.transform.Find("Panel")!);
                 App.instance.notReleased.gameObject.SetActive(false);
                 Fullscreen.Show("shop");
             })
             .Then("the fullscreen window", () => Fullscreen.GetInstance()?.current != null, () =>
-                Shot("fullscreen", Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
+                shots.Take("fullscreen", Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
         WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 8, "waited in vain for " + steps.waitingFor + "\n" + server.log);
         output.WriteLine("screenshots in " + ShotDir);

@@ -2,8 +2,6 @@ using System;
 using core;
 using platform;
 using platform.anim;
-using platform.backend;
-using platform.ui;
 using scene;
 using tests.core;
 using tests.e2e;
@@ -35,14 +33,6 @@ public static class WindowGame
             before?.Invoke();
             steps.Run(host, () => StartScene.Build());
         });
-
-    /// <summary>A screenshot of the frame last drawn, and where <paramref name="panel"/> stands on it.</summary>
-    public static (string path, Rect rect) Shot(string path, Transform panel)
-    {
-        WindowHost.SaveScreenshot(path);
-        Canvas.ForceUpdateCanvases();
-        return (path, UIDrawContext.ToPixels(((RectTransform)panel).worldRect, Screen.height));
-    }
 
     /// <summary>The game scene has started, its loading screen is gone and no change of view is under way.</summary>
     public static bool Up() =>
