@@ -1,0 +1,261 @@
+using Xunit.Abstractions;
+
+namespace tests.e2e.path;
+
+/// <summary>
+/// A new player's first minutes, played through the real window of the built game against the local server with
+/// a fresh world: only quick clicks, held clicks and the Escape key from xdotool, and every step checked from
+/// outside, on the server's state or on the screen. Later features add their steps to <see cref="Steps"/>.
+/// </summary>
+public sealed class PlayerPathTests : IDisposable
+{
+    const int WIDTH = 1600, HEIGHT = 900;
+    readonly PlayerPath path;
+
+    public PlayerPathTests(ITestOutputHelper output) => path = new PlayerPath(output, WIDTH, HEIGHT);
+
+    public void Dispose() => path.Dispose();
+
+    // Where things are at 1600x900. The town of a fresh world and its camera are the same every time.
+    /// <summary>Where pages, dialogs and pop-ups show.</summary>
+    static readonly Box CENTRE = new(390, 200, 820, 460);
+    /// <summary>The view behind the HUD.</summary>
+    static readonly Box SCENE = new(150, 120, 1150, 520);
+    /// <summary>Where the building menu slides in.</summary>
+    static readonly Box MENU_BAND = new(440, 560, 720, 330);
+    static readonly (int x, int y) TOWN_HALL = (1143, 410), BARRACKS = (209, 440);
+    static readonly (int x, int y) JOBS = (203, 830), MENU = (1533, 665), MAP = (1512, 813);
+    static readonly Box MAP_BUTTON = new(1450, 750, 130, 130);
+    static readonly (int x, int y) MENU_CROSS = (1171, 233), MENU_HELP = (1075, 533);
+
+    /// <summary>What a HUD button brings: a view of its own, or the notice that its view is not part of this version yet.</summary>
+    enum Shows { View, Notice }
+
+    static readonly (string name, int x, int y, Shows shows)[] HUD =
+    {
+        ("Recruit", 66, 213, Shows.View),
+        ("money counter", 210, 42, Shows.View),
+        ("Defence", 66, 320, Shows.Notice),
+        ("Training", 66, 430, Shows.Notice),
+        ("Group", 66, 535, Shows.Notice),
+        ("Quests", 66, 640, Shows.Notice),
+        ("Build", 86, 815, Shows.Notice),
+        ("Mail", 385, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.Notice),
+        ("Duel", 1386, 830, Shows.Notice),
+        ("avatar", 66, 62, Shows.Notice),
+        ("energy counter", 390, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.Notice),
+    };
+
+    /// <summary>A button's green: the tip's OK, Upgrade, Recruit, a dialog's OK.</summary>
+    static bool Green(int r, int g, int b) => r < 80 && g > 140 && g - r > 90 && g - b > 50;
+    /// <summary>The orange of a job's finish button.</summary>
+    static bool Orange(int r, int g, int b) => r > 190 && g > 100 && g < 180 && b < 80 && r - g > 50;
+    /// <summary>The gold of a filled slider.</summary>
+    static bool Gold(int r, int g, int b) => r > 200 && g > 150 && g < 210 && b < 90;
+
+    static List<Box> GreenButtons(Frame f) => f.Bands(CENTRE, Green, 120);
+
+    /// <summary>True when the centre of <paramref name="now"/> shows something <paramref name="before"/> did not.</summary>
+    static bool Opened(Frame now, Frame before) => now.Changed(before, CENTRE) > 0.08;
+
+    /// <summary>True when the centre is back to <paramref name="before"/> (a countdown or a label may have moved).</summary>
+    static bool Back(Frame now, Frame before) => now.Changed(before, CENTRE) < 0.03;
+
+    /// <summary>The notice of a view not built yet. It is told from a view by the screen having changed until it has a mark of its own to look for.</summary>
+    static bool ShowsNotice(Frame now, Frame before) => Opened(now, before);
+
+    Frame town = null!;
+    Frame menuOpen = null!;
+
+    /// <summary>Opens what <paramref name="press"/> opens, checks it with <paramref name="shows"/>, closes it with <paramref name="close"/> and checks the screen is back.</summary>
+    void OpenAndClose(string what, Action press, Func<Frame, Frame, bool> shows, Action<Frame> close, string? shot = null)
+    {
+        var before = path.Settled(CENTRE);
+        press();
+        path.Wait(what + " shows in the centre", f => shows(f, before), 6);
+        var open = path.Settled(CENTRE);
+        if (shot != null) path.Shot(open, shot);
+        close(open);
+        path.Wait(what + " closes and the screen is as before", f => Back(f, before));
+    }
+
+    void Escape(Frame _) => path.player.Key("Escape");
+
+    /// <summary>A notice with a button of its own (a dialog's OK) is closed with it, as a player would; a window with Escape.</summary>
+    void CloseNotice(Frame open)
+    {
+        var ok = GreenButtons(open);
+        if (ok.Count == 1) path.player.Click(ok[0].centre);
+        else path.player.Key("Escape");
+    }
+
+    /// <summary>
+    /// The building menu after a tap on a building: its box, found where the screen changed below the scene; a
+    /// menu that was open already (<paramref name="open"/>) stays where it is and changes its title and buttons.
+    /// </summary>
+    Box BuildingMenu(Frame before, string building, Box? open = null)
+    {
+        if (open is Box shown)
+        {
+            path.Wait("the building menu shows the " + building, g => g.Changed(before, shown) > 0.03);
+            path.Settled(MENU_BAND);
+            return shown;
+        }
+        var f = path.Wait("the building menu of the " + building + " slides in", g => g.Changed(before, MENU_BAND) > 0.05);
+        f = path.Settled(MENU_BAND);
+        // Its top edge: the first row where most of the middle differs from before.
+        for (int y = MENU_BAND.y; y < MENU_BAND.bottom; y++)
+        {
+            int n = 0;
+            for (int x = 600; x < 1000; x += 4) if (Differs(f, before, x, y)) n++;
+            if (n < 70) continue;
+            // Its sides, along a row a little below the top. It stands in the middle of the window, and a side over
+            // something of its own colour looks shorter than it is: the longer half counts.
+            int row = y + 12, mid = f.width / 2, left = mid, right = mid;
+            while (left > MENU_BAND.x && Differs(f, before, left - 1, row)) left--;
+            while (right < MENU_BAND.right && Differs(f, before, right + 1, row)) right++;
+            int half = Math.Max(mid - left, right - mid), w = 2 * half;
+            // The menu is 660 by 128 units, with its round buttons at its right end.
+            return new Box(mid - half, y, w, w * 128 / 660);
+        }
+        throw new StepFailed("no building menu below the scene");
+    }
+
+    static bool Differs(Frame a, Frame b, int x, int y) =>
+        Math.Abs(a[x, y].r - b[x, y].r) + Math.Abs(a[x, y].g - b[x, y].g) + Math.Abs(a[x, y].b - b[x, y].b) > 48;
+
+    /// <summary>The centre of the menu's round button <paramref name="fromRight"/> (0 the info button, 1 the one left of it).</summary>
+    static (int x, int y) MenuButton(Box menu, int fromRight) =>
+        (menu.right - menu.w * (64 + fromRight * 116) / 660, menu.y + menu.h / 2);
+
+    /// <summary>The one green button in the centre, once it shows.</summary>
+    Box GreenButton(string what)
+    {
+        var f = path.Wait(what + " (a green button) shows", g => GreenButtons(g).Count == 1);
+        return GreenButtons(f)[0];
+    }
+
+    IEnumerable<Step> Steps()
+    {
+        yield return new Step("the game opens on the first tip", () =>
+        {
+            path.Open(60);
+            GreenButton("the first tip's OK");
+            path.Shot(path.Settled(CENTRE), "first-tip");
+        });
+        yield return new Step("a quick click on the tip's OK closes it", () =>
+        {
+            var tip = path.Settled(CENTRE);
+            var ok = GreenButtons(tip)[0];
+            path.player.Click(ok.centre);
+            town = path.Wait("the tip closes", f => GreenButtons(f).Count == 0 && f.Changed(tip, CENTRE) > 0.08);
+            town = path.Settled(CENTRE);
+            path.Shot(town, "town");
+        });
+        Box menu = default;
+        Frame beforePage = null!;
+        yield return new Step("a tap on the town hall shows its building menu", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(TOWN_HALL);
+            menu = BuildingMenu(before, "town hall");
+            beforePage = path.Settled(CENTRE);
+            path.Shot(beforePage, "building-menu");
+        });
+        yield return new Step("a held click on the menu's info button opens the town hall's page", () =>
+        {
+            path.player.Hold(MenuButton(menu, 0));
+            GreenButton("the page's Upgrade");
+            path.Shot(path.Settled(CENTRE), "page");
+        });
+        yield return new Step("Upgrade: the server's town holds the town hall's job", () =>
+        {
+            if (path.Jobs().Count != 0) throw new StepFailed("a fresh town already has jobs: " + string.Join(", ", path.Jobs()));
+            var upgrade = GreenButtons(path.Settled(CENTRE))[0];
+            path.player.Click(upgrade.centre);
+            path.WaitServer("a building job for the town hall", () => path.Jobs().Contains(("building", "main")));
+            path.Wait("the Upgrade button gives way", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("Escape closes the page", () =>
+        {
+            path.player.Key("Escape");
+            path.Wait("the page closes", f => GreenButtons(f).Count == 0 && Back(f, beforePage));
+        });
+        yield return new Step("a tap on the barracks, then its recruit button, opens the recruiting page", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(BARRACKS);
+            var barracks = BuildingMenu(before, "barracks", menu);
+            beforePage = path.Settled(CENTRE);
+            path.player.Click(MenuButton(barracks, 1));
+            GreenButton("the page's Recruit");
+            path.Shot(path.Settled(CENTRE), "recruit-page");
+        });
+        yield return new Step("Recruit one unit: the server's town holds the recruiting job", () =>
+        {
+            var page = path.Settled(CENTRE);
+            var recruit = GreenButtons(page)[0];
+            // The count's slider stands at its most (what the money left after the upgrade can't pay): a click near its start asks for one.
+            var slider = page.Bands(new Box(CENTRE.x, recruit.y - 200, CENTRE.w, 180), Gold, 200);
+            if (slider.Count != 1) throw new StepFailed("no single slider above the Recruit button: " + string.Join(", ", slider));
+            var track = slider[0];
+            path.player.Click(track.x + track.w * 14 / 100, track.centre.y);
+            path.Settled(CENTRE);
+            path.player.Hold(recruit.centre);
+            path.WaitServer("a recruiting job", () => path.Jobs().Any(j => j.clazz == "unitBattle"));
+            path.player.Key("Escape");
+            path.Wait("the recruiting page closes", f => GreenButtons(f).Count == 0 && Back(f, beforePage));
+        });
+        yield return new Step("the job list shows both jobs, and Escape closes it", () =>
+            OpenAndClose("the job list", () => path.player.Click(JOBS),
+                (f, before) => Opened(f, before) && f.Bands(CENTRE, Orange, 60).Count == 2,
+                Escape, "job-list"));
+        yield return new Step("the menu opens, and its cross closes it", () =>
+            OpenAndClose("the menu", () => path.player.Click(MENU), Opened, _ => path.player.Click(MENU_CROSS), "menu"));
+        yield return new Step("the menu's Help, with no browser, says so in a dialog whose OK closes it", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            menuOpen = path.Wait("the menu shows", f => Opened(f, before));
+            menuOpen = path.Settled(CENTRE);
+            path.player.Click(MENU_HELP);
+            var ok = GreenButton("the dialog's OK");
+            path.Shot(path.Settled(CENTRE), "no-browser");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto the menu", f => GreenButtons(f).Count == 0 && Back(f, menuOpen));
+            path.player.Key("Escape");
+            path.Wait("Escape closes the menu", f => Back(f, before));
+        });
+        yield return new Step("Map shows the map, and the same button brings the town back", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(MAP);
+            path.Wait("the map replaces the town", f => f.Changed(before, SCENE) > 0.4 && f.Changed(before, MAP_BUTTON) > 0.05, 15);
+            path.Shot(path.Settled(SCENE), "map");
+            path.player.Click(MAP);
+            path.Wait("the town is back", f => f.Changed(before, SCENE) < 0.1 && f.Changed(before, MAP_BUTTON) < 0.02, 15);
+        });
+        bool escapeTried = false;
+        foreach (var (name, x, y, shows) in HUD)
+        {
+            if (shows == Shows.View)
+                yield return new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            else if (!escapeTried)
+            {
+                // Once with the back key: a dialog on top takes it, and the game stays in the foreground.
+                escapeTried = true;
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            }
+            else
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, CloseNotice, "hud-" + name.Replace(' ', '-')), independent: true);
+        }
+    }
+
+    [PlayerPathFact]
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps());
+}
