@@ -37,6 +37,8 @@ public class EnvelopeDecodeBench
         // Fail early rather than measure a broken decode.
         var r = request.ReadResponse(Utilities.UnzipToBytes(gzip));
         if (r.events == null || r.events.Length < 600 || r.models?.i18n == null) throw new InvalidOperationException("bench envelope did not decode");
+        // A refused text is read twice, by both readers: that would measure the wrong thing.
+        if (ModelDecoder.refusedTaken != 0) throw new InvalidOperationException("the model reader refused the bench envelope");
         Console.WriteLine("// envelope: " + jsonBytes + " bytes of JSON, " + gzip.Length + " gzip, " + base64.Length + " base64");
     }
 

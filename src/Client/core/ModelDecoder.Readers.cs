@@ -1,0 +1,563 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace core
+{
+    /// <summary>Reads one JSON value of its type; the reader stands on the value's first token and ends on its last.</summary>
+    internal abstract class ValueReader
+    {
+        /// <summary>A JSON null goes to this reader rather than leaving a member as it was (a converter that handles null).</summary>
+        internal virtual bool handlesNull => false;
+
+        internal abstract object? ReadBoxed(ref Utf8JsonReader r);
+    }
+
+    /// <summary>A JSON null reads as the standard reader reads it in an array: null, or a failure for a value type.</summary>
+    internal abstract class ValueReader<T> : ValueReader
+    {
+        internal abstract T Read(ref Utf8JsonReader r);
+
+        internal sealed override object? ReadBoxed(ref Utf8JsonReader r) => Read(ref r);
+    }
+
+    sealed class StringReader : ValueReader<string?>
+    {
+        internal override string? Read(ref Utf8JsonReader r) => r.GetString();
+    }
+
+    sealed class Int32Reader : ValueReader<int>
+    {
+        internal override int Read(ref Utf8JsonReader r) => r.GetInt32();
+    }
+
+    sealed class Int64Reader : ValueReader<long>
+    {
+        internal override long Read(ref Utf8JsonReader r) => r.GetInt64();
+    }
+
+    sealed class BooleanReader : ValueReader<bool>
+    {
+        internal override bool Read(ref Utf8JsonReader r) => r.GetBoolean();
+    }
+
+    sealed class DoubleReader : ValueReader<double>
+    {
+        internal override double Read(ref Utf8JsonReader r) => r.GetDouble();
+    }
+
+    sealed class SingleReader : ValueReader<float>
+    {
+        internal override float Read(ref Utf8JsonReader r) => r.GetSingle();
+    }
+
+    sealed class NullableReader<T> : ValueReader<T?> where T : struct
+    {
+        readonly ValueReader<T> inner;
+
+        public NullableReader(ValueReader inner) { this.inner = (ValueReader<T>)inner; }
+
+        internal override T? Read(ref Utf8JsonReader r) => r.TokenType == JsonTokenType.Null ? null : inner.Read(ref r);
+    }
+
+    /// <summary>A type with a converter of its own (dates, slots, enums): the converter reads it, as in the standard reader.</summary>
+    sealed class ConverterReader<T> : ValueReader<T>
+    {
+        readonly JsonConverter<T> converter;
+        readonly JsonSerializerOptions options;
+        readonly bool handleNull;
+
+        public ConverterReader(ModelDecoder decoder, JsonConverter converter)
+        {
+            this.converter = (JsonConverter<T>)converter;
+            options = decoder.options;
+            handleNull = this.converter.HandleNull;
+        }
+
+        internal override bool handlesNull => handleNull;
+
+        internal override T Read(ref Utf8JsonReader r)
+        {
+            var token = r.TokenType;
+            if (token == JsonTokenType.Null && !handleNull)
+            {
+                if (default(T) is null) return default!;
+                throw new Refusal("null for " + typeof(T).Name);
+            }
+            int depth = r.CurrentDepth;
+            long consumed = r.BytesConsumed;
+            var value = converter.Read(ref r, typeof(T), options);
+            // The standard reader checks that a converter read exactly its value.
+            bool exact = token is JsonTokenType.StartObject or JsonTokenType.StartArray
+                ? r.CurrentDepth == depth && r.TokenType == (token == JsonTokenType.StartObject ? JsonTokenType.EndObject : JsonTokenType.EndArray)
+                : r.BytesConsumed == consumed;
+            if (!exact) throw new Refusal("a converter of " + typeof(T).Name + " read past its value");
+            return value!;
+        }
+    }
+
+    /// <summary>What this reader does not repeat: the standard reader reads the value, exactly as it would in place.</summary>
+    sealed class StandardReader<T> : ValueReader<T>
+    {
+        readonly JsonSerializerOptions options;
+
+        public StandardReader(ModelDecoder decoder) { options = decoder.options; }
+
+        // The standard reader gives a null to the type's converter when the converter asks for it.
+        internal override bool handlesNull => true;
+
+        internal override T Read(ref Utf8JsonReader r) => JsonSerializer.Deserialize<T>(ref r, options)!;
+    }
+
+    sealed class ArrayReader<T> : ValueReader<T[]?>
+    {
+        readonly ValueReader<T> element;
+
+        public ArrayReader(ValueReader element) { this.element = (ValueReader<T>)element; }
+
+        internal override T[]? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartArray) throw new Refusal("not an array");
+            var buffer = ArrayPool<T>.Shared.Rent(16);
+            int n = 0;
+            try
+            {
+                while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                {
+                    if (n == buffer.Length)
+                    {
+                        var bigger = ArrayPool<T>.Shared.Rent(n * 2);
+                        Array.Copy(buffer, bigger, n);
+                        ArrayPool<T>.Shared.Return(buffer, RuntimeHelpers.IsReferenceOrContainsReferences<T>());
+                        buffer = bigger;
+                    }
+                    buffer[n++] = element.Read(ref r);
+                }
+                var result = new T[n];
+                Array.Copy(buffer, result, n);
+                return result;
+            }
+            finally { ArrayPool<T>.Shared.Return(buffer, RuntimeHelpers.IsReferenceOrContainsReferences<T>()); }
+        }
+    }
+
+    sealed class ListReader<T> : ValueReader<List<T>?>
+    {
+        readonly ValueReader<T> element;
+
+        public ListReader(ValueReader element) { this.element = (ValueReader<T>)element; }
+
+        internal override List<T>? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartArray) throw new Refusal("not an array");
+            var list = new List<T>();
+            while (r.Read() && r.TokenType != JsonTokenType.EndArray) list.Add(element.Read(ref r));
+            return list;
+        }
+    }
+
+    /// <summary>A repeated key keeps its last value, as in the standard reader.</summary>
+    sealed class DictionaryReader<K, V> : ValueReader<Dictionary<K, V>?> where K : notnull
+    {
+        readonly JsonConverter<K>? keys;
+        readonly ValueReader<V> values;
+        readonly JsonSerializerOptions options;
+
+        /// <param name="keys">Null for text keys, which are the property names as they are.</param>
+        public DictionaryReader(ModelDecoder decoder, JsonConverter? keys, ValueReader values)
+        {
+            this.keys = (JsonConverter<K>?)keys;
+            this.values = (ValueReader<V>)values;
+            options = decoder.options;
+        }
+
+        internal override Dictionary<K, V>? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
+            var d = new Dictionary<K, V>();
+            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            {
+                K key = keys == null ? (K)(object)r.GetString()! : keys.ReadAsPropertyName(ref r, typeof(K), options);
+                r.Read();
+                d[key] = values.Read(ref r);
+            }
+            return d;
+        }
+    }
+
+    /// <summary>Reads an object's members after its start or after a leading "$type".</summary>
+    internal interface IBodyReader
+    {
+        /// <param name="metadata">Members starting with '$' fail, as in a type with a "$type" registry.</param>
+        object ReadBody(ref Utf8JsonReader r, bool metadata);
+    }
+
+    internal interface IBuildable
+    {
+        void Init(JsonTypeInfo ti, ConstructorInfo? ctor);
+
+        /// <summary>The contract could not be repeated: every read of this type is refused.</summary>
+        void Disable(Exception reason);
+    }
+
+    internal interface IPolyReader
+    {
+        /// <param name="body">Null when the standard reader reads that type.</param>
+        void Add(string typeName, IBodyReader? body);
+    }
+
+    /// <summary>
+    /// A type with a "$type" registry: a leading "$type" picks the class, unknown names fail; without one the
+    /// declared type itself is read, which fails for an interface or an abstract class.
+    /// </summary>
+    sealed class PolyReader<T> : ValueReader<T?>, IPolyReader where T : class
+    {
+        readonly JsonSerializerOptions options;
+        readonly ValueReader<T?> self;
+        readonly byte[] discriminator;
+        readonly Dictionary<string, IBodyReader?> byName = new();
+        readonly Dictionary<string, IBodyReader?>.AlternateLookup<ReadOnlySpan<char>> byChars;
+
+        public PolyReader(ModelDecoder decoder, ValueReader self, string discriminator)
+        {
+            options = decoder.options;
+            this.self = (ValueReader<T?>)self;
+            this.discriminator = Encoding.UTF8.GetBytes(discriminator);
+            byChars = byName.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
+
+        public void Add(string typeName, IBodyReader? body) => byName[typeName] = body;
+
+        internal override T? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
+            var start = r;
+            r.Read();
+            if (r.TokenType == JsonTokenType.PropertyName && r.ValueTextEquals(discriminator))
+            {
+                r.Read();
+                if (r.TokenType != JsonTokenType.String) throw new Refusal("a type name that is not a text");
+                if (!Find(ref r, out var body)) throw new Refusal("unknown type name");
+                if (body != null) return (T)body.ReadBody(ref r, true);
+                r = start;
+                return JsonSerializer.Deserialize<T>(ref r, options);
+            }
+            r = start;
+            return self.Read(ref r);
+        }
+
+        bool Find(ref Utf8JsonReader r, out IBodyReader? body)
+        {
+            var raw = r.ValueSpan;
+            if (r.ValueIsEscaped || raw.Length > 128) return byName.TryGetValue(r.GetString()!, out body);
+            Span<char> chars = stackalloc char[128];
+            int n = Encoding.UTF8.GetChars(raw, chars);
+            return byChars.TryGetValue(chars[..n], out body);
+        }
+    }
+
+    /// <summary>Member names to indexes: an open-addressed table over the names' UTF-8 bytes.</summary>
+    sealed class NameTable
+    {
+        readonly byte[][] names;
+        readonly int[] slots;
+        readonly int mask;
+
+        public NameTable(byte[][] names)
+        {
+            this.names = names;
+            int size = 4;
+            while (size < names.Length * 2) size *= 2;
+            slots = new int[size];
+            Array.Fill(slots, -1);
+            mask = size - 1;
+            for (int i = 0; i < names.Length; i++)
+            {
+                int s = Hash(names[i]) & mask;
+                while (slots[s] >= 0) s = (s + 1) & mask;
+                slots[s] = i;
+            }
+        }
+
+        public int Find(ReadOnlySpan<byte> name)
+        {
+            int s = Hash(name) & mask;
+            while (true)
+            {
+                int i = slots[s];
+                if (i < 0 || names[i].AsSpan().SequenceEqual(name)) return i;
+                s = (s + 1) & mask;
+            }
+        }
+
+        static int Hash(ReadOnlySpan<byte> name)
+        {
+            var h = new HashCode();
+            h.AddBytes(name);
+            return h.ToHashCode();
+        }
+
+        /// <summary>The member name the reader stands on, unescaped.</summary>
+        public static ReadOnlySpan<byte> Current(ref Utf8JsonReader r)
+        {
+            if (!r.ValueIsEscaped) return r.ValueSpan;
+            var buffer = new byte[r.ValueSpan.Length];
+            return buffer.AsSpan(0, r.CopyString(buffer));
+        }
+    }
+
+    internal abstract class Member
+    {
+        internal readonly byte[] name;
+
+        protected Member(byte[] name) { this.name = name; }
+
+        internal abstract void Read(ref Utf8JsonReader r, object target);
+    }
+
+    /// <summary>
+    /// One settable member with the settings' null rule: a null leaves a member that can hold null, or a plain
+    /// value type, as it was; a converter that handles null gets it and a null it returns is dropped too.
+    /// </summary>
+    sealed class SetMember<TDecl, TVal> : Member where TDecl : class
+    {
+        readonly Action<TDecl, TVal> set;
+        readonly ValueReader<TVal> reader;
+        readonly bool keepsOnNull;
+        readonly bool dropsNull;
+
+        public SetMember(byte[] name, MemberInfo member, ValueReader reader, bool keepsOnNull, bool dropsNull) : base(name)
+        {
+            this.reader = (ValueReader<TVal>)reader;
+            this.keepsOnNull = keepsOnNull;
+            this.dropsNull = dropsNull;
+            set = member switch
+            {
+                PropertyInfo p => (Action<TDecl, TVal>)Delegate.CreateDelegate(typeof(Action<TDecl, TVal>),
+                    p.GetSetMethod(true) ?? throw new InvalidOperationException(p.Name + " has no setter")),
+                FieldInfo f => FieldSetter(f),
+                _ => throw new InvalidOperationException("not a field or property: " + member),
+            };
+        }
+
+        static Action<TDecl, TVal> FieldSetter(FieldInfo f)
+        {
+            if (f.IsInitOnly) throw new InvalidOperationException(f.Name + " is read-only");
+            if (!RuntimeFeature.IsDynamicCodeSupported) return (o, v) => f.SetValue(o, v);
+            var m = new DynamicMethod("set_" + f.Name, null, new[] { typeof(TDecl), typeof(TVal) }, typeof(SetMember<TDecl, TVal>).Module, true);
+            var il = m.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Stfld, f);
+            il.Emit(OpCodes.Ret);
+            return m.CreateDelegate<Action<TDecl, TVal>>();
+        }
+
+        internal override void Read(ref Utf8JsonReader r, object target)
+        {
+            if (keepsOnNull && r.TokenType == JsonTokenType.Null) return;
+            var value = reader.Read(ref r);
+            if (dropsNull && value is null) return;
+            set(Unsafe.As<TDecl>(target), value);
+        }
+    }
+
+    /// <summary>An object made by its parameterless constructor, its members set as they are read.</summary>
+    sealed class ObjectReader<T> : ValueReader<T?>, IBodyReader, IBuildable where T : class
+    {
+        readonly ModelDecoder decoder;
+        readonly bool metadata;
+        Func<object>? create;
+        Action<object>? onDeserializing, onDeserialized;
+        Member[] members = Array.Empty<Member>();
+        NameTable table = new(Array.Empty<byte[]>());
+        string? disabled;
+
+        public ObjectReader(ModelDecoder decoder, bool metadata)
+        {
+            this.decoder = decoder;
+            this.metadata = metadata;
+        }
+
+        public void Init(JsonTypeInfo ti, ConstructorInfo? ctor)
+        {
+            create = ti.CreateObject;
+            onDeserializing = ti.OnDeserializing;
+            onDeserialized = ti.OnDeserialized;
+            // An interface or abstract class is never made, so its members are never set.
+            if (create == null) return;
+            var list = new List<Member>();
+            foreach (var p in ti.Properties)
+            {
+                if (p.Set == null) continue;
+                if (p.AssociatedParameter != null) throw new InvalidOperationException(p.Name + " is a constructor parameter");
+                var member = (MemberInfo)p.AttributeProvider!;
+                var decl = member.DeclaringType!;
+                if (decl.IsValueType) throw new InvalidOperationException(p.Name + " belongs to a value type");
+                var reader = decoder.MemberValue(p);
+                bool nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null;
+                bool keeps = Json.IsNullSkipping(p.CustomConverter) || (nullable && !reader.handlesNull);
+                var t = typeof(SetMember<,>).MakeGenericType(decl, p.PropertyType);
+                list.Add((Member)Activator.CreateInstance(t, Encoding.UTF8.GetBytes(p.Name), member, reader, keeps, nullable)!);
+            }
+            var names = new byte[list.Count][];
+            for (int i = 0; i < names.Length; i++) names[i] = list[i].name;
+            table = new NameTable(names);
+            members = list.ToArray();
+        }
+
+        public void Disable(Exception reason) => disabled = reason.Message;
+
+        internal override T? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
+            return (T)ReadBody(ref r, metadata);
+        }
+
+        public object ReadBody(ref Utf8JsonReader r, bool metadata)
+        {
+            if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
+            var o = create?.Invoke() ?? throw new Refusal(typeof(T).Name + " cannot be made");
+            onDeserializing?.Invoke(o);
+            int next = 0;
+            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            {
+                var name = NameTable.Current(ref r);
+                Member? m = null;
+                // Members mostly come in the same order every time: try the one after the last first.
+                if ((uint)next < (uint)members.Length && name.SequenceEqual(members[next].name)) m = members[next++];
+                else
+                {
+                    int i = table.Find(name);
+                    if (i >= 0)
+                    {
+                        m = members[i];
+                        next = i + 1;
+                    }
+                }
+                if (m == null)
+                {
+                    if (metadata && name.Length > 0 && name[0] == (byte)'$') throw new Refusal("a '$' member in " + typeof(T).Name);
+                    r.Skip();
+                    continue;
+                }
+                r.Read();
+                m.Read(ref r, o);
+            }
+            onDeserialized?.Invoke(o);
+            return o;
+        }
+    }
+
+    /// <summary>
+    /// An object made by a constructor with parameters: their values are gathered first, the other members are
+    /// set after the constructor ran, in the order read, as the standard reader does.
+    /// </summary>
+    sealed class ParamObjectReader<T> : ValueReader<T?>, IBodyReader, IBuildable where T : class
+    {
+        sealed class Entry
+        {
+            public int position;
+            public JsonPropertyInfo property = null!;
+            public ValueReader reader = null!;
+            public bool nullable;
+        }
+
+        readonly ModelDecoder decoder;
+        readonly bool metadata;
+        ConstructorInfo ctor = null!;
+        object?[] defaults = Array.Empty<object?>();
+        Entry[] entries = Array.Empty<Entry>();
+        NameTable table = new(Array.Empty<byte[]>());
+        string? disabled;
+
+        public ParamObjectReader(ModelDecoder decoder, bool metadata)
+        {
+            this.decoder = decoder;
+            this.metadata = metadata;
+        }
+
+        public void Init(JsonTypeInfo ti, ConstructorInfo? ctor)
+        {
+            this.ctor = ctor ?? throw new InvalidOperationException("no constructor");
+            var parameters = ctor.GetParameters();
+            defaults = new object?[parameters.Length];
+            for (int i = 0; i < parameters.Length; i++)
+                defaults[i] = parameters[i].ParameterType.IsValueType ? Activator.CreateInstance(parameters[i].ParameterType) : null;
+            var list = new List<Entry>();
+            var names = new List<byte[]>();
+            foreach (var p in ti.Properties)
+            {
+                var a = p.AssociatedParameter;
+                if (a == null && p.Set == null) continue;
+                if (a != null && a.HasDefaultValue) defaults[a.Position] = a.DefaultValue;
+                list.Add(new Entry
+                {
+                    position = a?.Position ?? -1,
+                    property = p,
+                    reader = decoder.MemberValue(p),
+                    nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null,
+                });
+                names.Add(Encoding.UTF8.GetBytes(p.Name));
+            }
+            entries = list.ToArray();
+            table = new NameTable(names.ToArray());
+        }
+
+        public void Disable(Exception reason) => disabled = reason.Message;
+
+        internal override T? Read(ref Utf8JsonReader r)
+        {
+            if (r.TokenType == JsonTokenType.Null) return null;
+            if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
+            return (T)ReadBody(ref r, metadata);
+        }
+
+        public object ReadBody(ref Utf8JsonReader r, bool metadata)
+        {
+            if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
+            var args = (object?[])defaults.Clone();
+            List<(JsonPropertyInfo, object?)>? later = null;
+            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            {
+                var name = NameTable.Current(ref r);
+                int i = table.Find(name);
+                if (i < 0)
+                {
+                    if (metadata && name.Length > 0 && name[0] == (byte)'$') throw new Refusal("a '$' member in " + typeof(T).Name);
+                    r.Skip();
+                    continue;
+                }
+                var e = entries[i];
+                r.Read();
+                object? value;
+                if (r.TokenType == JsonTokenType.Null && !e.reader.handlesNull)
+                {
+                    if (!e.nullable) throw new Refusal("null for " + e.property.Name);
+                    value = null;
+                }
+                else value = e.reader.ReadBoxed(ref r);
+                if (e.position >= 0) args[e.position] = value;
+                else (later ??= new()).Add((e.property, value));
+            }
+            object o;
+            try { o = ctor.Invoke(args); }
+            catch (TargetInvocationException e) { throw new Refusal(typeof(T).Name + "'s constructor failed: " + e.InnerException?.Message); }
+            // The settings' setter keeps the null rule for these.
+            if (later != null) foreach (var (p, value) in later) p.Set!(o, value);
+            return o;
+        }
+    }
+}
