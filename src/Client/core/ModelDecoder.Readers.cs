@@ -130,7 +130,7 @@ namespace core
             int n = 0;
             try
             {
-                while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+                while (NameTable.Next(ref r) != JsonTokenType.EndArray)
                 {
                     if (n == buffer.Length)
                     {
@@ -160,7 +160,7 @@ namespace core
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartArray) throw new Refusal("not an array");
             var list = new List<T>();
-            while (r.Read() && r.TokenType != JsonTokenType.EndArray) list.Add(element.Read(ref r));
+            while (NameTable.Next(ref r) != JsonTokenType.EndArray) list.Add(element.Read(ref r));
             return list;
         }
     }
@@ -185,10 +185,17 @@ namespace core
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
             var d = new Dictionary<K, V>();
-            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            while (NameTable.Next(ref r) != JsonTokenType.EndObject)
             {
-                K key = keys == null ? (K)(object)r.GetString()! : keys.ReadAsPropertyName(ref r, typeof(K), options);
-                r.Read();
+                K key;
+                if (keys != null) key = keys.ReadAsPropertyName(ref r, typeof(K), options);
+                else
+                {
+                    // Without a key converter the keys are texts.
+                    var text = r.GetString()!;
+                    key = Unsafe.As<string, K>(ref text);
+                }
+                NameTable.Next(ref r);
                 d[key] = values.Read(ref r);
             }
             return d;
@@ -199,7 +206,8 @@ namespace core
     internal interface IBodyReader
     {
         /// <param name="metadata">Members starting with '$' fail, as in a type with a "$type" registry.</param>
-        object ReadBody(ref Utf8JsonReader r, bool metadata);
+        /// <param name="started">The reader already stands on the first member's name or the object's end.</param>
+        object ReadBody(ref Utf8JsonReader r, bool metadata, bool started);
     }
 
     internal interface IBuildable
@@ -214,6 +222,9 @@ namespace core
     {
         /// <param name="body">Null when the standard reader reads that type.</param>
         void Add(string typeName, IBodyReader? body);
+
+        /// <summary>Every name is added.</summary>
+        void Seal();
     }
 
     /// <summary>
@@ -223,47 +234,49 @@ namespace core
     sealed class PolyReader<T> : ValueReader<T?>, IPolyReader where T : class
     {
         readonly JsonSerializerOptions options;
-        readonly ValueReader<T?> self;
+        readonly IBodyReader self;
         readonly byte[] discriminator;
-        readonly Dictionary<string, IBodyReader?> byName = new();
-        readonly Dictionary<string, IBodyReader?>.AlternateLookup<ReadOnlySpan<char>> byChars;
+        readonly List<(byte[] name, IBodyReader? body)> added = new();
+        NameTable names = new(Array.Empty<byte[]>());
+        IBodyReader?[] bodies = Array.Empty<IBodyReader?>();
+        // Only a type the standard reader reads needs the object read again from its start.
+        bool rewinds;
 
         public PolyReader(ModelDecoder decoder, ValueReader self, string discriminator)
         {
             options = decoder.options;
-            this.self = (ValueReader<T?>)self;
+            this.self = (IBodyReader)self;
             this.discriminator = Encoding.UTF8.GetBytes(discriminator);
-            byChars = byName.GetAlternateLookup<ReadOnlySpan<char>>();
         }
 
-        public void Add(string typeName, IBodyReader? body) => byName[typeName] = body;
+        public void Add(string typeName, IBodyReader? body) => added.Add((Encoding.UTF8.GetBytes(typeName), body));
+
+        public void Seal()
+        {
+            names = new NameTable(added.ConvertAll(a => a.name).ToArray());
+            bodies = added.ConvertAll(a => a.body).ToArray();
+            rewinds = Array.IndexOf(bodies, null) >= 0;
+        }
 
         internal override T? Read(ref Utf8JsonReader r)
         {
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
-            var start = r;
-            r.Read();
+            var start = rewinds ? r : default;
+            NameTable.Next(ref r);
             if (r.TokenType == JsonTokenType.PropertyName && r.ValueTextEquals(discriminator))
             {
-                r.Read();
+                NameTable.Next(ref r);
                 if (r.TokenType != JsonTokenType.String) throw new Refusal("a type name that is not a text");
-                if (!Find(ref r, out var body)) throw new Refusal("unknown type name");
-                if (body != null) return (T)body.ReadBody(ref r, true);
+                int i = names.Find(NameTable.Current(ref r));
+                if (i < 0) throw new Refusal("unknown type name");
+                var body = bodies[i];
+                // The registry holds only types of this family.
+                if (body != null) return Unsafe.As<T>(body.ReadBody(ref r, true, false));
                 r = start;
                 return JsonSerializer.Deserialize<T>(ref r, options);
             }
-            r = start;
-            return self.Read(ref r);
-        }
-
-        bool Find(ref Utf8JsonReader r, out IBodyReader? body)
-        {
-            var raw = r.ValueSpan;
-            if (r.ValueIsEscaped || raw.Length > 128) return byName.TryGetValue(r.GetString()!, out body);
-            Span<char> chars = stackalloc char[128];
-            int n = Encoding.UTF8.GetChars(raw, chars);
-            return byChars.TryGetValue(chars[..n], out body);
+            return Unsafe.As<T>(self.ReadBody(ref r, true, true));
         }
     }
 
@@ -301,14 +314,26 @@ namespace core
             }
         }
 
+        // Names come from the contract, not the text: a few bytes tell them apart well enough.
         static int Hash(ReadOnlySpan<byte> name)
         {
-            var h = new HashCode();
-            h.AddBytes(name);
-            return h.ToHashCode();
+            int n = name.Length;
+            if (n == 0) return 0;
+            uint h = (uint)n * 0x9E3779B1u;
+            h = (h ^ name[0]) * 31 + name[n - 1];
+            h = h * 31 + name[n >> 1];
+            h = h * 31 + name[n >> 2];
+            return (int)(h ^ (h >> 15));
         }
 
-        /// <summary>The member name the reader stands on, unescaped.</summary>
+        /// <summary>The next token; the reader fails on a text cut short, this makes sure of it.</summary>
+        public static JsonTokenType Next(ref Utf8JsonReader r)
+        {
+            if (!r.Read()) throw new Refusal("the text ends inside a value");
+            return r.TokenType;
+        }
+
+        /// <summary>The member name or text the reader stands on, unescaped.</summary>
         public static ReadOnlySpan<byte> Current(ref Utf8JsonReader r)
         {
             if (!r.ValueIsEscaped) return r.ValueSpan;
@@ -423,16 +448,17 @@ namespace core
         {
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
-            return (T)ReadBody(ref r, metadata);
+            return Unsafe.As<T>(ReadBody(ref r, metadata, false));
         }
 
-        public object ReadBody(ref Utf8JsonReader r, bool metadata)
+        public object ReadBody(ref Utf8JsonReader r, bool metadata, bool started)
         {
             if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
             var o = create?.Invoke() ?? throw new Refusal(typeof(T).Name + " cannot be made");
             onDeserializing?.Invoke(o);
             int next = 0;
-            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            if (!started) NameTable.Next(ref r);
+            for (; r.TokenType != JsonTokenType.EndObject; NameTable.Next(ref r))
             {
                 var name = NameTable.Current(ref r);
                 Member? m = null;
@@ -453,7 +479,7 @@ namespace core
                     r.Skip();
                     continue;
                 }
-                r.Read();
+                NameTable.Next(ref r);
                 m.Read(ref r, o);
             }
             onDeserialized?.Invoke(o);
@@ -522,15 +548,16 @@ namespace core
         {
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
-            return (T)ReadBody(ref r, metadata);
+            return Unsafe.As<T>(ReadBody(ref r, metadata, false));
         }
 
-        public object ReadBody(ref Utf8JsonReader r, bool metadata)
+        public object ReadBody(ref Utf8JsonReader r, bool metadata, bool started)
         {
             if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
             var args = (object?[])defaults.Clone();
             List<(JsonPropertyInfo, object?)>? later = null;
-            while (r.Read() && r.TokenType != JsonTokenType.EndObject)
+            if (!started) NameTable.Next(ref r);
+            for (; r.TokenType != JsonTokenType.EndObject; NameTable.Next(ref r))
             {
                 var name = NameTable.Current(ref r);
                 int i = table.Find(name);
@@ -541,7 +568,7 @@ namespace core
                     continue;
                 }
                 var e = entries[i];
-                r.Read();
+                NameTable.Next(ref r);
                 object? value;
                 if (r.TokenType == JsonTokenType.Null && !e.reader.handlesNull)
                 {

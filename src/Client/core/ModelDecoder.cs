@@ -172,6 +172,7 @@ namespace core
                 var body = d.DerivedType == type ? obj : PlainOf(d.DerivedType);
                 reader.Add(name, body as IBodyReader);
             }
+            reader.Seal();
             return (ValueReader)reader;
         }
 
