@@ -8,6 +8,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Threading;
 
 namespace core
 {
@@ -210,59 +211,39 @@ namespace core
         object ReadBody(ref Utf8JsonReader r, bool metadata, bool started);
     }
 
-    internal interface IBuildable
-    {
-        void Init(JsonTypeInfo ti, ConstructorInfo? ctor);
-
-        /// <summary>The contract could not be repeated: every read of this type is refused.</summary>
-        void Disable(Exception reason);
-    }
-
-    internal interface IPolyReader
-    {
-        /// <param name="body">Null when the standard reader reads that type.</param>
-        void Add(string typeName, IBodyReader? body);
-
-        /// <summary>Every name is added.</summary>
-        void Seal();
-    }
-
     /// <summary>
     /// A type with a "$type" registry: a leading "$type" picks the class, unknown names fail; without one the
-    /// declared type itself is read, which fails for an interface or an abstract class.
+    /// declared type itself is read, which fails for an interface or an abstract class. A class's reader is found
+    /// at its first object.
     /// </summary>
-    sealed class PolyReader<T> : ValueReader<T?>, IPolyReader where T : class
+    sealed class PolyReader<T> : ValueReader<T?> where T : class
     {
-        readonly JsonSerializerOptions options;
+        static readonly object unresolved = new();
+
+        readonly ModelDecoder decoder;
         readonly IBodyReader self;
         readonly byte[] discriminator;
-        readonly List<(byte[] name, IBodyReader? body)> added = new();
-        NameTable names = new(Array.Empty<byte[]>());
-        IBodyReader?[] bodies = Array.Empty<IBodyReader?>();
-        // Only a type the standard reader reads needs the object read again from its start.
-        bool rewinds;
+        readonly NameTable names;
+        readonly Type[] types;
+        // Each slot: unresolved, the class's reader, or null when the standard reader reads the class.
+        readonly object?[] bodies;
 
-        public PolyReader(ModelDecoder decoder, ValueReader self, string discriminator)
+        public PolyReader(ModelDecoder decoder, ValueReader self, string discriminator, List<(string name, Type type)> derived)
         {
-            options = decoder.options;
+            this.decoder = decoder;
             this.self = (IBodyReader)self;
             this.discriminator = Encoding.UTF8.GetBytes(discriminator);
-        }
-
-        public void Add(string typeName, IBodyReader? body) => added.Add((Encoding.UTF8.GetBytes(typeName), body));
-
-        public void Seal()
-        {
-            names = new NameTable(added.ConvertAll(a => a.name).ToArray());
-            bodies = added.ConvertAll(a => a.body).ToArray();
-            rewinds = Array.IndexOf(bodies, null) >= 0;
+            names = new NameTable(derived.ConvertAll(d => Encoding.UTF8.GetBytes(d.name)).ToArray());
+            types = derived.ConvertAll(d => d.type).ToArray();
+            bodies = new object?[types.Length];
+            Array.Fill(bodies, unresolved);
         }
 
         internal override T? Read(ref Utf8JsonReader r)
         {
             if (r.TokenType == JsonTokenType.Null) return null;
             if (r.TokenType != JsonTokenType.StartObject) throw new Refusal("not an object");
-            var start = rewinds ? r : default;
+            var start = r;
             NameTable.Next(ref r);
             if (r.TokenType == JsonTokenType.PropertyName && r.ValueTextEquals(discriminator))
             {
@@ -270,13 +251,23 @@ namespace core
                 if (r.TokenType != JsonTokenType.String) throw new Refusal("a type name that is not a text");
                 int i = names.Find(NameTable.Current(ref r));
                 if (i < 0) throw new Refusal("unknown type name");
-                var body = bodies[i];
                 // The registry holds only types of this family.
-                if (body != null) return Unsafe.As<T>(body.ReadBody(ref r, true, false));
+                if (Body(i) is IBodyReader body) return Unsafe.As<T>(body.ReadBody(ref r, true, false));
                 r = start;
-                return JsonSerializer.Deserialize<T>(ref r, options);
+                return JsonSerializer.Deserialize<T>(ref r, decoder.options);
             }
             return Unsafe.As<T>(self.ReadBody(ref r, true, true));
+        }
+
+        object? Body(int i)
+        {
+            var b = Volatile.Read(ref bodies[i]);
+            if (b != unresolved) return b;
+            lock (decoder.gate)
+            {
+                if (bodies[i] == unresolved) Volatile.Write(ref bodies[i], decoder.BodyOf(types[i]));
+                return bodies[i];
+            }
         }
     }
 
@@ -398,51 +389,104 @@ namespace core
         }
     }
 
-    /// <summary>An object made by its parameterless constructor, its members set as they are read.</summary>
-    sealed class ObjectReader<T> : ValueReader<T?>, IBodyReader, IBuildable where T : class
+    /// <summary>A member whose reader could not be made: any value of it is refused.</summary>
+    sealed class FailedMember : Member
+    {
+        readonly string reason;
+
+        public FailedMember(byte[] name, string reason) : base(name) { this.reason = reason; }
+
+        internal override void Read(ref Utf8JsonReader r, object target) => throw new Refusal(reason);
+    }
+
+    /// <summary>Stands for a member until its first value: then the member's reader is made and takes its place.</summary>
+    sealed class LazyMember : Member
     {
         readonly ModelDecoder decoder;
-        readonly bool metadata;
-        Func<object>? create;
-        Action<object>? onDeserializing, onDeserialized;
-        Member[] members = Array.Empty<Member>();
-        NameTable table = new(Array.Empty<byte[]>());
-        string? disabled;
+        readonly JsonPropertyInfo property;
+        readonly Member[] owner;
+        readonly int index;
 
-        public ObjectReader(ModelDecoder decoder, bool metadata)
+        public LazyMember(ModelDecoder decoder, JsonPropertyInfo property, Member[] owner, int index) : base(Encoding.UTF8.GetBytes(property.Name))
+        {
+            this.decoder = decoder;
+            this.property = property;
+            this.owner = owner;
+            this.index = index;
+        }
+
+        internal override void Read(ref Utf8JsonReader r, object target)
+        {
+            Member real;
+            lock (decoder.gate)
+            {
+                real = owner[index];
+                if (real == this) Volatile.Write(ref owner[index], real = decoder.MakeMember(property));
+            }
+            real.Read(ref r, target);
+        }
+    }
+
+    /// <summary>
+    /// An object made by its parameterless constructor, its members set as they are read. The members are laid
+    /// out at the type's first object, each member's reader made at its first value.
+    /// </summary>
+    sealed class ObjectReader<T> : ValueReader<T?>, IBodyReader where T : class
+    {
+        sealed class Layout
+        {
+            public Func<object>? create;
+            public Action<object>? onDeserializing, onDeserialized;
+            public Member[] members = Array.Empty<Member>();
+            public NameTable table = new(Array.Empty<byte[]>());
+            public string? disabled;
+        }
+
+        readonly ModelDecoder decoder;
+        readonly bool metadata;
+        readonly JsonTypeInfo ti;
+        Layout? layout;
+
+        public ObjectReader(ModelDecoder decoder, bool metadata, JsonTypeInfo ti, ConstructorInfo? ctor)
         {
             this.decoder = decoder;
             this.metadata = metadata;
+            this.ti = ti;
         }
 
-        public void Init(JsonTypeInfo ti, ConstructorInfo? ctor)
+        Layout Lay()
         {
-            create = ti.CreateObject;
-            onDeserializing = ti.OnDeserializing;
-            onDeserialized = ti.OnDeserialized;
-            // An interface or abstract class is never made, so its members are never set.
-            if (create == null) return;
-            var list = new List<Member>();
-            foreach (var p in ti.Properties)
+            lock (decoder.gate)
             {
-                if (p.Set == null) continue;
-                if (p.AssociatedParameter != null) throw new InvalidOperationException(p.Name + " is a constructor parameter");
-                var member = (MemberInfo)p.AttributeProvider!;
-                var decl = member.DeclaringType!;
-                if (decl.IsValueType) throw new InvalidOperationException(p.Name + " belongs to a value type");
-                var reader = decoder.MemberValue(p);
-                bool nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null;
-                bool keeps = Json.IsNullSkipping(p.CustomConverter) || (nullable && !reader.handlesNull);
-                var t = typeof(SetMember<,>).MakeGenericType(decl, p.PropertyType);
-                list.Add((Member)Activator.CreateInstance(t, Encoding.UTF8.GetBytes(p.Name), member, reader, keeps, nullable)!);
+                if (layout != null) return layout;
+                var l = new Layout();
+                try
+                {
+                    l.create = ti.CreateObject;
+                    l.onDeserializing = ti.OnDeserializing;
+                    l.onDeserialized = ti.OnDeserialized;
+                    var settable = new List<JsonPropertyInfo>();
+                    foreach (var p in ti.Properties)
+                    {
+                        if (p.Set == null) continue;
+                        if (p.AssociatedParameter != null) throw new InvalidOperationException(p.Name + " is a constructor parameter");
+                        settable.Add(p);
+                    }
+                    var members = new Member[settable.Count];
+                    var names = new byte[members.Length][];
+                    for (int i = 0; i < members.Length; i++)
+                    {
+                        members[i] = new LazyMember(decoder, settable[i], members, i);
+                        names[i] = members[i].name;
+                    }
+                    l.members = members;
+                    l.table = new NameTable(names);
+                }
+                catch (Exception e) { l.disabled = e.Message; }
+                Volatile.Write(ref layout, l);
+                return l;
             }
-            var names = new byte[list.Count][];
-            for (int i = 0; i < names.Length; i++) names[i] = list[i].name;
-            table = new NameTable(names);
-            members = list.ToArray();
         }
-
-        public void Disable(Exception reason) => disabled = reason.Message;
 
         internal override T? Read(ref Utf8JsonReader r)
         {
@@ -453,9 +497,11 @@ namespace core
 
         public object ReadBody(ref Utf8JsonReader r, bool metadata, bool started)
         {
-            if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
-            var o = create?.Invoke() ?? throw new Refusal(typeof(T).Name + " cannot be made");
-            onDeserializing?.Invoke(o);
+            var l = Volatile.Read(ref layout) ?? Lay();
+            if (l.disabled != null) throw new Refusal(typeof(T).Name + ": " + l.disabled);
+            var o = l.create?.Invoke() ?? throw new Refusal(typeof(T).Name + " cannot be made");
+            l.onDeserializing?.Invoke(o);
+            var members = l.members;
             int next = 0;
             if (!started) NameTable.Next(ref r);
             for (; r.TokenType != JsonTokenType.EndObject; NameTable.Next(ref r))
@@ -466,7 +512,7 @@ namespace core
                 if ((uint)next < (uint)members.Length && name.SequenceEqual(members[next].name)) m = members[next++];
                 else
                 {
-                    int i = table.Find(name);
+                    int i = l.table.Find(name);
                     if (i >= 0)
                     {
                         m = members[i];
@@ -482,7 +528,7 @@ namespace core
                 NameTable.Next(ref r);
                 m.Read(ref r, o);
             }
-            onDeserialized?.Invoke(o);
+            l.onDeserialized?.Invoke(o);
             return o;
         }
     }
@@ -491,7 +537,7 @@ namespace core
     /// An object made by a constructor with parameters: their values are gathered first, the other members are
     /// set after the constructor ran, in the order read, as the standard reader does.
     /// </summary>
-    sealed class ParamObjectReader<T> : ValueReader<T?>, IBodyReader, IBuildable where T : class
+    sealed class ParamObjectReader<T> : ValueReader<T?>, IBodyReader where T : class
     {
         sealed class Entry
         {
@@ -501,48 +547,64 @@ namespace core
             public bool nullable;
         }
 
+        sealed class Layout
+        {
+            public object?[] defaults = Array.Empty<object?>();
+            public Entry[] entries = Array.Empty<Entry>();
+            public NameTable table = new(Array.Empty<byte[]>());
+            public string? disabled;
+        }
+
         readonly ModelDecoder decoder;
         readonly bool metadata;
-        ConstructorInfo ctor = null!;
-        object?[] defaults = Array.Empty<object?>();
-        Entry[] entries = Array.Empty<Entry>();
-        NameTable table = new(Array.Empty<byte[]>());
-        string? disabled;
+        readonly JsonTypeInfo ti;
+        readonly ConstructorInfo ctor;
+        Layout? layout;
 
-        public ParamObjectReader(ModelDecoder decoder, bool metadata)
+        public ParamObjectReader(ModelDecoder decoder, bool metadata, JsonTypeInfo ti, ConstructorInfo? ctor)
         {
             this.decoder = decoder;
             this.metadata = metadata;
+            this.ti = ti;
+            this.ctor = ctor ?? throw new ArgumentNullException(nameof(ctor));
         }
 
-        public void Init(JsonTypeInfo ti, ConstructorInfo? ctor)
+        Layout Lay()
         {
-            this.ctor = ctor ?? throw new InvalidOperationException("no constructor");
-            var parameters = ctor.GetParameters();
-            defaults = new object?[parameters.Length];
-            for (int i = 0; i < parameters.Length; i++)
-                defaults[i] = parameters[i].ParameterType.IsValueType ? Activator.CreateInstance(parameters[i].ParameterType) : null;
-            var list = new List<Entry>();
-            var names = new List<byte[]>();
-            foreach (var p in ti.Properties)
+            lock (decoder.gate)
             {
-                var a = p.AssociatedParameter;
-                if (a == null && p.Set == null) continue;
-                if (a != null && a.HasDefaultValue) defaults[a.Position] = a.DefaultValue;
-                list.Add(new Entry
+                if (layout != null) return layout;
+                var l = new Layout();
+                try
                 {
-                    position = a?.Position ?? -1,
-                    property = p,
-                    reader = decoder.MemberValue(p),
-                    nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null,
-                });
-                names.Add(Encoding.UTF8.GetBytes(p.Name));
+                    var parameters = ctor.GetParameters();
+                    l.defaults = new object?[parameters.Length];
+                    for (int i = 0; i < parameters.Length; i++)
+                        l.defaults[i] = parameters[i].ParameterType.IsValueType ? Activator.CreateInstance(parameters[i].ParameterType) : null;
+                    var list = new List<Entry>();
+                    var names = new List<byte[]>();
+                    foreach (var p in ti.Properties)
+                    {
+                        var a = p.AssociatedParameter;
+                        if (a == null && p.Set == null) continue;
+                        if (a != null && a.HasDefaultValue) l.defaults[a.Position] = a.DefaultValue;
+                        list.Add(new Entry
+                        {
+                            position = a?.Position ?? -1,
+                            property = p,
+                            reader = decoder.MemberValue(p),
+                            nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null,
+                        });
+                        names.Add(Encoding.UTF8.GetBytes(p.Name));
+                    }
+                    l.entries = list.ToArray();
+                    l.table = new NameTable(names.ToArray());
+                }
+                catch (Exception e) { l.disabled = e.Message; }
+                Volatile.Write(ref layout, l);
+                return l;
             }
-            entries = list.ToArray();
-            table = new NameTable(names.ToArray());
         }
-
-        public void Disable(Exception reason) => disabled = reason.Message;
 
         internal override T? Read(ref Utf8JsonReader r)
         {
@@ -553,21 +615,22 @@ namespace core
 
         public object ReadBody(ref Utf8JsonReader r, bool metadata, bool started)
         {
-            if (disabled != null) throw new Refusal(typeof(T).Name + ": " + disabled);
-            var args = (object?[])defaults.Clone();
+            var l = Volatile.Read(ref layout) ?? Lay();
+            if (l.disabled != null) throw new Refusal(typeof(T).Name + ": " + l.disabled);
+            var args = (object?[])l.defaults.Clone();
             List<(JsonPropertyInfo, object?)>? later = null;
             if (!started) NameTable.Next(ref r);
             for (; r.TokenType != JsonTokenType.EndObject; NameTable.Next(ref r))
             {
                 var name = NameTable.Current(ref r);
-                int i = table.Find(name);
+                int i = l.table.Find(name);
                 if (i < 0)
                 {
                     if (metadata && name.Length > 0 && name[0] == (byte)'$') throw new Refusal("a '$' member in " + typeof(T).Name);
                     r.Skip();
                     continue;
                 }
-                var e = entries[i];
+                var e = l.entries[i];
                 NameTable.Next(ref r);
                 object? value;
                 if (r.TokenType == JsonTokenType.Null && !e.reader.handlesNull)

@@ -32,8 +32,9 @@ namespace core
         // The finished readers by root type; read without a lock.
         readonly ConcurrentDictionary<Type, ValueReader> roots = new();
 
-        // Readers by declared type and the object readers by concrete type; only touched under the lock.
-        readonly object gate = new();
+        // Readers by declared type and the object readers by concrete type; only touched under the lock, which
+        // also guards the readers' own set-up: each object type lays out its members at its first object.
+        internal readonly object gate = new();
         readonly Dictionary<Type, ValueReader> declared = new();
         readonly Dictionary<Type, ValueReader> plain = new();
 
@@ -163,18 +164,17 @@ namespace core
             // Building the object's members may have come back here and finished this type already.
             if (declared.TryGetValue(type, out var done)) return done;
             if (obj is not IBodyReader) return Standard(type);
-            var reader = (IPolyReader)Make(typeof(PolyReader<>), type, this, obj, poly.TypeDiscriminatorPropertyName);
-            // Registered before the derived types are built: their members may lead back here.
-            declared[type] = (ValueReader)reader;
+            var names = new List<(string, Type)>();
             foreach (var d in poly.DerivedTypes)
             {
                 if (d.TypeDiscriminator is not string name) return Standard(type);
-                var body = d.DerivedType == type ? obj : PlainOf(d.DerivedType);
-                reader.Add(name, body as IBodyReader);
+                names.Add((name, d.DerivedType));
             }
-            reader.Seal();
-            return (ValueReader)reader;
+            return Make(typeof(PolyReader<>), type, this, obj, poly.TypeDiscriminatorPropertyName, names);
         }
+
+        /// <summary>The reader of a registered class's members after its "$type"; null when the standard reader reads it.</summary>
+        internal IBodyReader? BodyOf(Type type) => PlainOf(type) as IBodyReader;
 
         ValueReader PlainOf(Type type)
         {
@@ -205,12 +205,8 @@ namespace core
                 plain[type] = r;
                 return r;
             }
-            r = Make(withParameters ? typeof(ParamObjectReader<>) : typeof(ObjectReader<>), type, this, metadata);
-            // Registered before its members are built: a member may be of this type again.
+            r = Make(withParameters ? typeof(ParamObjectReader<>) : typeof(ObjectReader<>), type, this, metadata, ti, ctor);
             plain[type] = r;
-            var b = (IBuildable)r;
-            try { b.Init(ti, ctor); }
-            catch (Exception e) { b.Disable(e); }
             return r;
         }
 
@@ -254,6 +250,24 @@ namespace core
             var c = p.CustomConverter;
             if (c == null || Json.IsNullSkipping(c)) return Declared(p.PropertyType);
             return Converted(p.PropertyType, c);
+        }
+
+        /// <summary>The reader of one settable member, made at its first value.</summary>
+        internal Member MakeMember(JsonPropertyInfo p)
+        {
+            var name = System.Text.Encoding.UTF8.GetBytes(p.Name);
+            try
+            {
+                var member = (MemberInfo)p.AttributeProvider!;
+                var decl = member.DeclaringType!;
+                if (decl.IsValueType) throw new InvalidOperationException(p.Name + " belongs to a value type");
+                var reader = MemberValue(p);
+                bool nullable = !p.PropertyType.IsValueType || Nullable.GetUnderlyingType(p.PropertyType) != null;
+                bool keeps = Json.IsNullSkipping(p.CustomConverter) || (nullable && !reader.handlesNull);
+                var t = typeof(SetMember<,>).MakeGenericType(decl, p.PropertyType);
+                return (Member)Activator.CreateInstance(t, name, member, reader, keeps, nullable)!;
+            }
+            catch (Exception e) { return new FailedMember(name, p.Name + ": " + (e.InnerException ?? e).Message); }
         }
 
         internal ValueReader Standard(Type type) => Make(typeof(StandardReader<>), type, this);
