@@ -96,7 +96,10 @@ namespace core
         /// <summary>The JSON text of <paramref name="value"/> with the default registry (structured request fields, files).</summary>
         public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, core.actions.AbstractAction.DEFAULT_BINDER.options);
 
-        public static T? Deserialize<T>(string json) => core.actions.AbstractAction.DEFAULT_BINDER.decoder.Decode<T>(System.Text.Encoding.UTF8.GetBytes(json));
+        public static T? Deserialize<T>(string json) => core.actions.AbstractAction.DEFAULT_BINDER.decoder.Decode<T>(strictUtf8.GetBytes(json));
+
+        // Text that is not valid UTF-16 fails, as it does in the standard reader.
+        static readonly System.Text.UTF8Encoding strictUtf8 = new(false, true);
 
         /// <summary>Dates travel as ISO 8601 in UTC; a text without offset is taken as UTC.</summary>
         public sealed class UtcDateTimeConverter : JsonConverter<DateTime>

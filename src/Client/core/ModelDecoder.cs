@@ -20,6 +20,7 @@ namespace core
     {
         static readonly ConditionalWeakTable<JsonSerializerOptions, ModelDecoder> byOptions = new();
 
+        [platform.core.KeptAcrossRuns("counted since the process started")]
         static int _refusedTaken;
 
         /// <summary>Texts this reader refused that the standard reader took: each one is a gap in this reader.</summary>
