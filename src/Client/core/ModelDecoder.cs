@@ -162,8 +162,6 @@ namespace core
             var obj = Plain(type, ti);
             var poly = ti.PolymorphismOptions;
             if (poly == null) return obj;
-            // Building the object's members may have come back here and finished this type already.
-            if (declared.TryGetValue(type, out var done)) return done;
             if (obj is not IBodyReader) return Standard(type);
             var names = new List<(string, Type)>();
             foreach (var d in poly.DerivedTypes)

@@ -1,4 +1,7 @@
 using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using core;
 using core.actions;
 using core.serverEvent;
 using models;
@@ -141,6 +144,60 @@ public sealed class ModelDecoderTests
         foreach (var t in texts) Assert.Equal(Outcome.Read, Compare(ranking, envelope, Encoding.UTF8.GetBytes(Q(t)), t));
         // The default registry does not know the extra name.
         Assert.Equal(Outcome.Fails, Compare(binder, envelope, Encoding.UTF8.GetBytes(Q(texts[0])), texts[0]));
+    }
+
+    /// <summary>
+    /// The protocol's types, as the standard serializer's contract reaches them from every command's answer and
+    /// every registry: the model reader reads each itself, none is left to the standard reader unnoticed.
+    /// </summary>
+    [Fact]
+    public void Every_type_an_answer_can_hold_is_read_by_the_model_reader_itself()
+    {
+        var client = typeof(AbstractAction).Assembly;
+        var results = client.GetTypes().Where(t => !t.IsAbstract && !t.ContainsGenericParameters && typeof(AResult).IsAssignableFrom(t));
+        var roots = results.Select(t => typeof(Response<>).MakeGenericType(t)).Append(typeof(IServerEvent[])).ToList();
+        var binders = new[]
+        {
+            AbstractAction.DEFAULT_BINDER,
+            new GetRanking(GetRanking.RankingType.BATTLE, true).GetBinder(),
+            new SearchGroup(new ActionButton(), "", 0).GetBinder(),
+        };
+        var gaps = new List<string>();
+        int types = 0;
+        foreach (var b in binders)
+        {
+            var decoder = b.decoder;
+            var seen = new HashSet<Type>();
+            var queue = new Queue<Type>(roots.Concat(b.mappings.Values));
+            lock (decoder.gate)
+            {
+                while (queue.Count > 0)
+                {
+                    var t = queue.Dequeue();
+                    if (!seen.Add(t)) continue;
+                    var ti = b.options.GetTypeInfo(t);
+                    var reader = decoder.Declared(t);
+                    if (t != typeof(object) && reader.GetType().IsGenericType && reader.GetType().GetGenericTypeDefinition() == typeof(StandardReader<>))
+                        gaps.Add(t.FullName + ": left to the standard reader");
+                    if (ti.ElementType != null) queue.Enqueue(ti.ElementType);
+                    if (ti.KeyType != null) queue.Enqueue(ti.KeyType);
+                    foreach (var d in ti.PolymorphismOptions?.DerivedTypes ?? Enumerable.Empty<JsonDerivedType>())
+                    {
+                        if (decoder.BodyOf(d.DerivedType) == null) gaps.Add(t.FullName + " as " + d.DerivedType.FullName + ": left to the standard reader");
+                        queue.Enqueue(d.DerivedType);
+                    }
+                    foreach (var p in ti.Properties)
+                    {
+                        queue.Enqueue(p.PropertyType);
+                        if (ti.CreateObject == null || p.Set == null) continue;
+                        if (decoder.MakeMember(p) is FailedMember) gaps.Add(t.FullName + "." + p.Name + ": no reader");
+                    }
+                }
+            }
+            types += seen.Count;
+        }
+        Assert.True(types > 250, "only " + types + " types reached");
+        Assert.True(gaps.Count == 0, string.Join("\n", gaps));
     }
 
     [Fact]
