@@ -100,15 +100,10 @@ namespace scene
             root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
-            widgets.LayerBuild.BuildOverlay(ui._overlay);
+            // The views come from the catalogue: a new page or fullscreen window is an entry there, not a line here.
+            widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.PageCatalogue.FullscreenViews());
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
-            {
-                global::pages.building.BuildingUpgradeBuild.Page(),
-                global::pages.units.RecruitUnitsPageBuild.Build("barracks"), global::pages.units.RecruitUnitsPageBuild.Build("defense"),
-                global::pages.nextlist.NextListBuild.BuildPage(),
-            };
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, global::pages.PageCatalogue.BuildWindowPages(ui._content.transform));
         }
 
         static void BuildLight()

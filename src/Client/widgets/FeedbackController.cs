@@ -303,7 +303,7 @@ namespace widgets
                 _fullscreenQueue.Clear();
                 window = result;
             }
-            Fullscreen.Show(window);
+            HudNavigation.OpenFullscreen(window);
         }
 
         public void ClearShowContainer()

@@ -110,7 +110,7 @@ public class BuildingPageVisualTests
         Assert.True(Count(upgrade, rects["upgrade"], "#00AA3D", 30) > 2000, "the green upgrade button");
         // The page is opaque: its title bar, right of the title and left of the cross, is the frame's colour alone.
         var frame = rects["upgrade"];
-        float f = frame.height / (BuildingUpgradeBuild.HEIGHT + WidgetLook.TITLE_HEIGHT);
+        float f = frame.height / (BuildingUpgradePageBuild.HEIGHT + WidgetLook.TITLE_HEIGHT);
         var bar = new Rect(frame.x + frame.width * 0.62f, frame.y + 12 * f, frame.width * 0.22f, 64 * f);
         int area = (int)bar.width * (int)bar.height;
         Assert.True(Count(upgrade, bar, "#1F2A33", 4) > area * 0.98, "the scene shows through the page's title bar");

@@ -72,7 +72,7 @@ public class RecruitingVisualTests
                     new RecruitUnits(new ActionButton(), UnitClass.DEFENSE, 3).Run(_ => answers++, Refused);
                     step++; break;
                 case 2 when answers == 3:
-                    Window.Show(NextListBuild.TAG);
+                    Window.Show(NextListPageBuild.TAG);
                     at = Time.timeAsDouble;
                     step++; break;
                 case 3 when t > 0.8:

@@ -19,9 +19,9 @@ namespace pages.units
         static readonly Color track = Color.Hex("#151C22");
 
         /// <summary>An inactive page with the given tag; its unit pictures are added when it first shows.</summary>
-        public static RecruitUnitsPage Build(string tag)
+        public static RecruitUnitsPage Build(Transform? parent, string tag)
         {
-            var rt = UIBuild.Rect("Recruit " + tag, null);
+            var rt = UIBuild.Rect("Recruit " + tag, parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = tag;
             rt.gameObject.SetActive(false);

@@ -275,9 +275,9 @@ namespace scene.ui
             At((RectTransform)build.transform, BL, MARGIN, MARGIN, BIG, BIG);
             build.gameObject.AddComponent<DisableDuringIntro>();
             // The job list's button, with its counts of running building and unit jobs.
-            var jobs = global::pages.nextlist.NextListBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
+            var jobs = global::pages.nextlist.NextListPageBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
             jobs.gameObject.AddComponent<DisableDuringIntro>();
-            float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListBuild.TOGGLER_WIDTH + 16;
+            float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListPageBuild.TOGGLER_WIDTH + 16;
             var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, c.OnMailClick);
             At((RectTransform)mail.transform, BL, mailX, MARGIN, NAV, NAV);
             mail.gameObject.AddComponent<DisableDuringIntro>();

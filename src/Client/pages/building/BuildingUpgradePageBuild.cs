@@ -10,7 +10,7 @@ namespace pages.building
     /// Builds the building upgrade page: the picture card on the left; the description and two effect rows on the
     /// right; under a rule the costs and the upgrade button, or the hint or countdown that replaces them.
     /// </summary>
-    public static class BuildingUpgradeBuild
+    public static class BuildingUpgradePageBuild
     {
         public const float WIDTH = 1000, HEIGHT = 510;
         const float PAD = 34, RIGHT_X = 440, RIGHT_W = WIDTH - RIGHT_X - PAD, BAND_Y = 398, BAND_H = 92;
@@ -18,9 +18,9 @@ namespace pages.building
         static readonly Color nextGreen = Color.Hex("#5FD88A");
 
         /// <summary>The page, off and tagged, for the page window to register.</summary>
-        public static BuildingUpgradePage Page()
+        public static BuildingUpgradePage Build(Transform? parent)
         {
-            var rt = UIBuild.Rect("BuildingUpgrade", null);
+            var rt = UIBuild.Rect("BuildingUpgrade", parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = BuildingUpgradePage.TAG;
             rt.gameObject.SetActive(false);

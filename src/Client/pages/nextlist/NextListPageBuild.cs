@@ -7,7 +7,7 @@ using widgets;
 namespace pages.nextlist
 {
     /// <summary>Lays out the job list page with its row template, and the HUD's jobs button.</summary>
-    public static class NextListBuild
+    public static class NextListPageBuild
     {
         public const string TAG = "nextList";
         // Four rows fit without scrolling; more scroll.
@@ -17,9 +17,9 @@ namespace pages.nextlist
         static readonly Color grey = Color.Hex("#AEB8C0");
 
         /// <summary>An inactive page tagged "nextList"; its rows are copies of a template that the page keeps switched off.</summary>
-        public static NextListPage BuildPage()
+        public static NextListPage Build(Transform? parent)
         {
-            var rt = UIBuild.Rect("Job List", null);
+            var rt = UIBuild.Rect("Job List", parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = TAG;
             rt.gameObject.SetActive(false);
@@ -146,7 +146,7 @@ namespace pages.nextlist
         static void OpenPage()
         {
             scene.SceneServices.playButtonSound();
-            Window.Show(TAG);
+            scene.ui.HudNavigation.ShowWindow(TAG);
         }
     }
 }

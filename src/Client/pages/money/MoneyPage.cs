@@ -4,8 +4,9 @@ using models;
 using platform.math;
 using platform.ui;
 using town;
+using widgets;
 
-namespace widgets
+namespace pages.money
 {
     /// <summary>The money overview page: production at the town's energy level, the money store, and one row per money building.</summary>
     public class MoneyPage : Page
