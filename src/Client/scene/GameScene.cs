@@ -112,9 +112,9 @@ namespace scene
             // Warm daylight from behind the town camera's left shoulder, fading into a pale warm haze.
             sun.transform.localRotation = Quaternion.LookRotation(Light.defaultDirection);
             var light = sun.AddComponent<Light>();
-            light.color = new Color(1f, 0.95f, 0.84f);
+            light.color = kit.Palette.sunlight;
             light.intensity = 0.74f;
-            RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
+            RenderSettings.ambientLight = kit.Palette.ambient;
             RenderSettings.fogColor = kit.Palette.haze;
             RenderSettings.fogStartDistance = 70f;
             RenderSettings.fogEndDistance = 300f;

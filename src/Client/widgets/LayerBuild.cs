@@ -154,7 +154,7 @@ namespace widgets
             var tb = bg.gameObject.AddComponent<TabButton>();
             tb.background = bg;
             tb.activeColor = WidgetLook.slateSolid;
-            tb.inactiveColor = Color.Hex("#151C22");
+            tb.inactiveColor = WidgetLook.track;
             tb.icon = WidgetLook.Icon(bg.transform, "Icon", IconId.Star, WidgetLook.gold, 36);
             UIBuild.Place(tb.icon.rectTransform, 18, 18, 36, 36);
             tb.label = UIBuild.Label(bg.transform, "Label", "", 28, Color.white, FontStyle.Bold);

@@ -72,7 +72,7 @@ namespace pages.building
             if (_model == null) return "";
             var c = CultureInfo.CurrentCulture;
             int max = _con?.maxLevel ?? 0;
-            string level = "  " + Texts.Get("level") + " " + _model.level.ToString("N0", c) + (" / " + max.ToString("N0", c)).Color("#888888");
+            string level = "  " + Texts.Get("level") + " " + _model.level.ToString("N0", c) + (" / " + max.ToString("N0", c)).Color(WidgetLook.levelGreyHtml);
             return _model.GetName() + level.Size(44);
         }
 

@@ -27,7 +27,7 @@ namespace pages.money
             {
                 bg = UIBuild.Panel(rt, name, WidgetLook.card, 12);
                 UIBuild.Place(bg.rectTransform, 40, y, 920, 96);
-                var track = UIBuild.Panel(bg.transform, "Track", Color.Hex("#151C22"), 8);
+                var track = UIBuild.Panel(bg.transform, "Track", WidgetLook.track, 8);
                 UIBuild.Place(track.rectTransform, 86, 62, 680, 16);
                 var fill = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
                 UIBuild.Stretch(fill.rectTransform, 2);
@@ -47,13 +47,13 @@ namespace pages.money
 
             var storageBg = UIBuild.Panel(rt, "Storage", WidgetLook.card, 12);
             UIBuild.Place(storageBg.rectTransform, 40, 146, 920, 96);
-            var track = UIBuild.Panel(storageBg.transform, "Track", Color.Hex("#151C22"), 8);
+            var track = UIBuild.Panel(storageBg.transform, "Track", WidgetLook.track, 8);
             UIBuild.Place(track.rectTransform, 86, 62, 680, 16);
             page.storageDisplay = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(page.storageDisplay.rectTransform, 2);
             page.storageDisplay.type = Image.Type.Filled; page.storageDisplay.fillMethod = Image.FillMethod.Horizontal; page.storageDisplay.cornerRadius = 6;
             page.storageDisplay.color = WidgetLook.gold;
-            var sIcon = WidgetLook.Icon(storageBg.transform, "Icon", IconId.MoneyBill, HudBuild.moneyGreen, 46);
+            var sIcon = WidgetLook.Icon(storageBg.transform, "Icon", IconId.MoneyBill, WidgetLook.moneyGreen, 46);
             UIBuild.Place(sIcon.rectTransform, 22, 25, 46, 46);
             page.storageText = Value(storageBg.transform, "Text", 86, 8, 600, TextAnchor.MiddleLeft);
             page.storagePercent = Value(storageBg.transform, "Percent", 700, 8, 200, TextAnchor.MiddleRight);
@@ -81,7 +81,7 @@ namespace pages.money
 
         static MoneyInfoItem Row(Transform parent)
         {
-            var bg = UIBuild.Panel(parent, "Row", Color.Hex("#24313B"), 10);
+            var bg = UIBuild.Panel(parent, "Row", WidgetLook.row, 10);
             bg.rectTransform.sizeDelta = new Vector2(920, ROW_H);
             var le = bg.gameObject.AddComponent<LayoutElement>();
             le.preferredHeight = ROW_H;
@@ -97,7 +97,7 @@ namespace pages.money
             item.nameText = L("Name", 20, 250, TextAnchor.MiddleLeft, FontStyle.Bold);
             item.levelText = L("Level", 280, 60, TextAnchor.MiddleCenter);
             item.productionText = L("Production", 350, 200, TextAnchor.MiddleLeft);
-            var track = UIBuild.Panel(bg.transform, "Track", Color.Hex("#151C22"), 6);
+            var track = UIBuild.Panel(bg.transform, "Track", WidgetLook.track, 6);
             UIBuild.Place(track.rectTransform, 560, (ROW_H - 12) / 2, 150, 12);
             item.storageBar = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(item.storageBar.rectTransform, 1);
