@@ -116,10 +116,15 @@ namespace kit
         public static readonly Color wareGain = new Color32(74, 255, 33, 255);
         public static readonly Color wareLoss = new Color32(255, 0, 0, 255);
 
-        // The pictures that stand in for buildings: walls, roofs and the feature (awning, tank, panels) in the town's accents.
+        // The accents of the user interface, which the pictures share (widgets.WidgetLook names them from here).
+        public static readonly Color accentGreen = Color.Hex("#0BB04A");
+        public static readonly Color accentBlue = Color.Hex("#3A9BE8");
+        public static readonly Color accentRed = Color.Hex("#E0605A");
+
+        // The pictures that stand in for buildings: walls, roofs and the feature (awning, tank, panels) in an accent.
         public static readonly Color[] pictureWalls = { Color.Hex("#E9D8B4"), Color.Hex("#D9A577"), Color.Hex("#C8D6C0"), Color.Hex("#E3C3A8"), Color.Hex("#BFC9D4"), Color.Hex("#E8E0CF") };
         public static readonly Color[] pictureRoofs = { Color.Hex("#B5473A"), Color.Hex("#5B6A78"), Color.Hex("#3F7A4C"), Color.Hex("#8A5A3B"), Color.Hex("#34495E"), Color.Hex("#A2553F") };
-        public static readonly Color[] pictureFeatures = { gold, green, blue, red };
+        public static readonly Color[] pictureFeatures = { gold, accentGreen, accentBlue, accentRed };
         public static readonly Color pictureDoor = new(0.23f, 0.17f, 0.12f);
         public static readonly Color pictureWindow = new(0.75f, 0.88f, 0.95f);
         public static readonly Color pictureSteel = new(0.3f, 0.3f, 0.32f);

@@ -74,7 +74,7 @@ namespace widgets
         public static readonly Color gold = kit.Palette.gold;
         public static readonly string goldHtml = "#" + gold.ToHtmlRGB();
         public static readonly Color goldDark = Color.Hex("#A97F0C");
-        public static readonly Color green = Color.Hex("#0BB04A");
+        public static readonly Color green = kit.Palette.accentGreen;
         public const string greenTextHtml = "#5BD67E";
         public static readonly Color greenText = Color.Hex(greenTextHtml);
         public static readonly Color nextGreen = Color.Hex("#5FD88A");
@@ -86,13 +86,13 @@ namespace widgets
         /// <summary>What is done or can be done: the upgrade button, completed quests, gains in texts.</summary>
         public const string doneHtml = "#00AA3D";
         public static readonly Color done = Color.Hex(doneHtml);
-        public static readonly Color red = Color.Hex("#E0605A");
+        public static readonly Color red = kit.Palette.accentRed;
         public static readonly Color redDark = Color.Hex("#8E2C28");
         /// <summary>What is lacking or lost: costs over the stock, losses in texts.</summary>
         public const string warningHtml = "#C35F5F";
         public static readonly Color warning = Color.Hex(warningHtml);
         public static readonly Color alarm = new(152 / 255f, 2 / 255f, 9 / 255f, 1f);
-        public static readonly Color blue = Color.Hex("#3A9BE8");
+        public static readonly Color blue = kit.Palette.accentBlue;
         public static readonly Color blueLight = Color.Hex("#B5DDFF");
         public static readonly Color water = Color.Hex("#3C9BE0");
         /// <summary>Counts and names of the player's own things in texts.</summary>
