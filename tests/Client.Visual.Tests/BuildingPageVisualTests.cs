@@ -82,7 +82,7 @@ public class BuildingPageVisualTests(SharedWindow window, ITestOutputHelper outp
         Assert.True(Pixels.Count(upgrade, upgradeRect, "#E8B923", 50) > upgradeRect.width * 0.3, "the gold rule under the title");
         Assert.True(Pixels.Count(upgrade, upgradeRect, "#00AA3D", 30) > 2000, "the green upgrade button");
         // The page is opaque: its title bar, right of the title and left of the cross, is the frame's colour alone.
-        float f = upgradeRect.height / (BuildingUpgradeBuild.HEIGHT + WidgetLook.TITLE_HEIGHT);
+        float f = upgradeRect.height / (BuildingUpgradePageBuild.HEIGHT + WidgetLook.TITLE_HEIGHT);
         var bar = new Rect(upgradeRect.x + upgradeRect.width * 0.62f, upgradeRect.y + 12 * f, upgradeRect.width * 0.22f, 64 * f);
         int area = (int)bar.width * (int)bar.height;
         Assert.True(Pixels.Count(upgrade, bar, "#1F2A33", 4) > area * 0.98, "the scene shows through the page's title bar");

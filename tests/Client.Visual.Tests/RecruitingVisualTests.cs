@@ -52,7 +52,7 @@ public class RecruitingVisualTests(SharedWindow window, ITestOutputHelper output
                 new RecruitUnits(new ActionButton(), UnitClass.BATTLE, 6).Run(_ => answers++, Refused);
                 new RecruitUnits(new ActionButton(), UnitClass.DEFENSE, 3).Run(_ => answers++, Refused);
             })
-            .Then("three answers", () => answers == 3, () => Window.Show(NextListBuild.TAG))
+            .Then("three answers", () => answers == 3, () => Window.Show(NextListPageBuild.TAG))
             .Then("the job list", () => Window.IsVisible() && Window.GetInstance()!.current is NextListPage, () =>
             {
                 Shot("jobs");

@@ -236,8 +236,8 @@ namespace scene
         {
             var user = Models.user;
             if (user == null) return;
-            if (user.needsVerification) SceneServices.fullscreen.Show("verifyEmail");
-            else if (string.IsNullOrEmpty(user.name)) SceneServices.fullscreen.Show("nameOrLogin");
+            if (user.needsVerification) ui.HudNavigation.OpenFullscreen("verifyEmail");
+            else if (string.IsNullOrEmpty(user.name)) ui.HudNavigation.OpenFullscreen("nameOrLogin");
         }
 
         void OnTownChanged()

@@ -24,10 +24,10 @@ namespace town
         public battle.ABattleController GetBattle() => battleStage;
     }
 
-    public class NpcTownController : BattleTownView { protected override Color groundColor => Color.Hex("#C9B27A"); protected override int seed => 2; }
-    public class ChallengeTownController : BattleTownView { protected override Color groundColor => Color.Hex("#9AA58A"); protected override int seed => 3; }
-    public class GroupWarTownController : BattleTownView { protected override Color groundColor => Color.Hex("#A8A060"); protected override int seed => 4; }
-    public class TransportTownController : BattleTownView { protected override Color groundColor => Color.Hex("#B9A57E"); protected override int seed => 5; }
-    public class OutpostTownController : BattleTownView { protected override Color groundColor => Color.Hex("#8FA86A"); protected override int seed => 6; }
-    public class HalloweenTownController : BattleTownView { protected override Color groundColor => Color.Hex("#7E7A52"); protected override int seed => 7; }
+    public class NpcTownController : BattleTownView { protected override Color groundColor => kit.Palette.npcGround; protected override int seed => 2; }
+    public class ChallengeTownController : BattleTownView { protected override Color groundColor => kit.Palette.challengeGround; protected override int seed => 3; }
+    public class GroupWarTownController : BattleTownView { protected override Color groundColor => kit.Palette.groupWarGround; protected override int seed => 4; }
+    public class TransportTownController : BattleTownView { protected override Color groundColor => kit.Palette.transportGround; protected override int seed => 5; }
+    public class OutpostTownController : BattleTownView { protected override Color groundColor => kit.Palette.outpostGround; protected override int seed => 6; }
+    public class HalloweenTownController : BattleTownView { protected override Color groundColor => kit.Palette.halloweenGround; protected override int seed => 7; }
 }

@@ -224,7 +224,7 @@ namespace town
                     go.GetComponent<DecorationWaresIcon>()?.TransferWares(pos);
                     break;
                 default:
-                    if (specialEventTags.Contains(tag)) SceneServices.window.Show(tag);
+                    if (specialEventTags.Contains(tag)) HudNavigation.ShowWindow(tag);
                     break;
             }
         }

@@ -1,3 +1,4 @@
+using System;
 using battle;
 using map;
 using platform.core;
@@ -23,8 +24,14 @@ namespace widgets
             "nameOrLogin", "news", "outpost", "paymentSpecial", "profile", "quests", "shop", "training", "verifyEmail",
         };
 
-        public static void BuildOverlay(OverlayController overlay)
+        /// <summary>
+        /// The fullscreen layer with a window under each of <see cref="FULLSCREEN_TAGS"/>: the view that
+        /// <paramref name="views"/> builds for the tag, else the stand-in that says it is not in this version.
+        /// </summary>
+        public static void BuildOverlay(OverlayController overlay, params (string tag, Func<Transform, FullscreenWindow> build)[] views)
         {
+            foreach (var v in views)
+                if (Array.IndexOf(FULLSCREEN_TAGS, v.tag) < 0) throw new ArgumentException("fullscreen view for an unknown tag: " + v.tag);
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
             // Off while it is filled: the manager registers its windows when it wakes.
             root.gameObject.SetActive(false);
@@ -39,6 +46,13 @@ namespace widgets
                 var tag = FULLSCREEN_TAGS[i];
                 if (tag == "battleReport") { pages[i] = overlay.battleReport; continue; }
                 if (tag == "groupWarResult") { pages[i] = overlay.groupWarResult; continue; }
+                var view = Array.Find(views, v => v.tag == tag).build;
+                if (view != null)
+                {
+                    pages[i] = view(root);
+                    if (pages[i].gameObject.tag != tag) throw new ArgumentException("the fullscreen view for " + tag + " is tagged " + pages[i].gameObject.tag);
+                    continue;
+                }
                 var w = FullscreenFrame<PlainWindow>(root, "StandIn " + tag, tag);
                 w.SetTexts(models.Texts.Get("window." + tag), models.Texts.Get("fullscreen.unavailable"));
                 pages[i] = w;
@@ -140,7 +154,7 @@ namespace widgets
             var tb = bg.gameObject.AddComponent<TabButton>();
             tb.background = bg;
             tb.activeColor = WidgetLook.slateSolid;
-            tb.inactiveColor = Color.Hex("#151C22");
+            tb.inactiveColor = WidgetLook.track;
             tb.icon = WidgetLook.Icon(bg.transform, "Icon", IconId.Star, WidgetLook.gold, 36);
             UIBuild.Place(tb.icon.rectTransform, 18, 18, 36, 36);
             tb.label = UIBuild.Label(bg.transform, "Label", "", 28, Color.white, FontStyle.Bold);

@@ -27,9 +27,9 @@ namespace battle.figures
     public static class UnitLooks
     {
         /// <summary>The viewer's side: blue shoulder pads, chest badge and helmet band.</summary>
-        public static readonly Color own = Color.Hex("#2F6FD0");
+        public static readonly Color own = kit.Palette.ownSide;
         /// <summary>The other side: red.</summary>
-        public static readonly Color opponent = Color.Hex("#C8372D");
+        public static readonly Color opponent = kit.Palette.signalRed;
 
         public static Color SideColor(BattlePartyType side) => side == BattlePartyType.OWN ? own : opponent;
 

@@ -1,82 +1,33 @@
-using System;
-using pages.menu;
 using platform.core;
 using platform.math;
 using platform.ui;
 using platform.ui.icons;
+using scene.ui;
 using town;
 using widgets;
-using widgets.badges;
 
-namespace scene.ui
+namespace pages.money
 {
-    /// <summary>The window pages the HUD opens itself: the game menu ("menu") and the money overview ("money").</summary>
-    public static class HudPages
+    /// <summary>Builds the money overview, the window page "money": the production and storage bars, then one row per money building.</summary>
+    public static class MoneyPageBuild
     {
-        public const float MENU_W = 1000, MENU_H = 520, MONEY_W = 1000, MONEY_H = 600, ROW_H = 56;
+        public const string TAG = "money";
+        public const float WIDTH = 1000, HEIGHT = 600, ROW_H = 56;
 
-        public static Page[] Build(Transform parent) => new Page[] { Menu(parent), Money(parent) };
-
-        static RectTransform PageRect(Transform parent, string tag, float w, float h)
+        /// <summary>The page, off and tagged, for the page window to register.</summary>
+        public static MoneyPage Build(Transform? parent)
         {
-            var rt = UIBuild.Rect("Page " + tag, parent);
-            rt.sizeDelta = new Vector2(w, h);
-            rt.gameObject.tag = tag;
+            var rt = UIBuild.Rect("Page " + TAG, parent);
+            rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
+            rt.gameObject.tag = TAG;
             rt.gameObject.SetActive(false);
-            return rt;
-        }
-
-        public static MenuPage Menu(Transform parent)
-        {
-            var rt = PageRect(parent, "menu", MENU_W, MENU_H);
-            var page = rt.gameObject.AddComponent<MenuPage>();
-            const float w = 300, h = 96, gap = 20, left = 40, top = 34;
-            int n = 0;
-            Button Entry(string key, IconId icon, Action onClick)
-            {
-                float x = left + n % 3 * (w + gap), y = top + n / 3 * (h + gap);
-                n++;
-                var p = UIBuild.Panel(rt, key, WidgetLook.card, 14, 2, WidgetLook.border);
-                UIBuild.Place(p.rectTransform, x, y, w, h);
-                var b = p.gameObject.AddComponent<Button>();
-                b.targetGraphic = p;
-                b.onClick.AddListener(onClick);
-                var i = WidgetLook.Icon(p.transform, "Icon", icon, WidgetLook.gold, 44);
-                UIBuild.Place(i.rectTransform, 24, (h - 44) / 2, 44, 44);
-                var t = UIBuild.Label(p.transform, "Label", "", 30, Color.white, FontStyle.Bold);
-                UIBuild.Place(t.rectTransform, 86, 0, w - 100, h);
-                t.resizeTextForBestFit = true; t.resizeTextMinSize = 18; t.resizeTextMaxSize = 30;
-                WidgetLook.Translate(t, key);
-                return b;
-            }
-            Entry("menu.profile", IconId.Helmet, page.OnShowProfileClick);
-            Badge<AchievementBubble>(Entry("menu.achievements", IconId.Star, page.OnShowAchievementsClick).transform);
-            Badge<NewsBubble>(Entry("menu.news", IconId.Envelope, page.OnShowNewsClick).transform);
-            Badge<QuestBubble>(Entry("menu.quests", IconId.Checklist, page.OnShowQuestsClick).transform, dot: true);
-            Badge<MessageBubble>(Entry("menu.messages", IconId.Envelope, () => page.OnContentButtonClick("messages")).transform, b => b.type = "user");
-            Badge<FriendBubble>(Entry("menu.friends", IconId.Flag, () => page.OnContentButtonClick("friends")).transform);
-            Entry("menu.rankings", IconId.Chevrons, () => page.OnContentButtonClick("rankings"));
-            Entry("menu.settings", IconId.Gear, page.OnSettingsClick);
-            Entry("menu.help", IconId.Crosshair, () => page.OnOpenExternalClick("help"));
-            Entry("menu.imprint", IconId.Checklist, page.OnShowImprintClick);
-            Entry("menu.legal", IconId.Shield, page.OnShowLegalClick);
-            Entry("menu.support", IconId.Envelope, () => page.OnOpenExternalClick("support"));
-            return page;
-        }
-
-        static void Badge<T>(Transform entry, Action<T>? setUp = null, bool dot = false) where T : ABubble, new() =>
-            HudBuild.Badge(entry, dot, setUp);
-
-        public static MoneyPage Money(Transform parent)
-        {
-            var rt = PageRect(parent, "money", MONEY_W, MONEY_H);
             var page = rt.gameObject.AddComponent<MoneyPage>();
 
             Image Bar(string name, float y, out Image bg)
             {
                 bg = UIBuild.Panel(rt, name, WidgetLook.card, 12);
                 UIBuild.Place(bg.rectTransform, 40, y, 920, 96);
-                var track = UIBuild.Panel(bg.transform, "Track", Color.Hex("#151C22"), 8);
+                var track = UIBuild.Panel(bg.transform, "Track", WidgetLook.track, 8);
                 UIBuild.Place(track.rectTransform, 86, 62, 680, 16);
                 var fill = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
                 UIBuild.Stretch(fill.rectTransform, 2);
@@ -96,19 +47,19 @@ namespace scene.ui
 
             var storageBg = UIBuild.Panel(rt, "Storage", WidgetLook.card, 12);
             UIBuild.Place(storageBg.rectTransform, 40, 146, 920, 96);
-            var track = UIBuild.Panel(storageBg.transform, "Track", Color.Hex("#151C22"), 8);
+            var track = UIBuild.Panel(storageBg.transform, "Track", WidgetLook.track, 8);
             UIBuild.Place(track.rectTransform, 86, 62, 680, 16);
             page.storageDisplay = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(page.storageDisplay.rectTransform, 2);
             page.storageDisplay.type = Image.Type.Filled; page.storageDisplay.fillMethod = Image.FillMethod.Horizontal; page.storageDisplay.cornerRadius = 6;
             page.storageDisplay.color = WidgetLook.gold;
-            var sIcon = WidgetLook.Icon(storageBg.transform, "Icon", IconId.MoneyBill, HudBuild.moneyGreen, 46);
+            var sIcon = WidgetLook.Icon(storageBg.transform, "Icon", IconId.MoneyBill, WidgetLook.moneyGreen, 46);
             UIBuild.Place(sIcon.rectTransform, 22, 25, 46, 46);
             page.storageText = Value(storageBg.transform, "Text", 86, 8, 600, TextAnchor.MiddleLeft);
             page.storagePercent = Value(storageBg.transform, "Percent", 700, 8, 200, TextAnchor.MiddleRight);
 
             var container = UIBuild.Rect("Rows", rt);
-            UIBuild.Place(container, 40, 262, 920, MONEY_H - 282);
+            UIBuild.Place(container, 40, 262, 920, HEIGHT - 282);
             var col = container.gameObject.AddComponent<VerticalLayoutGroup>();
             col.spacing = 6; col.childForceExpandHeight = false; col.childForceExpandWidth = true;
             page.moneyInfoContainer = container;
@@ -130,7 +81,7 @@ namespace scene.ui
 
         static MoneyInfoItem Row(Transform parent)
         {
-            var bg = UIBuild.Panel(parent, "Row", Color.Hex("#24313B"), 10);
+            var bg = UIBuild.Panel(parent, "Row", WidgetLook.row, 10);
             bg.rectTransform.sizeDelta = new Vector2(920, ROW_H);
             var le = bg.gameObject.AddComponent<LayoutElement>();
             le.preferredHeight = ROW_H;
@@ -146,7 +97,7 @@ namespace scene.ui
             item.nameText = L("Name", 20, 250, TextAnchor.MiddleLeft, FontStyle.Bold);
             item.levelText = L("Level", 280, 60, TextAnchor.MiddleCenter);
             item.productionText = L("Production", 350, 200, TextAnchor.MiddleLeft);
-            var track = UIBuild.Panel(bg.transform, "Track", Color.Hex("#151C22"), 6);
+            var track = UIBuild.Panel(bg.transform, "Track", WidgetLook.track, 6);
             UIBuild.Place(track.rectTransform, 560, (ROW_H - 12) / 2, 150, 12);
             item.storageBar = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(item.storageBar.rectTransform, 1);

@@ -4,14 +4,15 @@ using models;
 using platform.math;
 using platform.ui;
 using town;
+using widgets;
 
-namespace widgets
+namespace pages.money
 {
     /// <summary>The money overview page: production at the town's energy level, the money store, and one row per money building.</summary>
     public class MoneyPage : Page
     {
-        public static readonly Color energyLevelHigh = new(3 / 255f, 170 / 255f, 61 / 255f, 96 / 255f);
-        public static readonly Color energyLevelLow = new(190 / 255f, 63 / 255f, 31 / 255f, 96 / 255f);
+        public static readonly Color energyLevelHigh = WidgetLook.energyHigh;
+        public static readonly Color energyLevelLow = WidgetLook.energyLow;
 
         public Image productionDisplay = null!, productionDisplayBg = null!;
         public Text productionText = null!, productionPercent = null!;

@@ -10,17 +10,17 @@ namespace pages.building
     /// Builds the building upgrade page: the picture card on the left; the description and two effect rows on the
     /// right; under a rule the costs and the upgrade button, or the hint or countdown that replaces them.
     /// </summary>
-    public static class BuildingUpgradeBuild
+    public static class BuildingUpgradePageBuild
     {
         public const float WIDTH = 1000, HEIGHT = 510;
         const float PAD = 34, RIGHT_X = 440, RIGHT_W = WIDTH - RIGHT_X - PAD, BAND_Y = 398, BAND_H = 92;
         const float BUTTON_W = 320, BUTTON_H = 84;
-        static readonly Color nextGreen = Color.Hex("#5FD88A");
+        static readonly Color nextGreen = WidgetLook.nextGreen;
 
         /// <summary>The page, off and tagged, for the page window to register.</summary>
-        public static BuildingUpgradePage Page()
+        public static BuildingUpgradePage Build(Transform? parent)
         {
-            var rt = UIBuild.Rect("BuildingUpgrade", null);
+            var rt = UIBuild.Rect("BuildingUpgrade", parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = BuildingUpgradePage.TAG;
             rt.gameObject.SetActive(false);
@@ -32,9 +32,9 @@ namespace pages.building
             var card = UIBuild.Panel(rt, "Picture", WidgetLook.card, 16, 2, WidgetLook.border);
             UIBuild.Place(card.rectTransform, PAD, 24, BuildingPicture.WIDTH, BuildingPicture.HEIGHT);
             card.raycastTarget = false;
-            p.weakBuildingImage = Picture(card.transform, "WeakBuildingImage", 0, new Color(0.55f, 0.6f, 0.62f, 1f));
+            p.weakBuildingImage = Picture(card.transform, "WeakBuildingImage", 0, WidgetLook.faded);
             p.buildingImage = Picture(card.transform, "BuildingImage", 6, Color.white);
-            p.upgradeBG = UIBuild.Panel(card.transform, "UpgradeBG", new Color(0.07f, 0.09f, 0.11f, 0.62f), 14);
+            p.upgradeBG = UIBuild.Panel(card.transform, "UpgradeBG", WidgetLook.veil, 14);
             UIBuild.Stretch(p.upgradeBG.rectTransform);
             p.upgradeBG.raycastTarget = false;
             p.upgradeImage = WidgetLook.Icon(card.transform, "UpgradeImage", IconId.Hammer, WidgetLook.gold, 110);
@@ -49,7 +49,7 @@ namespace pages.building
             p.storageEffectBar = bar!;
             p.unitsOverview = UnitsCard(rt);
 
-            var rule = UIBuild.Panel(rt, "Rule", new Color(1, 1, 1, 0.12f));
+            var rule = UIBuild.Panel(rt, "Rule", WidgetLook.rule);
             UIBuild.Place(rule.rectTransform, PAD, BAND_Y - 18, WIDTH - 2 * PAD, 2);
             rule.raycastTarget = false;
 
@@ -119,7 +119,7 @@ namespace pages.building
             bar = null;
             if (withBar)
             {
-                var track = UIBuild.Panel(row.transform, "Bar", Color.Hex("#141B21"), 7);
+                var track = UIBuild.Panel(row.transform, "Bar", WidgetLook.track, 7);
                 UIBuild.Place(track.rectTransform, tx, h - 28, tw, 14);
                 track.raycastTarget = false;
                 var fill = UIBuild.Panel(track.transform, "Fill", WidgetLook.gold, 7);

@@ -7,19 +7,19 @@ using widgets;
 namespace pages.nextlist
 {
     /// <summary>Lays out the job list page with its row template, and the HUD's jobs button.</summary>
-    public static class NextListBuild
+    public static class NextListPageBuild
     {
         public const string TAG = "nextList";
         // Four rows fit without scrolling; more scroll.
         public const float WIDTH = 1000, HEIGHT = 532, ROW_HEIGHT = 112, ROW_SPACING = 12;
         const float PAD = 34, ROW_WIDTH = WIDTH - 2 * PAD;
 
-        static readonly Color grey = Color.Hex("#AEB8C0");
+        static readonly Color grey = WidgetLook.grey;
 
         /// <summary>An inactive page tagged "nextList"; its rows are copies of a template that the page keeps switched off.</summary>
-        public static NextListPage BuildPage()
+        public static NextListPage Build(Transform? parent)
         {
-            var rt = UIBuild.Rect("Job List", null);
+            var rt = UIBuild.Rect("Job List", parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = TAG;
             rt.gameObject.SetActive(false);
@@ -118,7 +118,7 @@ namespace pages.nextlist
             b.targetGraphic = panel;
             b.onClick.AddListener(OpenPage);
             var p = panel.transform;
-            var clock = WidgetLook.Icon(p, "Icon", IconId.Clock, Color.Hex("#E8E4D8"), 46);
+            var clock = WidgetLook.Icon(p, "Icon", IconId.Clock, WidgetLook.cream, 46);
             UIBuild.Place(clock.rectTransform, 22, 12, 46, 46);
             var label = UIBuild.Label(p, "Label", "", 22, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Place(label.rectTransform, 0, 62, 90, 32);
@@ -133,7 +133,7 @@ namespace pages.nextlist
 
         static Text Counter(Transform parent, string name, IconId icon, float y)
         {
-            var pill = UIBuild.Panel(parent, name, Color.Hex("#151C22"), 14);
+            var pill = UIBuild.Panel(parent, name, WidgetLook.track, 14);
             UIBuild.Place(pill.rectTransform, 92, y, 86, 34);
             pill.raycastTarget = false;
             var i = WidgetLook.Icon(pill.transform, "Icon", icon, WidgetLook.gold, 24);
@@ -146,7 +146,7 @@ namespace pages.nextlist
         static void OpenPage()
         {
             scene.SceneServices.playButtonSound();
-            Window.Show(TAG);
+            scene.ui.HudNavigation.ShowWindow(TAG);
         }
     }
 }
