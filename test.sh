@@ -26,7 +26,9 @@ with_display() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; return; fi
   local numfile xpid rc
   numfile=$(mktemp -p "$log")
-  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$numfile" 2>"$numfile.log" &
+  # -noreset: a server whose last client leaves starts over and refuses the connections of that moment, and the
+  # game checks the display with a connection of its own just before its window opens one.
+  Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp -noreset 3>"$numfile" 2>"$numfile.log" &
   xpid=$!
   for _ in $(seq 200); do [ -s "$numfile" ] && break; sleep 0.05; done
   if [ ! -s "$numfile" ]; then

@@ -103,7 +103,8 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened small and hidden, so a size larger than the screen is refused before anything shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.multisample ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
+        try { Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title); }
+        finally { X11Display.Release(); }
         if (!Raylib.IsWindowReady())
             throw new WindowException("no window could be opened: is there a display (DISPLAY) and an OpenGL driver?");
         open = true;

@@ -21,7 +21,7 @@ public sealed class VirtualScreen : IDisposable
         folder = Directory.CreateTempSubdirectory("grove-screen-").FullName;
         // -displayfd: the server takes a free display number and writes it to the pipe once it is ready.
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-fbdir", folder, "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-fbdir", folder, "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         var err = xvfb.StandardError.ReadToEndAsync();
