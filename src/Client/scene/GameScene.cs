@@ -100,7 +100,9 @@ namespace scene
             root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
-            widgets.LayerBuild.BuildOverlay(ui._overlay);
+            widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.training.TrainingBuild.Build);
+            // Under the fullscreen windows: a card's lock pane slides the panel out and opens one.
+            town.BuildPanelBuild.Build(ui._overlay).transform.SetAsFirstSibling();
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
             var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
             {

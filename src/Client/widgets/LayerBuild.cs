@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using battle;
 using map;
 using platform.core;
@@ -23,7 +25,11 @@ namespace widgets
             "nameOrLogin", "news", "outpost", "paymentSpecial", "profile", "quests", "shop", "training", "verifyEmail",
         };
 
-        public static void BuildOverlay(OverlayController overlay)
+        /// <summary>
+        /// The fullscreen layer with every tagged window: those that <paramref name="own"/> builds (each under the
+        /// layer's root, tagged) take their tag's place; the others are stand-ins that say they are not built yet.
+        /// </summary>
+        public static void BuildOverlay(OverlayController overlay, params Func<Transform, FullscreenWindow>[] own)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
             // Off while it is filled: the manager registers its windows when it wakes.
@@ -33,10 +39,17 @@ namespace widgets
             overlay.sectorLiberation = FullscreenFrame<SectorLiberation>(root, "SectorLiberation", "sectorLiberation");
             overlay.groupWarResult = FullscreenFrame<GroupWarResult>(root, "GroupWarResult", "groupWarResult");
             overlay.battleReport = FullscreenFrame<BattleReport>(root, "BattleReport", "battleReport");
+            var built = new Dictionary<string, FullscreenWindow>();
+            foreach (var make in own)
+            {
+                var w = make(root);
+                built.Add(w.gameObject.tag, w);
+            }
             var pages = new FullscreenWindow[FULLSCREEN_TAGS.Length];
             for (int i = 0; i < FULLSCREEN_TAGS.Length; i++)
             {
                 var tag = FULLSCREEN_TAGS[i];
+                if (built.TryGetValue(tag, out var ownWindow)) { pages[i] = ownWindow; continue; }
                 if (tag == "battleReport") { pages[i] = overlay.battleReport; continue; }
                 if (tag == "groupWarResult") { pages[i] = overlay.groupWarResult; continue; }
                 var w = FullscreenFrame<PlainWindow>(root, "StandIn " + tag, tag);
@@ -51,14 +64,25 @@ namespace widgets
         /// <summary>A fullscreen window: the game dimmed behind a large framed panel with title, gold rule, cross and text.</summary>
         public static T FullscreenFrame<T>(Transform parent, string name, string tag) where T : PlainWindow, new()
         {
+            var w = FullscreenShell<T>(parent, name, tag, out var panel, out var title);
+            w.title = title;
+            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
+            return w;
+        }
+
+        /// <summary>
+        /// The frame every fullscreen window stands in, switched off: the shade over the game (the window's own object,
+        /// tagged), the large panel with its title, gold rule and the close cross bound to the window's close.
+        /// </summary>
+        public static T FullscreenShell<T>(Transform parent, string name, string tag, out Image panel, out Text title) where T : FullscreenWindow, new()
+        {
             var cover = WidgetLook.Shade(parent, name);
             cover.gameObject.tag = tag;
             var w = cover.gameObject.AddComponent<T>();
-            var panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
-            w.title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
+            panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
+            title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, FULLSCREEN_WIDTH);
             WidgetLook.CloseCross(panel.transform, FULLSCREEN_WIDTH).onClick.AddPersistentListener(w.OnCloseClick);
-            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
             cover.gameObject.SetActive(false);
             return w;
         }

@@ -28,6 +28,34 @@ namespace widgets
         /// <summary>Dims the scene and the HUD behind a page, window, dialog or pop-up.</summary>
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
 
+        /// <summary>A price the player cannot pay, a duration that costs job coins, a key figure at its limit.</summary>
+        public static readonly Color warning = new Color32(195, 95, 95, 255);
+        /// <summary>The empty part of a bar.</summary>
+        public static readonly Color track = Color.Hex("#141B21");
+
+        // The build panel: its tab buttons (selected; not selected, hovered, pressed) and the fill of a card's key-figure bar.
+        public static readonly Color buildTabActive = new Color32(40, 80, 100, 255);
+        public static readonly Color buildTabInactive = new Color32(42, 41, 39, 255);
+        public static readonly Color buildTabHighlight = new Color32(126, 126, 126, 255);
+        public static readonly Color buildTabPressed = new Color32(100, 199, 244, 255);
+        public static readonly Color keyFigure = new Color32(1, 173, 239, 255);
+        /// <summary>Covers a card whose building waits for an outpost.</summary>
+        public static readonly Color lockPane = new(0.07f, 0.09f, 0.11f, 0.82f);
+
+        // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
+        public static readonly Color trainingDirty = new Color32(0, 170, 61, 255);
+        public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+        public static readonly Color selectorActive = gold;
+        public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
+
+        // Rich-text colours.
+        /// <summary>The maximum level after a building's level.</summary>
+        public const string MAX_LEVEL_TAG = "#878787";
+        /// <summary>A building's name inside a hint.</summary>
+        public const string NAME_TAG = "#01ADEF";
+        /// <summary>Points and levels inside a hint.</summary>
+        public const string POINTS_TAG = "#00AA3D";
+
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;
         public const int BODY_SIZE = 32;
