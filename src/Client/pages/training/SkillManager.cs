@@ -271,12 +271,12 @@ namespace pages.training
             scene.SceneServices.playButtonSound();
             if (!selected) return;
             var type = _currentUnitType;
+            int savedBefore = Saved(type).total;
             Reset(type, _resetUnitMoney, _resetUnitCoins, resetUnitButton, () =>
             {
-                // The town change before this gave the saved points back; the edits on top of them go back too.
-                var saved = Saved(type);
-                _freePoints += LocalEntry(type).total - saved.total;
-                _training![type] = saved.Clone();
+                // The town change before this gave the saved points back; the edits on top of them go back here.
+                _freePoints += LocalEntry(type).total - savedBefore;
+                _training![type] = Saved(type).Clone();
                 RefreshDisplay();
             });
         }
