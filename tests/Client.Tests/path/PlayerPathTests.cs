@@ -56,6 +56,8 @@ public sealed class PlayerPathTests : IDisposable
     static (int x, int y) InTraining(float x, float y) => ((int)((180 + x) * WIDTH / 1920f), (int)((100 + y) * HEIGHT / 1080f));
 
     static readonly (int x, int y) TROOPER = InTraining(155, 256), POWER_UP = InTraining(966, 456), SAVE = InTraining(760, 799);
+    /// <summary>Where the training screen's Save button stands.</summary>
+    static readonly Box SAVE_BOX = new(InTraining(500, 750).x, InTraining(500, 750).y, InTraining(1020, 850).x - InTraining(500, 750).x, InTraining(1020, 850).y - InTraining(500, 750).y);
     /// <summary>The right column of the training screen with its two resets, the unit's above all units'.</summary>
     static readonly Box RESETS = new(InTraining(1030, 590).x, InTraining(1030, 590).y, InTraining(1530, 800).x - InTraining(1030, 590).x, InTraining(1530, 800).y - InTraining(1030, 590).y);
 
@@ -276,11 +278,11 @@ public sealed class PlayerPathTests : IDisposable
             path.Wait("the trooper is chosen", f => f.Changed(open, CENTRE) > 0.02);
             var chosen = path.Settled(CENTRE);
             path.player.Click(POWER_UP);
-            path.Wait("its power goes up and Save turns green", f => f.Changed(chosen, CENTRE) > 0.001 && GreenButtons(f).Count == 1);
+            path.Wait("its power goes up and Save turns green", f => f.Changed(chosen, CENTRE) > 0.001 && f.Bands(SAVE_BOX, Green, 120).Count == 1);
             path.Shot(path.Settled(CENTRE), "training");
             path.player.Click(SAVE);
             path.WaitServer("the trooper's power of 1", () => Skill("trooper", "power") == 1);
-            path.Wait("nothing is left to save", f => GreenButtons(f).Count == 0);
+            path.Wait("nothing is left to save, and the saved point can be reset", f => f.Bands(SAVE_BOX, Green, 120).Count == 0 && f.Bands(RESETS, Green, 100).Count == 2);
             path.player.Key("Escape");
             path.Wait("Escape closes the screen", f => Back(f, beforeTraining));
         });
