@@ -210,7 +210,7 @@ namespace town
             UIBuild.Place((RectTransform)item.btnUpgrade.transform, 12, CARD_H - 12 - 62, inner, 62);
             item.btnUpgrade.button.onClick.AddPersistentListener(item.OnUpgradeButtonClick);
 
-            item.requirementText = WidgetLook.Body(t, "Requirement", "", 12, CARD_H - 12 - 66, inner, 66, 22, TextAnchor.MiddleCenter);
+            item.requirementText = WidgetLook.Body(t, "Requirement", "", 12, CARD_H - 12 - 66, inner, 66, 24, TextAnchor.MiddleCenter);
             item.requirementText.color = WidgetLook.warning;
 
             var lockPane = UIBuild.Panel(t, "LockPane", WidgetLook.lockPane, 16);

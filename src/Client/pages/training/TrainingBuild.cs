@@ -118,7 +118,7 @@ namespace pages.training
             card.title.resizeTextMaxSize = titleSize;
 
             float by = picH + 18 + titleSize + 14, col = (w - 24) / 3;
-            int bonusSize = picH > 200 ? 30 : 22;
+            int bonusSize = picH > 200 ? 30 : 24;
             card.powerBonus = Bonus(unitRt, "PowerBonus", IconId.Crosshair, 12, by, col, bonusSize);
             card.healthBonus = Bonus(unitRt, "HealthBonus", IconId.MedicalCross, 12 + col, by, col, bonusSize);
             card.medEvacBonus = Bonus(unitRt, "MedEvacBonus", IconId.Helmet, 12 + 2 * col, by, col, bonusSize);
