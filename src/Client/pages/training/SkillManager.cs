@@ -78,6 +78,7 @@ namespace pages.training
         {
             _navigationItem = navItem;
             _currentUnitType = navItem.type;
+            foreach (var card in navigation) card.SetSelected(card == navItem);
             disabler.SetActive(false);
             unitDisplay.Enable(_currentUnitType, LocalEntry(_currentUnitType));
             skills.alpha = 1;
@@ -94,6 +95,7 @@ namespace pages.training
             powerDisplay.text = healthDisplay.text = medEvacDisplay.text = "--";
             SetSkillButtons(false);
             _navigationItem = null;
+            foreach (var card in navigation) card.SetSelected(false);
             RefreshDirtyDependentButtons();
         }
 

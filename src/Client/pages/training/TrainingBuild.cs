@@ -92,6 +92,8 @@ namespace pages.training
             var card = bg.gameObject.AddComponent<TrainingUnit>();
             card.type = type;
             card.parent = screen;
+            card.face = bg;
+            bg.borderWidth = 3;
             var button = bg.gameObject.AddComponent<Button>();
             button.targetGraphic = bg;
             button.onClick.AddPersistentListener(card.OnClick);

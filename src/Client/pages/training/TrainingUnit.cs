@@ -27,6 +27,8 @@ namespace pages.training
         public Image icon = null!, imageDefense = null!, imageBattle = null!;
         public Text powerBonus = null!, healthBonus = null!, medEvacBonus = null!;
         public string type = "";
+        /// <summary>The card's face; its border marks the selected unit.</summary>
+        public Image? face;
 
         bool _unlocked;
 
@@ -96,6 +98,11 @@ namespace pages.training
         }
 
         public void SetUnitType(string unitType) => type = unitType;
+
+        public void SetSelected(bool selected)
+        {
+            if (face != null) face.borderColor = selected ? WidgetLook.gold : WidgetLook.border;
+        }
 
         /// <summary>A card's bonus: "+12%" with group separators, "--" for none.</summary>
         public static string Bonus(int value) => value > 0 ? "+" + value.ToString("N0", CultureInfo.CurrentCulture) + "%" : "--";

@@ -203,6 +203,7 @@ public sealed class TrainingTests : IDisposable
         f.Select("trooper");
         Assert.False(m.disabler.activeSelf);
         Assert.Equal("Trooper", m.unitDisplay.unit.title.text);
+        Assert.Equal(new[] { true, false }, new[] { "trooper", "engineer" }.Select(t => f.Card(t).face!.borderColor == WidgetLook.gold));
         m.OnPowerUpClick();
         m.OnMedEvacUpClick();
         f.screen.OnCloseClick();
