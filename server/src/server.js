@@ -91,6 +91,7 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const allowed = (req) => originAllowed(req, address ? address.port : port);
   const control = test ? createControl({
     sessions,
+    statics,
     clock,
     mails,
     log,

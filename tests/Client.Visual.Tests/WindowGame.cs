@@ -59,4 +59,7 @@ public static class WindowGame
     public static bool DialogGone() => App.instance?.dialog is not { isShowing: true };
 
     static bool Finished(Animator a) => !a.IsInTransition(0) && a.GetCurrentAnimatorStateInfo(0).normalizedTime >= 1f;
+
+    /// <summary>The animator plays <paramref name="state"/> and has come to its end.</summary>
+    public static bool Finished(Animator a, string state) => a.GetCurrentAnimatorStateInfo(0).IsName(state) && Finished(a);
 }

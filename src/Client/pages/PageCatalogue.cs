@@ -29,7 +29,10 @@ namespace pages
         /// The fullscreen windows with a view of their own; each replaces the stand-in of its tag in
         /// <see cref="LayerBuild.FULLSCREEN_TAGS"/>, and every other tag keeps the stand-in that says it is not in this version.
         /// </summary>
-        public static readonly Entry<FullscreenWindow>[] fullscreens = Array.Empty<Entry<FullscreenWindow>>();
+        public static readonly Entry<FullscreenWindow>[] fullscreens =
+        {
+            new(training.Training.TAG, training.TrainingBuild.Build),
+        };
 
         /// <summary>The window's pages, built off under <paramref name="parent"/>; the window takes them over when it wakes.</summary>
         public static Page[] BuildWindowPages(Transform parent) => windowPages.Select(e => e.build(parent)).ToArray();

@@ -102,6 +102,8 @@ namespace scene
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
             // The views come from the catalogue: a new page or fullscreen window is an entry there, not a line here.
             widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.PageCatalogue.FullscreenViews());
+            // Under the fullscreen windows: a card's lock pane slides the panel out and opens one.
+            town.BuildPanelBuild.Build(ui._overlay).transform.SetAsFirstSibling();
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
             ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, global::pages.PageCatalogue.BuildWindowPages(ui._content.transform));
         }

@@ -65,14 +65,25 @@ namespace widgets
         /// <summary>A fullscreen window: the game dimmed behind a large framed panel with title, gold rule, cross and text.</summary>
         public static T FullscreenFrame<T>(Transform parent, string name, string tag) where T : PlainWindow, new()
         {
+            var w = FullscreenShell<T>(parent, name, tag, out var panel, out var title);
+            w.title = title;
+            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
+            return w;
+        }
+
+        /// <summary>
+        /// The frame every fullscreen window stands in, switched off: the shade over the game (the window's own object,
+        /// tagged), the large panel with its title, gold rule and the close cross bound to the window's close.
+        /// </summary>
+        public static T FullscreenShell<T>(Transform parent, string name, string tag, out Image panel, out Text title) where T : FullscreenWindow, new()
+        {
             var cover = WidgetLook.Shade(parent, name);
             cover.gameObject.tag = tag;
             var w = cover.gameObject.AddComponent<T>();
-            var panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
-            w.title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
+            panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
+            title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, FULLSCREEN_WIDTH);
             WidgetLook.CloseCross(panel.transform, FULLSCREEN_WIDTH).onClick.AddPersistentListener(w.OnCloseClick);
-            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
             cover.gameObject.SetActive(false);
             return w;
         }

@@ -140,6 +140,30 @@ namespace widgets
         /// <summary>The tints of pictures that stand in for something by name: a name keeps its tint.</summary>
         public static readonly Color[] tints = { blue, green, gold, red, purple, orange };
 
+
+        // The build panel: its tab buttons (selected; not selected, hovered, pressed) and the fill of a card's key-figure bar.
+        public static readonly Color buildTabActive = new Color32(40, 80, 100, 255);
+        public static readonly Color buildTabInactive = new Color32(42, 41, 39, 255);
+        public static readonly Color buildTabHighlight = new Color32(126, 126, 126, 255);
+        public static readonly Color buildTabPressed = new Color32(100, 199, 244, 255);
+        public static readonly Color keyFigure = info;
+        /// <summary>Covers a card whose building waits for an outpost.</summary>
+        public static readonly Color lockPane = new(0.07f, 0.09f, 0.11f, 0.82f);
+
+        // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
+        public static readonly Color trainingDirty = done;
+        public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+        public static readonly Color selectorActive = gold;
+        public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
+
+        // Rich-text colours.
+        /// <summary>The maximum level after a building's level.</summary>
+        public const string MAX_LEVEL_TAG = "#878787";
+        /// <summary>A building's name inside a hint.</summary>
+        public const string NAME_TAG = infoHtml;
+        /// <summary>Points and levels inside a hint.</summary>
+        public const string POINTS_TAG = doneHtml;
+
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;
         public const int BODY_SIZE = 32;

@@ -54,6 +54,13 @@ public sealed class Player
 
     public void Key(string name) => Do("key", name);
 
+    /// <summary>Whether a window named <paramref name="title"/> shows now.</summary>
+    public bool HasWindow(string title)
+    {
+        try { return Do("search", "--onlyvisible", "--name", "^" + title + "$").Trim().Length > 0; }
+        catch (InvalidOperationException) { return false; } // none: search exits 1
+    }
+
     /// <summary>The window named <paramref name="title"/>, once it shows: its position and size on the screen.</summary>
     public Box FindWindow(string title, double seconds)
     {

@@ -28,8 +28,9 @@ public sealed class PlayerPath : IDisposable
     public readonly VirtualScreen screen;
     public readonly LocalServer server;
     public readonly Player player;
-    readonly Process game;
+    Process game;
     readonly StringBuilder gameOutput = new();
+    readonly int width, height;
     readonly string dataDir, noPrograms;
     /// <summary>Where the screenshots go; kept after the test.</summary>
     public readonly string shots;
@@ -50,6 +51,14 @@ public sealed class PlayerPath : IDisposable
         screen = new VirtualScreen(width, height);
         server = new LocalServer();
         player = new Player(screen.display);
+        this.width = width;
+        this.height = height;
+        game = StartGame();
+    }
+
+    /// <summary>The built game in a window on this path's screen, against its server, with its data folder.</summary>
+    Process StartGame()
+    {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ClientProcess.Dll(), "--server", server.baseUrl, "--data-dir", dataDir, "--size", width + "x" + height })
             psi.ArgumentList.Add(a);
@@ -58,11 +67,29 @@ public sealed class PlayerPath : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XAUTHORITY");
         psi.Environment.Remove("GROVE_SERVER");
-        game = Process.Start(psi)!;
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Ends the game as a player closing it would, and starts it again on the same data folder and server.</summary>
+    public void Restart(double seconds)
+    {
+        if (!game.HasExited)
+        {
+            game.Kill(true);
+            if (!game.WaitForExit(10000)) throw new StepFailed("the game did not end");
+        }
+        game.Dispose();
+        lock (gameOutput) gameOutput.AppendLine("--- restarted");
+        // The window must be the new game's: wait until the old one is gone.
+        var sw = Stopwatch.StartNew();
+        while (player.HasWindow(TITLE) && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(100);
+        game = StartGame();
+        Open(seconds);
     }
 
     public string gameLog { get { lock (gameOutput) return gameOutput.ToString(); } }

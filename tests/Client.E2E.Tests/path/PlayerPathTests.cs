@@ -36,10 +36,10 @@ public sealed class PlayerPathTests : IDisposable
         ("Recruit", 66, 213, Shows.View),
         ("money counter", 210, 42, Shows.View),
         ("Defence", 66, 320, Shows.Notice),
-        ("Training", 66, 430, Shows.Notice),
+        ("Training", 66, 430, Shows.View),
         ("Group", 66, 535, Shows.Notice),
         ("Quests", 66, 640, Shows.Notice),
-        ("Build", 86, 815, Shows.Notice),
+        ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.Notice),
         ("Shop", 1280, 830, Shows.Notice),
         ("Duel", 1386, 830, Shows.Notice),
@@ -47,6 +47,19 @@ public sealed class PlayerPathTests : IDisposable
         ("energy counter", 390, 42, Shows.Notice),
         ("coin counter", 570, 42, Shows.Notice),
     };
+
+    /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
+    static readonly Box SHEET = new(17, 415, 1567, 468);
+    static readonly (int x, int y) BUILD = (86, 815), TRAINING = (66, 430);
+
+    /// <summary>A point of the training screen, given in the units of its panel (1560 by 880, centred; the canvas is 1920 by 1080 here).</summary>
+    static (int x, int y) InTraining(float x, float y) => ((int)((180 + x) * WIDTH / 1920f), (int)((100 + y) * HEIGHT / 1080f));
+
+    static readonly (int x, int y) TROOPER = InTraining(155, 256), POWER_UP = InTraining(966, 456), SAVE = InTraining(760, 799);
+    /// <summary>Where the training screen's Save button stands.</summary>
+    static readonly Box SAVE_BOX = new(InTraining(500, 750).x, InTraining(500, 750).y, InTraining(1020, 850).x - InTraining(500, 750).x, InTraining(1020, 850).y - InTraining(500, 750).y);
+    /// <summary>The right column of the training screen with its two resets, the unit's above all units'.</summary>
+    static readonly Box RESETS = new(InTraining(1030, 590).x, InTraining(1030, 590).y, InTraining(1530, 800).x - InTraining(1030, 590).x, InTraining(1530, 800).y - InTraining(1030, 590).y);
 
     /// <summary>A button's green: the tip's OK, Upgrade, Recruit, a dialog's OK.</summary>
     static bool Green(int r, int g, int b) => r < 80 && g > 140 && g - r > 90 && g - b > 50;
@@ -237,6 +250,67 @@ public sealed class PlayerPathTests : IDisposable
             path.player.Click(MAP);
             path.Wait("the town is back", f => f.Changed(before, SCENE) < 0.1 && f.Changed(before, MAP_BUTTON) < 0.02, 15);
         });
+        yield return new Step("the HUD's Build slides the build panel in; with money short, a card's Upgrade asks and buys the power station's upgrade", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(BUILD);
+            var f = path.Wait("the panel's one Upgrade (the power station's; the town hall is upgrading)", g => g.Bands(SHEET, Green, 120).Count == 1);
+            f = path.Settled(SHEET);
+            path.Shot(f, "build-panel");
+            var upgrade = f.Bands(SHEET, Green, 120)[0];
+            path.player.Click(upgrade.centre);
+            var yes = GreenButton("the coins dialog's Yes");
+            path.Shot(path.Settled(CENTRE), "build-coins");
+            path.player.Click(yes.centre);
+            path.WaitServer("a building job for the power station", () => path.Jobs().Contains(("building", "energy")));
+            path.Wait("the card's Upgrade gives way to its finish button", g => g.Bands(SHEET, Green, 120).Count == 0 && GreenButtons(g).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("Escape slides the panel out", g => Back(g, before));
+        });
+        Frame beforeTraining = null!;
+        yield return new Step("the HUD's Training opens the training screen; the trooper's power raised and saved reaches the server", () =>
+        {
+            beforeTraining = path.Settled(CENTRE);
+            path.player.Click(TRAINING);
+            path.Wait("the training screen shows", f => Opened(f, beforeTraining), 6);
+            var open = path.Settled(CENTRE);
+            path.player.Click(TROOPER);
+            path.Wait("the trooper is chosen", f => f.Changed(open, CENTRE) > 0.02);
+            var chosen = path.Settled(CENTRE);
+            path.player.Click(POWER_UP);
+            path.Wait("its power goes up and Save turns green", f => f.Changed(chosen, CENTRE) > 0.001 && f.Bands(SAVE_BOX, Green, 120).Count == 1);
+            path.Shot(path.Settled(CENTRE), "training");
+            path.player.Click(SAVE);
+            path.WaitServer("the trooper's power of 1", () => Skill("trooper", "power") == 1);
+            path.Wait("nothing is left to save, and the saved point can be reset", f => f.Bands(SAVE_BOX, Green, 120).Count == 0 && f.Bands(RESETS, Green, 100).Count == 2);
+            path.player.Key("Escape");
+            path.Wait("Escape closes the screen", f => Back(f, beforeTraining));
+        });
+        yield return new Step("after a restart the trained skill stays: the trooper's card offers its reset", () =>
+        {
+            // A town further on, for the reset below: a new one can neither pay nor store 8,000 money.
+            path.server.Post("test/town?user=" + path.UserId(), "{\"levels\":{\"moneyDepot\":5},\"wares\":{\"money\":9000}}");
+            path.Restart(60);
+            DismissTips("the game is back");
+            if (Skill("trooper", "power") != 1) throw new StepFailed("the server lost the trooper's power");
+            var before = path.Settled(CENTRE);
+            path.player.Click(TRAINING);
+            path.Wait("the training screen shows with the reset of all units", f => Opened(f, before) && f.Bands(RESETS, Green, 100).Count == 1, 8);
+            var open = path.Settled(CENTRE);
+            path.player.Click(TROOPER);
+            path.Wait("the trooper's own reset shows too", f => f.Bands(RESETS, Green, 100).Count == 2);
+            path.Shot(path.Settled(CENTRE), "training-restart");
+        });
+        yield return new Step("a reset for money: the trooper's points come back and the town pays 8,000", () =>
+        {
+            var resets = path.Settled(CENTRE).Bands(RESETS, Green, 100);
+            path.player.Click(resets.OrderBy(b => b.y).First().centre);
+            path.WaitServer("the trooper's training reset and paid", () => Skill("trooper", "power") == 0 && Money() == 1000);
+            path.Wait("no reset is left to offer", f => f.Bands(RESETS, Green, 100).Count == 0);
+            path.Shot(path.Settled(CENTRE), "training-reset");
+            path.player.Key("Escape");
+            path.Wait("Escape closes the screen", f => GreenButtons(f).Count == 0 && !Opened(f, town));
+        });
         bool escapeTried = false;
         foreach (var (name, x, y, shows) in HUD)
         {
@@ -253,6 +327,26 @@ public sealed class PlayerPathTests : IDisposable
             else
                 yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
                     OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, CloseNotice, "hud-" + name.Replace(' ', '-')), independent: true);
+        }
+    }
+
+    /// <summary>One saved skill of a unit type in the server's town; 0 when it has none.</summary>
+    int Skill(string type, string skill) =>
+        path.Town().TryGetProperty("training", out var t) && t.TryGetProperty(type, out var u) && u.TryGetProperty(skill, out var v) ? v.GetInt32() : 0;
+
+    int Money() => path.Town().GetProperty("wares").GetProperty("money").GetInt32();
+
+    /// <summary>Waits for the town after a start and closes the tips it brings, each with its OK.</summary>
+    void DismissTips(string what)
+    {
+        path.Wait(what + ": the town or a tip shows", f => GreenButtons(f).Count == 1 || f.Changed(town, SCENE) < 0.2, 40);
+        for (int i = 0; i < 5; i++)
+        {
+            var f = path.Settled(CENTRE, 10);
+            var ok = GreenButtons(f);
+            if (ok.Count != 1) return;
+            path.player.Click(ok[0].centre);
+            path.Wait("the tip closes", g => g.Changed(f, CENTRE) > 0.05);
         }
     }
 

@@ -136,10 +136,8 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Training", "hud.training" },
         { "MiddleLeft", "Group", "hud.group" },
         { "MiddleLeft", "Quests", "hud.quests" },
-        { "BottomLeft", "Build", "hud.build" },
         { "BottomLeft", "Mail", "hud.mail" },
         { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
@@ -184,7 +182,12 @@ public class MainHudTests : IDisposable
         Main.bottomRight.OnShowMainMenuClick();
         Main.topLeft.OnShowWindowClick("money");
         Main.middleLeft.OnUnitsClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks" }, k.services.calls);
+        Main.middleLeft.OnTrainingClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training" }, k.services.calls);
+        // The build panel is the overlay layer's own.
+        Assert.False(global::town.Build.IsVisible());
+        Main.bottomLeft.OnShowBuildMenuClick();
+        Assert.True(global::town.Build.IsVisible());
     }
 
     [Theory]
