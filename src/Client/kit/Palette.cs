@@ -59,6 +59,28 @@ namespace kit
         public static readonly Color rock = Color.Hex("#9A968D");
         public static readonly Color trunk = Color.Hex("#6B4A2F");
 
+        // Battle grounds and their props.
+        public static readonly Color sandbag = Color.Hex("#B9A27A");
+        public static readonly Color canvas = Color.Hex("#7D7A52");
+        public static readonly Color khaki = Color.Hex("#8C8458");
+        public static readonly Color steel = Color.Hex("#4E5257");
+        public static readonly Color soot = Color.Hex("#3B3734");
+        public static readonly Color rust = Color.Hex("#8A5A3C");
+        public static readonly Color tyre = Color.Hex("#2B2B2C");
+        public static readonly Color pumpkin = Color.Hex("#D9782D");
+        public static readonly Color deadWood = Color.Hex("#4A3E36");
+        public static readonly Color gravestone = Color.Hex("#8F9196");
+        public static readonly Color ember = Color.Hex("#F2A23A");
+        /// <summary>The marker rings of the attacking and the defending side, and the clash points' faint cross.</summary>
+        public static readonly Color attackMarker = Color.Hex("#6FA3D8");
+        public static readonly Color defenseMarker = Color.Hex("#D98A6F");
+        public static readonly Color npcGround = Color.Hex("#C9B27A");
+        public static readonly Color challengeGround = Color.Hex("#9AA58A");
+        public static readonly Color groupWarGround = Color.Hex("#A8A060");
+        public static readonly Color transportGround = Color.Hex("#B9A57E");
+        public static readonly Color outpostGround = Color.Hex("#8FA86A");
+        public static readonly Color halloweenGround = Color.Hex("#7E7A52");
+
         public static readonly Color[] pines = { Color.Hex("#3E6B45"), Color.Hex("#4C7A48"), Color.Hex("#35603F"), Color.Hex("#56834C") };
         public static readonly Color[] leafy = { Color.Hex("#6E9A4E"), Color.Hex("#7FA857"), Color.Hex("#5E8C48"), Color.Hex("#D49A45"), Color.Hex("#DDAE55"), Color.Hex("#C7843C") };
     }
