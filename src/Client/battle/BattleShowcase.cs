@@ -106,6 +106,8 @@ namespace battle
         public StageKind kind;
         public WindowHost? host;
         public float measureSeconds = 10f;
+        /// <summary>The first turn's shots never end (for measuring twelve stacks shooting); on with the frame-time probe.</summary>
+        public bool keepShooting;
 
         readonly PromiseTimer _timer = new();
         readonly List<UnitController> _attackers = new(), _defenders = new();
@@ -220,7 +222,7 @@ namespace battle
             if (t >= TURNS) return Promise.Resolved();
             var play = stage.battlePlay;
             var plays = new List<IPromise>();
-            bool forever = FrameProbe.active != null;
+            bool forever = keepShooting || FrameProbe.active != null;
             for (int i = 0; i < _attackers.Count && i < _defenders.Count; i++)
             {
                 var clash = play.clashPositions[i];

@@ -38,7 +38,7 @@ namespace battle
             return con;
         }
 
-        public static User Viewer() => new() { version = 1, userID = 1, name = "Ann", rank = 4 };
+        public static User Viewer() => new() { version = 1, userID = 1, name = "Ann", rank = 4, settings = new Dictionary<string, bool> { ["sound"] = true } };
 
         /// <summary>The home town with every building the town shows built.</summary>
         public static Town HomeTown()

@@ -149,13 +149,13 @@ namespace battle
                 PlayClip(source, s.clips[_soundRandom.NextRange(0, s.clips.Length - 1)], Volume(s, eventFloat));
                 return;
             }
-            if (s.delay > 0f)
-            {
-                App.promiseTimer.WaitFor(s.delay).Then(() => PlayClip(source, s.mainClip, Volume(s, eventFloat)));
-                return;
-            }
-            PlayClip(source, s.mainClip, Volume(s, eventFloat));
+            if (s.delay > 0f) PlayLater(s, source, eventFloat);
+            else PlayClip(source, s.mainClip, Volume(s, eventFloat));
         }
+
+        // Its own method: a closure over the parameters would otherwise be made for every sound, delayed or not.
+        static void PlayLater(Sound s, AudioSource? source, float eventFloat) =>
+            App.promiseTimer.WaitFor(s.delay).Then(() => PlayClip(source, s.mainClip, Volume(s, eventFloat)));
 
         static void PlayClip(AudioSource? source, AudioClip? clip, float volume)
         {
