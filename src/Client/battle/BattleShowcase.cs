@@ -98,6 +98,11 @@ namespace battle
         /// <summary>The share of its start a stack loses per turn: two defence stacks and one attack stack fall in the last turn.</summary>
         static readonly float[] ATTACKER_LOSS = { 0.07f, 0.1f, 0.06f, 0.12f, 0.08f, 0.25f }, DEFENDER_LOSS = { 0.14f, 0.12f, 0.1f, 0.25f, 0.13f, 0.3f };
         public const int TURNS = 4;
+        /// <summary>
+        /// Who meets at clash point c: the attacker and the defender standing nearest to it from the left, so that
+        /// nobody crosses the field sideways.
+        /// </summary>
+        static readonly int[] CLASH_ATTACKER = { 0, 3, 1, 4, 2, 5 }, CLASH_DEFENDER = { 3, 0, 4, 1, 5, 2 };
         public const float SHOOT_SECONDS = 2.5f, CHEER_SECONDS = 5f;
         /// <summary>Seconds both sides stand on their markers before the turns begin.</summary>
         public const float HOLD_SECONDS = 3f;
@@ -126,7 +131,7 @@ namespace battle
         {
             _timer.Update(Time.deltaTime);
             var probe = FrameProbe.active;
-            if (probe == null || !_shootingForever) return;
+            if (probe == null || !AllShooting()) return;
             double now = (double)Time.realtimeSinceStartup;
             if (_probePhase == 0) { probe.printEvery = 0; probe.Reset(now); _probeStart = now; _probePhase = 1; return; }
             if (_probePhase == 1 && now - _probeStart >= measureSeconds + probe.warmUp)
@@ -135,6 +140,15 @@ namespace battle
                 _probePhase = 2;
                 host?.RequestQuit();
             }
+        }
+
+        /// <summary>Every figure stands at its clash point and shoots: the steady state the probe measures.</summary>
+        public bool AllShooting()
+        {
+            if (!_shootingForever) return false;
+            foreach (var f in _attackers) if (f.running || !f.animator.GetBool(UnitController.ANIMATOR_ATTACK)) return false;
+            foreach (var f in _defenders) if (f.running || !f.animator.GetBool(UnitController.ANIMATOR_ATTACK)) return false;
+            return true;
         }
 
         /// <summary>The particles alive in the scene now.</summary>
@@ -213,8 +227,8 @@ namespace battle
         }
 
         /// <summary>
-        /// Turn <paramref name="t"/>: at clash point i the attacker of index i meets the defender of index i (who
-        /// holds its centre, being its side's only shooter there); the attacker fires at the defender t places on, the
+        /// Turn <paramref name="t"/>: at each clash point one attacker meets one defender (who holds its centre, being
+        /// its side's only shooter there); the attacker fires at the defender of the clash point t places on, the
         /// defender back at it. With the probe on, the first turn's shots never end.
         /// </summary>
         IPromise Turn(int t)
@@ -223,14 +237,18 @@ namespace battle
             var play = stage.battlePlay;
             var plays = new List<IPromise>();
             bool forever = keepShooting || FrameProbe.active != null;
-            for (int i = 0; i < _attackers.Count && i < _defenders.Count; i++)
+            for (int c = 0; c < play.clashPositions.Count && c < CLASH_ATTACKER.Length; c++)
             {
-                var clash = play.clashPositions[i];
-                var target = _defenders[(i + t) % _defenders.Count];
-                plays.Add(Attack(_attackers[i], clash, false, target, Loss(target, DEFENDER_LOSS, (i + t) % _defenders.Count), forever));
+                int a = CLASH_ATTACKER[c], d = CLASH_DEFENDER[c], target = CLASH_DEFENDER[(c + t) % CLASH_DEFENDER.Length];
+                if (a >= _attackers.Count || d >= _defenders.Count || target >= _defenders.Count) continue;
+                plays.Add(Attack(_attackers[a], play.clashPositions[c], false, _defenders[target], Loss(_defenders[target], DEFENDER_LOSS, target), forever));
             }
-            for (int i = 0; i < _defenders.Count && i < _attackers.Count; i++)
-                plays.Add(Attack(_defenders[i], play.clashPositions[i], true, _attackers[i], Loss(_attackers[i], ATTACKER_LOSS, i), forever));
+            for (int c = 0; c < play.clashPositions.Count && c < CLASH_DEFENDER.Length; c++)
+            {
+                int a = CLASH_ATTACKER[c], d = CLASH_DEFENDER[c];
+                if (a >= _attackers.Count || d >= _defenders.Count) continue;
+                plays.Add(Attack(_defenders[d], play.clashPositions[c], true, _attackers[a], Loss(_attackers[a], ATTACKER_LOSS, a), forever));
+            }
             return Promise.All(plays).Then(() => Turn(t + 1));
         }
 

@@ -39,20 +39,21 @@ namespace battle
         public const float CLEAR_HALF_X = 22f, CLEAR_HALF_Z = 18f;
         const float GROUND_SIZE = 700f;
 
-        // Far enough in front of and behind the centre that the displays of a figure there and of the one at the
-        // centre do not cover each other as the camera sees them.
+        // Three spots on each side of the centre: straight in front of it, far enough that the displays of a figure
+        // there and of one at the centre do not cover each other, and two to the sides, nearer the centre, so that a
+        // figure arriving from its own side takes the one in front unless it comes from well aside.
         static readonly Vector3[] SUB_POSITIONS =
         {
-            new(-1.05f, 0, -1.9f), new(0, 0, -2.1f), new(1.05f, 0, -1.9f),
-            new(-1.05f, 0, 1.9f), new(0, 0, 2.1f), new(1.05f, 0, 1.9f),
+            new(0, 0, -2.0f), new(-1.5f, 0, -0.9f), new(1.5f, 0, -0.9f),
+            new(0, 0, 2.0f), new(-1.5f, 0, 0.9f), new(1.5f, 0, 0.9f),
         };
 
         // Two rows of three; the back row stands half a column aside (to the right for the attackers, to the left
         // for the defenders), so that its figures and their displays show between those of the front row.
         // The defenders' rows lie farther apart: the far side is seen foreshortened.
         public static Vector3 AttackMarker(int i) => new((i % 3 - 1) * 4.4f + i / 3 * 2.2f, 0, -6f - i / 3 * 3.2f);
-        public static Vector3 DefenseMarker(int i) => new((i % 3 - 1) * 4.4f - i / 3 * 2.2f, 0, 6f + i / 3 * 4.2f);
-        public static Vector3 ClashPoint(int i) => new(-8f + 3.2f * i, 0, 0);
+        public static Vector3 DefenseMarker(int i) => new((i % 3 - 1) * 4.4f - i / 3 * 2.2f, 0, 6f + i / 3 * 5f);
+        public static Vector3 ClashPoint(int i) => new(-8.5f + 3.4f * i, 0, 0);
 
         /// <summary>How far the stage's layout is spread: the home town's camera sees its field from farther away.</summary>
         public static float Spread(StageKind kind) => kind == StageKind.Town ? 1.25f : 1f;
@@ -68,7 +69,7 @@ namespace battle
             StageKind.GroupWar => (32f, 27f),
             StageKind.Transport => (38f, 27f),
             StageKind.Outpost => (44f, 23f),
-            StageKind.Halloween => (19.5f, 25f),
+            StageKind.Halloween => (25f, 26f),
             _ => (30f, 30f),
         };
 
@@ -323,8 +324,9 @@ namespace battle
                     break;
                 case StageKind.GroupWar:
                     DefenceCover();
-                    Sandbags(new Vector3(-6, 0, -11.2f), new Vector3(-2, 0, -11.2f));
-                    Sandbags(new Vector3(2, 0, -11.2f), new Vector3(6, 0, -11.2f));
+                    // The attackers' trench line lies behind their spawn point, clear of their runs.
+                    Sandbags(new Vector3(-6, 0, -17f), new Vector3(-2, 0, -17f));
+                    Sandbags(new Vector3(2, 0, -17f), new Vector3(6, 0, -17f));
                     for (int i = 0; i < 4; i++)
                     {
                         var l = new Vector3(-13.5f - (i % 2) * 1.6f, 0, -8 + i * 5f);
@@ -356,16 +358,16 @@ namespace battle
                     break;
                 case StageKind.Outpost:
                     // The outpost's walled yard behind the defence line, its gate open toward the field.
-                    BattleProps.Wall(s, new Vector3(-16, 0, 12), new Vector3(-3.2f, 0, 12), 2.2f, Palette.concrete);
-                    BattleProps.Wall(s, new Vector3(3.2f, 0, 12), new Vector3(16, 0, 12), 2.2f, Palette.concrete);
-                    BattleProps.Wall(s, new Vector3(-16, 0, 12), new Vector3(-16, 0, 28), 2.2f, Palette.concreteDark);
-                    BattleProps.Wall(s, new Vector3(16, 0, 12), new Vector3(16, 0, 28), 2.2f, Palette.concreteDark);
-                    Block(new Vector3(-9.6f, 0, 12), new Vector3(13, 1, 0.6f));
-                    Block(new Vector3(9.6f, 0, 12), new Vector3(13, 1, 0.6f));
-                    BattleProps.Watchtower(s, new Vector3(-16, 0, 12)); BattleProps.Watchtower(s, new Vector3(16, 0, 12));
-                    BattleProps.Tent(s, new Vector3(-9, 0, 20)); BattleProps.Tent(s, new Vector3(9, 0, 20), 180);
+                    BattleProps.Wall(s, new Vector3(-16, 0, 15.5f), new Vector3(-3.2f, 0, 15.5f), 2.2f, Palette.concrete);
+                    BattleProps.Wall(s, new Vector3(3.2f, 0, 15.5f), new Vector3(16, 0, 15.5f), 2.2f, Palette.concrete);
+                    BattleProps.Wall(s, new Vector3(-16, 0, 15.5f), new Vector3(-16, 0, 28), 2.2f, Palette.concreteDark);
+                    BattleProps.Wall(s, new Vector3(16, 0, 15.5f), new Vector3(16, 0, 28), 2.2f, Palette.concreteDark);
+                    Block(new Vector3(-9.6f, 0, 15.5f), new Vector3(13, 1, 0.6f));
+                    Block(new Vector3(9.6f, 0, 15.5f), new Vector3(13, 1, 0.6f));
+                    BattleProps.Watchtower(s, new Vector3(-16, 0, 15.5f)); BattleProps.Watchtower(s, new Vector3(16, 0, 15.5f));
+                    BattleProps.Tent(s, new Vector3(-9, 0, 22)); BattleProps.Tent(s, new Vector3(9, 0, 22), 180);
                     var flag = new Shapes().Flag(Vector3.zero, 7f, Palette.teal);
-                    Props.Place(flag.ToMesh("outpost flag"), "flag", s, new Vector3(0, 0, 22));
+                    Props.Place(flag.ToMesh("outpost flag"), "flag", s, new Vector3(0, 0, 24));
                     DefenceCover();
                     BattleProps.ConcreteBlock(s, new Vector3(-13, 0, -3), 90); Block(new Vector3(-13, 0, -3), new Vector3(1, 1, 2.2f));
                     BattleProps.ConcreteBlock(s, new Vector3(13, 0, -2), 90); Block(new Vector3(13, 0, -2), new Vector3(1, 1, 2.2f));

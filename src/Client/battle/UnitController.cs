@@ -197,7 +197,7 @@ namespace battle
                     if (!agent.enabled) return true;
                     AnimateSpeed();
                     UpdateUiRotation();
-                    return (agent.destination - transform.position).sqrMagnitude < band * band;
+                    return (agent.destination - transform.position).sqrMagnitude < band * band || AtPathEnd(agent);
                 }).Then(() => _promiseTimer.WaitUntil(_ =>
                 {
                     if (!agent.enabled) return true;
@@ -205,10 +205,17 @@ namespace battle
                     float d = Vector3.Distance(agent.destination, transform.position);
                     agent.speed = BrakingFactor(d, s) * (entering ? ENTERING_AGENT_SPEED : RUNNING_AGENT_SPEED);
                     AnimateSpeed();
-                    return d - s <= ARRIVED;
+                    return d - s <= ARRIVED || AtPathEnd(agent);
                 })).Then(Arrive);
             });
         }
+
+        /// <summary>
+        /// The agent stands at the end of a path that stops short of the destination (the destination lies in an
+        /// obstacle): it can get no closer, so the run ends there instead of waiting for ever.
+        /// </summary>
+        static bool AtPathEnd(NavMeshAgent agent) =>
+            agent.pathStatus == NavMeshPathStatus.PathPartial && agent.hasPath && agent.remainingDistance <= agent.stoppingDistance + ARRIVED;
 
         void AnimateSpeed()
         {

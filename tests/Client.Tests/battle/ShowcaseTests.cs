@@ -49,13 +49,26 @@ public sealed class ShowcaseTests : IDisposable
         Assert.All(run.attackers, a => Assert.False(a.dead));
     }
 
+    public static IEnumerable<object[]> Kinds() => Enum.GetValues<StageKind>().Select(s => new object[] { s });
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void On_every_stage_all_twelve_run_in_clear_of_the_props_and_shoot_at_their_clash_points(StageKind kind)
+    {
+        var host = new HeadlessHost();
+        var run = BattleShowcase.Build(kind, null);
+        run.keepShooting = true;
+        Assert.True(host.RunUntil(run.AllShooting, 25f), string.Join(", ", run.attackers.Concat(run.defenders).Where(f => f.running).Select(f => f.name + " at " + f.transform.position)));
+        Assert.All(run.attackers.Concat(run.defenders), f => Assert.IsType<ClashPositionController>(f.position));
+    }
+
     [Fact]
     public void Twelve_stacks_shooting_with_their_displays_and_fires_allocate_nothing_per_steady_frame()
     {
         var host = new HeadlessHost();
         var run = BattleShowcase.Build(StageKind.Transport, null);
         run.keepShooting = true;
-        Assert.True(host.RunUntil(() => run.measuring && run.attackers.Concat(run.defenders).All(f => f.animator.GetBool(UnitController.ANIMATOR_ATTACK)), 20f));
+        Assert.True(host.RunUntil(run.AllShooting, 20f));
         host.Steps(240);
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int FRAMES = 600;

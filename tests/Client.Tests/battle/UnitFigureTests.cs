@@ -107,6 +107,20 @@ public sealed class UnitFigureTests : IDisposable
         Assert.False(u.navMeshAgent.enabled);
     }
 
+    [Fact]
+    public void A_run_to_a_point_inside_an_obstacle_ends_where_the_path_ends()
+    {
+        var grid = new NavGrid(new Vector3(-10, 0, -10), new Vector3(10, 0, 10), 0.5f);
+        grid.AddBox(new Vector3(0, 0, 6), new Vector3(4, 1, 2));
+        NavGrid.active = grid;
+        var u = k.Figure("blocked", Vector3.zero);
+        var run = u.RunToVectorPosition(new Vector3(0, 0, 6));
+        k.Seconds(5);
+        Assert.True(run.IsResolved);
+        Assert.False(u.running);
+        Assert.InRange(u.transform.position.z, 4f, 5.1f);
+    }
+
     [Theory]
     [InlineData(1.0f, 2.5f, 2)]
     [InlineData(0.8f, 2.5f, 3)]
