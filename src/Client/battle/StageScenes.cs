@@ -300,6 +300,7 @@ namespace battle
                     Crates(s, new Vector3(12, 0, 15), rnd, obstacles);
                     Fire(s, new Vector3(-13.5f, 0, 14), true);
                     Fire(s, new Vector3(-14, 0, 2.6f), false);
+                    Fire(s, new Vector3(15.5f, 0, 13.5f), true);
                     Props.Fence(s, new Vector3(-22, 0, 16.5f), new Vector3(-15, 0, 16.5f));
                     Props.Fence(s, new Vector3(15, 0, 16.5f), new Vector3(22, 0, 16.5f));
                     break;
@@ -443,7 +444,7 @@ namespace battle
             var smoke = Child(s, "smoke", at + new Vector3(0, pit ? 0.9f : 1.8f, 0));
             smoke.transform.localRotation = Quaternion.Euler(-90, 0, 0);
             var k = smoke.AddComponent<ParticleSystem>();
-            k.rateOverTime = 36f; k.maxParticles = 110; k.startLifetime = new Vector2(2.4f, 3.0f);
+            k.rateOverTime = 40f; k.maxParticles = 120; k.startLifetime = new Vector2(2.4f, 3.0f);
             k.startSpeed = new Vector2(0.8f, 1.3f); k.startSize = new Vector2(0.6f, 0.9f); k.endSizeFactor = 3.2f;
             k.startColor = new Color(Palette.soot.r, Palette.soot.g, Palette.soot.b, 0.55f); k.endColor = new Color(1, 1, 1, 0);
             k.coneAngle = 10f; k.gravity = -0.25f; k.damping = 0.2f; k.randomSeed = (int)(at.z * 5 + at.x);
