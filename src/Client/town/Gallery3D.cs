@@ -118,8 +118,8 @@ namespace town
             orbit.target = new Vector3(0, 0, -6);
             orbit.distance = 172f; orbit.pitch = 55f; orbit.yaw = 0f;
             // The gallery is seen from farther than the town: push the haze back with it.
-            RenderSettings.fogStartDistance = 140f;
-            RenderSettings.fogEndDistance = 460f;
+            RenderSettings.fogStartDistance = 190f;
+            RenderSettings.fogEndDistance = 520f;
             orbit.minDistance = 15f; orbit.maxDistance = 220f;
         }
 
