@@ -55,18 +55,17 @@ namespace battle
 
         protected override void OnEnable()
         {
-            if (_initialized) return;
-            BuildBoosterLists();
-            _initialized = true;
+            if (!_initialized) _initialized = BuildBoosterLists();
         }
 
-        /// <summary>Fills the shared slot lists from the static data; a missing booster type raises.</summary>
-        static void BuildBoosterLists()
+        /// <summary>Fills the shared slot lists from the static data (false before it is loaded); a missing booster type raises.</summary>
+        static bool BuildBoosterLists()
         {
             var items = Models.con?.boosterItems;
-            if (items == null) return;
+            if (items == null) return false;
             attackBoosters = Lookup(items, ATTACK_BOOSTER_TYPES);
             defenseBoosters = Lookup(items, DEFENSE_BOOSTER_TYPES);
+            return true;
         }
 
         static List<Constants.BoosterItem> Lookup(Dictionary<string, Constants.BoosterItem> items, string[] types)

@@ -254,7 +254,7 @@ namespace battle
                 TurnTo(target.transform);
                 animator.SetBool(ANIMATOR_ATTACK, !running);
                 float loop = attackAnimation != null ? attackAnimation.length : 0f;
-                _attackAnimationLoops = loop > 0f ? (int)MathF.Floor(shootTime / loop) : 0;
+                _attackAnimationLoops = loop > 0f ? (int)MathF.Min(int.MaxValue / 2, MathF.Floor(shootTime / loop)) : 0;
                 var shot = new Promise();
                 _pendingShootingPromise = shot;
                 return Promise.Race(shot, _promiseTimer.WaitFor(shootTime));
