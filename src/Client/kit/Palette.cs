@@ -91,6 +91,22 @@ namespace kit
         public static readonly Color pictureBackground = Color.Hex("#4D6B78");
 
         // The ground of each view that is not the home town.
+
+        // Battle grounds and their props.
+        public static readonly Color sandbag = Color.Hex("#B9A27A");
+        public static readonly Color canvas = Color.Hex("#7D7A52");
+        public static readonly Color khaki = Color.Hex("#8C8458");
+        public static readonly Color steel = Color.Hex("#4E5257");
+        public static readonly Color battleSoot = Color.Hex("#3B3734");
+        public static readonly Color rust = Color.Hex("#8A5A3C");
+        public static readonly Color tyre = Color.Hex("#2B2B2C");
+        public static readonly Color battlePumpkin = Color.Hex("#D9782D");
+        public static readonly Color deadWood = Color.Hex("#4A3E36");
+        public static readonly Color gravestone = Color.Hex("#8F9196");
+        public static readonly Color ember = Color.Hex("#F2A23A");
+        /// <summary>The marker rings of the attacking and the defending side, and the clash points' faint cross.</summary>
+        public static readonly Color attackMarker = Color.Hex("#6FA3D8");
+        public static readonly Color defenseMarker = Color.Hex("#D98A6F");
         public static readonly Color npcGround = Color.Hex("#C9B27A");
         public static readonly Color challengeGround = Color.Hex("#9AA58A");
         public static readonly Color groupWarGround = Color.Hex("#A8A060");

@@ -108,7 +108,7 @@ namespace scene
             ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, global::pages.PageCatalogue.BuildWindowPages(ui._content.transform));
         }
 
-        static void BuildLight()
+        public static void BuildLight()
         {
             var sun = new GameObject("Sun");
             // Warm daylight from behind the town camera's left shoulder, fading into a pale warm haze.

@@ -90,7 +90,7 @@ namespace town
         static void BuildRows(Transform root, Canvas canvas, OrbitCamera orbit)
         {
             const int PER_ROW = 4;
-            const float CELL_W = 34f, CELL_D = 22f, FIG = 10.5f;
+            const float CELL_W = 34f, CELL_D = 28f, FIG = 10.5f;
             int rows = (BuildingKit.types.Length + PER_ROW - 1) / PER_ROW;
             float w = PER_ROW * CELL_W, d = rows * CELL_D;
             var roads = new List<Props.Road>();
@@ -115,11 +115,11 @@ namespace town
             foreach (var (type, at) in names) WorldLabel.Create(canvas.transform, type, null, at, 30, Palette.gold, below: true);
             var rnd = new Random(5);
             Forest(root, rnd, 260, w / 2 + 14, d / 2 + 10, 200f);
-            orbit.target = new Vector3(0, 0, 2);
-            orbit.distance = 138f; orbit.pitch = 46f; orbit.yaw = 0f;
+            orbit.target = new Vector3(0, 0, -6);
+            orbit.distance = 172f; orbit.pitch = 55f; orbit.yaw = 0f;
             // The gallery is seen from farther than the town: push the haze back with it.
-            RenderSettings.fogStartDistance = 140f;
-            RenderSettings.fogEndDistance = 460f;
+            RenderSettings.fogStartDistance = 190f;
+            RenderSettings.fogEndDistance = 520f;
             orbit.minDistance = 15f; orbit.maxDistance = 220f;
         }
 

@@ -255,7 +255,12 @@ namespace town
                 if (rnd.Next(3) == 0) TownKit.Barrel(props, new Vector3(x + 4.6f, 0, z - 3.6f), rnd.Next(2) == 0);
                 if (rnd.Next(3) == 0) TownKit.Crate(props, new Vector3(x - 4.6f, 0, z - 3.4f), rnd.Next(90));
             }
-            for (int i = 0; i < 12; i++) TownKit.Rock(props, new Vector3(-70 + i * 13f + rnd.Next(4), 0, -26 - rnd.Next(6)), i, 0.8f + (i % 4) * 0.3f, i * 40f);
+            for (int i = 0; i < 12; i++)
+            {
+                var at = new Vector3(-70 + i * 13f + rnd.Next(4), 0, -26 - rnd.Next(6));
+                // The battle field south of the town stays clear.
+                if (!battle.StageScenes.OnHomeField(at)) TownKit.Rock(props, at, i, 0.8f + (i % 4) * 0.3f, i * 40f);
+            }
             Forest(props, rnd, 380);
         }
 
@@ -268,6 +273,7 @@ namespace town
                 // The town, the roads and the railway stay clear.
                 if (p.x > -58 && p.x < 62 && p.z > -22 && p.z < 38) continue;
                 if (MathF.Abs(p.z - RAILWAY_Z) < 3f || MathF.Abs(p.z) < 3.5f || (MathF.Abs(p.x) < 3f && p.z < 20)) continue;
+                if (battle.StageScenes.OnHomeField(p)) continue;
                 TownKit.Tree(props, p, rnd.Next(TownKit.treeVariants), 0.8f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f);
                 made++;
             }

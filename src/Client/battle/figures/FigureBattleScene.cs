@@ -12,7 +12,7 @@ using town;
 namespace battle.figures
 {
     /// <summary>
-    /// The measuring scene of figures (--battle3d, and bench/): the town test scene with 60 animated figures on
+    /// The measuring scene of figures (bench/): the town test scene with 60 animated figures on
     /// agents, half of them running the roads and half shooting, one figure a second given back to the pool and
     /// a new one taken, and chimney smoke that keeps about 500 particles alive. With the frame-time probe on it
     /// measures for a while, reports and asks the host to quit.

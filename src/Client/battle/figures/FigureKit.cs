@@ -37,9 +37,15 @@ namespace battle.figures
         static Material? flashMaterial;
 
         /// <summary>Builds a figure of <paramref name="type"/> for <paramref name="side"/> under <paramref name="parent"/>.</summary>
-        public static Figure Build(string type, BattlePartyType side, Transform? parent = null)
+        public static Figure Build(string type, BattlePartyType side, Transform? parent = null) => Build(UnitLooks.Of(type), side, parent, true);
+
+        /// <summary>
+        /// Builds a figure of a look; <paramref name="labReceivers"/> adds the lab's answers to the clips' sound and
+        /// effect events (a battle figure carries its own hooks instead).
+        /// </summary>
+        public static Figure Build(UnitLook look, BattlePartyType side, Transform? parent, bool labReceivers)
         {
-            var look = UnitLooks.Of(type);
+            string type = look.type;
             var root = new GameObject("figure " + type);
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.localScale = Vector3.one * look.height;
@@ -69,8 +75,23 @@ namespace battle.figures
 
             f.animator = root.AddComponent<Animator>();
             f.animator.controller = FigureClips.controller;
-            AddReceivers(f);
+            if (labReceivers) AddReceivers(f);
             return f;
+        }
+
+        /// <summary>Gives a built figure the side's colours: the parts that carry them take the other side's meshes.</summary>
+        public static void SetSide(Rig rig, UnitLook look, BattlePartyType side)
+        {
+            for (int i = 0; i < rig.boneCount; i++)
+            {
+                var bone = rig.boneList[i];
+                var filter = bone.GetComponent<MeshFilter>();
+                var r = bone.GetComponent<MeshRenderer>();
+                if (filter == null || r == null) continue;
+                string name = rig.BoneName(i);
+                filter.mesh = SharedMesh(name, look, side, false);
+                r.lodMesh = SharedMesh(name, look, side, true);
+            }
         }
 
         static Transform Part(Rig rig, string bone, Transform parent, Vector3 at, UnitLook look, BattlePartyType side)
