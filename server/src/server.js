@@ -12,6 +12,7 @@ const { openStore } = require('./store');
 const { loadCommands } = require('./commands');
 const { GameClock } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
+const { populateGroups } = require('./commands/groups');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -53,6 +54,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     }
     // A new world gets its computer-run players.
     populateOpponents(tx, statics, clock);
+    // and its computer-run groups, also a world made before them.
+    populateGroups(tx, statics, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 
