@@ -427,7 +427,7 @@ function modifyGroup(ctx) {
       group.image = logo({ image: ctx.fields.value }, ctx);
       break;
     case 'searching': {
-      const v = text(ctx.fields, 'value', { max: 1, label: 'searching' });
+      const v = text(ctx.fields, 'value', { max: 8, label: 'searching' });
       if (v !== '1' && v !== '0') throw new Refusal('searching must be 1 or 0');
       group.searching = v === '1';
       break;
@@ -469,7 +469,7 @@ function searchGroups(ctx) {
     SELECT g.group_id AS groupID, COALESCE(s.score, 0) AS score FROM groups g
     LEFT JOIN (SELECT json_extract(data, '$.groupID') AS gid, SUM(rank_points) AS score FROM users
                WHERE json_extract(data, '$.groupID') IS NOT NULL GROUP BY gid) s ON s.gid = g.group_id
-    WHERE g.name_key LIKE ? ESCAPE '\' OR g.tag_key LIKE ? ESCAPE '\'
+    WHERE g.name_key LIKE ? ESCAPE '\\' OR g.tag_key LIKE ? ESCAPE '\\'
     ORDER BY score DESC, g.group_id LIMIT ? OFFSET ?`, pattern, pattern, SEARCH_PAGE, offset);
   const groups = [];
   for (const { groupID, score } of rows) {
@@ -502,6 +502,8 @@ const LINES = [
 function populateGroups(tx, statics, clock) {
   if (tx.meta('computerGroups')) return 0;
   const rules = statics.rules.group;
+  // Players made in this transaction reach their rows only when written out.
+  tx.flush();
   const free = tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL AND json_extract(data, '$.groupID') IS NULL ORDER BY rank_points DESC, user_id")
     .map((r) => r.user_id);
   let made = 0;
