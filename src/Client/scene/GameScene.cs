@@ -100,15 +100,24 @@ namespace scene
             root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
-            widgets.LayerBuild.BuildOverlay(ui._overlay);
+            widgets.LayerBuild.BuildOverlay(ui._overlay, Screens);
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
             var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
             {
                 global::pages.building.BuildingUpgradeBuild.Page(),
                 global::pages.units.RecruitUnitsPageBuild.Build("barracks"), global::pages.units.RecruitUnitsPageBuild.Build("defense"),
                 global::pages.nextlist.NextListBuild.BuildPage(),
+                global::pages.chat.ChatPageBuild.Build(),
             };
             ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
+        }
+
+        /// <summary>The fullscreen windows that have screens of their own.</summary>
+        static widgets.FullscreenWindow? Screens(Transform parent, string tag)
+        {
+            if (tag != "group") return null;
+            global::pages.group.GroupPagesController.Link();
+            return global::pages.group.GroupScreenBuild.Build(parent, tag);
         }
 
         static void BuildLight()

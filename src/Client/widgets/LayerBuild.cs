@@ -23,7 +23,8 @@ namespace widgets
             "nameOrLogin", "news", "outpost", "paymentSpecial", "profile", "quests", "shop", "training", "verifyEmail",
         };
 
-        public static void BuildOverlay(OverlayController overlay)
+        /// <param name="screens">Builds the window of a tag that has a screen of its own under the given parent, else gives nothing.</param>
+        public static void BuildOverlay(OverlayController overlay, System.Func<Transform, string, FullscreenWindow?>? screens = null)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
             // Off while it is filled: the manager registers its windows when it wakes.
@@ -39,6 +40,8 @@ namespace widgets
                 var tag = FULLSCREEN_TAGS[i];
                 if (tag == "battleReport") { pages[i] = overlay.battleReport; continue; }
                 if (tag == "groupWarResult") { pages[i] = overlay.groupWarResult; continue; }
+                var own = screens?.Invoke(root, tag);
+                if (own != null) { pages[i] = own; continue; }
                 var w = FullscreenFrame<PlainWindow>(root, "StandIn " + tag, tag);
                 w.SetTexts(models.Texts.Get("window." + tag), models.Texts.Get("fullscreen.unavailable"));
                 pages[i] = w;

@@ -24,6 +24,11 @@ namespace widgets
         public static readonly Color red = Color.Hex("#E0605A");
         public static readonly Color grey = Color.Hex("#AEB8C0");
         public static readonly Color buttonGrey = Color.Hex("#4A5863");
+        /// <summary>The sunken face of an input field or a list's well.</summary>
+        public static readonly Color field = Color.Hex("#151C22");
+        public static readonly Color placeholder = new(1, 1, 1, 0.35f);
+        /// <summary>An opaque cover over part of a page that is not usable now.</summary>
+        public static readonly Color cover = new(0.08f, 0.11f, 0.14f, 0.96f);
         public static readonly Color border = new(1, 1, 1, 0.10f);
         /// <summary>Dims the scene and the HUD behind a page, window, dialog or pop-up.</summary>
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
