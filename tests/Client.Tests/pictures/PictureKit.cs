@@ -15,12 +15,13 @@ namespace tests.pictures;
 /// </summary>
 public sealed class PictureKit : IDisposable
 {
-    public readonly WidgetKit k = new();
+    public readonly WidgetKit k;
     public readonly Transform root;
     static Dictionary<string, Sprite[]>? art;
 
-    public PictureKit()
+    public PictureKit(Func<WidgetKit, global::widgets.Page[]>? pages = null, Func<Transform, string, global::widgets.FullscreenWindow?>? screens = null)
     {
+        k = new WidgetKit(pages, true, screens);
         art ??= SpriteArt.Prepare().GetAwaiter().GetResult();
         ResourceHolder.Create(art, SpriteArt.Empty());
         var con = new Constants { version = 1, ranks = new List<int> { 100, 300, 700 }, avatarItems = new(), achievements = new() };

@@ -42,7 +42,7 @@ public sealed class WidgetKit : IDisposable
     public readonly Transform templates;
     public int buttonSounds;
 
-    public WidgetKit(Func<WidgetKit, Page[]>? pages = null, bool logIn = true)
+    public WidgetKit(Func<WidgetKit, Page[]>? pages = null, bool logIn = true, Func<Transform, string, FullscreenWindow?>? screens = null)
     {
         h = new ClientHarness(logIn);
         var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
@@ -69,7 +69,7 @@ public sealed class WidgetKit : IDisposable
         ui = uiRt.gameObject.AddComponent<UiController>();
         ui._headUpDisplay = UIBuild.Rect("HUD", uiRt).gameObject.AddComponent<HeadUpDisplayController>();
         ui._overlay = UIBuild.Stretch(UIBuild.Rect("Overlay", uiRt)).gameObject.AddComponent<OverlayController>();
-        LayerBuild.BuildOverlay(ui._overlay);
+        LayerBuild.BuildOverlay(ui._overlay, screens);
         ui._content = UIBuild.Stretch(UIBuild.Rect("Content", uiRt)).gameObject.AddComponent<ContentController>();
         var t = UIBuild.Rect("Templates", root.transform);
         t.gameObject.SetActive(false);
