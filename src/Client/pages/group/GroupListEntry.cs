@@ -25,7 +25,8 @@ namespace pages.group
         {
             _groupID = group.groupID;
             groupName.text = group.GroupText();
-            boss.text = Texts.Get("groupListBoss", "boss", (group.bossName ?? "").Plain());
+            // The leader's name is a player's own text: the line is drawn in plain mode.
+            boss.text = Texts.Get("groupListBoss", "boss", group.bossName ?? "");
             members.text = Texts.Get("groupListMembers", "members", group.numMembers.ToString(CultureInfo.CurrentCulture),
                 "maxMembers", Group.MAX_MEMBERS.ToString(CultureInfo.CurrentCulture));
             score.text = group.score.ToString("N0", CultureInfo.CurrentCulture);

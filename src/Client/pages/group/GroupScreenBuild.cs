@@ -165,7 +165,7 @@ namespace pages.group
             float tx = 108, tw = w - 16 - tx - 150;
             e.groupName = Plain(Label(c, "Name", "", 30, Color.white, tx, 6, tw, 40, FontStyle.Bold));
             e.groupName.horizontalOverflow = HorizontalWrapMode.Overflow;
-            e.boss = Label(c, "Boss", "", 22, WidgetLook.grey, tx, 46, tw, 28);
+            e.boss = Plain(Label(c, "Boss", "", 22, WidgetLook.grey, tx, 46, tw, 28));
             e.members = Label(c, "Members", "", 22, WidgetLook.grey, tx, 72, tw, 26);
             e.score = Label(c, "Score", "", 28, WidgetLook.gold, w - 16 - 160, 6, 144, LIST_ROW - 24, FontStyle.Bold, TextAnchor.MiddleRight);
             card.gameObject.AddComponent<RectMask2D>();
@@ -189,12 +189,12 @@ namespace pages.group
             float ix = PAD + 140 + 24, iw = pw - ix - PAD - (hideButton != null ? 80 : 0);
             r.groupName = Plain(Label(t, "Name", "", 40, Color.white, ix, PAD, iw, 54, FontStyle.Bold));
             r.groupName.resizeTextForBestFit = true; r.groupName.resizeTextMinSize = 24; r.groupName.resizeTextMaxSize = 40;
-            r.points = Label(t, "Points", "", 28, WidgetLook.gold, ix, PAD + 58, iw, 40, FontStyle.Bold);
+            r.points = Label(t, "Points", "", 28, WidgetLook.gold, ix, PAD + 58, pw - ix - PAD - 290, 40, FontStyle.Bold);
             var membersIcon = WidgetLook.Icon(t, "Members Icon", IconId.Helmet, WidgetLook.grey, 34);
             UIBuild.Place(membersIcon.rectTransform, ix, PAD + 106, 34, 34);
-            r.memberCount = Label(t, "Member Count", "", 28, Color.white, ix + 44, PAD + 100, 70, 46, FontStyle.Bold, TextAnchor.MiddleRight);
-            Label(t, "Slash", "/", 28, WidgetLook.grey, ix + 118, PAD + 100, 20, 46, FontStyle.Normal, TextAnchor.MiddleCenter);
-            r.maxMembers = Label(t, "Max Members", "", 28, WidgetLook.grey, ix + 142, PAD + 100, 70, 46);
+            r.memberCount = Label(t, "Member Count", "", 28, Color.white, ix + 40, PAD + 100, 44, 46, FontStyle.Bold, TextAnchor.MiddleRight);
+            Label(t, "Slash", "/", 28, WidgetLook.grey, ix + 88, PAD + 100, 20, 46, FontStyle.Normal, TextAnchor.MiddleCenter);
+            r.maxMembers = Label(t, "Max Members", "", 28, WidgetLook.grey, ix + 112, PAD + 100, 70, 46);
             if (hideButton != null)
             {
                 var cross = WidgetLook.CloseCross(t, pw);
@@ -203,12 +203,12 @@ namespace pages.group
             }
 
             var textBox = UIBuild.Panel(t, "Profile Box", WidgetLook.card, 12);
-            UIBuild.Place(textBox.rectTransform, PAD, 188, pw - 2 * PAD, 104);
-            r.profileText = Label(textBox.transform, "Profile Text", "", 24, Color.white, 16, 6, pw - 2 * PAD - 32, 92);
+            UIBuild.Place(textBox.rectTransform, PAD, 184, pw - 2 * PAD, 86);
+            r.profileText = Label(textBox.transform, "Profile Text", "", 24, Color.white, 16, 4, pw - 2 * PAD - 32, 78);
             r.profileText.resizeTextForBestFit = true; r.profileText.resizeTextMinSize = 18; r.profileText.resizeTextMaxSize = 24;
 
             // The application controls on one row.
-            float ay = 308;
+            float ay = 284;
             r.applyButton = Action(t, "Apply", "group.apply", WidgetLook.green, PAD, ay, 280, 64);
             r.applyButton.onClick.AddPersistentListener(r.OnStartApplicationClick);
             r.cancelButton = Action(t, "Cancel Application", "group.application.cancel", WidgetLook.red, PAD, ay, 340, 64);
@@ -224,7 +224,7 @@ namespace pages.group
                 go.SetActive(false);
 
             // The members on the left, the war figures and achievements on the right.
-            float my = 392, mh = ph - my - PAD, mw = pw - 2 * PAD - 300;
+            float my = 364, mh = ph - my - PAD, mw = pw - 2 * PAD - 300;
             var (_, members) = Column(t, "Members", PAD, my, mw, mh, 6);
             r.memberContainer = members;
             var rowTemplate = GroupWidgetsBuild.MemberRow(templates, "Member Row", mw - 12);
@@ -233,39 +233,39 @@ namespace pages.group
             r.memberTemplate = rowTemplate;
 
             float sx = pw - PAD - 280;
-            WidgetLook.Translate(Label(t, "Wars Title", "", 26, WidgetLook.gold, sx, my, 280, 36, FontStyle.Bold), "group.wars.title");
+            WidgetLook.Translate(Label(t, "Wars Title", "", 26, WidgetLook.gold, sx, my - 4, 280, 34, FontStyle.Bold), "group.wars.title");
             Text Figure(string key, float y)
             {
-                WidgetLook.Translate(Label(t, key, "", 22, WidgetLook.grey, sx, y, 170, 32), key);
-                return Label(t, key + " Value", "", 24, Color.white, sx + 170, y, 110, 32, FontStyle.Bold, TextAnchor.MiddleRight);
+                WidgetLook.Translate(Label(t, key, "", 22, WidgetLook.grey, sx, y, 170, 28), key);
+                return Label(t, key + " Value", "", 24, Color.white, sx + 170, y, 110, 28, FontStyle.Bold, TextAnchor.MiddleRight);
             }
-            r.warsTotal = Figure("group.wars.total", my + 40);
-            r.warsWon = Figure("group.wars.won", my + 74);
-            r.warsLost = Figure("group.wars.lost", my + 108);
-            r.warsRatio = Figure("group.wars.ratio", my + 142);
+            r.warsTotal = Figure("group.wars.total", my + 32);
+            r.warsWon = Figure("group.wars.won", my + 60);
+            r.warsLost = Figure("group.wars.lost", my + 88);
+            r.warsRatio = Figure("group.wars.ratio", my + 116);
             var track = UIBuild.Panel(t, "Ratio Track", WidgetLook.field, 6);
-            UIBuild.Place(track.rectTransform, sx, my + 182, 280, 14);
+            UIBuild.Place(track.rectTransform, sx, my + 150, 280, 12);
             r.ratioBar = UIBuild.Rect("Fill", track.transform).gameObject.AddComponent<Image>();
             UIBuild.Stretch(r.ratioBar.rectTransform, 2);
             r.ratioBar.type = Image.Type.Filled; r.ratioBar.fillMethod = Image.FillMethod.Horizontal; r.ratioBar.cornerRadius = 5;
             r.ratioBar.color = WidgetLook.gold;
             r.ratioBar.raycastTarget = false;
 
-            WidgetLook.Translate(Label(t, "Achievements Title", "", 26, WidgetLook.gold, sx, my + 212, 280, 36, FontStyle.Bold), "group.achievements");
-            var badges = UIBuild.Place(UIBuild.Rect("Achievements", t), sx, my + 252, 280, mh - 252);
+            WidgetLook.Translate(Label(t, "Achievements Title", "", 26, WidgetLook.gold, sx, my + 170, 280, 34, FontStyle.Bold), "group.achievements");
+            var badges = UIBuild.Place(UIBuild.Rect("Achievements", t), sx, my + 206, 280, mh - 206);
             var grid = badges.gameObject.AddComponent<GridLayoutGroup>();
-            grid.cellSize = new Vector2(64, 64); grid.spacing = new Vector2(8, 8);
+            grid.cellSize = new Vector2(50, 50); grid.spacing = new Vector2(8, 8);
             r.achievementContainer = badges;
-            r.achievementTemplate = GroupWidgetsBuild.Achievement(templates, "Achievement", 64);
+            r.achievementTemplate = GroupWidgetsBuild.Achievement(templates, "Achievement", 50);
 
-            // The ways on from a result: to the own group or to founding one.
-            var myGroup = Action(t, "To My Group", "group.showMyGroup", WidgetLook.buttonGrey, pw - PAD - 300, ay, 300, 64);
+            // The ways on from a result, at the top right under the cross: to the own group or to founding one.
+            const float wy = 96;
+            var myGroup = Action(t, "To My Group", "group.showMyGroup", WidgetLook.buttonGrey, pw - PAD - 260, wy, 260, 56, 24);
             myGroup.onClick.AddListener(() => w.OnShowMyGroupClick(false));
             r.showMyGroupButton = myGroup.gameObject;
-            var create = Action(t, "To Create", "group.showCreate", WidgetLook.buttonGrey, pw - PAD - 300, ay, 300, 64);
+            var create = Action(t, "To Create", "group.showCreate", WidgetLook.buttonGrey, pw - PAD - 260, wy, 260, 56, 24);
             create.onClick.AddPersistentListener(w.OnShowCreateClick);
             r.showCreateButton = create.gameObject;
-            // In the composing row the field and its buttons take the place of these.
             r.showMyGroupButton.SetActive(false);
             r.showCreateButton.SetActive(false);
             return r;

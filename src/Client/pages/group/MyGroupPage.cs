@@ -30,7 +30,11 @@ namespace pages.group
         void Redraw()
         {
             var g = Models.group;
-            if (g != null && g.groupID > 0) panel.DisplayGroup(g);
+            if (g == null || g.groupID <= 0) return;
+            panel.DisplayGroup(g);
+            // Here the panel is the own group already, and founding one is not for a member.
+            panel.showMyGroupButton.SetActive(false);
+            panel.showCreateButton.SetActive(false);
         }
     }
 }
