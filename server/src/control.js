@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -150,6 +150,16 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       return clockState();
     },
     'GET /test/mail': () => ({ mails }),
+    'POST /test/levels': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body);
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!wanted || typeof wanted.levels !== 'object' || Object.values(wanted.levels).some((l) => !Number.isSafeInteger(l) || l < 0)) {
+        throw new HttpError(400, 'give {"levels": {building: level}}');
+      }
+      setLevels(userID, wanted.levels);
+      return { levels: wanted.levels };
+    },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"
     // lists the requests (player, run, requestID) that ran more than once.

@@ -23,6 +23,7 @@ namespace pages
             new("barracks", p => units.RecruitUnitsPageBuild.Build(p, "barracks")),
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
+            new("chat", _ => chat.ChatPageBuild.Build()),
         };
 
         /// <summary>
@@ -32,6 +33,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
         };
 
         /// <summary>The window's pages, built off under <paramref name="parent"/>; the window takes them over when it wakes.</summary>

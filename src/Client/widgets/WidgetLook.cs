@@ -41,6 +41,11 @@ namespace widgets
         public static readonly Color faded = new(0.55f, 0.6f, 0.62f, 1f);
         public static readonly Color buttonGrey = Color.Hex("#4A5863");
         public static readonly Color disabledGrey = Color.Hex("#5E6A73");
+        /// <summary>The sunken face of an input field or a list's well.</summary>
+        public static readonly Color field = track;
+        public static readonly Color placeholder = new(1, 1, 1, 0.35f);
+        /// <summary>An opaque cover over part of a page that is not usable now.</summary>
+        public static readonly Color cover = new(0.08f, 0.11f, 0.14f, 0.96f);
         public static readonly Color border = new(1, 1, 1, 0.10f);
         /// <summary>The thin line between a page's parts.</summary>
         public static readonly Color rule = new(1, 1, 1, 0.12f);

@@ -37,7 +37,6 @@ public sealed class PlayerPathTests : IDisposable
         ("money counter", 210, 42, Shows.View),
         ("Defence", 66, 320, Shows.Notice),
         ("Training", 66, 430, Shows.View),
-        ("Group", 66, 535, Shows.Notice),
         ("Quests", 66, 640, Shows.Notice),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.Notice),
@@ -350,6 +349,129 @@ public sealed class PlayerPathTests : IDisposable
         }
     }
 
+    // The UI is laid out on a canvas of 1920 x 1080 units at this window size; fullscreen windows are 1560 x 880, centred.
+    static (int x, int y) Ui(float ux, float uy) => ((int)(ux * WIDTH / 1920f), (int)(uy * HEIGHT / 1080f));
+    static (int x, int y) InFullscreen(float px, float py) => Ui(180 + px, 100 + py);
+    static Box UiBox(float ux, float uy, float uw, float uh)
+    {
+        var (x, y) = Ui(ux, uy);
+        var (r, b) = Ui(ux + uw, uy + uh);
+        return new Box(x, y, r - x, b - y);
+    }
+
+    static readonly (int x, int y) HUD_GROUP = (66, 535), CHAT_STRIP = (800, 853);
+    // The group screen: the search field, the list's first row, the result panel (its apply, send and hide buttons).
+    static readonly (int x, int y) SEARCH_FIELD = InFullscreen(255, 150), FIRST_GROUP = InFullscreen(350, 256);
+    static readonly (int x, int y) APPLY = InFullscreen(854, 516), SUBMIT = InFullscreen(1206, 516), HIDE_RESULT = InFullscreen(1500, 244);
+    static readonly (int x, int y) FULLSCREEN_CROSS = InFullscreen(1506, 48);
+    /// <summary>Where a pop-up's OK stands.</summary>
+    static readonly Box NOTICE_OK = new(900, 480, 340, 140);
+    static readonly Box RESULT_PANEL = UiBox(870, 300, 830, 650), GROUP_LIST = UiBox(220, 300, 620, 650);
+    // The chat page: 1200 x 660 under a title bar of 96, centred; its tabs stand on the frame's top edge.
+    static readonly (int x, int y) GROUP_TAB = Ui(767, 126), CHAT_FIELD = Ui(850, 858), CHAT_SEND = Ui(1430, 858);
+    static readonly Box CHAT_MESSAGES = UiBox(390, 282, 1140, 520);
+
+    bool SearchedFor(string term) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == "searchGroups" && f.GetProperty("name").GetString() == term);
+
+    int GroupOf() => path.server.UserRecord(path.UserId()) is { } u && u.TryGetProperty("groupID", out var g) ? g.GetInt32() : 0;
+
+    IEnumerable<Step> GroupSteps()
+    {
+        int dust = 0;
+        yield return new Step("set-up: the player's group house stands (set from outside, as a finished job would set it)", () =>
+        {
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{\"group\":1}}");
+            path.WaitServer("the group house at level 1", () => path.Town().GetProperty("levels").TryGetProperty("group", out var l) && l.GetInt32() == 1);
+            var row = path.server.Row("SELECT group_id FROM groups WHERE tag_key = 'dust' AND group_id > ?", 0)
+                ?? throw new StepFailed("the world has no computer-run group DUST");
+            dust = row.GetProperty("group_id").GetInt32();
+            // The town greets the new house with a tip; its OK closes it.
+            var tip = GreenButton("the group house's tip");
+            path.player.Click(tip.centre);
+            path.Wait("the tip closes", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("the HUD's Group button opens the group search, which lists the groups of the empty term", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(HUD_GROUP);
+            path.WaitServer("a search for the empty term", () => SearchedFor(""));
+            path.Wait("the search shows its list", f => f.Changed(before, GROUP_LIST) > 0.2);
+            path.Shot(path.Settled(GROUP_LIST), "group-search");
+        });
+        yield return new Step("typing a term and Return search for it", () =>
+        {
+            var before = path.Settled(GROUP_LIST);
+            path.player.Click(SEARCH_FIELD);
+            path.player.Do("type", "--delay", "60", "Dust");
+            path.player.Key("Return");
+            path.WaitServer("a search for \"Dust\"", () => SearchedFor("Dust"));
+            path.Wait("the list shows what it found", f => f.Changed(before, GROUP_LIST) > 0.05);
+            path.Shot(path.Settled(GROUP_LIST), "group-search-dust");
+        });
+        yield return new Step("a tap on the group found opens its result panel", () =>
+        {
+            var before = path.Settled(RESULT_PANEL);
+            path.player.Click(FIRST_GROUP);
+            path.Wait("the result panel shows", f => f.Changed(before, RESULT_PANEL) > 0.08);
+            path.Shot(path.Settled(RESULT_PANEL), "group-result");
+        });
+        yield return new Step("Apply, then Send: the computer-run group takes the player in", () =>
+        {
+            var before = path.Settled(RESULT_PANEL);
+            path.player.Click(APPLY);
+            path.Wait("the application's field and Send show", f => f.Changed(before, RESULT_PANEL) > 0.01);
+            path.Shot(path.Settled(RESULT_PANEL), "group-compose");
+            path.player.Click(SUBMIT);
+            path.WaitServer("the player in Dust Riders", () => GroupOf() == dust && dust > 0, 15);
+            // The joined notice pops up over the screen; its OK closes it.
+            var f = path.Wait("the notice that the player joined", g => g.Bands(NOTICE_OK, Green, 120).Count == 1, 10);
+            path.Shot(path.Settled(CENTRE), "group-joined");
+            path.player.Click(f.Bands(NOTICE_OK, Green, 120)[0].centre);
+            path.Wait("the notice closes", g => g.Bands(NOTICE_OK, Green, 120).Count == 0);
+        });
+        yield return new Step("with the result panel left open the screen lands on the search; hidden, it lands on the own group", () =>
+        {
+            // The search field still has the keyboard (Escape would end its edit): the window's cross closes it.
+            var open0 = path.Settled(CENTRE);
+            path.player.Click(FULLSCREEN_CROSS);
+            var closed = path.Wait("the screen closes", f => f.Changed(open0, CENTRE) > 0.08);
+            closed = path.Settled(CENTRE);
+            path.player.Click(HUD_GROUP);
+            path.Wait("the screen opens", f => Opened(f, closed));
+            var open = path.Settled(RESULT_PANEL);
+            path.player.Click(HIDE_RESULT);
+            path.Wait("the result panel hides", f => f.Changed(open, RESULT_PANEL) > 0.05);
+            path.player.Key("Escape");
+            path.Wait("the screen closes", f => Back(f, closed));
+            path.player.Click(HUD_GROUP);
+            path.Wait("the own group shows", f => Opened(f, closed));
+            path.Shot(path.Settled(CENTRE), "group-landing");
+            path.player.Key("Escape");
+            path.Wait("the screen closes", f => Back(f, closed));
+        });
+        yield return new Step("the chat strip opens the chat; in the group tab a message written comes back pushed", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(CHAT_STRIP);
+            path.Wait("the chat opens", f => Opened(f, before));
+            path.Shot(path.Settled(CENTRE), "chat-first");
+            path.player.Click(GROUP_TAB);
+            var tab = path.Settled(CHAT_MESSAGES);
+            path.Shot(tab, "chat-group");
+            path.player.Click(CHAT_FIELD);
+            path.player.Do("type", "--delay", "40", "Hello riders");
+            var typed = path.Settled(CHAT_MESSAGES);
+            path.player.Click(CHAT_SEND);
+            path.WaitServer("the message in the group's chat", () =>
+                path.server.Row("SELECT message_id FROM chat_messages WHERE group_id = ? AND message = 'Hello riders'", dust) != null);
+            path.Wait("the message shows on top when pushed back", f => f.Changed(typed, CHAT_MESSAGES) > 0.02);
+            path.Shot(path.Settled(CHAT_MESSAGES), "chat-group-sent");
+            path.player.Key("Escape");
+            path.Wait("the chat closes", f => Back(f, before));
+        });
+    }
+
     [PlayerPathFact]
-    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps());
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(GroupSteps()));
 }

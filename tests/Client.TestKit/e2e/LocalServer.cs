@@ -139,20 +139,26 @@ public sealed class LocalServer : IDisposable
     /// The town record of a player as the server keeps it (the JSON of its row in world.db), read beside the
     /// running server with its own SQLite binding, read-only; null when the player has none.
     /// </summary>
-    public JsonElement? TownRecord(int userId)
+    public JsonElement? TownRecord(int userId) => Row("SELECT data FROM towns WHERE user_id = ?", userId);
+
+    /// <summary>The player's own record (name, group, settings) as world.db keeps it.</summary>
+    public JsonElement? UserRecord(int userId) => Row("SELECT data FROM users WHERE user_id = ?", userId);
+
+    /// <summary>The first row of a read-only query with one number bound: its <c>data</c> JSON, or the row itself as JSON; null for none.</summary>
+    public JsonElement? Row(string sql, int id)
     {
         const string script =
             "const D = require('better-sqlite3'); const db = new D(process.argv[1], { readonly: true, fileMustExist: true });" +
-            "const r = db.prepare('SELECT data FROM towns WHERE user_id = ?').get(Number(process.argv[2]));" +
-            "process.stdout.write(r ? r.data : 'null');";
+            "const r = db.prepare(process.argv[3]).get(Number(process.argv[2]));" +
+            "process.stdout.write(!r ? 'null' : r.data !== undefined ? r.data : JSON.stringify(r));";
         var psi = new ProcessStartInfo("node") { WorkingDirectory = serverDir, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-e", script, Path.Combine(dataDir, "world.db"), userId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "-e", script, Path.Combine(dataDir, "world.db"), id.ToString(System.Globalization.CultureInfo.InvariantCulture), sql })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10000)) { p.Kill(); throw new InvalidOperationException("reading the town of " + userId + " did not end"); }
-        if (p.ExitCode != 0) throw new InvalidOperationException("reading the town of " + userId + " failed: " + error.Result);
+        if (!p.WaitForExit(10000)) { p.Kill(); throw new InvalidOperationException("reading world.db (" + sql + ") did not end"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException("reading world.db (" + sql + ") failed: " + error.Result);
         var doc = JsonDocument.Parse(output.Result).RootElement;
         return doc.ValueKind == JsonValueKind.Null ? null : doc.Clone();
     }

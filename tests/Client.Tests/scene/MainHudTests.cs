@@ -136,7 +136,6 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Group", "hud.group" },
         { "MiddleLeft", "Quests", "hud.quests" },
         { "BottomLeft", "Mail", "hud.mail" },
         { "BottomRight", "Shop", "hud.shop" },
@@ -173,17 +172,17 @@ public class MainHudTests : IDisposable
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
         HudNavigation.ShowWindow("rankings");        // a menu entry without a page
-        HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable, "notice:" + texts["unavailable.title"] + "|" + unavailable },
-            k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
         Main.topLeft.OnShowWindowClick("money");
         Main.middleLeft.OnUnitsClick();
         Main.middleLeft.OnTrainingClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training" }, k.services.calls);
+        HudNavigation.ShowWindow("chat.global");     // the chat strip's page
+        Main.middleLeft.OnGroupClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();

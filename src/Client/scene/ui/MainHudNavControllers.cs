@@ -11,7 +11,11 @@ namespace scene.ui
         // The defence set-up comes with its own HUD; a pan without it would strand the player in an empty view.
         public void OnDefenseClick() => HudNavigation.NotInThisVersion("hud.defence");
 
-        public void OnGroupClick() => HudNavigation.NotInThisVersion("hud.group");
+        public void OnGroupClick()
+        {
+            SceneServices.playButtonSound();
+            HudNavigation.ShowFullscreen("group");
+        }
         public void OnQuestsClick() => HudNavigation.NotInThisVersion("hud.quests");
         public void OnTrainingClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("training"); }
     }
