@@ -57,6 +57,8 @@ run_dotnet_tests() {
   local line p=0 f=0 s=0
   {
     grep -E '^\s*(Failed|Skipped) ' "$out" | head -50
+    # A failure says why: the first lines of each error message.
+    grep -A4 -E '^\s*Error Message:' "$out" | grep -vE '^\s*(Error Message:|Stack Trace:|--)$' | head -40
     line=$(grep -E '(Passed|Failed|Skipped)!\s+-\s+Failed:' "$out" | tail -1)
     if [ -z "$line" ] && grep -q 'No test is available' "$out" && [ "$rc" -eq 0 ]; then
       echo "$name: no tests yet"

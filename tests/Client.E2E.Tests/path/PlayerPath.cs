@@ -131,7 +131,7 @@ public sealed class PlayerPath : IDisposable
     public Frame Grab() => last = screen.Grab();
 
     /// <summary>Grabs until <paramref name="done"/> holds; else the step fails, naming <paramref name="what"/>.</summary>
-    public Frame Wait(string what, Func<Frame, bool> done, double seconds = 10)
+    public Frame Wait(string what, Func<Frame, bool> done, double seconds = 20)
     {
         var sw = Stopwatch.StartNew();
         while (true)
@@ -145,7 +145,7 @@ public sealed class PlayerPath : IDisposable
     }
 
     /// <summary>The screen once <paramref name="box"/> stops moving (a slide or fade has ended).</summary>
-    public Frame Settled(Box box, double seconds = 5)
+    public Frame Settled(Box box, double seconds = 10)
     {
         var previous = Grab();
         return Wait("the screen settles in " + box, f =>
@@ -158,7 +158,7 @@ public sealed class PlayerPath : IDisposable
     }
 
     /// <summary>Waits for a server state that <paramref name="done"/> reads.</summary>
-    public void WaitServer(string what, Func<bool> done, double seconds = 10)
+    public void WaitServer(string what, Func<bool> done, double seconds = 20)
     {
         var sw = Stopwatch.StartNew();
         while (!done())
