@@ -25,7 +25,7 @@ done
 if [ "$needs_window" = 1 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "run: there is no display, and no xvfb-run to make a virtual one" >&2; exit 1; }
   echo "run: no display, so the game runs on a virtual screen that nobody sees; --shots DIR saves what it shows as PNGs" >&2
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" "$PWD/$(basename "$0")" "$@"
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" "$PWD/$(basename "$0")" "$@"
 fi
 
 if [ -n "${GROVE_CLIENT:-}" ]; then

@@ -9,7 +9,8 @@ namespace bench;
 
 /// <summary>
 /// Decoding one answer of about 200 kB of JSON (base64, gunzip, JSON into the models and events) against the
-/// standard library's plain parse of the same JSON plus gunzip. The goal: within 1.5 times the baseline.
+/// standard library's plain parse of the same JSON plus gunzip. The goal: within 1.5 times the baseline. The
+/// standard serializer's typed read of the same answer shows what the model reader gains.
 /// </summary>
 [MemoryDiagnoser]
 public class EnvelopeDecodeBench
@@ -37,6 +38,8 @@ public class EnvelopeDecodeBench
         // Fail early rather than measure a broken decode.
         var r = request.ReadResponse(Utilities.UnzipToBytes(gzip));
         if (r.events == null || r.events.Length < 600 || r.models?.i18n == null) throw new InvalidOperationException("bench envelope did not decode");
+        // A refused text is read twice, by both readers: that would measure the wrong thing.
+        if (ModelDecoder.refusedTaken != 0) throw new InvalidOperationException("the model reader refused the bench envelope");
         Console.WriteLine("// envelope: " + jsonBytes + " bytes of JSON, " + gzip.Length + " gzip, " + base64.Length + " base64");
     }
 
@@ -46,6 +49,15 @@ public class EnvelopeDecodeBench
         using var gz = new GZipStream(new MemoryStream(gzip), CompressionMode.Decompress);
         using var doc = JsonDocument.Parse(gz);
         return doc.RootElement.GetArrayLength0();
+    }
+
+    /// <summary>The same answer through the standard serializer's typed read: what the model reader replaced.</summary>
+    [Benchmark]
+    public int StandardReaderDecodeEnvelope()
+    {
+        using var body = Utilities.UnzipPooled(Convert.FromBase64String(base64));
+        var r = JsonSerializer.Deserialize<Response<DefaultResult>>(body.Span, request.GetBinder().options)!;
+        return r.events!.Length;
     }
 
     [Benchmark]

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using platform.core;
 using platform.ui;
-using tests.widgets;
+using tests.visual;
 
 namespace bench;
 

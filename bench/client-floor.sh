@@ -13,7 +13,7 @@ trap 'kill "$server" 2>/dev/null; wait 2>/dev/null; rm -rf "$work"' EXIT
 dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q > "$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 dotnet build bench/floor -c Release -nologo -v q > "$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 export MALLOC_TRIM_THRESHOLD_=${MALLOC_TRIM_THRESHOLD_:-67108864} MALLOC_TOP_PAD_=${MALLOC_TOP_PAD_:-16777216}
-x() { if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; fi; }
+x() { if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" "$@"; fi; }
 
 mkdir -p "$work/server" "$work/data"
 node server/src/index.js --port 0 --data "$work/server" > "$work/server.out" 2> "$work/server.err" &

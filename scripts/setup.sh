@@ -42,7 +42,11 @@ export DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # Installs again when the lock file changed since the last install (a new
 # package such as the native SQLite binding, which builds from source).
-if [ -f server/package.json ] && ! cmp -s server/package-lock.json server/node_modules/.installed-lock.json; then
-  (cd server && npm ci --no-audit --no-fund --loglevel=error && cp package-lock.json node_modules/.installed-lock.json) \
-    || { echo "setup: npm ci failed" >&2; exit 1; }
-fi
+server_packages() {
+  if [ -f server/package.json ] && ! cmp -s server/package-lock.json server/node_modules/.installed-lock.json; then
+    (cd server && npm ci --no-audit --no-fund --loglevel=error && cp package-lock.json node_modules/.installed-lock.json) \
+      || { echo "setup: npm ci failed" >&2; return 1; }
+  fi
+}
+# test.sh calls it itself, beside the build; everything else needs the packages now.
+if [ -z "${SETUP_SERVER_LATER:-}" ]; then server_packages || exit 1; fi

@@ -48,7 +48,14 @@ function sendRaw(socket, event, argText) {
   socket.conn.send(`2[${JSON.stringify(event)},${argText}]`);
 }
 
-function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
+const WARES = ['money', 'battery', 'gas', 'water', 'medicine'];
+
+function wholeNumber(v, what, max) {
+  if (!Number.isInteger(v) || v < 0 || v > max) throw new HttpError(400, `${what} must be a whole number from 0 to ${max}`);
+  return v;
+}
+
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -151,6 +158,16 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
       options.namedPlayers = wanted.named;
       return { named: options.namedPlayers };
     },
+    'POST /test/levels': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body);
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!wanted || typeof wanted.levels !== 'object' || Object.values(wanted.levels).some((l) => !Number.isSafeInteger(l) || l < 0)) {
+        throw new HttpError(400, 'give {"levels": {building: level}}');
+      }
+      setLevels(userID, wanted.levels);
+      return { levels: wanted.levels };
+    },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"
     // lists the requests (player, run, requestID) that ran more than once.
@@ -164,6 +181,26 @@ function createControl({ sessions, clock, mails, log, store, onClockMoved }) {
       tx.run('DELETE FROM request_executions');
       return {};
     }),
+    // Sets building levels and stock of a player's town, for a test that needs a town further on than a new
+    // player's; only buildings and wares the game knows, within their limits.
+    'POST /test/town': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body || '{}');
+      return store.transaction((tx) => {
+        const town = Number.isInteger(userID) ? tx.town(userID) : null;
+        if (!town) throw new HttpError(404, `no town of player ${q.get('user')}`);
+        for (const [type, level] of Object.entries(wanted.levels || {})) {
+          const b = Object.prototype.hasOwnProperty.call(statics.con.buildings, type) ? statics.con.buildings[type] : null;
+          if (!b) throw new HttpError(400, `unknown building: ${type}`);
+          town.levels[type] = wholeNumber(level, `the level of ${type}`, b.maxLevel);
+        }
+        for (const [r, amount] of Object.entries(wanted.wares || {})) {
+          if (!WARES.includes(r)) throw new HttpError(400, `unknown ware: ${r}`);
+          town.wares[r] = wholeNumber(amount, r, 1e9);
+        }
+        return { levels: town.levels, wares: town.wares };
+      });
+    },
     'POST /test/hold': (q) => {
       const action = q.get('action');
       if (!action) throw new HttpError(400, 'give action=<command>');

@@ -104,7 +104,24 @@ const MIGRATIONS = [
     UPDATE users SET data = json_set(data, '$.image', json_extract(data, '$.image') || '.0')
       WHERE json_extract(data, '$.image') GLOB '[0-9]*.[0-9]*.[0-9]*' AND json_extract(data, '$.image') NOT GLOB '*.*.*.*';
   `),
-  // 6: the codes of the e-mail verification links, kept as their SHA-256 only,
+  // 6: chat: the messages of the global room and of each group (group_id 0 = global), and who reported which.
+  (db) => db.exec(`
+    CREATE TABLE chat_messages (
+      message_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      group_id INTEGER NOT NULL,
+      user_id INTEGER NOT NULL,
+      dt TEXT NOT NULL,
+      message TEXT NOT NULL
+    );
+    CREATE INDEX chat_messages_room ON chat_messages (group_id, message_id);
+    CREATE TABLE chat_reports (
+      message_id INTEGER NOT NULL,
+      reporter_id INTEGER NOT NULL,
+      dt TEXT NOT NULL,
+      PRIMARY KEY (message_id, reporter_id)
+    );
+  `),
+  // 7: the codes of the e-mail verification links, kept as their SHA-256 only,
   // each for the address it was mailed to.
   (db) => db.exec(`
     CREATE TABLE email_checks (

@@ -114,7 +114,8 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     changeOpponentToken: user.changeOpponentToken ?? statics.rules.battle.changeOpponentTokens,
     townDecorationInventory: Object.fromEntries(Object.entries(town.decorations).map(([id, d]) => [id, d.active])),
     hasPlayAccount: false,
-    bannedFromChat: false,
+    // Set while a ban runs; a clock job lifts it, so the version moves with it.
+    bannedFromChat: Boolean(user.chatBanUntil),
     mustAcceptTerms: Boolean(user.termsToAccept),
     challengeLevel: user.challengeLevel || 0,
     challengeRank: user.challengeRank || 0,

@@ -10,8 +10,9 @@ const { createLogger } = require('./log');
 const { loadStatics } = require('./statics');
 const { openStore } = require('./store');
 const { loadCommands } = require('./commands');
-const { GameClock } = require('./jobs');
+const { GameClock, scheduleJob } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
+const { populateGroups } = require('./commands/groups');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -20,6 +21,7 @@ const { watchFile } = require('./world');
 const { verifyEmailLink, VERIFY_PATH } = require('./commands/account');
 
 const MAIL_FILE = 'mail.jsonl';
+const TEST_LEVELS_JOB = 'test.levels';
 const CLIENT_ERROR_FILE = 'client-errors.log';
 const SWEEP_MS = 3600 * 1000;
 // One socket.io message: a request frame at its longest (FRAME_MAX code
@@ -54,6 +56,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     }
     // A new world gets its computer-run players.
     populateOpponents(tx, statics, clock);
+    // and its computer-run groups, also a world made before them.
+    populateGroups(tx, statics, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 
@@ -93,10 +97,16 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const allowed = (req) => originAllowed(req, address ? address.port : port);
   const control = test ? createControl({
     sessions,
+    statics,
     clock,
     mails,
     log,
     store,
+    // Building levels set from outside, as a finished job would set them: the player is pushed the town.
+    setLevels(userID, levels) {
+      store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels }, userID));
+      gameClock.runDue();
+    },
     onClockMoved() {
       store.transaction((tx) => tx.setMeta('clockOffset', clock.offsetMs));
       gameClock.runDue();
@@ -105,6 +115,13 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const dispatcher = createDispatcher({ store, statics, clock, log, sessions, commands, facilities, control, test });
   const gameClock = new GameClock({ store, clock, log, runJob: dispatcher.runJob });
   for (const [kind, handler] of jobs) gameClock.register(kind, handler);
+  if (test) {
+    gameClock.register(TEST_LEVELS_JOB, (ctx) => {
+      const town = ctx.store.town(ctx.job.userID);
+      if (!town) throw ctx.refuse(`no town of player ${ctx.job.userID}`);
+      Object.assign(town.levels, ctx.job.payload.levels);
+    });
+  }
 
   const httpServer = http.createServer((req, res) => {
     if (!allowed(req)) {

@@ -168,6 +168,25 @@ describe('test control channel', () => {
     assert.equal(r.status, 400);
   });
 
+  it('sets the levels and stock of a player\'s town within the game\'s limits', async () => {
+    const id = a.models.user.userID;
+    const r = await control(server, 'POST', `/test/town?user=${id}`, { levels: { moneyDepot: 5 }, wares: { money: 9000 } });
+    assert.equal(r.status, 200);
+    assert.equal(r.body.levels.moneyDepot, 5);
+    assert.equal(r.body.levels.main, 1, 'the other levels stay');
+    const seen = await a.send({ action: 'refresh' });
+    assert.equal(seen.envelope.models.town.buildings.moneyDepot.level, 5);
+    assert.equal(seen.envelope.models.town.wares.money, 9000);
+    for (const [body, message] of [
+      [{ levels: { moneyDepot: 11 } }, /from 0 to 10/], [{ levels: { tank: 1 } }, /unknown building: tank/],
+      [{ wares: { gold: 1 } }, /unknown ware: gold/], [{ wares: { money: -1 } }, /whole number/]]) {
+      const bad = await control(server, 'POST', `/test/town?user=${id}`, body);
+      assert.equal(bad.status, 400);
+      assert.match(bad.body.error, message);
+    }
+    assert.equal((await control(server, 'POST', '/test/town?user=999999', {})).status, 404);
+  });
+
   it('drops a connection as a network loss or as a server good-bye', async () => {
     for (const [mode, reason] of [['close', 'transport close'], ['disconnect', 'io server disconnect']]) {
       const victim = await login(server);

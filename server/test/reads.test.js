@@ -20,7 +20,7 @@ describe('reads and marks', () => {
     for (const action of ['markBattlesRead', 'markNewsRead', 'markQuestsRead', 'markAchievementsRead']) {
       assert.deepEqual(await answer(s.client.send({ action })), [1, '', {}], action);
     }
-    assert.deepEqual(await answer(get({ action: 'getGroup', groupID: '3' })), [4, 'no group 3', {}]);
+    assert.deepEqual(await answer(get({ action: 'getGroup', groupID: '99999' })), [4, 'no group 99999', {}]);
     assert.deepEqual(await answer(s.client.send({ action: 'markApplicationsRead' })), [4, 'you are not in a group', {}]);
   });
 

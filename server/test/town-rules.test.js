@@ -242,6 +242,18 @@ describe('skill training', () => {
   });
 });
 
+describe('training reset prices', () => {
+  it('are four and ten hours of the town\'s money production, at least 2000 an hour', () => {
+    const producing = player({ levels: { main: 10, energy: 10, farm: 9, bar: 8, bookstore: 8, garage: 7, armsdealer: 6, bathhouse: 5, hypermarket: 4 } });
+    const perHour = town.moneyPerHour(town.townFigures(producing.town, statics).maxProduction, con.tradeWares);
+    assert.ok(perHour > 2000, `a town producing ${perHour} an hour`);
+    for (const [p, hours] of [[player(), 2000], [producing, perHour]]) {
+      assert.equal(town.resetPrice(p, 'trooper', statics), Math.floor(hours * 4));
+      assert.equal(town.resetPrice(p, 'all', statics), Math.floor(hours * 10));
+    }
+  });
+});
+
 describe('items', () => {
   it('charge their coins: boosters per charge, duration items extend, one skin worn', () => {
     const b = town.buyBoosterItem(player(), 'medkit', 3, statics);

@@ -8,6 +8,7 @@ const crypto = require('node:crypto');
 const { SETTING_NAMES, textKey } = require('../store');
 const { redactReport } = require('../redact');
 const { settleTown } = require('./town');
+const chat = require('../chat');
 
 const UDID_TYPES = ['ownDeviceID', 'ownAndroidID', 'ownMac', 'ownRandom', 'webgl', 'engine'];
 const PIN_LIFETIME_MS = 15 * 60 * 1000;
@@ -81,6 +82,13 @@ function initApp(ctx) {
     ctx.log.info(`new user ${user.userID} on device ${device.deviceID}`);
   }
   ctx.logIn(device, sessionToken);
+  // The chat rows the client lacks: the newest of its rooms after the ids it already holds.
+  const after = (name) => {
+    const v = Number(field(fields, name));
+    return Number.isSafeInteger(v) && v > 0 ? v : 0;
+  };
+  const history = chat.historyEvents(store, statics, store.user(device.userID), { globalAfter: after('globalMessageID'), groupAfter: after('groupMessageID') });
+  if (history.length) ctx.push.toUser(device.userID, ...history);
   return { result: { hasActivePin: ctx.hasActivePin(), token: sessionToken }, sendAllModels: true };
 }
 

@@ -8,6 +8,8 @@
 
 const { defineRecord, textKey } = require('../store');
 const { Refusal, int, text, optionalText } = require('../validate');
+const chat = require('../chat');
+const { scheduleJob } = require('../jobs');
 
 defineRecord('group', {
   table: 'groups', key: 'group_id', id: 'groupID',
@@ -99,9 +101,12 @@ function addApplication(ctx) {
   const rules = rulesOf(ctx);
   if ((user.applications || []).length >= rules.maxApplications) throw new Refusal(`you may apply to at most ${rules.maxApplications} groups at once`);
   if (Object.keys(group.applicants).length >= rules.maxApplicants) throw new Refusal('this group has too many open applications');
+  if (!group.searching) throw new Refusal('this group takes no applications');
   group.applicants[user.userID] = { message, dt: ctx.clock.iso(), read: false };
   user.applications = [...(user.applications || []), groupID];
   touchMembers(ctx, group);
+  // A computer-run group answers a moment later, as its leader would.
+  if (group.computer) ctx.schedule(ACCEPT_JOB, ctx.now + rules.acceptSeconds * 1000, { groupID }, user.userID);
   return { result: {} };
 }
 
@@ -138,12 +143,18 @@ function addMember(ctx) {
     dropApplication(ctx, group, applicant);
     return ctx.refuseKeeping('this player is in another group now');
   }
+  admit(ctx, group, applicant);
+  return { result: {} };
+}
+
+// The applicant joins at the lowest rank; every other application of theirs ends.
+function admit(ctx, group, applicant) {
+  const userID = applicant.userID;
   withdrawApplications(ctx, applicant);
   group.members[userID] = { groupRank: lowestRank(ctx), dtJoin: ctx.clock.iso() };
   applicant.groupID = group.groupID;
   touchMembers(ctx, group);
   ctx.push.toUser(userID, { $type: 'groupJoinedEvent', ...groupText(group) });
-  return { result: {} };
 }
 
 function rejectApplication(ctx) {
@@ -259,6 +270,7 @@ function dissolve(ctx, group) {
     const a = ctx.store.user(id);
     if (a) a.applications = (a.applications || []).filter((g) => g !== group.groupID);
   }
+  chat.dropGroup(ctx.store, group.groupID);
   ctx.store.remove('group', group.groupID);
 }
 
@@ -384,7 +396,173 @@ const emptyGroupModel = (version) => ({
   userRights: 0,
 });
 
+// --- editing and dissolving
+
+// One property of the own group, for a member with EDIT_GROUP; name and tag stay unique regardless of case.
+function modifyGroup(ctx) {
+  const { group, me } = ownGroup(ctx);
+  requireRight(ctx, group, me, RIGHTS.EDIT_GROUP, 'edit the group');
+  const field = text(ctx.fields, 'field', { max: 32, label: 'the field' });
+  const taken = (column, v) => ctx.store.get(`SELECT 1 FROM groups WHERE ${column} = ? AND group_id != ?`, textKey(v), group.groupID);
+  switch (field) {
+    case 'name': {
+      const v = text(ctx.fields, 'value', { min: 3, max: 31, label: 'the group name' });
+      if (taken('name_key', v)) throw new Refusal('a group of this name exists');
+      group.name = v;
+      break;
+    }
+    case 'tag': {
+      const v = text(ctx.fields, 'value', { min: 2, max: 4, label: 'the tag' });
+      if (taken('tag_key', v)) throw new Refusal('a group with this tag exists');
+      group.tag = v;
+      break;
+    }
+    case 'profileText':
+      group.profileText = optionalText(ctx.fields, 'value', { max: 1000, label: 'the profile text', allowControl: true });
+      break;
+    case 'motd':
+      group.motd = optionalText(ctx.fields, 'value', { max: 1000, label: 'the message of the day', allowControl: true });
+      break;
+    case 'image':
+      group.image = logo({ image: ctx.fields.value }, ctx);
+      break;
+    case 'searching': {
+      const v = text(ctx.fields, 'value', { max: 8, label: 'searching' });
+      if (v !== '1' && v !== '0') throw new Refusal('searching must be 1 or 0');
+      group.searching = v === '1';
+      break;
+    }
+    default:
+      throw new Refusal(`a group has no field ${field} to change`);
+  }
+  touchMembers(ctx, group);
+  return { result: {} };
+}
+
+// Dissolves the own group, for a member with DELETE_GROUP; the others are told.
+function deleteGroup(ctx) {
+  const { user, group, me } = ownGroup(ctx);
+  requireRight(ctx, group, me, RIGHTS.DELETE_GROUP, 'dissolve the group');
+  const ids = memberIDs(group);
+  for (const id of ids) {
+    const m = ctx.store.user(id);
+    if (m && m.groupID === group.groupID) delete m.groupID;
+    ctx.touch(id, 'group');
+    if (id !== user.userID) ctx.push.toUser(id, { $type: 'deleteGroupEvent', ...groupText(group) });
+  }
+  dissolve(ctx, group);
+  return { result: {} };
+}
+
+// --- search
+
+const SEARCH_PAGE = 25;
+const likeEscape = (s) => s.replace(/[\\%_]/g, (c) => `\\${c}`);
+
+// Groups whose name or tag holds the term (regardless of case), best first by the rank points of their
+// members, 25 a page from `offset`.
+function searchGroups(ctx) {
+  const term = optionalText(ctx.fields, 'name', { max: 31, label: 'the search term' });
+  const offset = ctx.fields.offset === undefined || ctx.fields.offset === null ? 0 : int(ctx.fields, 'offset', { min: 0, max: 100000 });
+  const pattern = `%${likeEscape(textKey(term))}%`;
+  const rows = ctx.store.all(`
+    SELECT g.group_id AS groupID, COALESCE(s.score, 0) AS score FROM groups g
+    LEFT JOIN (SELECT json_extract(data, '$.groupID') AS gid, SUM(rank_points) AS score FROM users
+               WHERE json_extract(data, '$.groupID') IS NOT NULL GROUP BY gid) s ON s.gid = g.group_id
+    WHERE g.name_key LIKE ? ESCAPE '\\' OR g.tag_key LIKE ? ESCAPE '\\'
+    ORDER BY score DESC, g.group_id LIMIT ? OFFSET ?`, pattern, pattern, SEARCH_PAGE, offset);
+  const groups = [];
+  for (const { groupID, score } of rows) {
+    const g = ctx.store.load('group', groupID);
+    if (!g) continue;
+    let bossName = '';
+    for (const id of memberIDs(g)) if (g.members[id].groupRank === BOSS) bossName = (ctx.store.user(id) || {}).name || '';
+    groups.push({ $type: 'groupScore', groupID, name: g.name, tag: g.tag, image: g.image, bossName, numMembers: memberIDs(g).length, score });
+  }
+  return { result: { groups } };
+}
+
+// --- computer-run groups
+
+const ACCEPT_JOB = 'groups.accept';
+const TALK_JOB = 'groups.talk';
+const MINUTE = 60 * 1000;
+
+const LINES = [
+  'Anyone up for a raid on the river sector?',
+  'Fill your depots before the weekend, boys.',
+  'Saw a convoy heading east. Easy pickings.',
+  'Keep your defences up, the vultures are circling.',
+  'Good fight yesterday. Drinks are on me.',
+  'Who needs medicine? I have plenty.',
+  'The group war starts soon. Stay sharp.',
+];
+
+// Made once per world from rules.json: groups of computer players (not yet in a group), led by the first.
+function populateGroups(tx, statics, clock) {
+  if (tx.meta('computerGroups')) return 0;
+  const rules = statics.rules.group;
+  // Players made in this transaction reach their rows only when written out.
+  tx.flush();
+  const free = tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL AND json_extract(data, '$.groupID') IS NULL ORDER BY rank_points DESC, user_id")
+    .map((r) => r.user_id);
+  let made = 0;
+  for (const spec of rules.computerGroups || []) {
+    if (free.length < spec.members) break;
+    if (tx.get('SELECT 1 FROM groups WHERE name_key = ? OR tag_key = ?', textKey(spec.name), textKey(spec.tag))) continue;
+    const ids = free.splice(0, spec.members);
+    const members = {};
+    ids.forEach((id, i) => { members[id] = { groupRank: i === 0 ? BOSS : i === 1 ? BOSS + 1 : rules.ranks, dtJoin: clock.iso() }; });
+    const group = tx.insert('group', {
+      groupID: undefined, name: spec.name, tag: spec.tag, image: spec.image, profileText: spec.profileText, motd: '',
+      searching: spec.searching, computer: true, dtCreated: clock.iso(), members, applicants: {},
+    });
+    for (const id of ids) tx.user(id).groupID = group.groupID;
+    made++;
+  }
+  tx.setMeta('computerGroups', { made: clock.iso(), count: made });
+  if (made) scheduleJob(tx, TALK_JOB, clock.now() + statics.rules.chat.talkMinutes * MINUTE, {}, null);
+  return made;
+}
+
+const computerMembers = (tx, group) => memberIDs(group).filter((id) => { const u = tx.user(id); return u && u.bot; });
+
+// A computer-run group's leader takes in whoever applied, while there is room and no war; they greet them.
+function acceptJob(ctx) {
+  const tx = ctx.store;
+  const group = tx.load('group', ctx.job.payload.groupID);
+  const applicant = tx.user(ctx.job.userID);
+  if (!group || !group.computer || !applicant || !group.applicants[applicant.userID]) return;
+  if (applicant.groupID) {
+    dropApplication(ctx, group, applicant);
+    return;
+  }
+  if (memberIDs(group).length >= rulesOf(ctx).maxMembers || group.groupWar) return;
+  admit(ctx, group, applicant);
+  const bots = computerMembers(tx, group);
+  const boss = bots.find((id) => group.members[id].groupRank === BOSS) ?? bots[0];
+  if (boss !== undefined) chat.post(ctx, { groupID: group.groupID, userID: boss, message: `Welcome to ${group.name}, ${applicant.name}!` });
+}
+
+// Now and then a computer player says something in a computer-run group that has a human member.
+function talkJob(ctx) {
+  const tx = ctx.store;
+  const minutes = ctx.statics.rules.chat.talkMinutes;
+  ctx.schedule(TALK_JOB, ctx.now + minutes * MINUTE * (0.75 + Math.random() / 2), {}, null);
+  const groups = tx.all("SELECT group_id FROM groups WHERE json_extract(data, '$.computer') = 1").map((r) => tx.load('group', r.group_id))
+    .filter((g) => g && memberIDs(g).some((id) => { const u = tx.user(id); return u && !u.bot; }));
+  if (!groups.length) return;
+  const group = groups[Math.floor(Math.random() * groups.length)];
+  const bots = computerMembers(tx, group);
+  if (!bots.length) return;
+  const userID = bots[Math.floor(Math.random() * bots.length)];
+  chat.post(ctx, { groupID: group.groupID, userID, message: LINES[Math.floor(Math.random() * LINES.length)] });
+}
+
 const commands = {
+  modifyGroup: { method: 'POST', handler: modifyGroup },
+  deleteGroup: { method: 'POST', handler: deleteGroup },
+  searchGroups: { method: 'GET', handler: searchGroups },
   createGroup: { method: 'POST', handler: createGroup },
   addApplication: { method: 'POST', handler: addApplication },
   cancelApplication: { method: 'POST', handler: cancelApplication },
@@ -397,4 +575,6 @@ const commands = {
   markApplicationsRead: { method: 'POST', handler: markApplicationsRead },
 };
 
-module.exports = { commands, groupModel, RIGHTS };
+const jobs = { [ACCEPT_JOB]: acceptJob, [TALK_JOB]: talkJob };
+
+module.exports = { commands, jobs, groupModel, populateGroups, RIGHTS };

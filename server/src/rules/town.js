@@ -372,20 +372,27 @@ const trainingPoints = (town, statics) => Math.round(townFigures(town, statics).
 const spent = (training) => Object.values(training).reduce((s, t) => s + t.power + t.health + t.medEvac, 0);
 
 // Saves the skill points per unit type. Points are only ever added here;
-// taking them back is what the resets are for.
+// taking them back is what the resets are for. Only battle units train, and
+// only once the town hall has unlocked them.
 function setTraining(player, params, statics) {
   const p = structuredClone(player);
   const town = p.town;
   if (!params || typeof params !== 'object' || Array.isArray(params)) throw new Refusal('params must be a JSON object of unit type to skills');
   const training = structuredClone(town.training);
+  const mainLevel = town.levels.main || 0;
   for (const [type, skills] of Object.entries(params)) {
-    known(statics.con.units, type, 'unit');
-    if (!skills || typeof skills !== 'object') throw new Refusal(`the training of ${type} must be an object`);
+    const unit = known(statics.con.units, type, 'unit');
+    if (unit.clazz !== 'battle') throw new Refusal(`the ${type} is not a battle unit: only battle units train`);
+    if (!skills || typeof skills !== 'object' || Array.isArray(skills)) throw new Refusal(`the training of ${type} must be an object`);
+    for (const s of Object.keys(skills)) if (!SKILLS.includes(s)) throw new Refusal(`unknown skill: ${s}`);
     const before = training[type] || { power: 0, health: 0, medEvac: 0 };
     const after = {};
     for (const s of SKILLS) {
       after[s] = wholeNumber(skills[s] === undefined ? before[s] : skills[s], `${type} ${s}`, 0, statics.con.game[MAX_SKILL[s]]);
       if (after[s] < before[s]) throw new Refusal('training points can only be taken back with a reset');
+    }
+    if (after.power + after.health + after.medEvac > before.power + before.health + before.medEvac && unit.mainLevel > mainLevel) {
+      throw new Refusal(`the ${type} is unlocked with the town hall at level ${unit.mainLevel}`);
     }
     training[type] = after;
   }

@@ -4,12 +4,6 @@ using scene;
 
 namespace battle
 {
-    /// <summary>The battle stage a battle view returns; the battle subsystem gives it its set-up, defence and replay.</summary>
-    public abstract class ABattleController : MonoBehaviour { }
-
-    /// <summary>Stand-in stage of the stand-in views.</summary>
-    public sealed class BattleStage : ABattleController { }
-
     /// <summary>
     /// Stand-in battle switchboard: a battle is active while a battle-stage town view is shown. Replays come with
     /// the battle subsystem.

@@ -26,6 +26,11 @@ namespace battle
         public int stops;
 
         public bool isShaking => _shaking;
+        /// <summary>The running (or last) shake's values, its defaults filled in.</summary>
+        public float magnitude => _magnitude;
+        public float duration => _duration;
+        public float shakeSpeed => _speed;
+        public AnimationCurve? damper => _damper;
 
         public void MayStopImmediately()
         {

@@ -8,6 +8,7 @@ using platform.render3d;
 using platform.promises;
 using platform.services;
 using scene;
+using scene.ui;
 
 namespace core
 {
@@ -114,10 +115,10 @@ namespace core
             var user = Models.user;
             if (user != null && user.hasActivePin)
             {
-                SceneServices.fullscreen.Show("enterPin");
+                HudNavigation.OpenFullscreen("enterPin");
                 return;
             }
-            if (user != null && user.numUnreadNews > 0) SceneServices.fullscreen.Show("news");
+            if (user != null && user.numUnreadNews > 0) HudNavigation.OpenFullscreen("news");
             if (user != null && user.numUnreadBattles > 0)
                 SceneServices.feedback.AddFeedbackMessage(Localization.Text("feedback.battleReports.unread"), () => new MarkBattlesRead().Run());
             if (user != null) AnalyticsHelper.Init(user);

@@ -90,10 +90,16 @@ namespace core
             p.Set = (o, v) => { if (!NullSkipping.TakeSkip()) set(o, v); };
         }
 
+        /// <summary>The converter the null rule puts on a value-type member: a null leaves the member as it was.</summary>
+        internal static bool IsNullSkipping(JsonConverter? converter) => NullSkipping.Is(converter);
+
         /// <summary>The JSON text of <paramref name="value"/> with the default registry (structured request fields, files).</summary>
         public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, core.actions.AbstractAction.DEFAULT_BINDER.options);
 
-        public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, core.actions.AbstractAction.DEFAULT_BINDER.options);
+        public static T? Deserialize<T>(string json) => core.actions.AbstractAction.DEFAULT_BINDER.decoder.Decode<T>(strictUtf8.GetBytes(json));
+
+        // Text that is not valid UTF-16 fails, as it does in the standard reader.
+        static readonly System.Text.UTF8Encoding strictUtf8 = new(false, true);
 
         /// <summary>Dates travel as ISO 8601 in UTC; a text without offset is taken as UTC.</summary>
         public sealed class UtcDateTimeConverter : JsonConverter<DateTime>
@@ -134,6 +140,9 @@ namespace core
 
             public static bool Supports(Type t) => t.IsPrimitive || t.IsEnum || t == typeof(DateTime) || t == typeof(decimal)
                 || t == typeof(DateTimeOffset) || t == typeof(TimeSpan) || t == typeof(Guid);
+
+            public static bool Is(JsonConverter? c) =>
+                c != null && c.GetType().IsGenericType && c.GetType().GetGenericTypeDefinition() == typeof(Converter<>);
 
             public static JsonConverter Create(Type t) =>
                 (JsonConverter)Activator.CreateInstance(typeof(Converter<>).MakeGenericType(t))!;

@@ -22,8 +22,11 @@ namespace core
         public bool gallery3d;
         /// <summary>The 3D gallery opened on its figure lab (F switches between the buildings and the lab).</summary>
         public bool figures;
-        /// <summary>The town test scene with 60 animated figures on agents and about 500 particles, for frame-time measurement.</summary>
-        public bool battle3d;
+        /// <summary>The battle stage to look at (one of <see cref="BATTLE_STAGES"/>): both sides placed and an exchange of fire played.</summary>
+        public string? battle3d;
+
+        /// <summary>The stages --battle3d shows.</summary>
+        public static readonly string[] BATTLE_STAGES = { "town", "npc", "challenge", "groupWar", "transport", "outpost", "halloween" };
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -66,8 +69,9 @@ namespace core
                 (o, _) => o.town3d = true),
             new("--figures", null, "open the 3D gallery on its figure lab (every unit type of both sides idling, running, shooting, dying, cheering)",
                 (o, _) => o.figures = true),
-            new("--battle3d", null, "show the town test scene with 60 animated figures and about 500 particles; with --verbose it measures and quits",
-                (o, _) => o.battle3d = true),
+            new("--battle3d", "STAGE", "show a battle stage (" + string.Join(", ", BATTLE_STAGES) + ") with both sides' stacks and their displays in an exchange of fire; with --verbose every stack keeps shooting while it measures, then it quits",
+                (o, v) => o.battle3d = Array.Find(BATTLE_STAGES, n => string.Equals(n, v, StringComparison.OrdinalIgnoreCase))
+                    ?? throw new ArgumentException("--battle3d wants a stage (" + string.Join(", ", BATTLE_STAGES) + "), not " + v)),
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),

@@ -28,7 +28,7 @@ namespace core
 
             // What can't work is said in one line before a window opens.
             if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
-            string? problem = options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.battle3d ? null : DataPaths.Problem();
+            string? problem = options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.battle3d != null ? null : DataPaths.Problem();
             if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
             if (problem == null && options.screenshot != null)
                 problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
@@ -76,9 +76,9 @@ namespace core
                         if (options.shots != null) new SheetShots(options.shots, host, sheets).Hook();
                         return;
                     }
-                    if (options.battle3d)
+                    if (options.battle3d != null && battle.BattleShowcase.TryParse(options.battle3d, out var stage))
                     {
-                        battle.figures.FigureBattleScene.Build(host);
+                        battle.BattleShowcase.Build(stage, host);
                         return;
                     }
                     if (options.gallery3d || options.town3d || options.figures)

@@ -4,6 +4,7 @@ using platform.render3d;
 using platform.ui;
 using scene;
 using scene.ui;
+using widgets;
 
 namespace core
 {
@@ -13,8 +14,8 @@ namespace core
     /// </summary>
     public static class StartScene
     {
-        static readonly Color slate = Color.Hex("#1F2A33");
-        static readonly Color gold = Color.Hex("#E8B923");
+        static readonly Color slate = WidgetLook.slateSolid;
+        static readonly Color gold = WidgetLook.gold;
 
         public static App Build()
         {
@@ -57,17 +58,18 @@ namespace core
         internal static LoadingScreen BuildLoadingScreen(RectTransform parent)
         {
             var root = UIBuild.Stretch(UIBuild.Rect("LoadingScreen", parent));
-            root.gameObject.AddComponent<StartTitle>();
+            var title = root.gameObject.AddComponent<StartTitle>();
+            title.skyTop = WidgetLook.sky; title.skyBottom = WidgetLook.skyPale; title.ink = slate; title.gold = gold;
             var screen = root.gameObject.AddComponent<LoadingScreen>();
 
-            var panel = UIBuild.Panel(root, "Panel", slate.WithAlpha(0.9f), 18, 2, new Color(1, 1, 1, 0.12f));
+            var panel = UIBuild.Panel(root, "Panel", slate.WithAlpha(0.9f), 18, 2, WidgetLook.rule);
             UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 0f), new Vector2(820, 150), new Vector2(0, 150));
             var caption = UIBuild.Label(panel.transform, "Caption", LoadingScreen.CAPTION, 30, Color.white, FontStyle.Bold);
             UIBuild.Anchored(caption.rectTransform, new Vector2(0f, 1f), new Vector2(500, 50), new Vector2(40, -22));
             var text = UIBuild.Label(panel.transform, "Progress", "0%", 30, gold, FontStyle.Bold, TextAnchor.MiddleRight);
             UIBuild.Anchored(text.rectTransform, new Vector2(1f, 1f), new Vector2(200, 50), new Vector2(-40, -22));
 
-            var track = UIBuild.Panel(panel.transform, "Bar", Color.Hex("#151C22"), 12);
+            var track = UIBuild.Panel(panel.transform, "Bar", WidgetLook.track, 12);
             UIBuild.Anchored(track.rectTransform, new Vector2(0.5f, 0f), new Vector2(740, 24), new Vector2(0, 32));
             track.raycastTarget = false;
             var area = UIBuild.Stretch(UIBuild.Rect("Fill Area", track.transform));
@@ -80,9 +82,9 @@ namespace core
             slider.transition = Selectable.Transition.None;
 
             // The connection lines, shown only while the server stays out of reach: the panel grows upwards for them.
-            var problem = UIBuild.Label(panel.transform, "Problem", "", 26, Color.Hex("#E0605A"), FontStyle.Bold);
+            var problem = UIBuild.Label(panel.transform, "Problem", "", 26, WidgetLook.red, FontStyle.Bold);
             UIBuild.Anchored(problem.rectTransform, new Vector2(0f, 0f), new Vector2(740, 36), new Vector2(40, 116));
-            var trying = UIBuild.Label(panel.transform, "Trying", "", 24, Color.Hex("#AEB8C0"));
+            var trying = UIBuild.Label(panel.transform, "Trying", "", 24, WidgetLook.grey);
             UIBuild.Anchored(trying.rectTransform, new Vector2(0f, 0f), new Vector2(740, 32), new Vector2(40, 76));
             foreach (var t in new[] { problem, trying })
             {
@@ -109,7 +111,7 @@ namespace core
 
         static GameObject BuildLowMemoryWarning(RectTransform parent)
         {
-            var panel = UIBuild.Panel(parent, "LowMemoryWarning", Color.Hex("#E0605A").WithAlpha(0.95f), 14);
+            var panel = UIBuild.Panel(parent, "LowMemoryWarning", WidgetLook.red.WithAlpha(0.95f), 14);
             UIBuild.Anchored(panel.rectTransform, new Vector2(0.5f, 1f), new Vector2(760, 80), new Vector2(0, -40));
             var label = UIBuild.Label(panel.transform, "Text", "This device has little memory: the game runs at low quality.", 26, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Stretch(label.rectTransform);

@@ -11,10 +11,8 @@ namespace core
         public int drawOrder => -1000;
         public bool drawEnabled => isActiveAndEnabled;
 
-        static readonly Color skyTop = Color.Hex("#8FC3E8");
-        static readonly Color skyBottom = Color.Hex("#E9F1F2");
-        static readonly Color ink = Color.Hex("#1F2A33");
-        static readonly Color gold = Color.Hex("#E8B923");
+        /// <summary>The colours, which the start scene's builder sets from the widgets' palette (core stands below it).</summary>
+        public Color skyTop = Color.white, skyBottom = Color.white, ink = Color.black, gold = Color.black;
 
         protected override void OnEnable() => Engine.AddDrawLayer(this);
         protected override void OnDisable() => Engine.RemoveDrawLayer(this);

@@ -48,7 +48,7 @@ namespace kit
         public const string FOR_SALE_TAG = "forSaleIcon";
 
         /// <summary>The selection look: the figure's colours lifted with a warm glow.</summary>
-        public static readonly Material hoverMaterial = new("Building/Hover") { emission = new Color(0.16f, 0.13f, 0.05f) };
+        public static readonly Material hoverMaterial = new("Building/Hover") { emission = Palette.hoverGlow };
         public static readonly Material[] hoverMaterials = { hoverMaterial };
 
         /// <summary>The soft ground shadows (vertex alpha, unlit, blended).</summary>
@@ -183,8 +183,8 @@ namespace kit
         static Mesh SoftPatch()
         {
             var mb = new MeshBuilder();
-            var dark = new Color(0.1f, 0.12f, 0.05f, 0.34f);
-            var none = new Color(0.1f, 0.12f, 0.05f, 0f);
+            var dark = Palette.groundShade;
+            var none = dark.WithAlpha(0f);
             Vector3 P(float x, float z) => new(x, 0, z);
             float i = 0.3f, o = 0.5f;
             // centre
@@ -225,7 +225,7 @@ namespace kit
         static Mesh UpArrow()
         {
             var s = new Shapes();
-            var green = Color.Hex("#3DBE5A");
+            var green = Palette.arrowGreen;
             s.Box(new Vector3(0, 0.35f, 0), new Vector3(0.45f, 0.7f, 0.45f), green);
             var inside = new Vector3(0, 0.9f, 0);
             Vector3 a = new(-0.6f, 0.7f, -0.6f), b = new(0.6f, 0.7f, -0.6f), c = new(0.6f, 0.7f, 0.6f), d = new(-0.6f, 0.7f, 0.6f), tip = new(0, 1.4f, 0);

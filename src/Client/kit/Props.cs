@@ -251,24 +251,24 @@ namespace kit
             root.transform.localPosition = pos;
             var loco = Shared("locomotive", s =>
             {
-                s.Box(new Vector3(0, 0.75f, 0), new Vector3(4.2f, 0.3f, 1.9f), Color.Hex("#2E3033"));
-                s.Cylinder(new Vector3(0.6f, 1.45f, 0), 0.75f, 0.75f, 0.01f, 10, Color.Hex("#34373B"));
-                s.Box(new Vector3(0.5f, 1.6f, 0), new Vector3(2.8f, 1.3f, 1.5f), Color.Hex("#3A3D41"));
-                s.Box(new Vector3(-1.4f, 1.9f, 0), new Vector3(1.3f, 1.9f, 1.9f), Color.Hex("#7A2E26"));
-                s.Box(new Vector3(-1.4f, 2.9f, 0), new Vector3(1.5f, 0.12f, 2.1f), Color.Hex("#2E3033"));
-                s.Cylinder(new Vector3(1.5f, 2.2f, 0), 0.22f, 0.3f, 0.8f, 8, Color.Hex("#2A2A2A"));
+                s.Box(new Vector3(0, 0.75f, 0), new Vector3(4.2f, 0.3f, 1.9f), Palette.chassis);
+                s.Cylinder(new Vector3(0.6f, 1.45f, 0), 0.75f, 0.75f, 0.01f, 10, Palette.boiler);
+                s.Box(new Vector3(0.5f, 1.6f, 0), new Vector3(2.8f, 1.3f, 1.5f), Palette.engine);
+                s.Box(new Vector3(-1.4f, 1.9f, 0), new Vector3(1.3f, 1.9f, 1.9f), Palette.cab);
+                s.Box(new Vector3(-1.4f, 2.9f, 0), new Vector3(1.5f, 0.12f, 2.1f), Palette.chassis);
+                s.Cylinder(new Vector3(1.5f, 2.2f, 0), 0.22f, 0.3f, 0.8f, 8, Palette.soot);
                 s.Window(new Vector3(-1.4f, 2.2f, -0.95f), true, Palette.gold, Palette.glass, 0.6f, 0.5f);
-                for (int i = 0; i < 3; i++) s.Box(new Vector3(-1.2f + i * 1.1f, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Color.Hex("#262626"));
+                for (int i = 0; i < 3; i++) s.Box(new Vector3(-1.2f + i * 1.1f, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Palette.wheel);
                 return s;
             }, 0.9f, 0.6f);
             Place(loco, "locomotive", root.transform, Vector3.zero);
             var wagon = Shared("wagon", s =>
             {
-                s.Box(new Vector3(0, 0.75f, 0), new Vector3(4.4f, 0.3f, 1.9f), Color.Hex("#2E3033"));
-                s.Box(new Vector3(0, 1.65f, 0), new Vector3(4.2f, 1.5f, 1.9f), Color.Hex("#9C4A34"));
-                s.Box(new Vector3(0, 2.45f, 0), new Vector3(4.3f, 0.12f, 2.0f), Color.Hex("#7C3A2A"));
-                s.Box(new Vector3(0, 1.6f, -0.97f), new Vector3(1.2f, 1.1f, 0.04f), Color.Hex("#7C3A2A"));
-                foreach (var x in new[] { -1.4f, 1.4f }) s.Box(new Vector3(x, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Color.Hex("#262626"));
+                s.Box(new Vector3(0, 0.75f, 0), new Vector3(4.4f, 0.3f, 1.9f), Palette.chassis);
+                s.Box(new Vector3(0, 1.65f, 0), new Vector3(4.2f, 1.5f, 1.9f), Palette.wagon);
+                s.Box(new Vector3(0, 2.45f, 0), new Vector3(4.3f, 0.12f, 2.0f), Palette.wagonRoof);
+                s.Box(new Vector3(0, 1.6f, -0.97f), new Vector3(1.2f, 1.1f, 0.04f), Palette.wagonRoof);
+                foreach (var x in new[] { -1.4f, 1.4f }) s.Box(new Vector3(x, 0.42f, -0.98f), new Vector3(0.8f, 0.8f, 0.12f), Palette.wheel);
                 return s;
             }, 0.9f, 0.6f);
             for (int i = 0; i < wagons; i++) Place(wagon, "wagon", root.transform, new Vector3(-4.7f * (i + 1) - 0.3f, 0, 0));

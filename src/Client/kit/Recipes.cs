@@ -73,7 +73,7 @@ namespace kit
             // Barracks: long olive hut with a dark green roof and sandbags; a watch tower at high levels.
             Add("barracks", 7.5f, 4.5f, (s, st) =>
             {
-                float h = Body(s, 7.5f, 4.5f, 1, Palette.olive, Color.Hex("#C9C2A4"));
+                float h = Body(s, 7.5f, 4.5f, 1, Palette.olive, Palette.plaster);
                 s.Gable(h, 7.5f, 4.5f, 1.5f, Palette.roofGreen, Palette.oliveDark);
                 for (int i = 0; i < 5; i++) s.Box(new Vector3(-3.2f + i * 0.6f, 0.25f, -3.1f), new Vector3(0.55f, 0.5f, 0.4f), Palette.sand);
                 s.Sign(2.2f, 1.35f, -2.25f, 1.2f, 0.5f, Palette.oliveDark, Palette.gold);
@@ -194,7 +194,7 @@ namespace kit
                 {
                     s.Cylinder(new Vector3(3.9f, 0, 3.0f), 0.9f, 0.9f, 3.6f, 10, Palette.metal * 0.95f);
                     s.Blob(new Vector3(3.9f, 3.6f, 3.0f), new Vector3(0.9f, 0.5f, 0.9f), Palette.roofGrey);
-                    for (int i = 0; i < 5; i++) s.Box(new Vector3(-5f, 0.12f, -2f + i * 0.9f), new Vector3(3f, 0.24f, 0.45f), Color.Hex("#8C7A3E"));
+                    for (int i = 0; i < 5; i++) s.Box(new Vector3(-5f, 0.12f, -2f + i * 0.9f), new Vector3(3f, 0.24f, 0.45f), Palette.pallet);
                 }
                 return 4.6f;
             }, Palette.brick);
@@ -246,7 +246,7 @@ namespace kit
             {
                 float h = Body(s, 5.5f, 4.5f, st == 1 ? 1 : 2, Palette.roofBrown * 1.15f, Palette.sand);
                 s.Hip(h, 5.5f, 4.5f, 1.3f, Palette.roofSlate);
-                s.Awning(0, -2.25f, 5.2f, 1.95f, Palette.yellow, Color.Hex("#2A2A2A"), 9);
+                s.Awning(0, -2.25f, 5.2f, 1.95f, Palette.yellow, Palette.soot, 9);
                 for (int i = 0; i < 3; i++) s.Box(new Vector3(3.4f, 0.35f + (i == 2 ? 0.7f : 0), -1.5f + (i % 2) * 0.8f), new Vector3(0.7f, 0.7f, 0.7f), Palette.crate);
                 s.Box(new Vector3(-3.5f, 0.3f, -1.6f), new Vector3(1.2f, 0.6f, 0.6f), Palette.oliveDark);
                 return h + 1.3f;
@@ -289,7 +289,7 @@ namespace kit
                 s.Box(new Vector3(0, h + 0.15f, -0.3f), new Vector3(6.4f, 0.3f, 5.8f), Palette.white);
                 s.Box(new Vector3(0, h - 0.3f, -3.52f), new Vector3(5.2f, 0.3f, 0.1f), Palette.gold);
                 s.Gable(h + 0.3f, 6.4f, 5.8f, 1.1f, Palette.stone, Palette.white, 0.05f, 0, -0.3f);
-                s.Door(0, -2.5f, Color.Hex("#3A3F44"), Palette.gold, 1.2f, 1.8f);
+                s.Door(0, -2.5f, Palette.steelDoor, Palette.gold, 1.2f, 1.8f);
                 return h + 1.4f;
             });
 
@@ -298,8 +298,8 @@ namespace kit
             {
                 float h = Body(s, 5f, 4f, st == 1 ? 1 : 2, Palette.cream * 0.95f, Palette.frame);
                 s.Flat(h, 5f, 4f, Palette.roofGrey, Palette.concrete);
-                s.Awning(0, -2f, 4.8f, 1.95f, Color.Hex("#D9792E"), Palette.awningWhite, 8);
-                s.Cylinder(new Vector3(0, h + 0.2f, 0.3f), 0.7f, 0.7f, 1.6f, 10, Palette.yellow, Color.Hex("#2A2A2A"));
+                s.Awning(0, -2f, 4.8f, 1.95f, Palette.awningOrange, Palette.awningWhite, 8);
+                s.Cylinder(new Vector3(0, h + 0.2f, 0.3f), 0.7f, 0.7f, 1.6f, 10, Palette.yellow, Palette.soot);
                 s.Cylinder(new Vector3(0, h + 1.8f, 0.3f), 0.25f, 0.25f, 0.3f, 8, Palette.metal);
                 return h + 2.1f;
             });

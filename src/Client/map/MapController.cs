@@ -7,7 +7,7 @@ namespace map
     /// <summary>Stand-in of the world-map view: a plain ground seen from high above, with the map's view states.</summary>
     public class MapController : StandInView<MapCameraController>
     {
-        protected override Color groundColor => Color.Hex("#A9BF78");
+        protected override Color groundColor => kit.Palette.mapGround;
         protected override CameraState defaultPose => MapCameraController.STATE_DEFAULT;
         protected override int seed => 11;
 

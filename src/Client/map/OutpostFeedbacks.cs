@@ -9,8 +9,8 @@ namespace map
     /// <summary>The texts of the outpost pop-ups: who attacks (always the computer's gang) and which outpost.</summary>
     static class OutpostTexts
     {
-        public static string Aggressor() => Texts.Get("npc").Bold().Color("#FFED02");
-        public static string Outpost(string? wareType) => Texts.Get("outpost.title." + wareType).Bold().Color("#01ADEF");
+        public static string Aggressor() => Texts.Get("npc").Bold().Color(WidgetLook.aggressorHtml);
+        public static string Outpost(string? wareType) => Texts.Get("outpost.title." + wareType).Bold().Color(WidgetLook.infoHtml);
 
         public static string Robbery(string? wareType) =>
             Texts.Get("outpostRobbery.feedback.text", "aggressor", Aggressor(), "wareType", Outpost(wareType));
@@ -47,8 +47,8 @@ namespace map
 
         public override AbstractFeedback InitFromEvent(OutpostRobbedEvent e)
         {
-            string num = e.amount.ToString(CultureInfo.InvariantCulture).Bold().Color("#00AA3D");
-            string loss = Texts.Get("outpost.tradeWare." + e.wareType, "num", num).Bold().Color("#01ADEF");
+            string num = e.amount.ToString(CultureInfo.InvariantCulture).Bold().Color(WidgetLook.doneHtml);
+            string loss = Texts.Get("outpost.tradeWare." + e.wareType, "num", num).Bold().Color(WidgetLook.infoHtml);
             message.text = Texts.Get("outpostRobbed.feedback.text", "aggressor", OutpostTexts.Aggressor(), "wareType", loss);
             return this;
         }

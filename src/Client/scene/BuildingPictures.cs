@@ -24,20 +24,20 @@ namespace scene
             var (wall, roof, feature) = Palette(type);
             var c = new ShapeCanvas(SIZE, SIZE, 32);
             var S = () => new VectorShape();
-            c.Fill(S().Ellipse(16, 28.5f, 14, 2.2f), new Color(0, 0, 0, 0.25f)); // ground shadow
+            c.Fill(S().Ellipse(16, 28.5f, 14, 2.2f), kit.Palette.dropShadow); // ground shadow
             c.Fill(S().Rect(5, 14, 22, 14), wall);
             c.Fill(S().Rect(5, 14, 22, 2), Shade(wall, 0.85f));
             c.Fill(S().Poly(3, 15, 16, 5, 29, 15), roof);
             c.Fill(S().Poly(3, 15, 16, 5, 16, 7, 5.5f, 15), Shade(roof, 1.2f));
-            c.Fill(S().RoundRect(13.5f, 20, 5, 8, 0.8f), new Color(0.23f, 0.17f, 0.12f));
-            c.Fill(S().Rect(7.5f, 18, 4, 3.5f).Rect(20.5f, 18, 4, 3.5f), new Color(0.75f, 0.88f, 0.95f));
+            c.Fill(S().RoundRect(13.5f, 20, 5, 8, 0.8f), kit.Palette.pictureDoor);
+            c.Fill(S().Rect(7.5f, 18, 4, 3.5f).Rect(20.5f, 18, 4, 3.5f), kit.Palette.pictureWindow);
             switch (Hash(type) % 3)
             {
                 case 0: // an awning over the door
                     c.Fill(S().Poly(11.5f, 18.5f, 20.5f, 18.5f, 21.5f, 20.5f, 10.5f, 20.5f), feature);
                     break;
                 case 1: // a water tower on the roof
-                    c.Fill(S().Rect(21.5f, 5, 1, 5).Rect(25, 5, 1, 5), new Color(0.3f, 0.3f, 0.32f));
+                    c.Fill(S().Rect(21.5f, 5, 1, 5).Rect(25, 5, 1, 5), kit.Palette.pictureSteel);
                     c.Fill(S().RoundRect(20.5f, 1.5f, 6.5f, 4.5f, 1.2f), feature);
                     break;
                 default: // solar panels on the roof
@@ -49,9 +49,7 @@ namespace scene
 
         static (Color wall, Color roof, Color feature) Palette(string type)
         {
-            Color[] walls = { Color.Hex("#E9D8B4"), Color.Hex("#D9A577"), Color.Hex("#C8D6C0"), Color.Hex("#E3C3A8"), Color.Hex("#BFC9D4"), Color.Hex("#E8E0CF") };
-            Color[] roofs = { Color.Hex("#B5473A"), Color.Hex("#5B6A78"), Color.Hex("#3F7A4C"), Color.Hex("#8A5A3B"), Color.Hex("#34495E"), Color.Hex("#A2553F") };
-            Color[] features = { Color.Hex("#E8B923"), Color.Hex("#0BB04A"), Color.Hex("#3A9BE8"), Color.Hex("#E0605A") };
+            Color[] walls = kit.Palette.pictureWalls, roofs = kit.Palette.pictureRoofs, features = kit.Palette.pictureFeatures;
             int h = Hash(type);
             return (walls[h % walls.Length], roofs[(h / 7) % roofs.Length], features[(h / 3) % features.Length]);
         }

@@ -100,26 +100,23 @@ namespace scene
             root.infoOverlay = infoOverlay;
             ui._headUpDisplay = hud;
             ui._overlay = Layer("Overlay", uiRt).gameObject.AddComponent<OverlayController>();
-            widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.account.AccountWindowsBuild.Build);
+            // The views come from the catalogue: a new page or fullscreen window is an entry there, not a line here.
+            widgets.LayerBuild.BuildOverlay(ui._overlay, global::pages.PageCatalogue.FullscreenViews());
+            // Under the fullscreen windows: a card's lock pane slides the panel out and opens one.
+            town.BuildPanelBuild.Build(ui._overlay).transform.SetAsFirstSibling();
             ui._content = Layer("Content", uiRt).gameObject.AddComponent<ContentController>();
-            var windowPages = new System.Collections.Generic.List<widgets.Page>(HudPages.Build(ui._content.transform))
-            {
-                global::pages.building.BuildingUpgradeBuild.Page(),
-                global::pages.units.RecruitUnitsPageBuild.Build("barracks"), global::pages.units.RecruitUnitsPageBuild.Build("defense"),
-                global::pages.nextlist.NextListBuild.BuildPage(),
-            };
-            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, windowPages.ToArray());
+            ui._content.window = widgets.LayerBuild.BuildWindow(ui._content, global::pages.PageCatalogue.BuildWindowPages(ui._content.transform));
         }
 
-        static void BuildLight()
+        public static void BuildLight()
         {
             var sun = new GameObject("Sun");
             // Warm daylight from behind the town camera's left shoulder, fading into a pale warm haze.
             sun.transform.localRotation = Quaternion.LookRotation(Light.defaultDirection);
             var light = sun.AddComponent<Light>();
-            light.color = new Color(1f, 0.95f, 0.84f);
+            light.color = kit.Palette.sunlight;
             light.intensity = 0.74f;
-            RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
+            RenderSettings.ambientLight = kit.Palette.ambient;
             RenderSettings.fogColor = kit.Palette.haze;
             RenderSettings.fogStartDistance = 70f;
             RenderSettings.fogEndDistance = 300f;

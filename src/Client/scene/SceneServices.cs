@@ -115,8 +115,9 @@ namespace scene
         /// <summary>The overlay layer's build panel, when the town has one.</summary>
         sealed class OverlayBuildPanel : IBuildPanel
         {
-            public bool IsVisible() => ui.UiController.overlay?.build?.IsVisible() ?? false;
-            public void SlideOut() => ui.UiController.overlay?.build?.SlideOut();
+            public bool IsVisible() => Panel()?.IsVisible() ?? false;
+            public void SlideOut() => Panel()?.SlideOut();
+            static IBuildPanel? Panel() => ui.UiController.overlay?.build;
         }
 
         /// <summary>The application's feedback queue; hint steps by name from the tutorial's registry.</summary>

@@ -55,7 +55,7 @@ namespace scene
             hw.SetActive(false);
             c.halloween = hw.AddComponent<HalloweenHandler>();
             var pumpkins = new MeshBuilder();
-            Color orange = Color.Hex("#E8741E"), stem = Color.Hex("#4D6B2A");
+            Color orange = kit.Palette.pumpkin, stem = kit.Palette.pumpkinStem;
             foreach (var (x, z, r) in new[] { (-6f, -3f, 0.6f), (-5.2f, -3.6f, 0.45f), (6f, -2.5f, 0.55f), (2.5f, 5f, 0.5f) })
             {
                 pumpkins.Sphere(new Vector3(x, r * 0.7f, z), new Vector3(r, r * 0.7f, r), 2, orange);
@@ -64,31 +64,31 @@ namespace scene
             pumpkins.ToObject("Pumpkins", hw.transform);
             var glow = new MeshBuilder();
             foreach (var (x, z) in new[] { (-6f, -3f), (6f, -2.5f), (2.5f, 5f) })
-                glow.Sphere(new Vector3(x, 1.25f, z), new Vector3(0.22f, 0.22f, 0.22f), 1, Color.Hex("#FFD86B"));
+                glow.Sphere(new Vector3(x, 1.25f, z), new Vector3(0.22f, 0.22f, 0.22f), 1, kit.Palette.candle);
             c.halloween.rewardIndicator = glow.ToObject("RewardLight", hw.transform);
             var boss = new MeshBuilder()
                 .Sphere(new Vector3(0, 1.6f, 9), new Vector3(2.2f, 1.6f, 2.2f), 2, orange)
-                .Box(new Vector3(-0.7f, 2f, 6.9f), new Vector3(0.5f, 0.5f, 0.1f), Color.Hex("#FFD86B"))
-                .Box(new Vector3(0.7f, 2f, 6.9f), new Vector3(0.5f, 0.5f, 0.1f), Color.Hex("#FFD86B"))
+                .Box(new Vector3(-0.7f, 2f, 6.9f), new Vector3(0.5f, 0.5f, 0.1f), kit.Palette.candle)
+                .Box(new Vector3(0.7f, 2f, 6.9f), new Vector3(0.5f, 0.5f, 0.1f), kit.Palette.candle)
                 .Cylinder(new Vector3(0, 3.1f, 9), 0.3f, 0.2f, 0.8f, 6, stem)
                 .ToObject("Boss", hw.transform);
             boss.SetActive(false);
             c.halloween.boss = boss;
-            c.halloween.cameraMask = CameraMask.Build(go.transform, "HalloweenMask", Color.Hex("#2B1240"), Color.Hex("#C0602A"));
+            c.halloween.cameraMask = CameraMask.Build(go.transform, "HalloweenMask", kit.Palette.halloweenDusk, kit.Palette.halloweenGlow);
 
             var xm = new GameObject("Xmas");
             xm.transform.SetParent(go.transform, false);
             xm.SetActive(false);
             c.xmas = xm.AddComponent<XmasHandler>();
-            Color fir = Color.Hex("#2E6B3A");
+            Color fir = kit.Palette.fir;
             new MeshBuilder()
-                .Cylinder(new Vector3(-8, 0, 4), 0.25f, 0.25f, 0.8f, 6, Color.Hex("#6B4A2E"))
+                .Cylinder(new Vector3(-8, 0, 4), 0.25f, 0.25f, 0.8f, 6, kit.Palette.firTrunk)
                 .Cone(new Vector3(-8, 0.8f, 4), 1.6f, 1.8f, 8, fir)
                 .Cone(new Vector3(-8, 2.1f, 4), 1.2f, 1.5f, 8, fir)
                 .Cone(new Vector3(-8, 3.2f, 4), 0.8f, 1.2f, 8, fir)
                 .ToObject("Fir", xm.transform);
             c.xmas.rewardIndicator = new MeshBuilder()
-                .Sphere(new Vector3(-8, 4.6f, 4), new Vector3(0.35f, 0.35f, 0.35f), 1, Color.Hex("#FFE27A"))
+                .Sphere(new Vector3(-8, 4.6f, 4), new Vector3(0.35f, 0.35f, 0.35f), 1, kit.Palette.star)
                 .ToObject("Star", xm.transform);
             go.SetActive(true);
             return c;

@@ -27,9 +27,9 @@ namespace scene
     {
         const int ICON = 64, PICTURE = 128;
 
-        static readonly Color slate = Color.Hex("#1F2A33"), slateLight = Color.Hex("#33434F"), gold = Color.Hex("#E8B923"),
-            green = Color.Hex("#0BB04A"), red = Color.Hex("#E0605A"), blue = Color.Hex("#3A9BE8"), white = Color.white,
-            grey = Color.Hex("#8A96A0"), bronze = Color.Hex("#C07A3E"), silver = Color.Hex("#C9D1D8"), platinum = Color.Hex("#9FE3E0");
+        static readonly Color slate = WidgetLook.slateSolid, slateLight = WidgetLook.slateLight, gold = WidgetLook.gold,
+            green = WidgetLook.green, red = WidgetLook.red, blue = WidgetLook.blue, white = Color.white,
+            grey = WidgetLook.greyDark, bronze = WidgetLook.bronze, silver = WidgetLook.silver, platinum = WidgetLook.platinum;
 
         static readonly string[] wares = { "money", "battery", "gas", "water", "medicine" };
         static readonly string[] tradeWares = { "battery", "gas", "water", "medicine" };
@@ -71,7 +71,8 @@ namespace scene
         public static Sprite Empty()
         {
             var t = new Texture(4, 4) { name = "emptySprite" };
-            for (int i = 0; i < t.pixels.Length; i++) t.pixels[i] = new Color32(255, 255, 255, 0);
+            Color32 none = Color.white.WithAlpha(0f);
+            for (int i = 0; i < t.pixels.Length; i++) t.pixels[i] = none;
             return Sprite.Create(t, "emptySprite");
         }
 
@@ -109,7 +110,7 @@ namespace scene
             Add("premiumIcons", new[] { "timeUnits", "jobExtra" }, n => Badge(n == "timeUnits" ? IconId.Clock : IconId.Hammer, gold, slate, n));
             Add("durationIcons", new[] { "pvpProtection", "doubleProduction" }, n => Badge(n == "pvpProtection" ? IconId.Shield : IconId.Chevrons, blue, white, n));
             Add("skinImages", new[] { "desert", "urban" }, n => Unit(n == "desert" ? "skin desert" : "skin urban"));
-            Add("skinIcons", new[] { "desert", "urban" }, n => Badge(IconId.Helmet, n == "desert" ? Color.Hex("#C9A66B") : grey, slate, n));
+            Add("skinIcons", new[] { "desert", "urban" }, n => Badge(IconId.Helmet, n == "desert" ? WidgetLook.skinDesert : grey, slate, n));
             Add("groupMemberStatus", new[] { "online", "offline", "applicant" }, Status);
             Add("decorationImages", Ids(1, 3), Decoration);
             Add("decorationWareImages", wares, Resource);
@@ -145,7 +146,7 @@ namespace scene
 
         static Color Tint(string key)
         {
-            Color[] tints = { Color.Hex("#3A9BE8"), Color.Hex("#0BB04A"), Color.Hex("#E8B923"), Color.Hex("#E0605A"), Color.Hex("#9B6BD6"), Color.Hex("#F29A2E") };
+            var tints = WidgetLook.tints;
             return tints[BuildingPictures.Hash(key) % tints.Length];
         }
 
@@ -176,8 +177,8 @@ namespace scene
             var c = new ShapeCanvas(ICON, ICON);
             if (name.EndsWith("Depot", StringComparison.Ordinal))
             {
-                c.Fill(S().RoundRect(2, 7, 20, 15, 2), Color.Hex("#8A6A45"));
-                c.Fill(S().Rect(2, 11, 20, 1.2f).Rect(2, 17, 20, 1.2f), Color.Hex("#6B5033"));
+                c.Fill(S().RoundRect(2, 7, 20, 15, 2), WidgetLook.chest);
+                c.Fill(S().Rect(2, 11, 20, 1.2f).Rect(2, 17, 20, 1.2f), WidgetLook.chestBand);
                 Icon(c, WareIcon(name[..^5]), 6, 1, 12, white, IconStyle.TwoTone);
             }
             else Icon(c, WareIcon(name), 0, 0, 24, white, IconStyle.TwoTone);
@@ -192,7 +193,7 @@ namespace scene
             var c = new ShapeCanvas(ICON, ICON);
             var ribbon = Tint(id);
             c.Fill(S().Poly(7, 1, 11, 1, 10, 12, 6, 11).Poly(13, 1, 17, 1, 18, 11, 14, 12), ribbon);
-            c.Fill(S().Circle(12, 15, 8.3f), Color.Hex("#A97F0C"));
+            c.Fill(S().Circle(12, 15, 8.3f), WidgetLook.goldDark);
             c.Fill(S().Circle(12, 15, 7.2f), gold);
             c.Fill(S().Star(12, 15.3f, 4.8f, 2.1f), white);
             return c.ToTexture("achievement " + id);
@@ -238,29 +239,29 @@ namespace scene
                 "fence" => IconId.Shield, "energy" => IconId.Lightning, "moneyDepot" => IconId.MoneyBill, "battery" => IconId.Battery,
                 "gas" => IconId.FuelCan, "water" => IconId.Drop, "medicine" => IconId.MedicalCross, _ => IconId.MoneyBill,
             };
-            return Badge(icon, slateLight, type is "farm" or "bar" or "bookstore" or "garage" or "armsdealer" or "bathhouse" or "hypermarket" ? Color.Hex("#4DBE6E") : gold, "building icon " + type);
+            return Badge(icon, slateLight, type is "farm" or "bar" or "bookstore" or "garage" or "armsdealer" or "bathhouse" or "hypermarket" ? WidgetLook.iconGreen : gold, "building icon " + type);
         }
 
         static Color UnitColor(string type)
         {
             bool defense = Array.IndexOf(defenseUnits, type) >= 0;
-            Color[] battle = { Color.Hex("#6B8E4E"), Color.Hex("#8C7A4B"), Color.Hex("#5F7F8F"), Color.Hex("#7A5A4A"), Color.Hex("#556B2F"), Color.Hex("#3E4A56") };
+            var battle = WidgetLook.unitPictures;
             int i = Math.Max(Array.IndexOf(battleUnits, type), Array.IndexOf(defenseUnits, type));
             var col = battle[Math.Max(0, i) % battle.Length];
-            return defense ? Color.Lerp(col, Color.Hex("#2F5D8A"), 0.45f) : col;
+            return defense ? Color.Lerp(col, WidgetLook.defenceBlue, 0.45f) : col;
         }
 
         /// <summary>A soldier's bust: shoulders in the unit's colour, a face, a helmet; a badge marks defence units.</summary>
         static Texture Unit(string type)
         {
             var c = new ShapeCanvas(PICTURE, PICTURE);
-            var body = type.StartsWith("skin ", StringComparison.Ordinal) ? (type == "skin desert" ? Color.Hex("#C9A66B") : Color.Hex("#6E7780")) : UnitColor(type);
-            c.Fill(S().Circle(12, 12, 11.8f), Color.Hex("#DCE8E6"));
+            var body = type.StartsWith("skin ", StringComparison.Ordinal) ? (type == "skin desert" ? WidgetLook.skinDesert : WidgetLook.skinUrban) : UnitColor(type);
+            c.Fill(S().Circle(12, 12, 11.8f), WidgetLook.portrait);
             c.Fill(S().RoundRect(3.5f, 16, 17, 10, 5), body);
             c.Fill(S().Poly(10, 16, 14, 16, 12, 19.5f), BuildingPictures.Shade(body, 0.7f));
-            c.Fill(S().Ellipse(12, 11.5f, 4.2f, 4.8f), Color.Hex("#E2B48C"));
+            c.Fill(S().Ellipse(12, 11.5f, 4.2f, 4.8f), WidgetLook.face);
             c.Fill(S().Ellipse(12, 8.4f, 5.6f, 3.8f).Rect(6.2f, 8.4f, 11.6f, 1.6f), BuildingPictures.Shade(body, 0.8f));
-            c.Fill(S().Rect(9.2f, 11.6f, 1.2f, 1.2f).Rect(13.6f, 11.6f, 1.2f, 1.2f), Color.Hex("#2B2B2B"));
+            c.Fill(S().Rect(9.2f, 11.6f, 1.2f, 1.2f).Rect(13.6f, 11.6f, 1.2f, 1.2f), WidgetLook.eye);
             if (Array.IndexOf(defenseUnits, type) >= 0) Icon(c, IconId.Shield, 15.5f, 16.5f, 6, white, IconStyle.TwoTone);
             c.Cut(S().Rect(0, 23.6f, 24, 1)); // a clean edge at the bottom of the round frame
             return c.ToTexture("unit " + type);
@@ -296,22 +297,22 @@ namespace scene
         static Texture Decoration(string id)
         {
             var c = new ShapeCanvas(PICTURE, PICTURE);
-            var stone = Color.Hex("#B8B2A6");
-            c.Fill(S().Ellipse(12, 21, 10, 2), new Color(0, 0, 0, 0.25f));
+            var stone = WidgetLook.statue;
+            c.Fill(S().Ellipse(12, 21, 10, 2), kit.Palette.dropShadow);
             switch (id)
             {
                 case "1":
                     c.Fill(S().Ellipse(12, 18, 9, 3.5f), stone);
                     c.Fill(S().Ellipse(12, 17.5f, 7.5f, 2.5f), blue);
                     c.Fill(S().Rect(11, 8, 2, 9), stone);
-                    c.Fill(S().Ellipse(12, 7, 4, 2.5f), Color.Hex("#8CC8F0"));
+                    c.Fill(S().Ellipse(12, 7, 4, 2.5f), WidgetLook.pool);
                     break;
                 case "2":
                     c.Fill(S().Rect(7, 16, 10, 5), stone);
-                    c.Fill(S().Circle(12, 6, 2.4f).RoundRect(9.5f, 8.5f, 5, 7.5f, 1.5f), Color.Hex("#7E8C6E"));
+                    c.Fill(S().Circle(12, 6, 2.4f).RoundRect(9.5f, 8.5f, 5, 7.5f, 1.5f), WidgetLook.statueGreen);
                     break;
                 default:
-                    c.Fill(S().RoundRect(3, 15, 18, 6, 2), Color.Hex("#8A6A45"));
+                    c.Fill(S().RoundRect(3, 15, 18, 6, 2), WidgetLook.chest);
                     for (int i = 0; i < 5; i++) c.Fill(S().Circle(5.5f + i * 3.2f, 14, 1.8f), i % 2 == 0 ? red : gold);
                     c.Fill(S().Rect(3.5f, 15, 17, 1.2f), green);
                     break;

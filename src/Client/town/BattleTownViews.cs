@@ -3,31 +3,112 @@ using scene;
 
 namespace town
 {
-    /// <summary>The camera of a battle-stage town: fixed poses.</summary>
-    public class BattleTownCameraController : ATownCameraController
+    /// <summary>The poses of the battle-town cameras: local to the camera's parent, all locked.</summary>
+    static class BattlePoses
     {
-        public static readonly CameraState STATE_DEFAULT = new(new Vector3(-26, 17, -26), Quaternion.Euler(22, 45, 0), 45f, 1.8f, true);
+        public static CameraState Pose(float px, float py, float pz, float ex, float ey, float ez, float fov, float speed) =>
+            new(new Vector3(px, py, pz), Quaternion.Euler(ex, ey, ez), fov, speed, true);
     }
 
-    /// <summary>Stand-in of a battle-stage town view: its own ground colour and fixed camera.</summary>
-    public abstract class BattleTownView : StandInView<BattleTownCameraController>, IBattleView
+    /// <summary>The NPC town's camera: three fixed poses, never moved by touches (the same for every battle town).</summary>
+    public class NpcTownCameraController : ATownCameraController
     {
-        public battle.ABattleController battleStage = null!;
-        protected override CameraState defaultPose => BattleTownCameraController.STATE_DEFAULT;
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(1.59f, -4.28f, -5.29f, -4.38f, 1.72f, 0.14f, 30, 0.4f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(-0.52f, -4.02f, 6.1f, -5.84f, 13.742f, -9.28f, 50, 1);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(1.59f, -4.28f, -5.29f, -4.38f, 1.72f, 0.14f, 30, 1);
+    }
+
+    public class ChallengeTownCameraController : ATownCameraController
+    {
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(0, 0, 0, 0, 0, 0, 44, 0.5f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(-12.23f, 5.84f, 14.33f, 18.864f, 59.376f, -21.112f, 44, 0.3f);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(11.9f, 10.26f, 14.59f, 0.33f, -5.32f, 3.44f, 30, 1);
+    }
+
+    public class GroupWarTownCameraController : ATownCameraController
+    {
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(0, 0, 0, 0, 0, 0, 50, 0.4f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(2.59f, 1.51f, 1.26f, 3.338f, -9.8f, 5.929f, 45, 1);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(17.16f, 17.58f, 14.38f, 4.3f, -27f, 16.4f, 30, 1);
+    }
+
+    public class HalloweenTownCameraController : ATownCameraController
+    {
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(0, 0, 0, 0, 0, 0, 45, 0.4f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(8.9f, 2.02f, 15.84f, 8.37f, -49.098f, 15.669f, 45, 1);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(6.4f, -0.26f, 0, 1.69f, -16.77f, 5.8f, 6, 1);
+    }
+
+    public class OutpostTownCameraController : ATownCameraController
+    {
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(0, 0, 0, 0, 0, 0, 50, 0.4f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(10.77f, 0.15f, 10.89f, -3.479f, -44.223f, 32.986f, 44, 1);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(-0.76f, 17.89f, 18.73f, -4.76f, 15.29f, -13.21f, 40, 1);
+    }
+
+    public class TransportTownCameraController : ATownCameraController
+    {
+        public static readonly CameraState STATE_BATTLE_START = BattlePoses.Pose(0, 0, 0, 0, 0, 0, 35, 0.4f);
+        public static readonly CameraState STATE_BATTLE_MIDDLE = BattlePoses.Pose(-11.29f, 5.05f, 18.04f, 23.204f, 53.568f, -27.009f, 45, 1);
+        public static readonly CameraState STATE_BATTLE_END = BattlePoses.Pose(-11.33f, 11.04f, 14.84f, -1.72f, -8.75f, 6.68f, 48, 1);
+    }
+
+    /// <summary>
+    /// A battle-stage town: a view whose whole scene exists for its battle stage, built by the stage's scene
+    /// (ground, props, markers, spawn points and the camera's parent), seen from the stage camera's start pose.
+    /// </summary>
+    public abstract class BattleTownView<TCamera> : AView, IBattleView where TCamera : ATownCameraController, new()
+    {
+        public TCamera cameraController = null!;
+        public battle.StageBattleController battleController = null!;
+
+        protected abstract battle.StageKind stage { get; }
+        protected abstract CameraState startPose { get; }
+
+        public override ACameraController GetCamera() => cameraController;
+        public battle.ABattleController GetBattle() => battleController;
 
         protected override void DoInit()
         {
-            base.DoInit();
-            if (battleStage == null) battleStage = gameObject.AddComponent<battle.BattleStage>();
+            if (cameraController == null) cameraController = StandInScenery.CameraRig<TCamera>(transform, name + "Camera");
+            if (battleController == null) battleController = battle.StageScenes.Build(stage, this, cameraController);
+            cameraController.SetState(startPose);
         }
-
-        public battle.ABattleController GetBattle() => battleStage;
     }
 
-    public class NpcTownController : BattleTownView { protected override Color groundColor => Color.Hex("#C9B27A"); protected override int seed => 2; }
-    public class ChallengeTownController : BattleTownView { protected override Color groundColor => Color.Hex("#9AA58A"); protected override int seed => 3; }
-    public class GroupWarTownController : BattleTownView { protected override Color groundColor => Color.Hex("#A8A060"); protected override int seed => 4; }
-    public class TransportTownController : BattleTownView { protected override Color groundColor => Color.Hex("#B9A57E"); protected override int seed => 5; }
-    public class OutpostTownController : BattleTownView { protected override Color groundColor => Color.Hex("#8FA86A"); protected override int seed => 6; }
-    public class HalloweenTownController : BattleTownView { protected override Color groundColor => Color.Hex("#7E7A52"); protected override int seed => 7; }
+    public class NpcTownController : BattleTownView<NpcTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.Npc;
+        protected override CameraState startPose => NpcTownCameraController.STATE_BATTLE_START;
+    }
+
+    public class ChallengeTownController : BattleTownView<ChallengeTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.Challenge;
+        protected override CameraState startPose => ChallengeTownCameraController.STATE_BATTLE_START;
+    }
+
+    public class GroupWarTownController : BattleTownView<GroupWarTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.GroupWar;
+        protected override CameraState startPose => GroupWarTownCameraController.STATE_BATTLE_START;
+    }
+
+    public class TransportTownController : BattleTownView<TransportTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.Transport;
+        protected override CameraState startPose => TransportTownCameraController.STATE_BATTLE_START;
+    }
+
+    public class OutpostTownController : BattleTownView<OutpostTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.Outpost;
+        protected override CameraState startPose => OutpostTownCameraController.STATE_BATTLE_START;
+    }
+
+    public class HalloweenTownController : BattleTownView<HalloweenTownCameraController>
+    {
+        protected override battle.StageKind stage => battle.StageKind.Halloween;
+        protected override CameraState startPose => HalloweenTownCameraController.STATE_BATTLE_START;
+    }
 }

@@ -119,10 +119,10 @@ namespace town
         {
             var t = _type;
             if (t == null) return;
-            Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, page => page.SetType(t));
+            HudNavigation.ShowWindow<BuildingUpgradePage>(BuildingUpgradePage.TAG, page => page.SetType(t));
         }
 
-        public void OnBarracksClick() => Window.Show("barracks");
+        public void OnBarracksClick() => HudNavigation.ShowWindow("barracks");
 
         public void OnDefenseClick()
         {
@@ -130,16 +130,16 @@ namespace town
             Transitions.PanTo(new TownController.BattleDefenseState());
         }
 
-        public void OnTrainingClick() => Fullscreen.Show("training");
+        public void OnTrainingClick() => HudNavigation.OpenFullscreen("training");
 
         public void OnOutpostClick()
         {
             // The outposts screen opens on the shop's ware; a type that is no trade-ware shop does nothing.
             if (_type == null || !Constants.Outpost.SHOP_TO_WARETYPE.ContainsKey(_type)) return;
-            Fullscreen.Show("outpost");
+            HudNavigation.OpenFullscreen("outpost");
         }
 
-        public void OnGroupClick() => Fullscreen.Show("group");
+        public void OnGroupClick() => HudNavigation.OpenFullscreen("group");
 
         public const float WIDTH = 660, HEIGHT = 128;
         const float BUTTON = 100;

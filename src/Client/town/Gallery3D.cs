@@ -37,7 +37,7 @@ namespace town
             camera.farClipPlane = 600f;
             camera.fieldOfView = 45f;
             camera.cullingMask = ~(1 << PICTURE_LAYER);
-            camera.skyTopColor = Color.Hex("#C9CDB8");
+            camera.skyTopColor = kit.Palette.gallerySky;
             camera.backgroundColor = RenderSettings.fogColor;
             var orbit = cam.AddComponent<OrbitCamera>();
 
@@ -54,10 +54,10 @@ namespace town
             var sun = new GameObject("Sun");
             sun.transform.SetParent(parent, false);
             var light = sun.AddComponent<Light>();
-            light.color = new Color(1f, 0.95f, 0.84f);
+            light.color = kit.Palette.sunlight;
             light.intensity = 0.74f;
             sun.transform.rotation = Quaternion.LookRotation(new Vector3(0.38f, -0.78f, 0.5f));
-            RenderSettings.ambientLight = new Color(0.52f, 0.52f, 0.49f);
+            RenderSettings.ambientLight = kit.Palette.ambient;
             RenderSettings.fog = true;
             RenderSettings.fogColor = Palette.haze;
             RenderSettings.fogStartDistance = 70f;
@@ -90,7 +90,7 @@ namespace town
         static void BuildRows(Transform root, Canvas canvas, OrbitCamera orbit)
         {
             const int PER_ROW = 4;
-            const float CELL_W = 34f, CELL_D = 22f, FIG = 10.5f;
+            const float CELL_W = 34f, CELL_D = 28f, FIG = 10.5f;
             int rows = (BuildingKit.types.Length + PER_ROW - 1) / PER_ROW;
             float w = PER_ROW * CELL_W, d = rows * CELL_D;
             var roads = new List<Props.Road>();
@@ -115,11 +115,11 @@ namespace town
             foreach (var (type, at) in names) WorldLabel.Create(canvas.transform, type, null, at, 30, Palette.gold, below: true);
             var rnd = new Random(5);
             Forest(root, rnd, 260, w / 2 + 14, d / 2 + 10, 200f);
-            orbit.target = new Vector3(0, 0, 2);
-            orbit.distance = 138f; orbit.pitch = 46f; orbit.yaw = 0f;
+            orbit.target = new Vector3(0, 0, -6);
+            orbit.distance = 172f; orbit.pitch = 55f; orbit.yaw = 0f;
             // The gallery is seen from farther than the town: push the haze back with it.
-            RenderSettings.fogStartDistance = 140f;
-            RenderSettings.fogEndDistance = 460f;
+            RenderSettings.fogStartDistance = 190f;
+            RenderSettings.fogEndDistance = 520f;
             orbit.minDistance = 15f; orbit.maxDistance = 220f;
         }
 
@@ -204,7 +204,7 @@ namespace town
             // The page's picture: the bar, drawn once into a texture by its own camera, far outside the town.
             var subject = BuildingKit.Build("bar", null, new Vector3(5000, 0, 5000));
             SetLayer(subject.root.transform, PICTURE_LAYER);
-            var pictureCam = ObjectPicture.Create(subject.root, 370, 330, Color.Hex("#4D6B78"));
+            var pictureCam = ObjectPicture.Create(subject.root, 370, 330, kit.Palette.pictureBackground);
             pictureCam.cullingMask = 1 << PICTURE_LAYER;
             ShowPicture(pictureCam.targetTexture!);
 

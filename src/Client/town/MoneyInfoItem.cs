@@ -3,6 +3,7 @@ using models;
 using platform.core;
 using platform.math;
 using platform.ui;
+using widgets;
 
 namespace town
 {
@@ -10,7 +11,7 @@ namespace town
     public class MoneyInfoItem : MonoBehaviour
     {
         public static readonly Color white = Color.white;
-        public static readonly Color lightGrey = Color.Hex("#8C979F");
+        public static readonly Color lightGrey = WidgetLook.greyDark;
 
         public Text nameText = null!, levelText = null!, productionText = null!, storageText = null!;
         /// <summary>The storage bar: a filled image.</summary>

@@ -66,7 +66,7 @@ namespace town
                 if (b is TransportBuildingController t) _transportBuildings.Add(type, t);
             }
             foreach (var d in townDecorations) if (d is VisitableDecorationController v) v.Init();
-            if (battleStage == null) battleStage = gameObject.AddComponent<battle.BattleStage>();
+            if (battleStage == null) battleStage = battle.StageScenes.Build(battle.StageKind.Town, this, cameraController);
             cameraController.SetState(TownCameraController.STATE_DEFAULT);
         }
 
@@ -224,7 +224,7 @@ namespace town
                     go.GetComponent<DecorationWaresIcon>()?.TransferWares(pos);
                     break;
                 default:
-                    if (specialEventTags.Contains(tag)) SceneServices.window.Show(tag);
+                    if (specialEventTags.Contains(tag)) HudNavigation.ShowWindow(tag);
                     break;
             }
         }

@@ -162,7 +162,7 @@ namespace town
             hammer.transform.SetParent(rt, false);
             UIBuild.Anchored(hammer.rectTransform, new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(-16, 0));
             hammer.sprite = Sprite.Create(Icons.Get(IconId.Hammer, 48));
-            hammer.color = Color.Hex("#E8B923");
+            hammer.color = WidgetLook.gold;
             hammer.raycastTarget = false;
             hammer.gameObject.SetActive(false);
             c.infoBackground = plate;
@@ -207,26 +207,26 @@ namespace town
         /// <summary>A fountain, a market stall, a statue on a plinth.</summary>
         static Mesh DecorationMesh(int id) => TownKit.Shape("decoration" + id, s =>
         {
-            var stone = Color.Hex("#A8A39A");
+            var stone = kit.Palette.stoneLight;
             switch (id)
             {
                 case 1:
                     s.Cylinder(Vector3.zero, 2.2f, 2.2f, 0.6f, 12, stone);
-                    s.Cylinder(new Vector3(0, 0.6f, 0), 1.9f, 1.9f, 0.05f, 12, Color.Hex("#5B93B8"));
+                    s.Cylinder(new Vector3(0, 0.6f, 0), 1.9f, 1.9f, 0.05f, 12, kit.Palette.waterBlue);
                     s.Cylinder(new Vector3(0, 0.6f, 0), 0.35f, 0.3f, 1.6f, 8, stone);
                     s.Cylinder(new Vector3(0, 2.2f, 0), 0.9f, 0.6f, 0.3f, 10, stone);
                     break;
                 case 2:
-                    s.Box(new Vector3(0, 0.5f, 0), new Vector3(3.4f, 1f, 1.6f), Color.Hex("#9A6E48"));
-                    for (int i = 0; i < 4; i++) s.Box(new Vector3(i < 2 ? -1.6f : 1.6f, 1.3f, i % 2 == 0 ? -0.7f : 0.7f), new Vector3(0.12f, 2.6f, 0.12f), Color.Hex("#5E4230"));
-                    s.Gable(2.6f, 3.8f, 2.2f, 0.7f, Color.Hex("#C8423A"), Color.Hex("#EFE9DA"));
-                    s.Box(new Vector3(-0.8f, 1.15f, 0), new Vector3(0.6f, 0.3f, 0.6f), Color.Hex("#E2B53A"));
-                    s.Box(new Vector3(0.6f, 1.15f, 0), new Vector3(0.8f, 0.3f, 0.6f), Color.Hex("#7FA857"));
+                    s.Box(new Vector3(0, 0.5f, 0), new Vector3(3.4f, 1f, 1.6f), kit.Palette.wood);
+                    for (int i = 0; i < 4; i++) s.Box(new Vector3(i < 2 ? -1.6f : 1.6f, 1.3f, i % 2 == 0 ? -0.7f : 0.7f), new Vector3(0.12f, 2.6f, 0.12f), kit.Palette.darkWood);
+                    s.Gable(2.6f, 3.8f, 2.2f, 0.7f, kit.Palette.red, kit.Palette.awningWhite);
+                    s.Box(new Vector3(-0.8f, 1.15f, 0), new Vector3(0.6f, 0.3f, 0.6f), kit.Palette.yellow);
+                    s.Box(new Vector3(0.6f, 1.15f, 0), new Vector3(0.8f, 0.3f, 0.6f), kit.Palette.leafy[1]);
                     break;
                 default:
                     s.Box(new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 1.6f), stone);
-                    s.Box(new Vector3(0, 1.9f, 0), new Vector3(0.6f, 1.4f, 0.5f), Color.Hex("#6F7A4B"));
-                    s.Blob(new Vector3(0, 2.9f, 0), new Vector3(0.35f, 0.4f, 0.35f), Color.Hex("#6F7A4B"));
+                    s.Box(new Vector3(0, 1.9f, 0), new Vector3(0.6f, 1.4f, 0.5f), kit.Palette.olive);
+                    s.Blob(new Vector3(0, 2.9f, 0), new Vector3(0.35f, 0.4f, 0.35f), kit.Palette.olive);
                     break;
             }
         });
@@ -255,7 +255,12 @@ namespace town
                 if (rnd.Next(3) == 0) TownKit.Barrel(props, new Vector3(x + 4.6f, 0, z - 3.6f), rnd.Next(2) == 0);
                 if (rnd.Next(3) == 0) TownKit.Crate(props, new Vector3(x - 4.6f, 0, z - 3.4f), rnd.Next(90));
             }
-            for (int i = 0; i < 12; i++) TownKit.Rock(props, new Vector3(-70 + i * 13f + rnd.Next(4), 0, -26 - rnd.Next(6)), i, 0.8f + (i % 4) * 0.3f, i * 40f);
+            for (int i = 0; i < 12; i++)
+            {
+                var at = new Vector3(-70 + i * 13f + rnd.Next(4), 0, -26 - rnd.Next(6));
+                // The battle field south of the town stays clear.
+                if (!battle.StageScenes.OnHomeField(at)) TownKit.Rock(props, at, i, 0.8f + (i % 4) * 0.3f, i * 40f);
+            }
             Forest(props, rnd, 380);
         }
 
@@ -268,6 +273,7 @@ namespace town
                 // The town, the roads and the railway stay clear.
                 if (p.x > -58 && p.x < 62 && p.z > -22 && p.z < 38) continue;
                 if (MathF.Abs(p.z - RAILWAY_Z) < 3f || MathF.Abs(p.z) < 3.5f || (MathF.Abs(p.x) < 3f && p.z < 20)) continue;
+                if (battle.StageScenes.OnHomeField(p)) continue;
                 TownKit.Tree(props, p, rnd.Next(TownKit.treeVariants), 0.8f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f);
                 made++;
             }

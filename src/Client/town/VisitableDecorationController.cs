@@ -4,6 +4,7 @@ using models;
 using models.profiles;
 using platform.core;
 using scene;
+using scene.ui;
 using town.icons;
 
 namespace town
@@ -75,10 +76,10 @@ namespace town
         public void OnClickVisit()
         {
             if (_user == null) throw new InvalidOperationException("OnClickVisit() for " + DisplayName() + " - _user not set");
-            SceneServices.window.Show("visitDecoration");
+            HudNavigation.ShowWindow("visitDecoration");
         }
 
-        public void OnClickShowVisitors() => SceneServices.window.Show("visitors");
+        public void OnClickShowVisitors() => HudNavigation.ShowWindow("visitors");
 
         string DisplayName() => _townDecoration != null ? _townDecoration.GetName() : name;
     }

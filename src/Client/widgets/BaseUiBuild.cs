@@ -78,7 +78,7 @@ namespace widgets
         /// <summary>A gate: covers the whole screen, one panel with its title, text and (when it has one) its only way out.</summary>
         static T Gate<T>(RectTransform parent, string name, string titleKey, string textKey, string? buttonKey, out Button button) where T : MonoBehaviour, new()
         {
-            var cover = WidgetLook.Shade(parent, name, Color.Hex("#151C22"));
+            var cover = WidgetLook.Shade(parent, name, WidgetLook.track);
             var gate = cover.gameObject.AddComponent<T>();
             const float w = 1020, h = 520;
             var panel = WidgetLook.Panel(cover.transform, "Panel", w, h);

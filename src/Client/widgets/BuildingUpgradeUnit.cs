@@ -10,7 +10,7 @@ namespace widgets
     public class BuildingUpgradeUnit : MonoBehaviour
     {
         public static readonly Color unlockedColor = Color.white;
-        public static readonly Color lockedColor = new(195 / 255f, 95 / 255f, 95 / 255f, 1f);
+        public static readonly Color lockedColor = WidgetLook.warning;
 
         public string type = "";
         public Image icon = null!;

@@ -28,7 +28,7 @@ namespace widgets
     /// </summary>
     public static class EventTexts
     {
-        static readonly Color gold = WidgetLook.gold, white = Color.white, orange = Color.Hex("#F29A2E");
+        static readonly Color gold = WidgetLook.gold, white = Color.white, orange = WidgetLook.orange;
 
         static string N(int n) => n.ToString("N0", CultureInfo.CurrentCulture);
         static string When(System.DateTime dt) => Utilities.GetNaturalTime(dt, false);

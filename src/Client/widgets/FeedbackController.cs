@@ -190,8 +190,8 @@ namespace widgets
         static void OnGroupRankChangedEvent(GroupRankChangedEvent e)
         {
             var rank = Texts.Get("group.rank." + (Models.user?.groupRank ?? 0));
-            if (e.changeType == "promote") Message(Texts.Get("group.rank.changed.promote", "rank", rank.Color("#00AA3D")), WidgetSounds.VICTORY);
-            else Message(Texts.Get("group.rank.changed.demote", "rank", rank.Color("#C35F5F")), WidgetSounds.DEFEAT);
+            if (e.changeType == "promote") Message(Texts.Get("group.rank.changed.promote", "rank", rank.Color(WidgetLook.doneHtml)), WidgetSounds.VICTORY);
+            else Message(Texts.Get("group.rank.changed.demote", "rank", rank.Color(WidgetLook.warningHtml)), WidgetSounds.DEFEAT);
         }
 
         static void OnGroupWarAssignmentFailedEvent(GroupWarAssignmentFailedEvent e) =>
@@ -303,7 +303,7 @@ namespace widgets
                 _fullscreenQueue.Clear();
                 window = result;
             }
-            Fullscreen.Show(window);
+            HudNavigation.OpenFullscreen(window);
         }
 
         public void ClearShowContainer()

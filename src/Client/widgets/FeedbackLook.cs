@@ -18,10 +18,10 @@ namespace widgets
         public const float FOOTER_Y = 384, FOOTER_H = 84;
         public const int BODY_SIZE = 38;
 
-        public static readonly Color pictureCard = Color.Hex("#2F4252");
-        public static readonly Color pictureGlow = Color.Hex("#3D586C");
-        public static readonly Color divider = new(1, 1, 1, 0.14f);
-        public static readonly Color footerText = Color.Hex("#DCE3E8");
+        public static readonly Color pictureCard = WidgetLook.pictureCard;
+        public static readonly Color pictureGlow = WidgetLook.pictureGlow;
+        public static readonly Color divider = WidgetLook.divider;
+        public static readonly Color footerText = WidgetLook.pale;
 
         public Image panel = null!;
         public Text title = null!;

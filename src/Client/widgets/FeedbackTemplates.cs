@@ -15,8 +15,8 @@ namespace widgets
     /// </summary>
     public static class FeedbackTemplates
     {
-        static readonly Color silver = Color.Hex("#C9D1D8"), bronze = Color.Hex("#C07A3E"), blue = Color.Hex("#3A9BE8"),
-            skin = Color.Hex("#E9C9A0"), skinGirl = Color.Hex("#F2B8A0"), halloween = Color.Hex("#F29A2E");
+        static readonly Color silver = WidgetLook.silver, bronze = WidgetLook.bronze, blue = WidgetLook.blue,
+            skin = WidgetLook.skin, skinGirl = WidgetLook.skinGirl, halloween = WidgetLook.orange;
 
         public static void Build(FeedbackController fc, Transform t)
         {

@@ -1,4 +1,5 @@
 using platform.core;
+using scene.ui;
 
 namespace widgets
 {
@@ -7,7 +8,7 @@ namespace widgets
     {
         public delegate void InitDelegate<in T>(T window) where T : FullscreenWindow;
 
-        public void Show() => Fullscreen.Show(this);
+        public void Show() => HudNavigation.OpenFullscreen(this);
 
         public void Hide() => Fullscreen.Hide(this);
 

@@ -31,15 +31,15 @@ namespace widgets
     /// </summary>
     public static class Gallery
     {
-        public static readonly Color slate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.9f);
-        public static readonly Color slateSolid = Color.Hex("#1F2A33");
-        public static readonly Color card = Color.Hex("#2A3742");
-        public static readonly Color gold = Color.Hex("#E8B923");
-        public static readonly Color green = Color.Hex("#0BB04A");
-        public static readonly Color greenText = Color.Hex("#5BD67E");
-        public static readonly Color red = Color.Hex("#E0605A");
-        public static readonly Color grey = Color.Hex("#AEB8C0");
-        public static readonly Color border = new(1, 1, 1, 0.10f);
+        public static readonly Color slate = WidgetLook.slate;
+        public static readonly Color slateSolid = WidgetLook.slateSolid;
+        public static readonly Color card = WidgetLook.card;
+        public static readonly Color gold = WidgetLook.gold;
+        public static readonly Color green = WidgetLook.green;
+        public static readonly Color greenText = WidgetLook.greenText;
+        public static readonly Color red = WidgetLook.red;
+        public static readonly Color grey = WidgetLook.grey;
+        public static readonly Color border = WidgetLook.border;
 
 
         /// <summary>Builds the gallery canvas (reference 1920x1080) with an event system if none exists.</summary>
@@ -57,12 +57,12 @@ namespace widgets
 
             Sample.Load();
             // A muted green backdrop in place of the town.
-            var back = UIBuild.Panel(root, "Backdrop", Color.Hex("#7F9063"));
+            var back = UIBuild.Panel(root, "Backdrop", WidgetLook.backdrop);
             UIBuild.Stretch(back.rectTransform);
             back.raycastTarget = false;
             for (int i = 0; i < 9; i++)
             {
-                var band = UIBuild.Panel(root, "Band", new Color(0.93f, 0.90f, 0.75f, 0.10f + 0.02f * (i % 3)));
+                var band = UIBuild.Panel(root, "Band", WidgetLook.backdropBand.WithAlpha(WidgetLook.backdropBand.a + 0.02f * (i % 3)));
                 UIBuild.Place(band.rectTransform, 0, 120 * i + 30, 1920, 50);
                 band.raycastTarget = false;
             }
@@ -130,7 +130,7 @@ namespace widgets
 
         static void Badge(Transform parent, Dictionary<string, RectTransform> map, string name, string number, float x, float y)
         {
-            var b = UIBuild.Panel(parent, name, red, 18, 2, new Color(1, 1, 1, 0.5f));
+            var b = UIBuild.Panel(parent, name, red, 18, 2, Color.white.WithAlpha(0.5f));
             UIBuild.Place(b.rectTransform, x, y, 36, 36);
             b.raycastTarget = false;
             var t = Label(b.transform, "Number", number, 22, Color.white, 0, 0, 36, 36, FontStyle.Bold, TextAnchor.MiddleCenter);
@@ -146,7 +146,7 @@ namespace widgets
             var face = UIBuild.Panel(parent, name, color, 14);
             UIBuild.Place(face.rectTransform, x, y, w, h);
             var b = face.gameObject.AddComponent<Button>();
-            var cb = ColorBlock.defaultColorBlock; cb.fadeDuration = 0.15f; cb.highlightedColor = new Color(1.08f, 1.08f, 1.08f, 1f);
+            var cb = ColorBlock.defaultColorBlock; cb.fadeDuration = 0.15f; cb.highlightedColor = WidgetLook.highlighted;
             b.colors = cb;
             Label(face.transform, "Text", label, size, Color.white, 0, 0, w, h, FontStyle.Bold, TextAnchor.MiddleCenter);
             return b;
@@ -170,8 +170,8 @@ namespace widgets
             UIBuild.Place(line.rectTransform, 0, 92, 1000, 4);
             map["Gold Line"] = line.rectTransform;
 
-            var picture = Panel(page.transform, "Picture", 34, 122, 370, 330, 14, Color.Hex("#4D6B78"));
-            Icon(picture.transform, "Building", IconId.Hammer, Color.Hex("#C9D6D2"), 95, 75, 180);
+            var picture = Panel(page.transform, "Picture", 34, 122, 370, 330, 14, WidgetLook.pictureBackground);
+            Icon(picture.transform, "Building", IconId.Hammer, WidgetLook.buildingIcon, 95, 75, 180);
             map["Picture"] = picture.rectTransform;
 
             var desc = Label(page.transform, "Description", "Where the settlers spend their pay. Earns money for as long as the lights stay on.",
@@ -179,17 +179,17 @@ namespace widgets
             desc.lineSpacing = 1.1f;
             map["Description"] = desc.rectTransform;
 
-            StatCard(page.transform, map, "Production", 438, 222, "Production per hour", "1,200", "1,650", IconId.MoneyBill, Color.Hex("#3FB96B"), false);
-            StatCard(page.transform, map, "Stored", 438, 342, "Stored", "2,880 / 4,800", "6,600", IconId.Battery, Color.Hex("#F2EFE6"), true);
+            StatCard(page.transform, map, "Production", 438, 222, "Production per hour", "1,200", "1,650", IconId.MoneyBill, WidgetLook.moneyGreen, false);
+            StatCard(page.transform, map, "Stored", 438, 342, "Stored", "2,880 / 4,800", "6,600", IconId.Battery, WidgetLook.offWhite, true);
 
-            var divider = UIBuild.Panel(page.transform, "Divider", new Color(1, 1, 1, 0.18f));
+            var divider = UIBuild.Panel(page.transform, "Divider", Color.white.WithAlpha(0.18f));
             UIBuild.Place(divider.rectTransform, 34, 480, 932, 2);
 
-            Icon(page.transform, "Cost Icon", IconId.MoneyBill, Color.Hex("#3FB96B"), 34, 516, 44);
+            Icon(page.transform, "Cost Icon", IconId.MoneyBill, WidgetLook.moneyGreen, 34, 516, 44);
             var cost = Label(page.transform, "Cost", "52,000", 38, red, 90, 506, 200, 64, FontStyle.Bold);
             map["Cost"] = cost.rectTransform;
-            Icon(page.transform, "Time Icon", IconId.Clock, Color.Hex("#F2EFE6"), 300, 516, 44);
-            Label(page.transform, "Time", "01h 30m", 36, Color.Hex("#DCE2E6"), 356, 506, 220, 64, FontStyle.Bold);
+            Icon(page.transform, "Time Icon", IconId.Clock, WidgetLook.offWhite, 300, 516, 44);
+            Label(page.transform, "Time", "01h 30m", 36, WidgetLook.pale, 356, 506, 220, 64, FontStyle.Bold);
             var upgrade = ActionButton(page.transform, "Upgrade", "Upgrade", 666, 500, 300, 72, green, 40);
             map["Upgrade"] = upgrade.rectTransform;
         }
@@ -205,7 +205,7 @@ namespace widgets
             Label(c.transform, "Next", next, 36, greenText, 330, 40, 180, 48, FontStyle.Bold, TextAnchor.MiddleRight);
             map[name] = c.rectTransform;
             if (!progress) return;
-            var track = UIBuild.Panel(c.transform, "Progress", Color.Hex("#151C22"), 6);
+            var track = UIBuild.Panel(c.transform, "Progress", WidgetLook.track, 6);
             UIBuild.Place(track.rectTransform, 86, 88, 424, 12);
             var slider = track.gameObject.AddComponent<Slider>();
             var area = UIBuild.Stretch(UIBuild.Rect("Fill Area", track.transform));
@@ -242,7 +242,7 @@ namespace widgets
 
             // Slider with a handle.
             Label(p, "Volume Label", "Music", 26, grey, 30, 168, 120, 40);
-            var track = UIBuild.Panel(p, "Slider", Color.Hex("#151C22"), 8);
+            var track = UIBuild.Panel(p, "Slider", WidgetLook.track, 8);
             UIBuild.Place(track.rectTransform, 160, 180, 470, 16);
             var area = UIBuild.Stretch(UIBuild.Rect("Fill Area", track.transform));
             var fill = UIBuild.Panel(area, "Fill", gold, 8);
@@ -268,10 +268,10 @@ namespace widgets
             map["Pin Field"] = pin.rectTransform;
 
             // Dropdown.
-            var dd = UIBuild.Panel(p, "Dropdown", Color.Hex("#151C22"), 12, 2, border);
+            var dd = UIBuild.Panel(p, "Dropdown", WidgetLook.track, 12, 2, border);
             UIBuild.Place(dd.rectTransform, 30, 306, 400, 60);
             var caption = Label(dd.transform, "Caption", "", 28, Color.white, 70, 0, 280, 60);
-            var flag = Icon(dd.transform, "Flag", IconId.Flag, Color.Hex("#3C9BE0"), 16, 14, 32);
+            var flag = Icon(dd.transform, "Flag", IconId.Flag, WidgetLook.water, 16, 14, 32);
             Label(dd.transform, "Arrow", "↓", 30, gold, 350, 0, 40, 60, FontStyle.Bold, TextAnchor.MiddleCenter);
             var dropdown = dd.gameObject.AddComponent<Dropdown>();
             dropdown.captionText = caption; dropdown.captionImage = flag;
@@ -286,7 +286,7 @@ namespace widgets
             map["Collect"] = go.rectTransform;
 
             // A scroll view with rows and a scrollbar.
-            var view = UIBuild.Panel(p, "Scroll View", Color.Hex("#151C22"), 12);
+            var view = UIBuild.Panel(p, "Scroll View", WidgetLook.track, 12);
             UIBuild.Place(view.rectTransform, 30, 396, 590, 140);
             var viewport = UIBuild.Stretch(UIBuild.Rect("Viewport", view.transform), 6);
             viewport.gameObject.AddComponent<RectMask2D>();
@@ -300,14 +300,14 @@ namespace widgets
             {
                 var row = UIBuild.Panel(content, "Row " + i, card, 8);
                 var le = row.gameObject.AddComponent<LayoutElement>(); le.preferredHeight = 50;
-                Icon(row.transform, "Icon", i % 3 == 0 ? IconId.Star : IconId.Crosshair, i % 3 == 0 ? gold : Color.Hex("#3FB96B"), 12, 9, 32);
+                Icon(row.transform, "Icon", i % 3 == 0 ? IconId.Star : IconId.Crosshair, i % 3 == 0 ? gold : WidgetLook.moneyGreen, 12, 9, 32);
                 Label(row.transform, "Name", "Scout " + (i + 1), 26, Color.white, 58, 0, 300, 50);
                 Label(row.transform, "Score", ((12 - i) * 135).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 26, i < 3 ? gold : Color.white, 330, 0, 200, 50, FontStyle.Bold, TextAnchor.MiddleRight);
                 if (i == 0) map["Row 0"] = row.rectTransform;
             }
             var scroll = view.gameObject.AddComponent<ScrollRect>();
             scroll.content = content; scroll.viewport = viewport; scroll.horizontal = false; scroll.scrollSensitivity = 40;
-            var barTrack = UIBuild.Panel(p, "Scrollbar", Color.Hex("#151C22"), 6);
+            var barTrack = UIBuild.Panel(p, "Scrollbar", WidgetLook.track, 6);
             UIBuild.Place(barTrack.rectTransform, 632, 396, 24, 140);
             var barArea = UIBuild.Stretch(UIBuild.Rect("Sliding Area", barTrack.transform), 3);
             var barHandle = UIBuild.Panel(barArea, "Handle", grey, 6);
@@ -322,7 +322,7 @@ namespace widgets
             var dim = locked.gameObject.AddComponent<CanvasGroup>();
             dim.alpha = 0.35f; dim.interactable = false;
             map["Locked"] = locked.rectTransform;
-            var off = ActionButton(p, "Disabled", "Disabled", 356, 550, 300, 62, Color.Hex("#5E6A73"), 30);
+            var off = ActionButton(p, "Disabled", "Disabled", 356, 550, 300, 62, WidgetLook.disabledGrey, 30);
             off.interactable = false;
             ((Image)off.targetGraphic!).material = platform.ui.Material.grey;
             map["Disabled"] = off.rectTransform;
@@ -330,7 +330,7 @@ namespace widgets
 
         static Toggle Toggle(Transform parent, string name, string label, float x, float y, ToggleGroup? group, bool on)
         {
-            var box = UIBuild.Panel(parent, name, Color.Hex("#151C22"), 8, 2, new Color(1, 1, 1, 0.25f));
+            var box = UIBuild.Panel(parent, name, WidgetLook.track, 8, 2, Color.white.WithAlpha(0.25f));
             UIBuild.Place(box.rectTransform, x, y, 44, 44);
             var check = UIBuild.Panel(box.transform, "Checkmark", gold, 5);
             UIBuild.Stretch(check.rectTransform, 9);
@@ -345,9 +345,9 @@ namespace widgets
 
         static InputField Field(Transform parent, string name, string placeholderText, float x, float y, float w, InputField.ContentType type)
         {
-            var bg = UIBuild.Panel(parent, name, Color.Hex("#151C22"), 12, 2, border);
+            var bg = UIBuild.Panel(parent, name, WidgetLook.track, 12, 2, border);
             UIBuild.Place(bg.rectTransform, x, y, w, 60);
-            var ph = Label(bg.transform, "Placeholder", placeholderText, 28, new Color(1, 1, 1, 0.35f), 18, 0, w - 36, 60, FontStyle.Italic);
+            var ph = Label(bg.transform, "Placeholder", placeholderText, 28, Color.white.WithAlpha(0.35f), 18, 0, w - 36, 60, FontStyle.Italic);
             var text = Label(bg.transform, "Text", "", 28, Color.white, 18, 0, w - 36, 60);
             text.horizontalOverflow = HorizontalWrapMode.Overflow;
             var f = bg.gameObject.AddComponent<InputField>();

@@ -56,9 +56,9 @@ namespace widgets
         /// <summary>What a part of an icon is: in Mono, Main and Accent are white and Detail is cut out; in TwoTone each takes the icon's colour for it.</summary>
         internal enum Tone { Main, Accent, Detail, Cut }
 
-        static readonly Color gold = Color.Hex("#E8B923"), goldDark = Color.Hex("#A97F0C"), green = Color.Hex("#4DBE6E"),
-            greenDark = Color.Hex("#2A7A43"), red = Color.Hex("#E0605A"), redDark = Color.Hex("#8E2C28"), blue = Color.Hex("#3A9BE8"),
-            blueLight = Color.Hex("#B5DDFF"), orange = Color.Hex("#F29A2E"), slate = Color.Hex("#1F2A33"), medGreen = Color.Hex("#2DB45A"),
+        static readonly Color gold = WidgetLook.gold, goldDark = WidgetLook.goldDark, green = WidgetLook.iconGreen,
+            greenDark = WidgetLook.iconGreenDark, red = WidgetLook.red, redDark = WidgetLook.redDark, blue = WidgetLook.blue,
+            blueLight = WidgetLook.blueLight, orange = WidgetLook.orange, slate = WidgetLook.slateSolid, medGreen = WidgetLook.medicGreen,
             white = Color.white;
 
         /// <summary>The colours of the TwoTone style: main, accent, detail.</summary>
@@ -125,10 +125,11 @@ namespace widgets
             public Texture ToTexture()
             {
                 var t = new Texture(size, size);
+                Color32 none = Color.white.WithAlpha(0f);
                 for (int i = 0; i < a.Length; i++)
                 {
                     float al = a[i];
-                    t.pixels[i] = al <= 0f ? new Color32(255, 255, 255, 0) : (Color32)new Color(r[i] / al, g[i] / al, b[i] / al, al);
+                    t.pixels[i] = al <= 0f ? none : (Color32)new Color(r[i] / al, g[i] / al, b[i] / al, al);
                 }
                 return t;
             }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using battle;
 using map;
 using platform.core;
@@ -26,9 +25,14 @@ namespace widgets
             "verifyEmail",
         };
 
-        /// <param name="own">Builds the windows that have screens of their own, under the layer; they take the place of the stand-ins of their tags.</param>
-        public static void BuildOverlay(OverlayController overlay, Func<Transform, FullscreenWindow[]>? own = null)
+        /// <summary>
+        /// The fullscreen layer with a window under each of <see cref="FULLSCREEN_TAGS"/>: the view that
+        /// <paramref name="views"/> builds for the tag, else the stand-in that says it is not in this version.
+        /// </summary>
+        public static void BuildOverlay(OverlayController overlay, params (string tag, Func<Transform, FullscreenWindow> build)[] views)
         {
+            foreach (var v in views)
+                if (Array.IndexOf(FULLSCREEN_TAGS, v.tag) < 0) throw new ArgumentException("fullscreen view for an unknown tag: " + v.tag);
             var root = UIBuild.Stretch(UIBuild.Rect("Fullscreen", overlay.transform));
             // Off while it is filled: the manager registers its windows when it wakes.
             root.gameObject.SetActive(false);
@@ -37,15 +41,19 @@ namespace widgets
             overlay.sectorLiberation = FullscreenFrame<SectorLiberation>(root, "SectorLiberation", "sectorLiberation");
             overlay.groupWarResult = FullscreenFrame<GroupWarResult>(root, "GroupWarResult", "groupWarResult");
             overlay.battleReport = FullscreenFrame<BattleReport>(root, "BattleReport", "battleReport");
-            var owned = new Dictionary<string, FullscreenWindow>();
-            foreach (var w in own?.Invoke(root) ?? Array.Empty<FullscreenWindow>()) owned.Add(w.gameObject.tag, w);
             var pages = new FullscreenWindow[FULLSCREEN_TAGS.Length];
             for (int i = 0; i < FULLSCREEN_TAGS.Length; i++)
             {
                 var tag = FULLSCREEN_TAGS[i];
                 if (tag == "battleReport") { pages[i] = overlay.battleReport; continue; }
                 if (tag == "groupWarResult") { pages[i] = overlay.groupWarResult; continue; }
-                if (owned.TryGetValue(tag, out var mine)) { pages[i] = mine; continue; }
+                var view = Array.Find(views, v => v.tag == tag).build;
+                if (view != null)
+                {
+                    pages[i] = view(root);
+                    if (pages[i].gameObject.tag != tag) throw new ArgumentException("the fullscreen view for " + tag + " is tagged " + pages[i].gameObject.tag);
+                    continue;
+                }
                 var w = FullscreenFrame<PlainWindow>(root, "StandIn " + tag, tag);
                 w.SetTexts(models.Texts.Get("window." + tag), models.Texts.Get("fullscreen.unavailable"));
                 pages[i] = w;
@@ -58,14 +66,25 @@ namespace widgets
         /// <summary>A fullscreen window: the game dimmed behind a large framed panel with title, gold rule, cross and text.</summary>
         public static T FullscreenFrame<T>(Transform parent, string name, string tag) where T : PlainWindow, new()
         {
+            var w = FullscreenShell<T>(parent, name, tag, out var panel, out var title);
+            w.title = title;
+            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
+            return w;
+        }
+
+        /// <summary>
+        /// The frame every fullscreen window stands in, switched off: the shade over the game (the window's own object,
+        /// tagged), the large panel with its title, gold rule and the close cross bound to the window's close.
+        /// </summary>
+        public static T FullscreenShell<T>(Transform parent, string name, string tag, out Image panel, out Text title) where T : FullscreenWindow, new()
+        {
             var cover = WidgetLook.Shade(parent, name);
             cover.gameObject.tag = tag;
             var w = cover.gameObject.AddComponent<T>();
-            var panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
-            w.title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
+            panel = WidgetLook.Panel(cover.transform, "Panel", FULLSCREEN_WIDTH, FULLSCREEN_HEIGHT);
+            title = WidgetLook.Title(panel.transform, "", FULLSCREEN_WIDTH);
             WidgetLook.GoldRule(panel.transform, WidgetLook.TITLE_HEIGHT - 4, FULLSCREEN_WIDTH);
             WidgetLook.CloseCross(panel.transform, FULLSCREEN_WIDTH).onClick.AddPersistentListener(w.OnCloseClick);
-            w.text = WidgetLook.Body(panel.transform, "Text", "", 60, 140, FULLSCREEN_WIDTH - 120, 400, 36);
             cover.gameObject.SetActive(false);
             return w;
         }
@@ -147,7 +166,7 @@ namespace widgets
             var tb = bg.gameObject.AddComponent<TabButton>();
             tb.background = bg;
             tb.activeColor = WidgetLook.slateSolid;
-            tb.inactiveColor = Color.Hex("#151C22");
+            tb.inactiveColor = WidgetLook.track;
             tb.icon = WidgetLook.Icon(bg.transform, "Icon", IconId.Star, WidgetLook.gold, 36);
             UIBuild.Place(tb.icon.rectTransform, 18, 18, 36, 36);
             tb.label = UIBuild.Label(bg.transform, "Label", "", 28, Color.white, FontStyle.Bold);

@@ -7,8 +7,8 @@ namespace widgets
     /// <summary>Builds a list box in the game's look: a slate face with the choice, and below it a list of rows.</summary>
     public static class ListBoxBuild
     {
-        static readonly Color slate = new(0x1F / 255f, 0x2A / 255f, 0x33 / 255f, 0.95f), row = Color.Hex("#2C3740"),
-            hover = Color.Hex("#3A4A56"), gold = Color.Hex("#E8B923");
+        static readonly Color slate = WidgetLook.slateSolid.WithAlpha(0.95f), row = WidgetLook.listRow,
+            hover = WidgetLook.listHover, gold = WidgetLook.gold;
 
         /// <summary>
         /// A list box <paramref name="size"/> big (its face) with <paramref name="visibleRows"/> rows of
@@ -22,7 +22,7 @@ namespace widgets
             // The face and the list take the pointer; the object itself catches what falls between them.
             go.AddComponent<Image>().color = Color.clear;
 
-            var face = UIBuild.Panel(rt, "Closed", slate, 10, 2, new Color(1, 1, 1, 0.1f));
+            var face = UIBuild.Panel(rt, "Closed", slate, 10, 2, WidgetLook.border);
             UIBuild.Stretch(face.rectTransform);
             Face(face.rectTransform, size.y, 30);
             var arrow = UIBuild.Rect("Arrow", face.rectTransform).gameObject.AddComponent<Image>();
@@ -32,7 +32,7 @@ namespace widgets
             UIBuild.Anchored(arrow.rectTransform, new Vector2(1, 0.5f), new Vector2(size.y * 0.5f, size.y * 0.5f), new Vector2(-size.y * 0.3f, 0));
 
             float listHeight = rowHeight * visibleRows;
-            var opened = UIBuild.Panel(rt, "Opened", slate, 10, 2, new Color(1, 1, 1, 0.1f));
+            var opened = UIBuild.Panel(rt, "Opened", slate, 10, 2, WidgetLook.border);
             UIBuild.Place(opened.rectTransform, 0, 0, size.x, listHeight + 8);
             opened.gameObject.AddComponent<RectMask2D>();
             var area = UIBuild.Place(UIBuild.Rect("Area", opened.rectTransform), 4, 4, size.x - 8 - 14, listHeight);
@@ -47,7 +47,7 @@ namespace widgets
             }
             var template = Row("Option", row, 0);
             var highlighted = Row("Selected", gold, rowHeight);
-            highlighted.Find("Text")!.gameObject.GetComponent<Text>()!.color = Color.Hex("#1F2A33");
+            highlighted.Find("Text")!.gameObject.GetComponent<Text>()!.color = WidgetLook.slateSolid;
             var hovered = Row("Hover", hover, 2 * rowHeight);
 
             var box = go.AddComponent<ListBox>();
@@ -79,10 +79,10 @@ namespace widgets
 
         static Scrollbar BuildBar(RectTransform parent, float width, float height)
         {
-            var track = UIBuild.Panel(parent, "Scrollbar", new Color(1, 1, 1, 0.08f), 5);
+            var track = UIBuild.Panel(parent, "Scrollbar", Color.white.WithAlpha(0.08f), 5);
             UIBuild.Place(track.rectTransform, width - 16, 4, 10, height);
             var area = UIBuild.Stretch(UIBuild.Rect("Sliding Area", track.rectTransform));
-            var handle = UIBuild.Panel(area, "Handle", Color.Hex("#AEB8C0"), 5);
+            var handle = UIBuild.Panel(area, "Handle", WidgetLook.grey, 5);
             UIBuild.Stretch(handle.rectTransform);
             var bar = track.gameObject.AddComponent<Scrollbar>();
             bar.handleRect = handle.rectTransform;

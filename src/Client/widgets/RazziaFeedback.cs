@@ -39,6 +39,6 @@ namespace widgets
 
         /// <summary>What a raid or a patrol took: the amount of the ware, bold and red.</summary>
         public static string Loss(string wareType, int amount) =>
-            Texts.Get("outpost.tradeWare." + wareType, "num", amount.ToString(CultureInfo.InvariantCulture)).Bold().Color("#C35F5F");
+            Texts.Get("outpost.tradeWare." + wareType, "num", amount.ToString(CultureInfo.InvariantCulture)).Bold().Color(WidgetLook.warningHtml);
     }
 }

@@ -10,8 +10,8 @@ namespace widgets
     {
         public enum Style { DEFAULT = 0, COINS = 1 }
 
-        static readonly Color _defaultColor = new Color32(0, 170, 61, 255);
-        static readonly Color _coinColor = new Color32(222, 136, 0, 255);
+        static readonly Color _defaultColor = WidgetLook.done;
+        static readonly Color _coinColor = WidgetLook.coin;
 
         public Button button = null!;
         public Image image = null!;

@@ -10,8 +10,8 @@ namespace widgets
     /// <summary>One cost or duration text; it turns to the warning colour for what the player cannot afford.</summary>
     public class UpgradeResource : MonoBehaviour
     {
-        public static readonly Color defaultColor = new Color32(157, 157, 157, 255);
-        public static readonly Color warningColor = new Color32(195, 95, 95, 255);
+        public static readonly Color defaultColor = WidgetLook.neutral;
+        public static readonly Color warningColor = WidgetLook.warning;
 
         public Text _textCosts = null!;
 

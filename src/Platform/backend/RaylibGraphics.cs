@@ -115,6 +115,7 @@ internal sealed class RaylibGraphics : IGraphics, IGraphics3D
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
             // A tab or line break inside a run moves on like a space; the layout has already broken the lines.
             if (cp == '\t' || cp == '\n' || cp == '\r') cp = ' ';
+            if (Font.IsInvisible(cp)) continue;
             cps[n++] = cp == ' ' || font.HasGlyph(cp) ? cp : '?';
             if (n < RUN_MAX) continue;
             Raylib.DrawTextCodepoints(rf, cps, n, new NVec(x, y), size, 0f, col);

@@ -35,9 +35,10 @@ public sealed class WindowException : Exception
 public sealed class WindowHost
 {
     readonly WindowOptions options;
-    bool quit;
+    int width, height;
+    bool quit, open, kept;
 
-    public WindowHost(WindowOptions options) { this.options = options; }
+    public WindowHost(WindowOptions options) { this.options = options; (width, height) = (options.width, options.height); }
 
     /// <summary>Background colour behind all layers.</summary>
     public platform.math.Color clearColor = new(0.80f, 0.87f, 0.93f, 1f);
@@ -58,47 +59,96 @@ public sealed class WindowHost
     /// <summary>The smallest window the host opens.</summary>
     public const int MIN_WIDTH = 320, MIN_HEIGHT = 240;
 
+    /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
+    /// <remarks>A window opened by <see cref="Open"/> stays open after the run, for the next one.</remarks>
+    public void Run(Action setup)
+    {
+        bool opened = !open;
+        if (opened) OpenWindow();
+        try { RunFrames(setup); }
+        finally { if (opened && !kept) CloseWindow(); }
+    }
+
     /// <summary>
-    /// Opens the window small and hidden and refuses what can't be shown (no display, a size larger than the
-    /// screen), so that nothing shows before a refusal. Gives the screen's size, 0 when it is unknown.
+    /// Opens the window now and keeps it over several runs until <see cref="Close"/>: tests run one scene after
+    /// another in it (each after <see cref="Engine.Reset"/>) without a new window, and so without a new GL context.
     /// </summary>
-    (int maxW, int maxH) OpenHidden()
+    public void Open()
+    {
+        if (!open) OpenWindow();
+        kept = true;
+    }
+
+    /// <summary>Gives the open window a new size before the next run, as <see cref="Open"/> would have made it.</summary>
+    public void Resize(int width, int height)
+    {
+        if (!open) throw new InvalidOperationException("the window is not open");
+        (this.width, this.height) = (width, height);
+        Place();
+        Settle();
+    }
+
+    /// <summary>Closes a window kept by <see cref="Open"/>.</summary>
+    public void Close()
+    {
+        kept = false;
+        if (open) CloseWindow();
+    }
+
+    void OpenWindow(bool checkOnly = false)
     {
         // On a display that does not answer, the window library crashes the process instead of failing.
         var display = X11Display.Problem();
         if (display != null) throw new WindowException(display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opened small and hidden, so a size larger than the screen is refused before anything shows.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (options.multisample ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title);
+        try { Raylib.InitWindow(MIN_WIDTH, MIN_HEIGHT, options.title); }
+        finally { X11Display.Release(); }
         if (!Raylib.IsWindowReady())
             throw new WindowException("no window could be opened: is there a display (DISPLAY) and an OpenGL driver?");
-        int monitor = Raylib.GetCurrentMonitor();
-        int maxW = Raylib.GetMonitorWidth(monitor), maxH = Raylib.GetMonitorHeight(monitor);
-        if (maxW > 0 && maxH > 0 && (options.width > maxW || options.height > maxH))
-        {
-            Raylib.CloseWindow();
-            throw new WindowException(FormattableString.Invariant(
-                $"--size {options.width}x{options.height} does not fit: at least {MIN_WIDTH}x{MIN_HEIGHT}, at most {maxW}x{maxH} (the screen's size)"));
-        }
-        return (maxW, maxH);
+        open = true;
+        try { Place(); }
+        catch { CloseWindow(); throw; }
+        if (checkOnly) return;
+        if (!options.hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Settle();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        // The host paces the frame itself, so that it can poll input while it waits (see WaitForNextFrame).
+        Raylib.SetTargetFPS(0);
     }
 
     /// <summary>Refuses, as <see cref="Run"/> would, what can't be shown here, without showing anything; throws <see cref="WindowException"/>.</summary>
     public void Check()
     {
-        OpenHidden();
+        if (open) return;
+        OpenWindow(checkOnly: true);
+        CloseWindow();
+    }
+
+    void CloseWindow()
+    {
+        open = false;
         Raylib.CloseWindow();
     }
 
-    /// <summary>Opens the window and runs frames until it closes, quit is requested or the screenshot is taken. <paramref name="setup"/> runs once the window exists.</summary>
-    public void Run(Action setup)
+    /// <summary>Sizes the window as asked, centred; a size larger than the screen is refused.</summary>
+    void Place()
     {
-        var (maxW, maxH) = OpenHidden();
-        Raylib.SetWindowSize(options.width, options.height);
-        if (maxW > 0 && maxH > 0) Raylib.SetWindowPosition((maxW - options.width) / 2, (maxH - options.height) / 2);
-        if (!options.hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxW = Raylib.GetMonitorWidth(monitor), maxH = Raylib.GetMonitorHeight(monitor);
+        if (maxW > 0 && maxH > 0 && (width > maxW || height > maxH))
+            throw new WindowException(FormattableString.Invariant(
+                $"--size {width}x{height} does not fit: at least {MIN_WIDTH}x{MIN_HEIGHT}, at most {maxW}x{maxH} (the screen's size)"));
+        Raylib.SetWindowSize(width, height);
+        if (maxW > 0 && maxH > 0) Raylib.SetWindowPosition((maxW - width) / 2, (maxH - height) / 2);
+    }
+
+    /// <summary>Waits until the first frame can have the new size.</summary>
+    void Settle()
+    {
         // The window manager applies the new size a little later; the first frame must already have it.
-        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != options.width || Raylib.GetScreenHeight() != options.height); i++)
+        for (int i = 0; i < 100 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
         {
             Thread.Sleep(5);
             Raylib.PollInputEvents();
@@ -110,9 +160,11 @@ public sealed class WindowHost
             Raylib.ClearBackground(new Raylib_cs.Color((byte)(clearColor.r * 255), (byte)(clearColor.g * 255), (byte)(clearColor.b * 255), (byte)255));
             Raylib.EndDrawing();
         }
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        // The host paces the frame itself, so that it can poll input while it waits (see WaitForNextFrame).
-        Raylib.SetTargetFPS(0);
+    }
+
+    void RunFrames(Action setup)
+    {
+        quit = false;
         var probe = options.probe ? new FrameProbe() : null;
         FrameProbe.active = probe;
         var frameClock = System.Diagnostics.Stopwatch.StartNew();
@@ -197,7 +249,6 @@ public sealed class WindowHost
             ui.Clipboard.current = previousClipboard;
             services.Application.moveToBackgroundHandler = previousBackground;
             g.Dispose();
-            Raylib.CloseWindow();
         }
     }
 
@@ -225,22 +276,6 @@ public sealed class WindowHost
     /// On Linux the kernel lists the sound cards; with none, opening audio only makes the sound library print its
     /// complaints, so the game goes silent at once.
     /// </summary>
-    /// <summary>The process's peak resident memory and the managed heap, for the developer line at exit.</summary>
-    static string MemoryLine()
-    {
-        long peakKb = -1;
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) { peakKb = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture); break; }
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        var gc = GC.GetGCMemoryInfo();
-        string peak = peakKb >= 0 ? FormattableString.Invariant($"peak {peakKb / 1024.0:0} MB resident, ") : "";
-        return FormattableString.Invariant($"memory: {peak}managed heap {gc.HeapSizeBytes / 1048576.0:0} MB ({GC.GetTotalMemory(false) / 1048576.0:0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0} MB committed)");
-    }
-
     static bool HasSoundCard()
     {
         if (!OperatingSystem.IsLinux()) return true;
@@ -278,4 +313,21 @@ public sealed class WindowHost
         finally { Raylib.UnloadImage(img); }
         Log.Write(LogLevel.Info, "screenshot written to " + full);
     }
+
+    /// <summary>The process's peak resident memory and the managed heap, for the developer line at exit.</summary>
+    static string MemoryLine()
+    {
+        long peakKb = -1;
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) { peakKb = long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture); break; }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var gc = GC.GetGCMemoryInfo();
+        string peak = peakKb >= 0 ? FormattableString.Invariant($"peak {peakKb / 1024.0:0} MB resident, ") : "";
+        return FormattableString.Invariant($"memory: {peak}managed heap {gc.HeapSizeBytes / 1048576.0:0} MB ({GC.GetTotalMemory(false) / 1048576.0:0} MB in use, {gc.TotalCommittedBytes / 1048576.0:0} MB committed)");
+    }
+
 }

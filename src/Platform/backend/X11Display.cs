@@ -13,7 +13,14 @@ internal static class X11Display
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can be tried here (always, but on Linux); else one line saying why not.</summary>
+    // The asking connection stays open until the window has its own: an X server whose last client leaves starts
+    // over, and refuses the connections made while it does (Xvfb without -noreset), the window's among them.
+    static IntPtr held;
+
+    /// <summary>
+    /// Null when a window can be tried here (always, but on Linux); else one line saying why not. The connection
+    /// that asked is kept until <see cref="Release"/>.
+    /// </summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -28,12 +35,21 @@ internal static class X11Display
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return "the display " + name + " (DISPLAY) can't be opened: no X server answers there, or it refuses this user";
-            XCloseDisplay(d);
+            Release();
+            held = d;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "no window can be opened: libX11 is missing (" + e.Message + ")";
         }
+    }
+
+    /// <summary>Closes the connection that <see cref="Problem"/> kept, once the window has opened or failed to.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }

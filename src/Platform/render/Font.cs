@@ -85,10 +85,16 @@ public sealed class Font
         return indexOf.TryGetValue(cp, out var j) ? j : fallbackIndex;
     }
 
+    /// <summary>
+    /// Format characters that take no room and show nothing (zero-width space and joiners, word joiner, BOM): text
+    /// escaped with a zero-width space after "<" must not show a replacement mark for it.
+    /// </summary>
+    public static bool IsInvisible(int cp) => cp is 0x200B or 0x200C or 0x200D or 0x2060 or 0xFEFF;
+
     public bool HasGlyph(int cp) => (uint)cp < (uint)lowIndex.Length ? lowIndex[cp] >= 0 : indexOf.ContainsKey(cp);
 
     /// <summary>Advance of one character at <paramref name="size"/> pixels.</summary>
-    public float Advance(char c, float size) => advance[GlyphIndex(c)] * size / BASE_SIZE;
+    public float Advance(char c, float size) => IsInvisible(c) ? 0 : advance[GlyphIndex(c)] * size / BASE_SIZE;
 
     /// <summary>Width of a single line of text at <paramref name="size"/> pixels.</summary>
     public float Measure(ReadOnlySpan<char> text, float size)
@@ -98,7 +104,7 @@ public sealed class Font
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            w += advance[GlyphIndex(cp)];
+            if (!IsInvisible(cp)) w += advance[GlyphIndex(cp)];
         }
         return w * size / BASE_SIZE;
     }

@@ -60,9 +60,6 @@ public class LayeringTests
         "src/Client/scene/ui/HudBuild.cs -> town",
         "src/Client/scene/ui/HudBuild.cs -> widgets",
         "src/Client/scene/ui/HudNavigation.cs -> widgets",
-        "src/Client/scene/ui/HudPages.cs -> pages",
-        "src/Client/scene/ui/HudPages.cs -> town",
-        "src/Client/scene/ui/HudPages.cs -> widgets",
         "src/Client/scene/ui/InfoOverlay.cs -> pages",
         "src/Client/scene/ui/InfoOverlayChatMessage.cs -> widgets",
         "src/Client/scene/ui/MainHUD.cs -> map",
@@ -80,7 +77,6 @@ public class LayeringTests
         "src/Client/widgets/FeedbackTemplates.cs -> town",
         "src/Client/widgets/LayerBuild.cs -> battle",
         "src/Client/widgets/LayerBuild.cs -> map",
-        "src/Client/widgets/MoneyPage.cs -> town",
         // The frame polls input and draws its standing layers (the 3D view, the screen effects) through the drawing
         // interface; the headless host stands in for a window.
         "src/Platform/core/Engine.cs -> platform.effects",

@@ -15,12 +15,13 @@ namespace tests.pictures;
 /// </summary>
 public sealed class PictureKit : IDisposable
 {
-    public readonly WidgetKit k = new();
+    public readonly WidgetKit k;
     public readonly Transform root;
     static Dictionary<string, Sprite[]>? art;
 
-    public PictureKit()
+    public PictureKit(Func<WidgetKit, global::widgets.Page[]>? pages = null, (string tag, Func<Transform, global::widgets.FullscreenWindow> build)[]? fullscreens = null)
     {
+        k = new WidgetKit(pages, true, fullscreens);
         art ??= SpriteArt.Prepare().GetAwaiter().GetResult();
         ResourceHolder.Create(art, SpriteArt.Empty());
         var con = new Constants { version = 1, ranks = new List<int> { 100, 300, 700 }, avatarItems = new(), achievements = new() };

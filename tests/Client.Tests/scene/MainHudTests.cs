@@ -136,10 +136,7 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Training", "hud.training" },
-        { "MiddleLeft", "Group", "hud.group" },
         { "MiddleLeft", "Quests", "hud.quests" },
-        { "BottomLeft", "Build", "hud.build" },
         { "BottomLeft", "Mail", "hud.mail" },
         { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
@@ -175,16 +172,21 @@ public class MainHudTests : IDisposable
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
         HudNavigation.ShowWindow("rankings");        // a menu entry without a page
-        HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable, "notice:" + texts["unavailable.title"] + "|" + unavailable },
-            k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
         Main.topLeft.OnShowWindowClick("money");
         Main.middleLeft.OnUnitsClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks" }, k.services.calls);
+        Main.middleLeft.OnTrainingClick();
+        HudNavigation.ShowWindow("chat.global");     // the chat strip's page
+        Main.middleLeft.OnGroupClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        // The build panel is the overlay layer's own.
+        Assert.False(global::town.Build.IsVisible());
+        Main.bottomLeft.OnShowBuildMenuClick();
+        Assert.True(global::town.Build.IsVisible());
     }
 
     [Theory]

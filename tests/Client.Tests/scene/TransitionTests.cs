@@ -71,14 +71,16 @@ public class TransitionTests : IDisposable
     {
         var npcCam = k.root.npc.GetCamera();
         var left = npcCam.camera.transform.localPosition;
+        // The pan goes at the speed of the pose it leaves: the battle town's start pose.
+        float speed = npcCam.GetState().animationSpeed;
         var target = new NpcState("x", SceneKit.Pose(30, 10, 50, 1.8f));
         Transitions.FadeAndPanTo(target);
         k.host.Steps(34);
         Assert.True(k.root.npc.IsActive());
-        // Entered in this frame, and the pan's first step (0.03 of the way) starts from the pose the camera was left in.
-        var expected = Vector3.Lerp(left, target.GetCameraState().position, 0.03f);
+        // Entered in this frame, and the pan's first step (speed / 60 of the way) starts from the pose the camera was left in.
+        var expected = Vector3.Lerp(left, target.GetCameraState().position, speed / 60f);
         Assert.True(Vector3.Distance(expected, npcCam.camera.transform.localPosition) < 0.01f);
-        Assert.Equal(68, 34 + k.StepWhileRunning());
+        Assert.Equal(34 + (int)MathF.Ceiling(60f / speed - 1e-4f) - 1, 34 + k.StepWhileRunning());
         Assert.Equal(target.GetCameraState().position, npcCam.camera.transform.localPosition);
     }
 

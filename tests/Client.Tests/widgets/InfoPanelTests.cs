@@ -1,5 +1,6 @@
 using models;
 using models.types;
+using pages.money;
 using platform.math;
 using platform.ui;
 using scene.ui;

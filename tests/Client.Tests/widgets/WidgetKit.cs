@@ -42,8 +42,7 @@ public sealed class WidgetKit : IDisposable
     public readonly Transform templates;
     public int buttonSounds;
 
-    /// <param name="fullscreens">Builds the fullscreen windows with screens of their own, as the game scene passes them to the layer.</param>
-    public WidgetKit(Func<WidgetKit, Page[]>? pages = null, bool logIn = true, Func<Transform, FullscreenWindow[]>? fullscreens = null)
+    public WidgetKit(Func<WidgetKit, Page[]>? pages = null, bool logIn = true, (string tag, Func<Transform, FullscreenWindow> build)[]? fullscreens = null)
     {
         h = new ClientHarness(logIn);
         var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(
@@ -70,7 +69,7 @@ public sealed class WidgetKit : IDisposable
         ui = uiRt.gameObject.AddComponent<UiController>();
         ui._headUpDisplay = UIBuild.Rect("HUD", uiRt).gameObject.AddComponent<HeadUpDisplayController>();
         ui._overlay = UIBuild.Stretch(UIBuild.Rect("Overlay", uiRt)).gameObject.AddComponent<OverlayController>();
-        LayerBuild.BuildOverlay(ui._overlay, fullscreens);
+        LayerBuild.BuildOverlay(ui._overlay, fullscreens ?? Array.Empty<(string, Func<Transform, FullscreenWindow>)>());
         ui._content = UIBuild.Stretch(UIBuild.Rect("Content", uiRt)).gameObject.AddComponent<ContentController>();
         var t = UIBuild.Rect("Templates", root.transform);
         t.gameObject.SetActive(false);

@@ -105,6 +105,17 @@ public class TextTests
         Assert.NotEqual(f.Measure("?", 40), f.Measure(space.ToString(), 40), 2);
     }
 
+    [Theory]
+    [InlineData('\u200B')] // what escapes a "<" that a player wrote
+    [InlineData('\u200D')]
+    [InlineData('\uFEFF')]
+    public void Zero_width_format_characters_take_no_room_and_are_not_the_missing_glyph_mark(char invisible)
+    {
+        var f = platform.render.Fonts.regularFont;
+        Assert.Equal(f.Measure("<b>", 40), f.Measure("<" + invisible + "b>", 40), 3);
+        Assert.Equal(0, f.Advance(invisible, 40));
+    }
+
     [Fact]
     public void Best_fit_picks_the_largest_size_that_fits_the_box()
     {

@@ -12,7 +12,7 @@ using town;
 namespace battle.figures
 {
     /// <summary>
-    /// The measuring scene of figures (--battle3d, and bench/): the town test scene with 60 animated figures on
+    /// The measuring scene of figures (bench/): the town test scene with 60 animated figures on
     /// agents, half of them running the roads and half shooting, one figure a second given back to the pool and
     /// a new one taken, and chimney smoke that keeps about 500 particles alive. With the frame-time probe on it
     /// measures for a while, reports and asks the host to quit.
@@ -59,7 +59,7 @@ namespace battle.figures
                 var ps = go.AddComponent<ParticleSystem>();
                 ps.rateOverTime = 50f; ps.maxParticles = 60; ps.startLifetime = new Vector2(0.9f, 1.1f);
                 ps.startSpeed = new Vector2(1f, 1.6f); ps.startSize = new Vector2(0.5f, 0.8f); ps.endSizeFactor = 2.5f;
-                ps.startColor = new Color(0.75f, 0.74f, 0.7f, 0.6f); ps.endColor = new Color(1, 1, 1, 0);
+                ps.startColor = kit.Palette.battleSmoke; ps.endColor = Color.white.WithAlpha(0f);
                 ps.coneAngle = 15f; ps.gravity = -0.5f; ps.randomSeed = 100 + i;
                 run.smoke.Add(ps);
             }

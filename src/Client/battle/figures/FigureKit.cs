@@ -29,17 +29,23 @@ namespace battle.figures
         static readonly Dictionary<(string, BattlePartyType, string, bool), Mesh> meshes = new();
         /// <summary>Beyond this distance along the view a figure's parts are drawn with their simpler meshes.</summary>
         public const float LOD_DISTANCE = 24f;
-        static readonly Color metal = Color.Hex("#2F3133"), metalLight = Color.Hex("#4A4D50"), woodC = Color.Hex("#7A5534");
-        static readonly Color flashColor = Color.Hex("#FFD36A");
+        static readonly Color metal = kit.Palette.gunMetal, metalLight = kit.Palette.gunMetalLight, woodC = kit.Palette.gunStock;
+        static readonly Color flashColor = kit.Palette.muzzleFlash;
 [platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? flashMesh;
         [platform.core.KeptAcrossRuns("made once for the process")]
         static Material? flashMaterial;
 
         /// <summary>Builds a figure of <paramref name="type"/> for <paramref name="side"/> under <paramref name="parent"/>.</summary>
-        public static Figure Build(string type, BattlePartyType side, Transform? parent = null)
+        public static Figure Build(string type, BattlePartyType side, Transform? parent = null) => Build(UnitLooks.Of(type), side, parent, true);
+
+        /// <summary>
+        /// Builds a figure of a look; <paramref name="labReceivers"/> adds the lab's answers to the clips' sound and
+        /// effect events (a battle figure carries its own hooks instead).
+        /// </summary>
+        public static Figure Build(UnitLook look, BattlePartyType side, Transform? parent, bool labReceivers)
         {
-            var look = UnitLooks.Of(type);
+            string type = look.type;
             var root = new GameObject("figure " + type);
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.localScale = Vector3.one * look.height;
@@ -69,8 +75,23 @@ namespace battle.figures
 
             f.animator = root.AddComponent<Animator>();
             f.animator.controller = FigureClips.controller;
-            AddReceivers(f);
+            if (labReceivers) AddReceivers(f);
             return f;
+        }
+
+        /// <summary>Gives a built figure the side's colours: the parts that carry them take the other side's meshes.</summary>
+        public static void SetSide(Rig rig, UnitLook look, BattlePartyType side)
+        {
+            for (int i = 0; i < rig.boneCount; i++)
+            {
+                var bone = rig.boneList[i];
+                var filter = bone.GetComponent<MeshFilter>();
+                var r = bone.GetComponent<MeshRenderer>();
+                if (filter == null || r == null) continue;
+                string name = rig.BoneName(i);
+                filter.mesh = SharedMesh(name, look, side, false);
+                r.lodMesh = SharedMesh(name, look, side, true);
+            }
         }
 
         static Transform Part(Rig rig, string bone, Transform parent, Vector3 at, UnitLook look, BattlePartyType side)
@@ -191,7 +212,7 @@ namespace battle.figures
                     {
                         // A riot shield on the left forearm, with its window.
                         b.Box(new Vector3(-0.02f, -0.12f, 0.16f), new Vector3(0.44f, 0.72f, 0.04f), l.gear);
-                        b.Box(new Vector3(-0.02f, 0.06f, 0.185f), new Vector3(0.26f, 0.1f, 0.015f), Color.Hex("#9FB7C4"));
+                        b.Box(new Vector3(-0.02f, 0.06f, 0.185f), new Vector3(0.26f, 0.1f, 0.015f), kit.Palette.visor);
                         b.Box(new Vector3(-0.02f, -0.36f, 0.185f), new Vector3(0.3f, 0.05f, 0.015f), side);
                     }
                     break;
@@ -229,8 +250,8 @@ namespace battle.figures
             if (l.type == "support2")
             {
                 // A medic's red cross on the chest.
-                b.Box(new Vector3(0.06f, 0.31f, 0.14f + vz), new Vector3(0.12f, 0.04f, 0.02f), Color.Hex("#C8372D"));
-                b.Box(new Vector3(0.06f, 0.31f, 0.14f + vz), new Vector3(0.04f, 0.12f, 0.021f), Color.Hex("#C8372D"));
+                b.Box(new Vector3(0.06f, 0.31f, 0.14f + vz), new Vector3(0.12f, 0.04f, 0.02f), kit.Palette.signalRed);
+                b.Box(new Vector3(0.06f, 0.31f, 0.14f + vz), new Vector3(0.04f, 0.12f, 0.021f), kit.Palette.signalRed);
             }
             // Neck.
             if (!far) b.Cylinder(new Vector3(0, 0.45f, 0), 0.06f, 0.055f, 0.1f, 6, l.skin);
@@ -239,14 +260,14 @@ namespace battle.figures
             {
                 case Back.Pack:
                     b.Box(new Vector3(0, 0.26f, -0.17f * k), new Vector3(0.28f * k, 0.3f, 0.13f), l.gear);
-                    if (!far) b.Box(new Vector3(0, 0.12f, -0.18f * k), new Vector3(0.3f * k, 0.08f, 0.14f), Color.Hex("#4A4436")); // bedroll
+                    if (!far) b.Box(new Vector3(0, 0.12f, -0.18f * k), new Vector3(0.3f * k, 0.08f, 0.14f), kit.Palette.bedroll); // bedroll
                     break;
                 case Back.BigPack:
                     b.Box(new Vector3(0, 0.28f, -0.2f * k), new Vector3(0.34f * k, 0.42f, 0.18f), l.gear);
                     b.Box(new Vector3(0, 0.52f, -0.2f * k), new Vector3(0.3f * k, 0.08f, 0.16f), l.vest);
                     break;
                 case Back.Radio:
-                    b.Box(new Vector3(0, 0.24f, -0.17f * k), new Vector3(0.24f, 0.3f, 0.12f), Color.Hex("#3E4438"));
+                    b.Box(new Vector3(0, 0.24f, -0.17f * k), new Vector3(0.24f, 0.3f, 0.12f), kit.Palette.radio);
                     b.Box(new Vector3(0.08f, 0.55f, -0.19f * k), new Vector3(0.015f, 0.5f, 0.015f), metal); // antenna
                     break;
                 case Back.Tank:
@@ -259,15 +280,15 @@ namespace battle.figures
         static void Head(MeshBuilder b, UnitLook l, Color side, bool far)
         {
             int detail = far ? 0 : 1, ring = far ? 6 : 10;
-            var face = l.head == Headgear.Balaclava ? Color.Hex("#1E2022") : l.skin;
+            var face = l.head == Headgear.Balaclava ? kit.Palette.balaclava : l.skin;
             b.Sphere(new Vector3(0, 0.12f, 0), new Vector3(0.105f, 0.125f, 0.115f), detail, face);
             if (l.head == Headgear.Balaclava) b.Box(new Vector3(0, 0.14f, 0.095f), new Vector3(0.17f, 0.045f, 0.04f), l.skin);
             if (!far)
             {
                 // Nose and eyes, so that a figure shows where it looks.
                 b.Box(new Vector3(0, 0.1f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), face);
-                b.Box(new Vector3(-0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
-                b.Box(new Vector3(0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), Color.Hex("#1A1A1A"));
+                b.Box(new Vector3(-0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), kit.Palette.eyes);
+                b.Box(new Vector3(0.04f, 0.14f, 0.112f), new Vector3(0.025f, 0.02f, 0.01f), kit.Palette.eyes);
             }
             switch (l.head)
             {
@@ -277,19 +298,19 @@ namespace battle.figures
                     break;
                 case Headgear.HardHat:
                     {
-                        var yellow = Color.Hex("#E8B923");
+                        var yellow = kit.Palette.gold;
                         b.Sphere(new Vector3(0, 0.18f, 0), new Vector3(0.128f, 0.1f, 0.138f), detail, yellow);
                         b.Box(new Vector3(0, 0.16f, 0.03f), new Vector3(0.27f, 0.022f, 0.3f), yellow);
                         b.Box(new Vector3(0, 0.2f, 0.12f), new Vector3(0.06f, 0.04f, 0.03f), side);
                         break;
                     }
                 case Headgear.Beret:
-                    b.Sphere(new Vector3(0.025f, 0.22f, -0.01f), new Vector3(0.13f, 0.045f, 0.13f), detail, Color.Hex("#6E2130"));
+                    b.Sphere(new Vector3(0.025f, 0.22f, -0.01f), new Vector3(0.13f, 0.045f, 0.13f), detail, kit.Palette.beret);
                     b.Box(new Vector3(-0.05f, 0.225f, 0.09f), new Vector3(0.04f, 0.04f, 0.02f), side);
                     break;
                 case Headgear.Cap:
                     b.Sphere(new Vector3(0, 0.2f, 0), new Vector3(0.118f, 0.07f, 0.125f), detail, l.uniform);
-                    b.Box(new Vector3(0, 0.18f, 0.13f), new Vector3(0.17f, 0.02f, 0.1f), Color.Hex("#1A1F26"));
+                    b.Box(new Vector3(0, 0.18f, 0.13f), new Vector3(0.17f, 0.02f, 0.1f), kit.Palette.goggles);
                     b.Box(new Vector3(0, 0.225f, 0.1f), new Vector3(0.05f, 0.035f, 0.02f), side);
                     break;
                 case Headgear.Boonie:
@@ -302,21 +323,21 @@ namespace battle.figures
                     {
                         // Night-vision goggles on a helmet mount.
                         b.Sphere(new Vector3(0, 0.19f, -0.01f), new Vector3(0.122f, 0.08f, 0.13f), detail, l.gear);
-                        b.Box(new Vector3(-0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), Color.Hex("#3A4A34"));
-                        b.Box(new Vector3(0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), Color.Hex("#3A4A34"));
+                        b.Box(new Vector3(-0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), kit.Palette.nightSight);
+                        b.Box(new Vector3(0.035f, 0.16f, 0.13f), new Vector3(0.045f, 0.045f, 0.07f), kit.Palette.nightSight);
                         b.Box(new Vector3(0, 0.225f, 0.06f), new Vector3(0.06f, 0.03f, 0.06f), side);
                     }
                     break;
                 case Headgear.HeavyHelmet:
                     b.Sphere(new Vector3(0, 0.15f, -0.005f), new Vector3(0.152f, 0.14f, 0.158f), detail, l.gear);
-                    b.Box(new Vector3(0, 0.13f, 0.12f), new Vector3(0.2f, 0.075f, 0.05f), Color.Hex("#1B2A33"));
+                    b.Box(new Vector3(0, 0.13f, 0.12f), new Vector3(0.2f, 0.075f, 0.05f), kit.Palette.gasMask);
                     b.Box(new Vector3(0, 0.27f, -0.01f), new Vector3(0.05f, 0.03f, 0.22f), side, side);
                     break;
                 case Headgear.Hood:
                     {
                         // A shaggy camouflage hood: a round hood with tufts.
                         b.Sphere(new Vector3(0, 0.15f, -0.02f), new Vector3(0.145f, 0.155f, 0.15f), detail, l.gear);
-                        var tuft = Color.Hex("#5A6A33");
+                        var tuft = kit.Palette.ghillie;
                         for (int i = 0; i < (far ? 4 : 7); i++)
                         {
                             float a = i * MathF.PI * 2f / (far ? 4f : 7f);
@@ -335,7 +356,7 @@ namespace battle.figures
             {
                 float len = MuzzleZ(w);
                 float thick = w == Weapon.Launcher ? 0.13f : w == Weapon.MachineGun ? 0.09f : 0.06f;
-                b.Box(new Vector3(0, 0, (len - 0.3f) * 0.5f), new Vector3(thick * 0.8f, thick, len + 0.3f), w == Weapon.Launcher ? Color.Hex("#5F6B3D") : metal);
+                b.Box(new Vector3(0, 0, (len - 0.3f) * 0.5f), new Vector3(thick * 0.8f, thick, len + 0.3f), w == Weapon.Launcher ? kit.Palette.launcherGreen : metal);
                 return;
             }
             switch (w)
@@ -356,22 +377,22 @@ namespace battle.figures
                 case Weapon.MachineGun:
                     b.Box(new Vector3(0, 0, 0.12f), new Vector3(0.08f, 0.1f, 0.5f), metal);
                     b.Box(new Vector3(0, 0.02f, 0.52f), new Vector3(0.05f, 0.05f, 0.36f), metalLight);
-                    b.Box(new Vector3(0, -0.1f, 0.1f), new Vector3(0.1f, 0.11f, 0.12f), Color.Hex("#56603A"));
+                    b.Box(new Vector3(0, -0.1f, 0.1f), new Vector3(0.1f, 0.11f, 0.12f), kit.Palette.oliveDark);
                     b.Box(new Vector3(0, -0.02f, -0.2f), new Vector3(0.06f, 0.11f, 0.16f), metal);
                     b.Box(new Vector3(0, 0.07f, 0.05f), new Vector3(0.02f, 0.04f, 0.18f), metal);
                     break;
                 case Weapon.Launcher:
-                    b.Box(new Vector3(0, 0, 0.06f), new Vector3(0.13f, 0.13f, 0.92f), Color.Hex("#5F6B3D"));
+                    b.Box(new Vector3(0, 0, 0.06f), new Vector3(0.13f, 0.13f, 0.92f), kit.Palette.launcherGreen);
                     b.Box(new Vector3(0, 0, 0.53f), new Vector3(0.16f, 0.16f, 0.06f), metal);
                     b.Box(new Vector3(0, 0, -0.41f), new Vector3(0.15f, 0.15f, 0.05f), metal);
                     b.Box(new Vector3(-0.1f, 0.04f, 0.12f), new Vector3(0.05f, 0.06f, 0.1f), metal);
                     b.Box(new Vector3(0, -0.1f, 0.02f), new Vector3(0.035f, 0.09f, 0.04f), metal);
                     break;
                 case Weapon.LongRifle:
-                    b.Box(new Vector3(0, 0, 0.12f), new Vector3(0.05f, 0.08f, 0.5f), Color.Hex("#4D5234"));
+                    b.Box(new Vector3(0, 0, 0.12f), new Vector3(0.05f, 0.08f, 0.5f), kit.Palette.rifleStock);
                     b.Box(new Vector3(0, 0.015f, 0.62f), new Vector3(0.022f, 0.022f, 0.5f), metal);
                     b.Box(new Vector3(0, 0.08f, 0.12f), new Vector3(0.04f, 0.045f, 0.26f), metal); // scope
-                    b.Box(new Vector3(0, -0.03f, -0.2f), new Vector3(0.045f, 0.11f, 0.2f), Color.Hex("#4D5234"));
+                    b.Box(new Vector3(0, -0.03f, -0.2f), new Vector3(0.045f, 0.11f, 0.2f), kit.Palette.rifleStock);
                     b.Box(new Vector3(0, -0.07f, 0.5f), new Vector3(0.012f, 0.08f, 0.012f), metal); // bipod
                     break;
                 case Weapon.Carbine:
@@ -379,7 +400,7 @@ namespace battle.figures
                     b.Box(new Vector3(0, 0.015f, 0.36f), new Vector3(0.045f, 0.045f, 0.24f), metalLight); // suppressor
                     b.Box(new Vector3(0, -0.09f, 0.08f), new Vector3(0.035f, 0.1f, 0.05f), metal);
                     b.Box(new Vector3(0, -0.01f, -0.12f), new Vector3(0.04f, 0.07f, 0.12f), metal);
-                    b.Box(new Vector3(0, 0.06f, 0.06f), new Vector3(0.03f, 0.035f, 0.07f), Color.Hex("#C8372D")); // red dot
+                    b.Box(new Vector3(0, 0.06f, 0.06f), new Vector3(0.03f, 0.035f, 0.07f), kit.Palette.signalRed); // red dot
                     break;
                 case Weapon.Pistol:
                     b.Box(new Vector3(0, 0, 0.04f), new Vector3(0.035f, 0.05f, 0.18f), metal);
@@ -403,7 +424,7 @@ namespace battle.figures
                     b.Quad(-side, -side + new Vector3(0, 0, 0.22f), side + new Vector3(0, 0, 0.22f), side, c);
                     b.Quad(side, side + new Vector3(0, 0, 0.22f), -side + new Vector3(0, 0, 0.22f), -side, c);
                 }
-                b.Box(new Vector3(0, 0, 0.04f), new Vector3(0.07f, 0.07f, 0.07f), Color.Hex("#FFF3C0"));
+                b.Box(new Vector3(0, 0, 0.04f), new Vector3(0.07f, 0.07f, 0.07f), kit.Palette.muzzleGlow);
                 flashMesh = b.ToMesh("muzzle flash");
                 flashMaterial = new Material("muzzle flash") { unlit = true };
             }
@@ -431,8 +452,8 @@ namespace battle.figures
             ps.startLifetime = new Vector2(0.08f, 0.16f);
             ps.startSpeed = new Vector2(5f, 9f);
             ps.startSize = new Vector2(0.08f, 0.18f);
-            ps.startColor = Color.Hex("#FFD879");
-            ps.endColor = new Color(1f, 0.45f, 0.15f, 0f);
+            ps.startColor = kit.Palette.sparks;
+            ps.endColor = kit.Palette.sparksEnd;
             ps.endSizeFactor = 0.4f;
             ps.coneAngle = 14f;
             ps.additive = true;
@@ -454,8 +475,8 @@ namespace battle.figures
             ps.startLifetime = new Vector2(0.5f, 0.9f);
             ps.startSpeed = new Vector2(0.6f, 1.2f);
             ps.startSize = new Vector2(0.14f, 0.22f);
-            ps.startColor = new Color(0.85f, 0.83f, 0.78f, 0.55f);
-            ps.endColor = new Color(1f, 1f, 1f, 0f);
+            ps.startColor = kit.Palette.gunSmoke;
+            ps.endColor = Color.white.WithAlpha(0f);
             ps.endSizeFactor = 3f;
             ps.gravity = -0.6f;
             ps.coneAngle = 30f;

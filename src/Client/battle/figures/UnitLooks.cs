@@ -27,9 +27,9 @@ namespace battle.figures
     public static class UnitLooks
     {
         /// <summary>The viewer's side: blue shoulder pads, chest badge and helmet band.</summary>
-        public static readonly Color own = Color.Hex("#2F6FD0");
+        public static readonly Color own = kit.Palette.ownSide;
         /// <summary>The other side: red.</summary>
-        public static readonly Color opponent = Color.Hex("#C8372D");
+        public static readonly Color opponent = kit.Palette.signalRed;
 
         public static Color SideColor(BattlePartyType side) => side == BattlePartyType.OWN ? own : opponent;
 
@@ -55,6 +55,39 @@ namespace battle.figures
         };
 
         public static IEnumerable<string> types => looks.Keys;
+
+        /// <summary>
+        /// The look of a unit type in an NPC army: the gang's street clothes (jeans, jackets, caps and masks) over
+        /// the type's build and weapon; in the Halloween town its undead, with the biggest one a hulking boss.
+        /// </summary>
+        public static UnitLook Npc(string type, bool undead)
+        {
+            var b = Of(type);
+            int i = 0;
+            foreach (char c in type) i += c;
+            i %= 3;
+            var jacket = i == 0 ? kit.Palette.roofBrown : i == 1 ? kit.Palette.brickDark : kit.Palette.concreteDark;
+            var look = new UnitLook
+            {
+                type = (undead ? "undead " : "npc ") + type,
+                uniform = jacket, trousers = kit.Palette.slateBlue * 0.8f, vest = jacket * 0.8f, boots = b.boots, gear = kit.Palette.darkWood,
+                skin = undead ? Color.Lerp(kit.Palette.olive, kit.Palette.gravestone, 0.55f) : b.skin,
+                bulk = b.bulk, height = b.height, armour = false, shield = false, goggles = false,
+                head = b.head == Headgear.Balaclava || i == 2 ? Headgear.Balaclava : Headgear.Cap, weapon = b.weapon, back = Back.None,
+            };
+            if (undead)
+            {
+                look.uniform = Color.Lerp(jacket, kit.Palette.gravestone, 0.5f);
+                look.trousers = kit.Palette.deadWood;
+                look.head = Headgear.Hood;
+                look.gear = kit.Palette.deadWood;
+                if (type == BOSS_TYPE) { look.bulk = 1.7f; look.height = 1.45f; look.armour = true; look.head = Headgear.HeavyHelmet; look.gear = kit.Palette.pumpkin; }
+            }
+            return look;
+        }
+
+        /// <summary>The defence type whose undead figure is the Halloween boss.</summary>
+        public const string BOSS_TYPE = "assault2";
 
         /// <summary>The look of a type; an unknown type looks like a trooper.</summary>
         public static UnitLook Of(string type) => looks.TryGetValue(type, out var l) ? l : looks["trooper"];

@@ -204,7 +204,7 @@ namespace core.actions
         }
 
         public Response ReadResponse(ReadOnlySpan<byte> utf8Body) =>
-            JsonSerializer.Deserialize<Response<T>>(utf8Body, _binder.options)
+            _binder.decoder.Decode<Response<T>>(utf8Body)
             ?? throw new InvalidOperationException("response is null after deserialize");
 
         void RequestAction.OnError(Response response) => OnError((Response<T>)response);

@@ -13,6 +13,7 @@ namespace core.actions
 
         readonly Dictionary<string, Type> _mappings;
         JsonSerializerOptions? _options;
+        ModelDecoder? _decoder;
 
         /// <summary>Uses <paramref name="mappings"/> itself, not a copy.</summary>
         public Binder(Dictionary<string, Type> mappings)
@@ -33,5 +34,8 @@ namespace core.actions
 
         /// <summary>The JSON settings that resolve "$type" through this binder's map.</summary>
         public JsonSerializerOptions options => _options ??= optionsByMap.GetValue(_mappings, m => Json.CreateOptions(m));
+
+        /// <summary>The reader of answers into the models over these settings.</summary>
+        internal ModelDecoder decoder => _decoder ??= ModelDecoder.For(options);
     }
 }

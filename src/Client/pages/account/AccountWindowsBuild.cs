@@ -13,12 +13,6 @@ namespace pages.account
     {
         const float X = L.PAD, W = L.WIDTH - 2 * L.PAD, HALF = (W - 40) / 2;
 
-        public static FullscreenWindow[] Build(Transform parent) => new FullscreenWindow[]
-        {
-            NameOrLoginWindow(parent), LoginWithCredentialsWindow(parent), EnterPinWindow(parent),
-            AddCredentialsWindow(parent), VerifyEmailWindow(parent), LoginOrRegisterWindow(parent),
-        };
-
         static GameObject Off(Component c)
         {
             c.gameObject.SetActive(false);

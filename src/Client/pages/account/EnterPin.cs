@@ -2,6 +2,7 @@ using core.actions;
 using models;
 using platform.ui;
 using scene;
+using scene.ui;
 using widgets;
 
 namespace pages.account
@@ -47,6 +48,6 @@ namespace pages.account
             OnPinValueChanged(pinInput.text);
         }
 
-        public override void OnCloseClick() => Fullscreen.Show(LoginWithCredentials.TAG);
+        public override void OnCloseClick() => HudNavigation.OpenFullscreen(LoginWithCredentials.TAG);
     }
 }

@@ -4,6 +4,7 @@ using models;
 using platform.core;
 using platform.ui;
 using scene;
+using scene.ui;
 using widgets;
 
 namespace pages.account
@@ -51,8 +52,8 @@ namespace pages.account
         {
             var user = Models.user;
             if (user == null || (!user.hasEmail && !user.hasFacebook)) return;
-            if (user.needsVerification) Fullscreen.Show(VerifyEmail.TAG);
-            else if (string.IsNullOrEmpty(user.name)) Fullscreen.Show(NameOrLogin.TAG);
+            if (user.needsVerification) HudNavigation.OpenFullscreen(VerifyEmail.TAG);
+            else if (string.IsNullOrEmpty(user.name)) HudNavigation.OpenFullscreen(NameOrLogin.TAG);
             else Hide();
         }
 
@@ -95,7 +96,7 @@ namespace pages.account
             var email = emailInput.text.Trim();
             var lockButton = ButtonLock.Of(loginOrRegisterButton);
             // A registered address logs in with a PIN; a new one is registered, and the next user model moves on.
-            if (_emailExists) new SendDevicePin(lockButton, email).Run(_ => Fullscreen.Show(EnterPin.TAG));
+            if (_emailExists) new SendDevicePin(lockButton, email).Run(_ => HudNavigation.OpenFullscreen(EnterPin.TAG));
             else new core.actions.AddCredentials(lockButton, email).Run();
         }
 

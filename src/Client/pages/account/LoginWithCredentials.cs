@@ -1,6 +1,7 @@
 using core.actions;
 using platform.ui;
 using scene;
+using scene.ui;
 using widgets;
 
 namespace pages.account
@@ -29,14 +30,14 @@ namespace pages.account
             SceneServices.playButtonSound();
             var text = usernameOrEmailInput.text;
             if (text.Length < MIN_LENGTH) return;
-            new SendDevicePin(ButtonLock.Of(sendDevicePinButton), text).Run(_ => Fullscreen.Show(EnterPin.TAG));
+            new SendDevicePin(ButtonLock.Of(sendDevicePinButton), text).Run(_ => HudNavigation.OpenFullscreen(EnterPin.TAG));
         }
 
         /// <summary>For a player who already received a PIN.</summary>
         public void OnEnterPinClick()
         {
             SceneServices.playButtonSound();
-            Fullscreen.Show(EnterPin.TAG);
+            HudNavigation.OpenFullscreen(EnterPin.TAG);
         }
 
         public void OnFacebookLoginClick()
@@ -45,6 +46,6 @@ namespace pages.account
             SocialLogin.Start(null, () => Hide(), () => Hide());
         }
 
-        public override void OnCloseClick() => Fullscreen.Show(NameOrLogin.TAG);
+        public override void OnCloseClick() => HudNavigation.OpenFullscreen(NameOrLogin.TAG);
     }
 }

@@ -5,6 +5,7 @@ using models;
 using platform.core;
 using platform.ui;
 using scene;
+using scene.ui;
 using widgets;
 
 namespace pages.account
@@ -134,7 +135,7 @@ namespace pages.account
         public void OnLoginWithAccountClick()
         {
             SceneServices.playButtonSound();
-            Fullscreen.Show(LoginWithCredentials.TAG);
+            HudNavigation.OpenFullscreen(LoginWithCredentials.TAG);
         }
     }
 }

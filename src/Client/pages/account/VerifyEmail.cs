@@ -4,6 +4,7 @@ using core.actions;
 using models;
 using platform.ui;
 using scene;
+using scene.ui;
 using widgets;
 
 namespace pages.account
@@ -52,7 +53,7 @@ namespace pages.account
             }
             Refresh();
             if (user.needsVerification) return;
-            if (string.IsNullOrEmpty(user.name)) Fullscreen.Show(NameOrLogin.TAG);
+            if (string.IsNullOrEmpty(user.name)) HudNavigation.OpenFullscreen(NameOrLogin.TAG);
             else Hide();
         }
 

@@ -5,6 +5,7 @@ using platform.render3d;
 using platform.render;
 using platform.ui;
 using kit;
+using widgets;
 
 namespace pages.building
 {
@@ -17,7 +18,7 @@ namespace pages.building
     {
         public const int WIDTH = 370, HEIGHT = 334;
         const int LAYER = 30;
-        static readonly Color background = Color.Hex("#4D6B78");
+        static readonly Color background = WidgetLook.pictureBackground;
 
         static readonly Dictionary<(string, BuildingKit.Stage), Sprite> pictures = new();
         static GameObject? holder;

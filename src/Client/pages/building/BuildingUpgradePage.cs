@@ -4,6 +4,7 @@ using core;
 using models;
 using platform.core;
 using platform.ui;
+using scene.ui;
 using town;
 using widgets;
 
@@ -71,7 +72,7 @@ namespace pages.building
             if (_model == null) return "";
             var c = CultureInfo.CurrentCulture;
             int max = _con?.maxLevel ?? 0;
-            string level = "  " + Texts.Get("level") + " " + _model.level.ToString("N0", c) + (" / " + max.ToString("N0", c)).Color("#888888");
+            string level = "  " + Texts.Get("level") + " " + _model.level.ToString("N0", c) + (" / " + max.ToString("N0", c)).Color(WidgetLook.levelGreyHtml);
             return _model.GetName() + level.Size(44);
         }
 
@@ -185,7 +186,7 @@ namespace pages.building
         public void OnUnlockHintClick()
         {
             if (_model == null || !Constants.Outpost.SHOP_TO_WARETYPE.ContainsKey(_model.type)) return;
-            Fullscreen.Show("outpost");
+            HudNavigation.OpenFullscreen("outpost");
         }
 
         /// <summary>The two effect lines of the building's class: the current value and, below it, the next level's.</summary>

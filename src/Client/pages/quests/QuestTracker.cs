@@ -23,7 +23,7 @@ namespace pages.quests
                 if (!on) continue;
                 var o = objectives[i];
                 string progress = ((int)o.progress).ToString("N0", CultureInfo.CurrentCulture) + "/" + o.required.ToString("N0", CultureInfo.CurrentCulture);
-                lines[i].text = o.description + "  " + progress.Color(o.completed ? "#5BD67E" : "#E8B923");
+                lines[i].text = o.description + "  " + progress.Color(o.completed ? WidgetLook.greenTextHtml : WidgetLook.goldHtml);
             }
         }
     }

@@ -97,16 +97,18 @@ namespace pages.settings
                     c.Fill(S().Circle(14, 12, 4.2f), Color.Hex("#FFE900"));
                     break;
                 case "tr":
-                    c.Fill(S().Rect(0, 0, 36, 24), Color.Hex("#E30A17"));
-                    c.Fill(S().Circle(13, 12, 6), Color.white).Fill(S().Circle(14.6f, 12, 4.8f), Color.Hex("#E30A17"));
+                    var trRed = Color.Hex("#E30A17");
+                    c.Fill(S().Rect(0, 0, 36, 24), trRed);
+                    c.Fill(S().Circle(13, 12, 6), Color.white).Fill(S().Circle(14.6f, 12, 4.8f), trRed);
                     c.Fill(S().Star(21, 12, 2.6f, 1.1f), Color.white);
                     break;
                 default: // en: a blue field with a white and red cross
+                    var enRed = Color.Hex("#C8102E");
                     c.Fill(S().Rect(0, 0, 36, 24), Color.Hex("#012169"));
                     c.Fill(S().SharpLine(4.5f, 0, 0, 36, 24).SharpLine(4.5f, 36, 0, 0, 24), Color.white);
-                    c.Fill(S().SharpLine(1.5f, 0, 0, 36, 24).SharpLine(1.5f, 36, 0, 0, 24), Color.Hex("#C8102E"));
+                    c.Fill(S().SharpLine(1.5f, 0, 0, 36, 24).SharpLine(1.5f, 36, 0, 0, 24), enRed);
                     c.Fill(S().Rect(14, 0, 8, 24).Rect(0, 8, 36, 8), Color.white);
-                    c.Fill(S().Rect(15.5f, 0, 5, 24).Rect(0, 9.5f, 36, 5), Color.Hex("#C8102E"));
+                    c.Fill(S().Rect(15.5f, 0, 5, 24).Rect(0, 9.5f, 36, 5), enRed);
                     break;
             }
             var sprite = Sprite.Create(c.ToTexture("flag " + code), code);

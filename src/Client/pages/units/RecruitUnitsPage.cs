@@ -30,8 +30,8 @@ namespace pages.units
         public Image unitCountFill = null!;
         public Text unitCountText = null!;
 
-        public static readonly Color _defaultColor = new(1 / 255f, 173 / 255f, 239 / 255f, 1f);
-        public static readonly Color _warningColor = new(195 / 255f, 95 / 255f, 95 / 255f, 1f);
+        public static readonly Color _defaultColor = WidgetLook.info;
+        public static readonly Color _warningColor = WidgetLook.warning;
 
         UnitClass? _unitClass;
         string? _prevSkin;

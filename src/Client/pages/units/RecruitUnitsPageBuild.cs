@@ -16,12 +16,12 @@ namespace pages.units
         public const float WIDTH = 1000, HEIGHT = 500;
         const float PAD = 34, CARD = 128, CARD_STEP = 142;
 
-        static readonly Color track = Color.Hex("#151C22");
+        static readonly Color track = WidgetLook.track;
 
         /// <summary>An inactive page with the given tag; its unit pictures are added when it first shows.</summary>
-        public static RecruitUnitsPage Build(string tag)
+        public static RecruitUnitsPage Build(Transform? parent, string tag)
         {
-            var rt = UIBuild.Rect("Recruit " + tag, null);
+            var rt = UIBuild.Rect("Recruit " + tag, parent);
             rt.sizeDelta = new Vector2(WIDTH, HEIGHT);
             rt.gameObject.tag = tag;
             rt.gameObject.SetActive(false);
@@ -55,11 +55,11 @@ namespace pages.units
             slider.minValue = 0;
             var field = NumberField(p, "Count Field", PAD + 730, cy - 34, WIDTH - 2 * PAD - 730, 68);
 
-            var rule = UIBuild.Panel(p, "Rule", new Color(1, 1, 1, 0.12f));
+            var rule = UIBuild.Panel(p, "Rule", WidgetLook.rule);
             UIBuild.Place(rule.rectTransform, PAD, 370, WIDTH - 2 * PAD, 2);
             rule.raycastTarget = false;
 
-            var money = Cost(p, "Money", IconId.MoneyBill, Color.Hex("#5DC36B"), PAD, 402, 280, 72);
+            var money = Cost(p, "Money", IconId.MoneyBill, WidgetLook.costGreen, PAD, 402, 280, 72);
             var time = Cost(p, "Time", IconId.Clock, Color.white, PAD + 300, 402, 260, 72);
             var button = UpgradeButton2.Build(p, "Recruit", 320, 72, 36);
             UIBuild.Place((RectTransform)button.transform, WIDTH - PAD - 320, 398, 320, 78);

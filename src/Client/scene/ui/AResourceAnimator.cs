@@ -7,8 +7,9 @@ namespace scene.ui
     /// <summary>The base of the two top corners: launches the flying numbers of resource changes.</summary>
     public abstract class AResourceAnimator : MonoBehaviour
     {
+        // scene.ui stands below widgets, so the counters name their colours here (FULL_TEXT is WidgetLook.red).
         public static readonly Color _resourceColorGain = new(93 / 255f, 1f, 45 / 255f, 1f);
-        public static readonly Color _resourceColorLoss = new(1f, 0f, 0f, 1f);
+        public static readonly Color _resourceColorLoss = Color.red;
 
         /// <summary>The counters' colours: white below the storage maximum, red at it.</summary>
         public static readonly Color NORMAL_TEXT = Color.white;

@@ -18,9 +18,9 @@ namespace scene.ui
     /// </summary>
     public static class HudBuild
     {
-        public static readonly Color moneyGreen = Color.Hex("#3FB96B");
-        public static readonly Color cream = Color.Hex("#E8E4D8");
-        public static readonly Color navLabel = Color.Hex("#DCE2E6");
+        public static readonly Color moneyGreen = WidgetLook.moneyGreen;
+        public static readonly Color cream = WidgetLook.cream;
+        public static readonly Color navLabel = WidgetLook.pale;
 
         public const float MARGIN = 24, PILL_H = 60, NAV = 112, BIG = 160;
         public const int COUNTER_SIZE = 32, LABEL_SIZE = 22, BIG_LABEL_SIZE = 28;
@@ -99,8 +99,8 @@ namespace scene.ui
         static ColorBlock ButtonTint()
         {
             var cb = ColorBlock.defaultColorBlock;
-            cb.highlightedColor = new Color(1.12f, 1.12f, 1.12f, 1f);
-            cb.pressedColor = new Color(0.8f, 0.8f, 0.8f, 1f);
+            cb.highlightedColor = WidgetLook.hudHighlighted;
+            cb.pressedColor = WidgetLook.pressed;
             cb.fadeDuration = 0.1f;
             return cb;
         }
@@ -112,7 +112,7 @@ namespace scene.ui
             holder.gameObject.SetActive(false);
             float d = dot ? 24 : 42;
             UIBuild.Anchored(holder, new Vector2(1, 1), new Vector2(d, d), new Vector2(d * 0.3f, d * 0.3f));
-            var circle = UIBuild.Panel(holder, "Display", WidgetLook.red, d / 2, 2, new Color(1, 1, 1, 0.55f));
+            var circle = UIBuild.Panel(holder, "Display", WidgetLook.red, d / 2, 2, WidgetLook.badgeRim);
             UIBuild.Stretch(circle.rectTransform);
             circle.raycastTarget = false;
             var badge = holder.gameObject.AddComponent<T>();
@@ -167,7 +167,7 @@ namespace scene.ui
             var rt = Corner(main, "TopLeft");
             var c = rt.gameObject.AddComponent<MainHudTopLeftController>();
 
-            var avatar = UIBuild.Panel(rt, "Avatar", Color.Hex("#5C8C94"), 16, 3, WidgetLook.gold);
+            var avatar = UIBuild.Panel(rt, "Avatar", WidgetLook.avatar, 16, 3, WidgetLook.gold);
             At(avatar.rectTransform, TL, MARGIN, MARGIN, NAV, NAV);
             // The player's own picture follows the user model by itself; the panel takes the tap.
             var face = PictureBuild.Avatar<OwnAvatarLogo>(avatar.transform, "Face");
@@ -191,7 +191,7 @@ namespace scene.ui
             Clickable(coinPill, c.OnShowCoinShopClick);
 
             // The rank bar: the rank's name over a gold fill of the way to the next rank.
-            var bar = UIBuild.Panel(rt, "Rank", Color.Hex("#1B242B"), 16, 2, WidgetLook.border);
+            var bar = UIBuild.Panel(rt, "Rank", WidgetLook.rankBar, 16, 2, WidgetLook.border);
             At(bar.rectTransform, TL, x, MARGIN + PILL_H + 14, 416, 32);
             bar.raycastTarget = false;
             var fill = UIBuild.Rect("Fill", bar.transform).gameObject.AddComponent<Image>();
@@ -201,7 +201,8 @@ namespace scene.ui
             c.rankFill = fill;
             var title = UIBuild.Label(bar.transform, "Title", "", 22, WidgetLook.slateSolid, FontStyle.Bold, TextAnchor.MiddleLeft);
             UIBuild.Place(title.rectTransform, 14, 0, 390, 32);
-            title.color = Color.Hex("#10171C");
+            title.color = WidgetLook.ink;
+            c.rankOnFill = WidgetLook.ink;
             c.rankTitle = title;
 
             c.moneyFlyer = Flyer(rt, "MoneyFlyer", x, MARGIN + PILL_H + 8, 200 - 18, TextAnchor.MiddleRight);
@@ -215,8 +216,8 @@ namespace scene.ui
             var c = rt.gameObject.AddComponent<MainHudTopRightController>();
             (string ware, IconId icon, Color tint)[] wares =
             {
-                ("battery", IconId.Battery, Color.Hex("#F29A2E")), ("gas", IconId.FuelCan, WidgetLook.red),
-                ("water", IconId.Drop, Color.Hex("#3C9BE0")), ("medicine", IconId.MedicalCross, moneyGreen),
+                ("battery", IconId.Battery, WidgetLook.orange), ("gas", IconId.FuelCan, WidgetLook.red),
+                ("water", IconId.Drop, WidgetLook.water), ("medicine", IconId.MedicalCross, moneyGreen),
             };
             const float w = 178, step = 192;
             var texts = new Text[4];
@@ -273,9 +274,9 @@ namespace scene.ui
             At((RectTransform)build.transform, BL, MARGIN, MARGIN, BIG, BIG);
             build.gameObject.AddComponent<DisableDuringIntro>();
             // The job list's button, with its counts of running building and unit jobs.
-            var jobs = global::pages.nextlist.NextListBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
+            var jobs = global::pages.nextlist.NextListPageBuild.BuildToggler(rt, MARGIN + BIG + 16, MARGIN);
             jobs.gameObject.AddComponent<DisableDuringIntro>();
-            float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListBuild.TOGGLER_WIDTH + 16;
+            float mailX = MARGIN + BIG + 16 + global::pages.nextlist.NextListPageBuild.TOGGLER_WIDTH + 16;
             var mail = NavButton(rt, "Mail", IconId.Envelope, WidgetLook.gold, "hud.mail", NAV, c.OnMailClick);
             At((RectTransform)mail.transform, BL, mailX, MARGIN, NAV, NAV);
             mail.gameObject.AddComponent<DisableDuringIntro>();
@@ -408,7 +409,7 @@ namespace scene.ui
                 var r = row.gameObject.AddComponent<InfoOverlayChatMessage>();
                 r.logo = PictureBuild.Slot(row, "Logo", 36);
                 UIBuild.Place((RectTransform)r.logo.transform, 0, 6, 36, 36);
-                r.msg = UIBuild.Label(row, "Text", "", 28, Color.Hex("#E6EAED"), FontStyle.Normal, TextAnchor.MiddleLeft);
+                r.msg = UIBuild.Label(row, "Text", "", 28, WidgetLook.textLight, FontStyle.Normal, TextAnchor.MiddleLeft);
                 UIBuild.Place(r.msg.rectTransform, 48, 0, STRIP_W - 130 - 48, 48);
                 r.msg.horizontalOverflow = HorizontalWrapMode.Wrap;
                 r.msg.verticalOverflow = VerticalWrapMode.Truncate;
@@ -427,7 +428,7 @@ namespace scene.ui
             tracker.lines = new Text[2];
             for (int i = 0; i < 2; i++)
             {
-                var line = UIBuild.Label(trackerRt, "Objective " + i, "", 28, Color.Hex("#E6EAED"), FontStyle.Normal, TextAnchor.MiddleLeft);
+                var line = UIBuild.Label(trackerRt, "Objective " + i, "", 28, WidgetLook.textLight, FontStyle.Normal, TextAnchor.MiddleLeft);
                 UIBuild.Place(line.rectTransform, 0, i * 48, STRIP_W - 130, 48);
                 line.verticalOverflow = VerticalWrapMode.Truncate;
                 tracker.lines[i] = line;
@@ -450,12 +451,12 @@ namespace scene.ui
             o.inactivePane = pane.gameObject;
 
             // The section switch at the right: global, group, tracked quest.
-            var sw = UIBuild.Panel(panel.transform, "Switch", Color.Hex("#2A3742"), 14);
+            var sw = UIBuild.Panel(panel.transform, "Switch", WidgetLook.card, 14);
             UIBuild.Place(sw.rectTransform, STRIP_W - 96, 16, 80, STRIP_H - 32);
             Clickable(sw, o.OnSwitchSectionClick);
             o.switchArrow = WidgetLook.Icon(sw.transform, "Arrow", IconId.ArrowRight, WidgetLook.gold, 40);
             UIBuild.Anchored(o.switchArrow.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(40, 40), Vector2.zero);
-            var note = UIBuild.Panel(sw.transform, "Notification", WidgetLook.red, 12, 2, new Color(1, 1, 1, 0.55f));
+            var note = UIBuild.Panel(sw.transform, "Notification", WidgetLook.red, 12, 2, WidgetLook.badgeRim);
             UIBuild.Anchored(note.rectTransform, new Vector2(1, 1), new Vector2(24, 24), new Vector2(8, 8));
             note.raycastTarget = false;
             note.gameObject.SetActive(false);

@@ -4,9 +4,12 @@ using widgets;
 namespace scene.ui
 {
     /// <summary>
-    /// Where the HUD's buttons open their pages and windows. A target that has no view of its own yet (no page
-    /// under the tag, or only the plain stand-in window) opens nothing but the notice that it is not part of this
-    /// version, so a button never leads to a broken screen and never does nothing.
+    /// The one way the game opens a page or a fullscreen window; nothing else calls <see cref="Window"/>,
+    /// <see cref="Fullscreen"/> or <see cref="SceneServices"/> to show one. The <c>Show</c> calls are for controls: a
+    /// target that has no view of its own yet (no page under the tag, or only the plain stand-in window) opens nothing
+    /// but the notice that it is not part of this version, so a button never leads to a broken screen and never does
+    /// nothing. The <c>Open</c> calls are for what the game itself brings up (the start-up's prompts, the feedback
+    /// queue's result windows, the building menu's screens): the window under the tag, stand-in included.
     /// </summary>
     public static class HudNavigation
     {
@@ -51,6 +54,13 @@ namespace scene.ui
             else Unavailable(TitleKeyOf(contentTag));
         }
 
+        /// <summary>The typed opening of a page: the init callback runs before the page becomes active.</summary>
+        public static void ShowWindow<T>(string contentTag, Page.InitDelegate<T> init) where T : Page
+        {
+            if (HasWindow(contentTag)) Window.Show(contentTag, init);
+            else Unavailable(TitleKeyOf(contentTag));
+        }
+
         public static void ShowFullscreen(string tag)
         {
             if (HasFullscreen(tag)) SceneServices.fullscreen.Show(tag);
@@ -63,5 +73,11 @@ namespace scene.ui
             if (Fullscreen.GetInstance()?.FindFullscreen(tag) is T) Fullscreen.Show(tag, init);
             else Unavailable(TitleKeyOf(tag));
         }
+
+        /// <summary>The fullscreen window under the tag as it stands, the stand-in included.</summary>
+        public static void OpenFullscreen(string tag) => SceneServices.fullscreen.Show(tag);
+
+        /// <summary>A fullscreen window by object: the feedback queue's result windows.</summary>
+        public static void OpenFullscreen(FullscreenWindow window) => Fullscreen.Show(window);
     }
 }

@@ -9,7 +9,7 @@ namespace scene.ui
     /// <summary>One chat row of the info overlay: the writer's picture, then the name in gold and the message.</summary>
     public class InfoOverlayChatMessage : MonoBehaviour
     {
-        public const string USERNAME_COLOR = "#DEB530FF";
+        public const string USERNAME_COLOR = WidgetLook.usernameHtml;
 
         /// <summary>The writer's picture, linked to the writer's profile; the avatar's frame is left out in the strip.</summary>
         public Logo logo = null!;

@@ -11,16 +11,25 @@ namespace scene.ui
         // The defence set-up comes with its own HUD; a pan without it would strand the player in an empty view.
         public void OnDefenseClick() => HudNavigation.NotInThisVersion("hud.defence");
 
-        public void OnGroupClick() => HudNavigation.NotInThisVersion("hud.group");
+        public void OnGroupClick()
+        {
+            SceneServices.playButtonSound();
+            HudNavigation.ShowFullscreen("group");
+        }
         public void OnQuestsClick() => HudNavigation.NotInThisVersion("hud.quests");
-        public void OnTrainingClick() => HudNavigation.NotInThisVersion("hud.training");
+        public void OnTrainingClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("training"); }
     }
 
     /// <summary>The bottom-left corner: the build panel and the page buttons beside it (jobs, mail).</summary>
     public class MainHudBottomLeftController : platform.core.MonoBehaviour
     {
-        // The build panel is not there yet: UiController.overlay.ShowBuild() slides it in once it is.
-        public void OnShowBuildMenuClick() => HudNavigation.NotInThisVersion("hud.build");
+        public void OnShowBuildMenuClick()
+        {
+            SceneServices.playButtonSound();
+            var overlay = UiController.overlay;
+            if (overlay?.build != null) overlay.ShowBuild();
+            else HudNavigation.Unavailable("hud.build");
+        }
 
         public void OnMailClick() => HudNavigation.NotInThisVersion("hud.mail");
 

@@ -25,7 +25,8 @@ namespace scene.ui
         public Text? rankTitle;
         public Image? rankFill;
 
-        static readonly Color RANK_ON_FILL = Color.Hex("#10171C");
+        /// <summary>The rank's name over the gold fill, once the fill reaches under it; the HUD's builder sets it.</summary>
+        public Color rankOnFill = Color.black;
 
         int _prevCoin = -1;
         Ware? _prevWares;
@@ -74,7 +75,7 @@ namespace scene.ui
             {
                 rankTitle.text = user.RankText();
                 // Dark on the gold fill, light on the empty bar.
-                rankTitle.color = progress >= 0.35f ? RANK_ON_FILL : Color.white;
+                rankTitle.color = progress >= 0.35f ? rankOnFill : Color.white;
             }
         }
 

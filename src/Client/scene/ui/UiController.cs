@@ -149,6 +149,6 @@ namespace scene.ui
     {
         public widgets.Window window = null!;
 
-        public void ShowWindow(string contentTag) => SceneServices.window.Show(contentTag);
+        public void ShowWindow(string contentTag) => HudNavigation.ShowWindow(contentTag);
     }
 }

@@ -26,8 +26,8 @@ namespace town.icons
     {
         public const string TAG = "decorationWaresIcon";
         public static readonly Quaternion startRotation = Quaternion.Euler(-90, 0, 0);
-        public static readonly Color greenColor = new Color32(74, 255, 33, 255);
-        public static readonly Color redColor = new Color32(255, 0, 0, 255);
+        public static readonly Color greenColor = kit.Palette.wareGain;
+        public static readonly Color redColor = kit.Palette.wareLoss;
 
         public IVisitableDecoration decorationController = null!;
         public Mesh greenMesh = null!, redMesh = null!;

@@ -13,10 +13,10 @@ namespace town.icons
     public static class IconMeshes
     {
         public const float RADIUS = 0.1f;
-        public static readonly Color greenRim = Color.Hex("#2FB344");
-        public static readonly Color redRim = Color.Hex("#D8322B");
-        public static readonly Color face = Color.Hex("#F6F4EC");
-        public static readonly Color visitRim = Color.Hex("#E8B923");
+        public static readonly Color greenRim = kit.Palette.iconGreenRim;
+        public static readonly Color redRim = kit.Palette.iconRedRim;
+        public static readonly Color face = kit.Palette.iconFace;
+        public static readonly Color visitRim = kit.Palette.gold;
 
         /// <summary>The glow around a coin: unlit and blended, tinted by the renderer's colour.</summary>
         public static readonly Material glowMaterial = new("Icon/Glow") { transparent = true, unlit = true };

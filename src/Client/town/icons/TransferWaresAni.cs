@@ -3,6 +3,7 @@ using core;
 using platform.core;
 using platform.math;
 using platform.ui;
+using widgets;
 
 namespace town.icons
 {
@@ -46,11 +47,11 @@ namespace town.icons
             rt.sizeDelta = new Vector2(240, 70);
             rt.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
             var ani = rt.gameObject.AddComponent<TransferWaresAni>();
-            var shadow = UIBuild.Label(rt, "amountShadow", "", 46, new Color(0.08f, 0.1f, 0.08f, 0.75f), FontStyle.Bold, TextAnchor.MiddleCenter);
+            var shadow = UIBuild.Label(rt, "amountShadow", "", 46, WidgetLook.textShadow, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Stretch(shadow.rectTransform);
             shadow.rectTransform.anchoredPosition = new Vector2(2, -3);
             shadow.raycastTarget = false;
-            var text = UIBuild.Label(rt, "amount", "", 46, Color.Hex("#FFE27A"), FontStyle.Bold, TextAnchor.MiddleCenter);
+            var text = UIBuild.Label(rt, "amount", "", 46, WidgetLook.amount, FontStyle.Bold, TextAnchor.MiddleCenter);
             UIBuild.Stretch(text.rectTransform);
             text.raycastTarget = false;
             ani.amount = text;

@@ -24,8 +24,8 @@ namespace town.icons
     public class WaresIcon : MonoBehaviour
     {
         public const string TAG = "waresIcon";
-        public static readonly Color greenColor = new Color32(74, 255, 33, 50);
-        public static readonly Color redColor = new Color32(255, 0, 0, 50);
+        public static readonly Color greenColor = kit.Palette.wareGain.WithAlpha(50 / 255f);
+        public static readonly Color redColor = kit.Palette.wareLoss.WithAlpha(50 / 255f);
 
         /// <summary>Icon units to town units: the coin is built 0.2 across.</summary>
         public const float DEFAULT_SCALE = 14f;

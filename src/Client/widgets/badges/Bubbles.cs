@@ -55,8 +55,8 @@ namespace widgets.badges
     /// <summary>Completed quests in green, else unread ones in grey.</summary>
     public class MenuQuestBubble : ABubble
     {
-        public static readonly Color unreadQuestsColor = new(157 / 255f, 157 / 255f, 157 / 255f, 1f);
-        public static readonly Color completedQuestsColor = new(0f, 170 / 255f, 61 / 255f, 1f);
+        public static readonly Color unreadQuestsColor = WidgetLook.neutral;
+        public static readonly Color completedQuestsColor = WidgetLook.done;
 
         public Image bubble = null!;
 
@@ -137,8 +137,8 @@ namespace widgets.badges
     /// <summary>The size of the army, shown while there is one (no "0" badge); the warning colour while battle units can still be recruited.</summary>
     public class UnitBubble : ABubble
     {
-        public static readonly Color _normal = new(38 / 255f, 63 / 255f, 101 / 255f, 1f);
-        public static readonly Color _warning = new(152 / 255f, 2 / 255f, 9 / 255f, 1f);
+        public static readonly Color _normal = WidgetLook.badgeBlue;
+        public static readonly Color _warning = WidgetLook.alarm;
 
         protected override void Subscribe() => Town.Changed += Refresh;
         protected override void Unsubscribe() => Town.Changed -= Refresh;

@@ -54,7 +54,7 @@ namespace widgets.pictures
             {
                 var ink = S();
                 AddMoved(ink, shape, dx, dy);
-                c.Fill(ink, WidgetLook.ink);
+                c.Fill(ink, WidgetLook.pictureInk);
             }
             c.Fill(shape, color);
         }
@@ -134,7 +134,7 @@ namespace widgets.pictures
             // Head, ears, face.
             c.Fill(S().Ellipse(7.9f, 9.6f, 0.9f, 1.3f).Ellipse(16.1f, 9.6f, 0.9f, 1.3f), Dark(skin, 0.08f));
             c.Fill(S().Ellipse(12, 9.3f, 4.2f, 4.9f), skin);
-            c.Fill(S().Circle(10.3f, 9.4f, 0.62f).Circle(13.7f, 9.4f, 0.62f), WidgetLook.ink);
+            c.Fill(S().Circle(10.3f, 9.4f, 0.62f).Circle(13.7f, 9.4f, 0.62f), WidgetLook.pictureInk);
             c.Fill(S().Line(0.45f, 9.3f, 7.9f, 11.1f, 7.6f).Line(0.45f, 12.9f, 7.6f, 14.7f, 7.9f), female ? Dark(hairColor, 0.1f) : Dark(hairColor, 0.2f));
             c.Fill(S().Line(0.5f, 10.9f, 12.2f, 12, 12.6f, 13.1f, 12.2f), Dark(skin, 0.45f));
             if (!female && k % 3 == 2) c.Fill(S().Ellipse(12, 12.7f, 3.2f, 1.6f).Ellipse(12, 12.2f, 2.2f, 0.7f, hole: true), Dark(hairColor, 0.1f).WithAlpha(0.85f));
@@ -167,7 +167,7 @@ namespace widgets.pictures
             var c = new ShapeCanvas(SIZE, SIZE);
             int n = (id - 1) % 5 + 1;
             float step = 3.7f, width = MathF.Max(n * step + 1.4f, 8.5f);
-            c.Fill(S().RoundRect(12 - width / 2, 18.3f, width, 4.6f, 2.3f), WidgetLook.ink.WithAlpha(0.72f));
+            c.Fill(S().RoundRect(12 - width / 2, 18.3f, width, 4.6f, 2.3f), WidgetLook.pictureInk.WithAlpha(0.72f));
             var stars = S();
             for (int i = 0; i < n; i++) stars.Star(12 - (n - 1) * step / 2 + i * step, 20.7f, 1.95f, 0.85f);
             c.Fill(stars, WidgetLook.gold);
@@ -280,7 +280,7 @@ namespace widgets.pictures
         {
             var c = new ShapeCanvas(SIZE, SIZE);
             int k = id - 1;
-            var col = k % 2 == 0 ? Color.white.WithAlpha(0.42f) : WidgetLook.ink.WithAlpha(0.42f);
+            var col = k % 2 == 0 ? Color.white.WithAlpha(0.42f) : WidgetLook.pictureInk.WithAlpha(0.42f);
             VectorShape shape = (k % 8) switch
             {
                 0 => S().Circle(CX, CY, SAFE),
@@ -448,8 +448,8 @@ namespace widgets.pictures
             c.Fill(S().RoundRect(0, 0, 24, 24, 3.2f), tile);
             c.Fill(S().RoundRect(4, 16, 16, 10, 5), Dark(tile, 0.45f));
             c.Fill(S().Ellipse(12, 11, 4.6f, 5.4f), WidgetLook.skins[2]);
-            c.Fill(S().Ellipse(12, 6.6f, 5.2f, 2.8f).Rect(6.8f, 6.6f, 10.4f, 1.4f), WidgetLook.ink);
-            c.Fill(S().RoundRect(6.6f, 9, 10.8f, 2.6f, 1.3f).Poly(6.8f, 9.6f, 4.6f, 8.2f, 5, 11.2f), WidgetLook.ink);
+            c.Fill(S().Ellipse(12, 6.6f, 5.2f, 2.8f).Rect(6.8f, 6.6f, 10.4f, 1.4f), WidgetLook.pictureInk);
+            c.Fill(S().RoundRect(6.6f, 9, 10.8f, 2.6f, 1.3f).Poly(6.8f, 9.6f, 4.6f, 8.2f, 5, 11.2f), WidgetLook.pictureInk);
             c.Fill(S().Circle(10.2f, 10.3f, 0.7f).Circle(13.8f, 10.3f, 0.7f), Color.white);
             c.Fill(S().Poly(7.4f, 12.6f, 16.6f, 12.6f, 15.6f, 16.4f, 12, 17.4f, 8.4f, 16.4f), WidgetLook.red);
             c.Cut(OutsideTile());

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using core;
 using models;
+using platform.core;
 using pages.account;
 using tests.widgets;
 using widgets;
@@ -18,7 +19,15 @@ public sealed class AccountKit : IDisposable
 
     public AccountKit()
     {
-        kit = new WidgetKit(fullscreens: AccountWindowsBuild.Build);
+        kit = new WidgetKit(fullscreens: new (string, Func<Transform, FullscreenWindow>)[]
+        {
+            ("nameOrLogin", AccountWindowsBuild.NameOrLoginWindow),
+            ("loginWithCredentials", AccountWindowsBuild.LoginWithCredentialsWindow),
+            ("enterPin", AccountWindowsBuild.EnterPinWindow),
+            ("addCredentials", AccountWindowsBuild.AddCredentialsWindow),
+            ("verifyEmail", AccountWindowsBuild.VerifyEmailWindow),
+            ("loginOrRegister", AccountWindowsBuild.LoginOrRegisterWindow),
+        });
     }
 
     public tests.core.ClientHarness h => kit.h;

@@ -17,7 +17,7 @@ public class BuildingFixture : IDisposable
 
     public BuildingFixture()
     {
-        k = new WidgetKit(_ => new Page[] { page = BuildingUpgradeBuild.Page() });
+        k = new WidgetKit(_ => new Page[] { page = BuildingUpgradePageBuild.Build(null) });
     }
 
     public virtual void Dispose() => k.Dispose();

@@ -15,7 +15,7 @@ public sealed class NextListTests : IDisposable
 
     NextListPage Open()
     {
-        global::widgets.Window.Show(NextListBuild.TAG);
+        global::widgets.Window.Show(NextListPageBuild.TAG);
         k.kit.h.host.Step();
         return (NextListPage)k.kit.window.current!;
     }
@@ -130,7 +130,7 @@ public sealed class NextListTests : IDisposable
         if (num > 0) jobs.Add(k.Job(20, "unitBattle", "trooper", num, 100 - completed * 10, total: num, started: completed * 10));
         if (defense) jobs.Add(k.Job(30, "unitDefense", "trooper2", 5, 600));
         var holder = global::platform.ui.UIBuild.Rect("HUD", k.kit.ui.transform);
-        var toggler = NextListBuild.BuildToggler(holder, 184, 24);
+        var toggler = NextListPageBuild.BuildToggler(holder, 184, 24);
         k.Town(battleUnits: "{\"trooper\":10}", next: "{" + string.Join(",", jobs) + "}");
         Assert.Equal(shown, toggler.buttonNextlist.gameObject.activeSelf);
         Assert.Equal((b, u), (toggler.buildingCountDisplay.text, toggler.unitCountDisplay.text));
@@ -152,7 +152,7 @@ public sealed class NextListFrameTests : IDisposable
         var start = k.now;
         App.clock = () => start.AddSeconds(Time.timeAsDouble);
         k.Town(next: "{" + k.Job(1, "building", "main", 2, 3000) + "," + k.Job(2, "unitDefense", "trooper2", 4, 900) + "," + k.Job(3, "building", "bar", 5, 90000) + "}");
-        global::widgets.Window.Show(NextListBuild.TAG);
+        global::widgets.Window.Show(NextListPageBuild.TAG);
         k.kit.h.host.Steps(600);
         long before = GC.GetAllocatedBytesForCurrentThread();
         k.kit.h.host.Steps(60 * 10);

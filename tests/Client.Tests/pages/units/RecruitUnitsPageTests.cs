@@ -33,7 +33,7 @@ public sealed class PageKit : IDisposable
 
     public PageKit()
     {
-        kit = new WidgetKit(_ => new global::widgets.Page[] { RecruitUnitsPageBuild.Build("barracks"), RecruitUnitsPageBuild.Build("defense"), NextListBuild.BuildPage() });
+        kit = new WidgetKit(_ => new global::widgets.Page[] { RecruitUnitsPageBuild.Build(null, "barracks"), RecruitUnitsPageBuild.Build(null, "defense"), NextListPageBuild.Build(null) });
         global::widgets.Dialog.showCoinShop = () => shopOpened++;
         Models.ApplyBatch(null, Json.Deserialize<Constants>(CON), null, User(100), null, null, null, null);
     }
@@ -254,7 +254,7 @@ public sealed class RecruitUnitsPageTests : IDisposable
     [Fact]
     public void A_page_tag_that_names_no_unit_class_fails_when_the_page_first_shows()
     {
-        var page = RecruitUnitsPageBuild.Build("garage");
+        var page = RecruitUnitsPageBuild.Build(null, "garage");
         var e = Assert.Throws<ArgumentException>(() => page.GetTitle());
         Assert.Equal("name = garage", e.Message);
     }

@@ -1,0 +1,634 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace tests.e2e.path;
+
+/// <summary>
+/// A new player's first minutes, played through the real window of the built game against the local server with
+/// a fresh world: only quick clicks, held clicks and the Escape key from xdotool, and every step checked from
+/// outside, on the server's state or on the screen. Later features add their steps to <see cref="Steps"/>.
+/// </summary>
+public sealed class PlayerPathTests : IDisposable
+{
+    const int WIDTH = 1600, HEIGHT = 900;
+    readonly PlayerPath path;
+
+    public PlayerPathTests(ITestOutputHelper output) => path = new PlayerPath(output, WIDTH, HEIGHT);
+
+    public void Dispose() => path.Dispose();
+
+    // Where things are at 1600x900. The town of a fresh world and its camera are the same every time.
+    /// <summary>Where pages, dialogs and pop-ups show.</summary>
+    static readonly Box CENTRE = new(390, 200, 820, 460);
+    /// <summary>The view behind the HUD.</summary>
+    static readonly Box SCENE = new(150, 120, 1150, 520);
+    /// <summary>Where the building menu slides in.</summary>
+    static readonly Box MENU_BAND = new(440, 560, 720, 330);
+    static readonly (int x, int y) TOWN_HALL = (1143, 410), BARRACKS = (209, 440);
+    static readonly (int x, int y) JOBS = (203, 830), MENU = (1533, 665), MAP = (1512, 813);
+    static readonly Box MAP_BUTTON = new(1450, 750, 130, 130);
+    static readonly (int x, int y) MENU_CROSS = (1171, 185), MENU_HELP = (1075, 487), MENU_ACCOUNT = (542, 680);
+    // The account windows: where their inputs are and the buttons that are not green.
+    static readonly (int x, int y) NAME_INPUT = (800, 400), NAME_PLAY = (1000, 627), NAME_HAVE_ACCOUNT = (600, 627);
+    static readonly (int x, int y) REGISTER_INPUT = (800, 391), LOGIN_INPUT = (800, 412), PIN_INPUT = (800, 475);
+    /// <summary>The number of the HUD's coin counter.</summary>
+    static readonly Box COINS = new(540, 24, 110, 36);
+    const string NAME = "Path Walker", EMAIL = "path.walker@example.org";
+
+    /// <summary>What a HUD button brings: a view of its own, or the notice that its view is not part of this version yet.</summary>
+    enum Shows { View, Notice }
+
+    static readonly (string name, int x, int y, Shows shows)[] HUD =
+    {
+        ("Recruit", 66, 213, Shows.View),
+        ("money counter", 210, 42, Shows.View),
+        ("Defence", 66, 320, Shows.Notice),
+        ("Training", 66, 430, Shows.View),
+        ("Quests", 66, 640, Shows.Notice),
+        ("Build", 86, 815, Shows.View),
+        ("Mail", 385, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.Notice),
+        ("Duel", 1386, 830, Shows.Notice),
+        ("avatar", 66, 62, Shows.Notice),
+        ("energy counter", 390, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.Notice),
+    };
+
+    /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
+    static readonly Box SHEET = new(17, 415, 1567, 468);
+    static readonly (int x, int y) BUILD = (86, 815), TRAINING = (66, 430);
+
+    /// <summary>A point of the training screen, given in the units of its panel (1560 by 880, centred; the canvas is 1920 by 1080 here).</summary>
+    static (int x, int y) InTraining(float x, float y) => ((int)((180 + x) * WIDTH / 1920f), (int)((100 + y) * HEIGHT / 1080f));
+
+    static readonly (int x, int y) TROOPER = InTraining(155, 256), POWER_UP = InTraining(966, 456), SAVE = InTraining(760, 799);
+    /// <summary>Where the training screen's Save button stands.</summary>
+    static readonly Box SAVE_BOX = new(InTraining(500, 750).x, InTraining(500, 750).y, InTraining(1020, 850).x - InTraining(500, 750).x, InTraining(1020, 850).y - InTraining(500, 750).y);
+    /// <summary>The right column of the training screen with its two resets, the unit's above all units'.</summary>
+    static readonly Box RESETS = new(InTraining(1030, 590).x, InTraining(1030, 590).y, InTraining(1530, 800).x - InTraining(1030, 590).x, InTraining(1530, 800).y - InTraining(1030, 590).y);
+
+    /// <summary>A button's green: the tip's OK, Upgrade, Recruit, a dialog's OK.</summary>
+    static bool Green(int r, int g, int b) => r < 80 && g > 140 && g - r > 90 && g - b > 50;
+    /// <summary>The orange of a job's finish button.</summary>
+    static bool Orange(int r, int g, int b) => r > 190 && g > 100 && g < 180 && b < 80 && r - g > 50;
+    /// <summary>The gold of a filled slider.</summary>
+    static bool Gold(int r, int g, int b) => r > 200 && g > 150 && g < 210 && b < 90;
+
+    static List<Box> GreenButtons(Frame f) => f.Bands(CENTRE, Green, 120);
+
+    /// <summary>True when the centre of <paramref name="now"/> shows something <paramref name="before"/> did not.</summary>
+    static bool Opened(Frame now, Frame before) => now.Changed(before, CENTRE) > 0.08;
+
+    /// <summary>True when the centre is back to <paramref name="before"/> (a countdown or a label may have moved).</summary>
+    static bool Back(Frame now, Frame before) => now.Changed(before, CENTRE) < 0.03;
+
+    /// <summary>The notice of a view not built yet. It is told from a view by the screen having changed until it has a mark of its own to look for.</summary>
+    static bool ShowsNotice(Frame now, Frame before) => Opened(now, before);
+
+    Frame town = null!;
+    Frame menuOpen = null!;
+
+    /// <summary>Opens what <paramref name="press"/> opens, checks it with <paramref name="shows"/>, closes it with <paramref name="close"/> and checks the screen is back.</summary>
+    void OpenAndClose(string what, Action press, Func<Frame, Frame, bool> shows, Action<Frame> close, string? shot = null)
+    {
+        var before = path.Settled(CENTRE);
+        press();
+        path.Wait(what + " shows in the centre", f => shows(f, before), 6);
+        var open = path.Settled(CENTRE);
+        if (shot != null) path.Shot(open, shot);
+        close(open);
+        path.Wait(what + " closes and the screen is as before", f => Back(f, before));
+    }
+
+    void Escape(Frame _) => path.player.Key("Escape");
+
+    /// <summary>A notice with a button of its own (a dialog's OK) is closed with it, as a player would; a window with Escape.</summary>
+    void CloseNotice(Frame open)
+    {
+        var ok = GreenButtons(open);
+        if (ok.Count == 1) path.player.Click(ok[0].centre);
+        else path.player.Key("Escape");
+    }
+
+    /// <summary>
+    /// The building menu after a tap on a building: its box, found where the screen changed below the scene; a
+    /// menu that was open already (<paramref name="open"/>) stays where it is and changes its title and buttons.
+    /// </summary>
+    Box BuildingMenu(Frame before, string building, Box? open = null)
+    {
+        if (open is Box shown)
+        {
+            path.Wait("the building menu shows the " + building, g => g.Changed(before, shown) > 0.03);
+            path.Settled(MENU_BAND);
+            return shown;
+        }
+        var f = path.Wait("the building menu of the " + building + " slides in", g => g.Changed(before, MENU_BAND) > 0.05);
+        f = path.Settled(MENU_BAND);
+        // Its top edge: the first row where most of the middle differs from before.
+        for (int y = MENU_BAND.y; y < MENU_BAND.bottom; y++)
+        {
+            int n = 0;
+            for (int x = 600; x < 1000; x += 4) if (Differs(f, before, x, y)) n++;
+            if (n < 70) continue;
+            // Its sides, along a row a little below the top. It stands in the middle of the window, and a side over
+            // something of its own colour looks shorter than it is: the longer half counts.
+            int row = y + 12, mid = f.width / 2, left = mid, right = mid;
+            while (left > MENU_BAND.x && Differs(f, before, left - 1, row)) left--;
+            while (right < MENU_BAND.right && Differs(f, before, right + 1, row)) right++;
+            int half = Math.Max(mid - left, right - mid), w = 2 * half;
+            // The menu is 660 by 128 units, with its round buttons at its right end.
+            return new Box(mid - half, y, w, w * 128 / 660);
+        }
+        throw new StepFailed("no building menu below the scene");
+    }
+
+    static bool Differs(Frame a, Frame b, int x, int y) =>
+        Math.Abs(a[x, y].r - b[x, y].r) + Math.Abs(a[x, y].g - b[x, y].g) + Math.Abs(a[x, y].b - b[x, y].b) > 48;
+
+    /// <summary>The centre of the menu's round button <paramref name="fromRight"/> (0 the info button, 1 the one left of it).</summary>
+    static (int x, int y) MenuButton(Box menu, int fromRight) =>
+        (menu.right - menu.w * (64 + fromRight * 116) / 660, menu.y + menu.h / 2);
+
+    /// <summary>The one green button in the centre, once it shows.</summary>
+    Box GreenButton(string what)
+    {
+        var f = path.Wait(what + " (a green button) shows", g => GreenButtons(g).Count == 1);
+        return GreenButtons(f)[0];
+    }
+
+    /// <summary>The one green button in the centre, once it shows around <paramref name="at"/>.</summary>
+    Box GreenButtonAt(string what, (int x, int y) at, double seconds = 10)
+    {
+        var f = path.Wait(what + " (a green button) shows", g => GreenButtons(g) is [var b] && b.Contains(at), seconds);
+        return GreenButtons(f)[0];
+    }
+
+    /// <summary>Clicks into a text input, selects what it holds and types <paramref name="text"/> over it.</summary>
+    void TypeInto((int x, int y) input, string text)
+    {
+        path.player.Click(input);
+        // The field takes the keyboard from the next frame on, as a hand takes a moment to move to the keys.
+        Thread.Sleep(300);
+        path.player.Hold("ctrl", "a");
+        Thread.Sleep(200);
+        path.player.Type(text);
+    }
+
+    /// <summary>The player's record on the server, read from world.db.</summary>
+    JsonElement UserRecord() => path.server.UserRecord(path.UserId()) ?? throw new StepFailed("the server keeps no player " + path.UserId());
+
+    static string? Text(JsonElement record, string member) =>
+        record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    static bool Flag(JsonElement record, string member) => record.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.True;
+
+    /// <summary>The newest mail to <paramref name="to"/> whose subject has <paramref name="about"/>; what it says is matched by <paramref name="pattern"/>.</summary>
+    string FromMail(string to, string about, string pattern)
+    {
+        var mail = path.Mails(to).LastOrDefault(m => m.subject.Contains(about, StringComparison.OrdinalIgnoreCase));
+        if (mail.text == null) throw new StepFailed("the server's test channel has no mail about " + about + " to " + to);
+        var m = System.Text.RegularExpressions.Regex.Match(mail.text, pattern);
+        if (!m.Success) throw new StepFailed("the mail about " + about + " holds nothing like " + pattern);
+        return m.Groups[1].Value;
+    }
+
+    IEnumerable<Step> Steps()
+    {
+        yield return new Step("the game opens on the first tip", () =>
+        {
+            path.Open(60);
+            GreenButton("the first tip's OK");
+            path.Shot(path.Settled(CENTRE), "first-tip");
+        });
+        yield return new Step("a quick click on the tip's OK closes it onto the name window, its proposal checked", () =>
+        {
+            var tip = path.Settled(CENTRE);
+            var ok = GreenButtons(tip)[0];
+            path.player.Click(ok.centre);
+            path.Wait("the tip closes", f => f.Changed(tip, CENTRE) > 0.08);
+            GreenButtonAt("the name window's Play", NAME_PLAY);
+            path.Shot(path.Settled(CENTRE), "name-window");
+        });
+        yield return new Step("the new player types a name and accepts the terms: the server keeps the name", () =>
+        {
+            var user = UserRecord();
+            if (!Flag(user, "mustChooseName") || !Flag(user, "termsToAccept"))
+                throw new StepFailed("a new player has a name or no terms to accept: " + user);
+            path.Settled(CENTRE);
+            TypeInto(NAME_INPUT, NAME);
+            // Each keystroke is checked until the server calls a beginning of the name a unique prefix: no name
+            // begins with it, so the rest is free without asking.
+            path.WaitServer("a check of the name as it was typed", () => path.server.Requests().Any(r =>
+                r.GetProperty("action").GetString() == "checkNameExists" && r.GetProperty("name").GetString() is { Length: >= 3 } n && NAME.StartsWith(n, StringComparison.Ordinal)));
+            var play = GreenButtonAt("Play for the typed name", NAME_PLAY);
+            var form = path.Settled(CENTRE);
+            path.player.Click(play.centre);
+            path.Wait("the terms panel with its Accept", f => f.Changed(form, CENTRE) > 0.05 && GreenButtons(f) is [var b] && b.w > 600);
+            path.Shot(path.Settled(CENTRE), "terms");
+            var terms = path.Settled(CENTRE);
+            path.player.Click(GreenButtons(terms)[0].centre);
+            path.WaitServer("the chosen name and the terms accepted", () =>
+                UserRecord() is var u && Text(u, "name") == NAME && !Flag(u, "mustChooseName") && !Flag(u, "termsToAccept"));
+            town = path.Wait("the name window closes onto the town", f => GreenButtons(f).Count == 0 && f.Changed(terms, CENTRE) > 0.08);
+            town = path.Settled(CENTRE);
+            path.Shot(town, "town");
+        });
+        Box menu = default;
+        Frame beforePage = null!;
+        yield return new Step("a tap on the town hall shows its building menu", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(TOWN_HALL);
+            menu = BuildingMenu(before, "town hall");
+            beforePage = path.Settled(CENTRE);
+            path.Shot(beforePage, "building-menu");
+        });
+        yield return new Step("a held click on the menu's info button opens the town hall's page", () =>
+        {
+            path.player.Hold(MenuButton(menu, 0));
+            GreenButton("the page's Upgrade");
+            path.Shot(path.Settled(CENTRE), "page");
+        });
+        yield return new Step("Upgrade: the server's town holds the town hall's job", () =>
+        {
+            if (path.Jobs().Count != 0) throw new StepFailed("a fresh town already has jobs: " + string.Join(", ", path.Jobs()));
+            var upgrade = GreenButtons(path.Settled(CENTRE))[0];
+            path.player.Click(upgrade.centre);
+            path.WaitServer("a building job for the town hall", () => path.Jobs().Contains(("building", "main")));
+            path.Wait("the Upgrade button gives way", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("Escape closes the page", () =>
+        {
+            path.player.Key("Escape");
+            path.Wait("the page closes", f => GreenButtons(f).Count == 0 && Back(f, beforePage));
+        });
+        yield return new Step("a tap on the barracks, then its recruit button, opens the recruiting page", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(BARRACKS);
+            var barracks = BuildingMenu(before, "barracks", menu);
+            beforePage = path.Settled(CENTRE);
+            path.player.Click(MenuButton(barracks, 1));
+            GreenButton("the page's Recruit");
+            path.Shot(path.Settled(CENTRE), "recruit-page");
+        });
+        yield return new Step("Recruit one unit: the server's town holds the recruiting job", () =>
+        {
+            var page = path.Settled(CENTRE);
+            var recruit = GreenButtons(page)[0];
+            // The count's slider stands at its most (what the money left after the upgrade can't pay): a click near its start asks for one.
+            var slider = page.Bands(new Box(CENTRE.x, recruit.y - 200, CENTRE.w, 180), Gold, 200);
+            if (slider.Count != 1) throw new StepFailed("no single slider above the Recruit button: " + string.Join(", ", slider));
+            var track = slider[0];
+            path.player.Click(track.x + track.w * 14 / 100, track.centre.y);
+            path.Settled(CENTRE);
+            path.player.Hold(recruit.centre);
+            path.WaitServer("a recruiting job", () => path.Jobs().Any(j => j.clazz == "unitBattle"));
+            path.player.Key("Escape");
+            path.Wait("the recruiting page closes", f => GreenButtons(f).Count == 0 && Back(f, beforePage));
+        });
+        yield return new Step("the job list shows both jobs, and Escape closes it", () =>
+            OpenAndClose("the job list", () => path.player.Click(JOBS),
+                (f, before) => Opened(f, before) && f.Bands(CENTRE, Orange, 60).Count == 2,
+                Escape, "job-list"));
+        yield return new Step("the menu opens, and its cross closes it", () =>
+            OpenAndClose("the menu", () => path.player.Click(MENU), Opened, _ => path.player.Click(MENU_CROSS), "menu"));
+        yield return new Step("the menu's Help, with no browser, says so in a dialog whose OK closes it", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            menuOpen = path.Wait("the menu shows", f => Opened(f, before));
+            menuOpen = path.Settled(CENTRE);
+            path.player.Click(MENU_HELP);
+            var ok = GreenButton("the dialog's OK");
+            path.Shot(path.Settled(CENTRE), "no-browser");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto the menu", f => GreenButtons(f).Count == 0 && Back(f, menuOpen));
+            path.player.Key("Escape");
+            path.Wait("Escape closes the menu", f => Back(f, before));
+        });
+        yield return new Step("Map shows the map, and the same button brings the town back", () =>
+        {
+            var before = path.Settled(SCENE);
+            path.player.Click(MAP);
+            path.Wait("the map replaces the town", f => f.Changed(before, SCENE) > 0.4 && f.Changed(before, MAP_BUTTON) > 0.05, 15);
+            path.Shot(path.Settled(SCENE), "map");
+            path.player.Click(MAP);
+            path.Wait("the town is back", f => f.Changed(before, SCENE) < 0.1 && f.Changed(before, MAP_BUTTON) < 0.02, 15);
+        });
+        yield return new Step("the HUD's Build slides the build panel in; with money short, a card's Upgrade asks and buys the power station's upgrade", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(BUILD);
+            var f = path.Wait("the panel's one Upgrade (the power station's; the town hall is upgrading)", g => g.Bands(SHEET, Green, 120).Count == 1);
+            f = path.Settled(SHEET);
+            path.Shot(f, "build-panel");
+            var upgrade = f.Bands(SHEET, Green, 120)[0];
+            path.player.Click(upgrade.centre);
+            var yes = GreenButton("the coins dialog's Yes");
+            path.Shot(path.Settled(CENTRE), "build-coins");
+            path.player.Click(yes.centre);
+            path.WaitServer("a building job for the power station", () => path.Jobs().Contains(("building", "energy")));
+            path.Wait("the card's Upgrade gives way to its finish button", g => g.Bands(SHEET, Green, 120).Count == 0 && GreenButtons(g).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("Escape slides the panel out", g => Back(g, before));
+        });
+        Frame beforeTraining = null!;
+        yield return new Step("the HUD's Training opens the training screen; the trooper's power raised and saved reaches the server", () =>
+        {
+            beforeTraining = path.Settled(CENTRE);
+            path.player.Click(TRAINING);
+            path.Wait("the training screen shows", f => Opened(f, beforeTraining), 6);
+            var open = path.Settled(CENTRE);
+            path.player.Click(TROOPER);
+            path.Wait("the trooper is chosen", f => f.Changed(open, CENTRE) > 0.02);
+            var chosen = path.Settled(CENTRE);
+            path.player.Click(POWER_UP);
+            path.Wait("its power goes up and Save turns green", f => f.Changed(chosen, CENTRE) > 0.001 && f.Bands(SAVE_BOX, Green, 120).Count == 1);
+            path.Shot(path.Settled(CENTRE), "training");
+            path.player.Click(SAVE);
+            path.WaitServer("the trooper's power of 1", () => Skill("trooper", "power") == 1);
+            path.Wait("nothing is left to save, and the saved point can be reset", f => f.Bands(SAVE_BOX, Green, 120).Count == 0 && f.Bands(RESETS, Green, 100).Count == 2);
+            path.player.Key("Escape");
+            path.Wait("Escape closes the screen", f => Back(f, beforeTraining));
+        });
+        yield return new Step("after a restart the trained skill stays: the trooper's card offers its reset", () =>
+        {
+            // A town further on, for the reset below: a new one can neither pay nor store 8,000 money.
+            path.server.Post("test/town?user=" + path.UserId(), "{\"levels\":{\"moneyDepot\":5},\"wares\":{\"money\":9000}}");
+            path.Restart(60);
+            DismissTips("the game is back");
+            if (Skill("trooper", "power") != 1) throw new StepFailed("the server lost the trooper's power");
+            var before = path.Settled(CENTRE);
+            path.player.Click(TRAINING);
+            path.Wait("the training screen shows with the reset of all units", f => Opened(f, before) && f.Bands(RESETS, Green, 100).Count == 1, 8);
+            var open = path.Settled(CENTRE);
+            path.player.Click(TROOPER);
+            path.Wait("the trooper's own reset shows too", f => f.Bands(RESETS, Green, 100).Count == 2);
+            path.Shot(path.Settled(CENTRE), "training-restart");
+        });
+        yield return new Step("a reset for money: the trooper's points come back and the town pays 8,000", () =>
+        {
+            var resets = path.Settled(CENTRE).Bands(RESETS, Green, 100);
+            path.player.Click(resets.OrderBy(b => b.y).First().centre);
+            path.WaitServer("the trooper's training reset and paid", () => Skill("trooper", "power") == 0 && Money() == 1000);
+            path.Wait("no reset is left to offer", f => f.Bands(RESETS, Green, 100).Count == 0);
+            path.Shot(path.Settled(CENTRE), "training-reset");
+            path.player.Key("Escape");
+            path.Wait("Escape closes the screen", f => GreenButtons(f).Count == 0 && !Opened(f, town));
+        });
+        bool escapeTried = false;
+        foreach (var (name, x, y, shows) in HUD)
+        {
+            if (shows == Shows.View)
+                yield return new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            else if (!escapeTried)
+            {
+                // Once with the back key: a dialog on top takes it, and the game stays in the foreground.
+                escapeTried = true;
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and Escape closes it", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+            }
+            else
+                yield return new Step("the HUD's " + name + " shows the notice of a view not built yet, and it closes", () =>
+                    OpenAndClose(name, () => path.player.Click(x, y), ShowsNotice, CloseNotice, "hud-" + name.Replace(' ', '-')), independent: true);
+        }
+    }
+
+    /// <summary>One saved skill of a unit type in the server's town; 0 when it has none.</summary>
+    int Skill(string type, string skill) =>
+        path.Town().TryGetProperty("training", out var t) && t.TryGetProperty(type, out var u) && u.TryGetProperty(skill, out var v) ? v.GetInt32() : 0;
+
+    int Money() => path.Town().GetProperty("wares").GetProperty("money").GetInt32();
+
+    /// <summary>Waits for the town after a start and closes the tips it brings, each with its OK.</summary>
+    void DismissTips(string what)
+    {
+        path.Wait(what + ": the town or a tip shows", f => GreenButtons(f).Count == 1 || f.Changed(town, SCENE) < 0.2, 40);
+        for (int i = 0; i < 5; i++)
+        {
+            var f = path.Settled(CENTRE, 10);
+            var ok = GreenButtons(f);
+            if (ok.Count != 1) return;
+            path.player.Click(ok[0].centre);
+            path.Wait("the tip closes", g => g.Changed(f, CENTRE) > 0.05);
+        }
+    }
+
+    // The UI is laid out on a canvas of 1920 x 1080 units at this window size; fullscreen windows are 1560 x 880, centred.
+    static (int x, int y) Ui(float ux, float uy) => ((int)(ux * WIDTH / 1920f), (int)(uy * HEIGHT / 1080f));
+    static (int x, int y) InFullscreen(float px, float py) => Ui(180 + px, 100 + py);
+    static Box UiBox(float ux, float uy, float uw, float uh)
+    {
+        var (x, y) = Ui(ux, uy);
+        var (r, b) = Ui(ux + uw, uy + uh);
+        return new Box(x, y, r - x, b - y);
+    }
+
+    static readonly (int x, int y) HUD_GROUP = (66, 535), CHAT_STRIP = (800, 853);
+    // The group screen: the search field, the list's first row, the result panel (its apply, send and hide buttons).
+    static readonly (int x, int y) SEARCH_FIELD = InFullscreen(255, 150), FIRST_GROUP = InFullscreen(350, 256);
+    static readonly (int x, int y) APPLY = InFullscreen(854, 516), SUBMIT = InFullscreen(1206, 516), HIDE_RESULT = InFullscreen(1500, 244);
+    static readonly (int x, int y) FULLSCREEN_CROSS = InFullscreen(1506, 48);
+    /// <summary>Where a pop-up's OK stands.</summary>
+    static readonly Box NOTICE_OK = new(900, 480, 340, 140);
+    static readonly Box RESULT_PANEL = UiBox(870, 300, 830, 650), GROUP_LIST = UiBox(220, 300, 620, 650);
+    // The chat page: 1200 x 660 under a title bar of 96, centred; its tabs stand on the frame's top edge.
+    static readonly (int x, int y) GROUP_TAB = Ui(767, 126), CHAT_FIELD = Ui(850, 858), CHAT_SEND = Ui(1430, 858);
+    static readonly Box CHAT_MESSAGES = UiBox(390, 282, 1140, 520);
+
+    bool SearchedFor(string term) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == "searchGroups" && f.GetProperty("name").GetString() == term);
+
+    int GroupOf() => path.server.UserRecord(path.UserId()) is { } u && u.TryGetProperty("groupID", out var g) ? g.GetInt32() : 0;
+
+    IEnumerable<Step> GroupSteps()
+    {
+        int dust = 0;
+        yield return new Step("set-up: the player's group house stands (set from outside, as a finished job would set it)", () =>
+        {
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{\"group\":1}}");
+            path.WaitServer("the group house at level 1", () => path.Town().GetProperty("levels").TryGetProperty("group", out var l) && l.GetInt32() == 1);
+            var row = path.server.Row("SELECT group_id FROM groups WHERE tag_key = 'dust' AND group_id > ?", 0)
+                ?? throw new StepFailed("the world has no computer-run group DUST");
+            dust = row.GetProperty("group_id").GetInt32();
+            // The town greets the new house with a tip; its OK closes it.
+            var tip = GreenButton("the group house's tip");
+            path.player.Click(tip.centre);
+            path.Wait("the tip closes", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("the HUD's Group button opens the group search, which lists the groups of the empty term", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(HUD_GROUP);
+            path.WaitServer("a search for the empty term", () => SearchedFor(""));
+            path.Wait("the search shows its list", f => f.Changed(before, GROUP_LIST) > 0.2);
+            path.Shot(path.Settled(GROUP_LIST), "group-search");
+        });
+        yield return new Step("typing a term and Return search for it", () =>
+        {
+            var before = path.Settled(GROUP_LIST);
+            path.player.Click(SEARCH_FIELD);
+            path.player.Do("type", "--delay", "60", "Dust");
+            path.player.Key("Return");
+            path.WaitServer("a search for \"Dust\"", () => SearchedFor("Dust"));
+            path.Wait("the list shows what it found", f => f.Changed(before, GROUP_LIST) > 0.05);
+            path.Shot(path.Settled(GROUP_LIST), "group-search-dust");
+        });
+        yield return new Step("a tap on the group found opens its result panel", () =>
+        {
+            var before = path.Settled(RESULT_PANEL);
+            path.player.Click(FIRST_GROUP);
+            path.Wait("the result panel shows", f => f.Changed(before, RESULT_PANEL) > 0.08);
+            path.Shot(path.Settled(RESULT_PANEL), "group-result");
+        });
+        yield return new Step("Apply, then Send: the computer-run group takes the player in", () =>
+        {
+            var before = path.Settled(RESULT_PANEL);
+            path.player.Click(APPLY);
+            path.Wait("the application's field and Send show", f => f.Changed(before, RESULT_PANEL) > 0.01);
+            path.Shot(path.Settled(RESULT_PANEL), "group-compose");
+            path.player.Click(SUBMIT);
+            path.WaitServer("the player in Dust Riders", () => GroupOf() == dust && dust > 0, 15);
+            // The joined notice pops up over the screen; its OK closes it.
+            var f = path.Wait("the notice that the player joined", g => g.Bands(NOTICE_OK, Green, 120).Count == 1, 10);
+            path.Shot(path.Settled(CENTRE), "group-joined");
+            path.player.Click(f.Bands(NOTICE_OK, Green, 120)[0].centre);
+            path.Wait("the notice closes", g => g.Bands(NOTICE_OK, Green, 120).Count == 0);
+        });
+        yield return new Step("with the result panel left open the screen lands on the search; hidden, it lands on the own group", () =>
+        {
+            // The search field still has the keyboard (Escape would end its edit): the window's cross closes it.
+            var open0 = path.Settled(CENTRE);
+            path.player.Click(FULLSCREEN_CROSS);
+            var closed = path.Wait("the screen closes", f => f.Changed(open0, CENTRE) > 0.08);
+            closed = path.Settled(CENTRE);
+            path.player.Click(HUD_GROUP);
+            path.Wait("the screen opens", f => Opened(f, closed));
+            var open = path.Settled(RESULT_PANEL);
+            path.player.Click(HIDE_RESULT);
+            path.Wait("the result panel hides", f => f.Changed(open, RESULT_PANEL) > 0.05);
+            path.player.Key("Escape");
+            path.Wait("the screen closes", f => Back(f, closed));
+            path.player.Click(HUD_GROUP);
+            path.Wait("the own group shows", f => Opened(f, closed));
+            path.Shot(path.Settled(CENTRE), "group-landing");
+            path.player.Key("Escape");
+            path.Wait("the screen closes", f => Back(f, closed));
+        });
+        yield return new Step("the chat strip opens the chat; in the group tab a message written comes back pushed", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(CHAT_STRIP);
+            path.Wait("the chat opens", f => Opened(f, before));
+            path.Shot(path.Settled(CENTRE), "chat-first");
+            path.player.Click(GROUP_TAB);
+            var tab = path.Settled(CHAT_MESSAGES);
+            path.Shot(tab, "chat-group");
+            path.player.Click(CHAT_FIELD);
+            path.player.Do("type", "--delay", "40", "Hello riders");
+            var typed = path.Settled(CHAT_MESSAGES);
+            path.player.Click(CHAT_SEND);
+            path.WaitServer("the message in the group's chat", () =>
+                path.server.Row("SELECT message_id FROM chat_messages WHERE group_id = ? AND message = 'Hello riders'", dust) != null);
+            path.Wait("the message shows on top when pushed back", f => f.Changed(typed, CHAT_MESSAGES) > 0.02);
+            path.Shot(path.Settled(CHAT_MESSAGES), "chat-group-sent");
+            path.player.Key("Escape");
+            path.Wait("the chat closes", f => Back(f, before));
+        });
+    }
+
+    /// <summary>The first device saves its account with an address; a second device logs into that account with a PIN.</summary>
+    IEnumerable<Step> SecondDevice()
+    {
+        Frame firstCoins = null!, home = null!;
+        yield return new Step("the menu's Account opens the log-in/register window, where a new address registers", () =>
+        {
+            // The town as it stands now, after the earlier steps: the windows of this part close back onto it.
+            var before = home = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            path.Wait("the menu shows", f => Opened(f, before));
+            path.Settled(CENTRE);
+            path.player.Click(MENU_ACCOUNT);
+            path.Wait("the log-in/register window replaces the menu", f => f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
+            TypeInto(REGISTER_INPUT, EMAIL);
+            var register = GreenButton("Register, once the server called the address free");
+            path.Shot(path.Settled(CENTRE), "register");
+            path.player.Click(register.centre);
+            path.WaitServer("the address, waiting for its link", () => UserRecord() is var u && Text(u, "email") == EMAIL && Flag(u, "emailToVerify"));
+            // The next user model brings the verification window, with the address and its resend button.
+            path.Wait("the verification window", f => GreenButtons(f) is [var b] && b.y > register.bottom);
+            path.Shot(path.Settled(CENTRE), "verify-email");
+        });
+        yield return new Step("the link from the server's test channel verifies the address, and the window closes by itself", () =>
+        {
+            var link = FromMail(EMAIL, "verify", @"(http://\S+)");
+            // Opened as the player's browser would open it.
+            using (var http = new System.Net.Http.HttpClient())
+            {
+                var answer = http.GetAsync(link).GetAwaiter().GetResult();
+                if (!answer.IsSuccessStatusCode) throw new StepFailed("the link answered " + (int)answer.StatusCode);
+            }
+            path.WaitServer("the address verified", () => !Flag(UserRecord(), "emailToVerify"));
+            path.Wait("the verification window closes onto the town", f => GreenButtons(f).Count == 0 && Back(f, home));
+            path.Settled(CENTRE);
+            firstCoins = path.Settled(COINS);
+        });
+        yield return new Step("a second device (a second data folder) starts as a new player on the name window", () =>
+        {
+            path.SwitchToAnotherDevice();
+            path.Open(60);
+            var tip = GreenButton("the new player's first tip");
+            var shown = path.Settled(CENTRE);
+            path.player.Click(tip.centre);
+            path.Wait("the tip closes", f => f.Changed(shown, CENTRE) > 0.08);
+            GreenButtonAt("the name window's Play", NAME_PLAY);
+            if (path.LoggedIn().Count != 1 || path.LoggedIn()[0] == path.UserId())
+                throw new StepFailed("the second device is not a player of its own: " + string.Join(", ", path.LoggedIn()));
+        });
+        yield return new Step("its \"I have an account\" opens the log-in, and the address asks the server for a PIN", () =>
+        {
+            var name = path.Settled(CENTRE);
+            path.player.Click(NAME_HAVE_ACCOUNT);
+            path.Wait("the log-in window", f => f.Changed(name, CENTRE) > 0.08 && GreenButtons(f).Count == 1 && !GreenButtons(f)[0].Contains(NAME_PLAY));
+            TypeInto(LOGIN_INPUT, EMAIL);
+            path.Shot(path.Settled(CENTRE), "log-in");
+            int pins = path.Mails(EMAIL).Count(m => m.subject.Contains("PIN"));
+            path.player.Click(GreenButtons(path.Settled(CENTRE))[0].centre);
+            path.WaitServer("a PIN mailed to the address", () => path.Mails(EMAIL).Count(m => m.subject.Contains("PIN")) > pins);
+            path.Wait("the PIN window, its button off while no PIN is typed", f => GreenButtons(f).Count == 0);
+        });
+        yield return new Step("the PIN from the server's test channel moves the second device into the first player's account", () =>
+        {
+            var pin = FromMail(EMAIL, "PIN", @"(\d{4})");
+            path.player.Click(PIN_INPUT);
+            path.player.Type(pin);
+            var logIn = GreenButton("the PIN window's Log in");
+            path.Shot(path.Settled(CENTRE), "enter-pin");
+            path.player.Click(logIn.centre);
+            path.WaitServer("the second device's connection logged in as the first player",
+                () => path.LoggedIn() is [var id] && id == path.UserId());
+            var ok = GreenButton("the dialog that says the device was added");
+            path.Shot(path.Settled(CENTRE), "device-added");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto the town", f => GreenButtons(f).Count == 0 && Back(f, home));
+        });
+        yield return new Step("the second device plays the first player's town: the server lists it, and the HUD counts that town's coins", () =>
+        {
+            var devices = path.server.DeviceRecords(path.UserId());
+            if (devices.GetArrayLength() != 2) throw new StepFailed("the first player has " + devices.GetArrayLength() + " devices: " + devices);
+            path.Settled(CENTRE);
+            // The counter's own animation of the change (the coins the first device spent) ends first.
+            var now = path.Settled(COINS);
+            path.Shot(now, "second-device-town");
+            // The first device spent coins on the build panel's upgrade: a new player's counter reads otherwise.
+            double fromFirst = now.Changed(firstCoins, COINS), fromNew = now.Changed(town, COINS);
+            if (!(fromFirst < fromNew) || fromNew < 0.05)
+                throw new StepFailed(FormattableString.Invariant($"the coin counter reads as a new player's (changed {fromNew:0.000} from one, {fromFirst:0.000} from the first device's)"));
+        });
+    }
+
+    [PlayerPathFact]
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()));
+}
