@@ -470,6 +470,8 @@ public sealed class PlayerPathTests : IDisposable
         {
             var before = path.Settled(GROUP_LIST);
             path.player.Click(SEARCH_FIELD);
+            // The field takes the keyboard from the next frame on: keys sent before that are lost on a busy machine.
+            Thread.Sleep(300);
             path.player.Do("type", "--delay", "60", "Dust");
             path.player.Key("Return");
             path.WaitServer("a search for \"Dust\"", () => SearchedFor("Dust"));
@@ -527,6 +529,8 @@ public sealed class PlayerPathTests : IDisposable
             var tab = path.Settled(CHAT_MESSAGES);
             path.Shot(tab, "chat-group");
             path.player.Click(CHAT_FIELD);
+            // The field takes the keyboard from the next frame on: keys sent before that are lost on a busy machine.
+            Thread.Sleep(300);
             path.player.Do("type", "--delay", "40", "Hello riders");
             var typed = path.Settled(CHAT_MESSAGES);
             path.player.Click(CHAT_SEND);
