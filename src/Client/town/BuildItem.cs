@@ -44,19 +44,17 @@ namespace town
 
         Town.Building? _model;
         bool _hasBuildingWares;
-        Town.NextEntry? _nextBuilding;
-        TimerController.Timer? _timer;
+        // Made at first use: the builder sets the texts after construction.
+        [NonSerialized] JobCountdown? _countdown;
+        JobCountdown Countdown => _countdown ??= new JobCountdown(upgradeText, countdown);
         bool _initializing;
-        int _shownPercent = int.MinValue, _shownSeconds = int.MinValue;
         readonly ChangeEventSource.ChangeHandlerSimple _onTownChanged;
         readonly ChangeEventSource.ChangeHandlerSimple _onWaresChanged;
-        readonly TimerController.Timer.TickDelegate _onSecondTick;
 
         public BuildItem()
         {
             _onTownChanged = OnTownChanged;
             _onWaresChanged = OnWaresChanged;
-            _onSecondTick = OnSecondTick;
         }
 
         public Town.Building? model => _model;
@@ -102,9 +100,7 @@ namespace town
 
         void ClearTimer()
         {
-            if (_timer == null) return;
-            TimerController.DeregisterTimer(_timer);
-            _timer = null;
+            _countdown?.Stop();
         }
 
         public void Refresh()
@@ -160,7 +156,7 @@ namespace town
                     upgradeImage.SetActive(true);
                     upgradeText.gameObject.SetActive(true);
                     countdown.gameObject.SetActive(true);
-                    StartCountdown(m);
+                    Countdown.Start(m);
                     break;
             }
         }
@@ -176,36 +172,6 @@ namespace town
             money.SetValues(m.upgradeCosts.money, town.wares.money);
             time.SetBuildingTime(m.upgradeDuration);
             costsContainer.SetActive(true);
-        }
-
-        void StartCountdown(Town.Building m)
-        {
-            _nextBuilding = m.GetNext();
-            if (_nextBuilding == null) return;
-            _shownPercent = _shownSeconds = int.MinValue;
-            OnSecondTick((_nextBuilding.dtEnd - App.ServerNow).TotalSeconds);
-            _timer = TimerController.RegisterTimer(_nextBuilding.dtEnd, _onSecondTick, 1);
-        }
-
-        void OnSecondTick(double remaining)
-        {
-            var job = _nextBuilding;
-            if (job == null) return;
-            double total = (job.dtEnd - job.dtStart).TotalSeconds;
-            // A job past its end before the new town arrived stays full.
-            double progress = total > 0 ? Math.Clamp(1 - remaining / total, 0, 1) : 1;
-            int percent = (int)Math.Round(progress * 100);
-            if (percent != _shownPercent)
-            {
-                _shownPercent = percent;
-                upgradeText.text = progress.ToString("P0", CultureInfo.CurrentCulture);
-            }
-            int seconds = remaining <= 0 ? 0 : (int)Math.Ceiling(remaining);
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                countdown.text = Utilities.FormatTime(remaining);
-            }
         }
 
         /// <summary>The key figure of the building's type on the bar and in its text.</summary>

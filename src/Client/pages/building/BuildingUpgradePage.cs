@@ -45,15 +45,13 @@ namespace pages.building
 
         Town.Building _model = null!;
         Constants.Building? _con;
-        Town.NextEntry? _nextBuilding;
-        TimerController.Timer? _timer;
-        readonly TimerController.Timer.TickDelegate _onSecondTick;
+        // Made at first use: the builder sets the texts after construction.
+        [NonSerialized] JobCountdown? _countdown;
+        JobCountdown Countdown => _countdown ??= new JobCountdown(upgradeText, countdown);
         readonly Models.ChangeHandlerSimple _onModelsChanged;
-        int _shownPercent = int.MinValue, _shownSeconds = int.MinValue;
 
         public BuildingUpgradePage()
         {
-            _onSecondTick = OnSecondTick;
             _onModelsChanged = Refresh;
         }
 
@@ -86,9 +84,7 @@ namespace pages.building
 
         public void ClearTimer()
         {
-            if (_timer == null) return;
-            TimerController.DeregisterTimer(_timer);
-            _timer = null;
+            _countdown?.Stop();
         }
 
         public void Refresh()
@@ -139,7 +135,7 @@ namespace pages.building
                     upgradeBG.gameObject.SetActive(true);
                     upgradeImage.gameObject.SetActive(true);
                     upgradeText.gameObject.SetActive(true);
-                    StartCountdown();
+                    Countdown.Start(_model);
                     break;
             }
         }
@@ -149,36 +145,6 @@ namespace pages.building
             time.SetBuildingTime(_model.upgradeDuration);
             money.SetValues(_model.upgradeCosts.money, Models.town!.wares.money);
             costsContainer.SetActive(true);
-        }
-
-        void StartCountdown()
-        {
-            _nextBuilding = _model.GetNext();
-            if (_nextBuilding == null) return;
-            _shownPercent = _shownSeconds = int.MinValue;
-            OnSecondTick((_nextBuilding.dtEnd - App.ServerNow).TotalSeconds);
-            _timer = TimerController.RegisterTimer(_nextBuilding.dtEnd, _onSecondTick, 1);
-        }
-
-        void OnSecondTick(double remaining)
-        {
-            var job = _nextBuilding;
-            if (job == null) return;
-            double total = (job.dtEnd - job.dtStart).TotalSeconds;
-            // A job whose end has passed before the new town arrived stays at its end.
-            double progress = total > 0 ? Math.Clamp(1 - remaining / total, 0, 1) : 1;
-            int percent = (int)Math.Round(progress * 100);
-            if (percent != _shownPercent)
-            {
-                _shownPercent = percent;
-                upgradeText.text = progress.ToString("P0", CultureInfo.CurrentCulture);
-            }
-            int seconds = remaining <= 0 ? 0 : (int)Math.Ceiling(remaining);
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                countdown.text = Utilities.FormatTime(remaining);
-            }
         }
 
         public void OnUpgradeButtonClick() => BuildingHelper.HandleUpgrade(btnUpgrade, _model);
