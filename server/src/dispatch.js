@@ -171,7 +171,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       userID, run, requestID, clock.now(), answerText);
     tx.run(`DELETE FROM answers WHERE user_id = ? AND answer_id <= (
       SELECT answer_id FROM answers WHERE user_id = ? ORDER BY answer_id DESC LIMIT 1 OFFSET ?)`, userID, userID, ANSWERS_PER_PLAYER);
-    tx.run('DELETE FROM answers WHERE user_id = ? AND dt < ?', userID, clock.now() - ANSWER_MAX_AGE_MS);
+    // Answers past their day are never given again (storedAnswer) and the
+    // sweep drops them.
   }
 
   // The kept answer again; texts and static data as they are now (they are
@@ -312,31 +313,31 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       let executed = false;
       try {
         if (early) throw early;
-        const ctx = {
-          ...baseContext(tx),
-          fields,
-          method,
-          session: view,
-          connection: session.connection,
-          prepared,
-          get user() { return view.userID ? tx.user(view.userID) : undefined; },
-          hasActivePin: () => pinActive(tx, view.deviceID),
-          // Test mode only: new players come with their name chosen and the terms accepted.
-          newPlayersNamed: Boolean(control && control.options.namedPlayers),
-          logIn(device, token) {
-            const user = tx.user(device.userID);
-            Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });
-            const inGlobal = Boolean(user && user.settings.chat_global);
-            movesSessions = true;
-            tx.afterCommit(() => sessions.logIn(session, { userID: device.userID, deviceID: device.deviceID, token }, inGlobal));
-          },
-          logOutDevice(deviceID) {
-            if (deviceID === view.deviceID) Object.assign(view, { deviceID: null, token: null });
-            movesSessions = true;
-            tx.afterCommit(() => sessions.logOutDevice(deviceID));
-          },
-          logClientError: (entry) => tx.afterCommit(() => facilities.logClientError(entry)),
+        // Built member by member: spreading the base into a literal with a
+        // getter takes V8's slow path, microseconds a command.
+        const ctx = baseContext(tx);
+        ctx.fields = fields;
+        ctx.method = method;
+        ctx.session = view;
+        ctx.connection = session.connection;
+        ctx.prepared = prepared;
+        Object.defineProperty(ctx, 'user', { get: () => (view.userID ? tx.user(view.userID) : undefined), enumerable: true });
+        ctx.hasActivePin = () => pinActive(tx, view.deviceID);
+        // Test mode only: new players come with their name chosen and the terms accepted.
+        ctx.newPlayersNamed = Boolean(control && control.options.namedPlayers);
+        ctx.logIn = (device, token) => {
+          const user = tx.user(device.userID);
+          Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });
+          const inGlobal = Boolean(user && user.settings.chat_global);
+          movesSessions = true;
+          tx.afterCommit(() => sessions.logIn(session, { userID: device.userID, deviceID: device.deviceID, token }, inGlobal));
         };
+        ctx.logOutDevice = (deviceID) => {
+          if (deviceID === view.deviceID) Object.assign(view, { deviceID: null, token: null });
+          movesSessions = true;
+          tx.afterCommit(() => sessions.logOutDevice(deviceID));
+        };
+        ctx.logClientError = (entry) => tx.afterCommit(() => facilities.logClientError(entry));
         outcome = tx.attempt(() => command.handler(ctx)) || {};
         executed = true;
         tx.seal();
@@ -406,7 +407,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     let pushes = [];
     store.transaction((tx) => {
       if (!tx.run('DELETE FROM jobs WHERE job_id = ?', job.jobID).changes) return;
-      const ctx = { ...baseContext(tx), job };
+      const ctx = baseContext(tx);
+      ctx.job = job;
       try {
         tx.attempt(() => handler(ctx));
       } catch (e) {
