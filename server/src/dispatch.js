@@ -57,9 +57,11 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     return Boolean(device && device.pin && device.pin.dtExpires > clock.now());
   };
 
-  // What every handler, of a command or of a job, gets.
-  function baseContext(tx) {
+  // What every handler, of a command or of a job, gets. `view` is who a
+  // command's request is (a job has none).
+  function baseContext(tx, view = null) {
     return {
+      get user() { return view && view.userID ? tx.user(view.userID) : undefined; },
       store: tx,
       clock,
       statics,
@@ -315,13 +317,12 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
         if (early) throw early;
         // Built member by member: spreading the base into a literal with a
         // getter takes V8's slow path, microseconds a command.
-        const ctx = baseContext(tx);
+        const ctx = baseContext(tx, view);
         ctx.fields = fields;
         ctx.method = method;
         ctx.session = view;
         ctx.connection = session.connection;
         ctx.prepared = prepared;
-        Object.defineProperty(ctx, 'user', { get: () => (view.userID ? tx.user(view.userID) : undefined), enumerable: true });
         ctx.hasActivePin = () => pinActive(tx, view.deviceID);
         // Test mode only: new players come with their name chosen and the terms accepted.
         ctx.newPlayersNamed = Boolean(control && control.options.namedPlayers);
