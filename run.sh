@@ -31,11 +31,14 @@ fi
 if [ -n "${GROVE_CLIENT:-}" ]; then
   dll=$GROVE_CLIENT
 else
-  # On x64 Linux the game is compiled ahead (ReadyToRun): start-up then spends no time compiling its own code.
   dll=src/Client/bin/Release/net10.0/Grove.Client.dll
   if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
-    dll=src/Client/bin/Release/r2r/Grove.Client.dll
-    build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q)
+    # On x64 Linux the game and the runtime are compiled ahead together, as one composite ReadyToRun image: the
+    # start-up then compiles little, also of the runtime's generic code over the game's own types. The build keeps
+    # its intermediates in obj/composite, apart from an ordinary build's, which it would otherwise mistake for its own.
+    dll=src/Client/bin/Release/composite/Grove.Client.dll
+    build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+      --artifacts-path obj/composite -o src/Client/bin/Release/composite -nologo -v q)
   else
     build=(dotnet build src/Client -c Release -nologo -v q)
   fi
@@ -43,6 +46,8 @@ else
   rm -f /tmp/grove-build.$$
 fi
 client=(dotnet "$dll")
+# A self-contained build runs through its own launcher, with the runtime it was compiled with.
+[ -z "${GROVE_CLIENT:-}" ] && [ -x "${dll%.dll}" ] && grep -q '"includedFrameworks"' "${dll%.dll}.runtimeconfig.json" 2>/dev/null && client=("${dll%.dll}")
 
 # glibc hands freed heap back to the system past 128 kB at the top and grows it again on the next frame's
 # allocations (the GL driver's, raylib's); a higher threshold keeps it.
