@@ -40,6 +40,8 @@ namespace pages.visit
                 foreach (var ware in decoration.wares.Keys)
                 {
                     var row = _decorationWares.AddTo(container);
+                    // A new copy of the (hidden) template starts hidden.
+                    if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
                     VisitPagesBuild.PlaceRow((RectTransform)row.transform, i++, rt.sizeDelta.x);
                     row.Init(user, decoration, ware);
                 }
