@@ -75,8 +75,8 @@ public sealed class VisitPagesTests : IDisposable
     {
         var page = OpenVisit(Profile(7), 1);
         Assert.Equal(1210, page.GetDimensions().height);
-        Assert.Equal("Visitors: Fountain", page.GetTitle());
-        Assert.Equal("Visitors: Fountain", k.window.titleText.text);
+        Assert.Equal("At the Fountain", page.GetTitle());
+        Assert.Equal("At the Fountain", k.window.titleText.text);
         var rows = Rows(page);
         Assert.Equal(new[] { "battery", "gas", "water" }, rows.Select(r => r.wareType));
         Assert.Equal(new[] { "10 batteries", "10 cans of fuel", "10 barrels of water" }, rows.Select(r => r.headline.text));
@@ -189,7 +189,7 @@ public sealed class VisitPagesTests : IDisposable
         Assert.Equal("1", ask.GetProperty("decorationID").GetString());
         Assert.True(page.loadingHint.activeSelf);
         Assert.False(page.noDataHint.activeSelf || page.scroller.gameObject.activeSelf);
-        Assert.Equal("Visitors: Fountain", k.window.titleText.text);
+        Assert.Equal("At the Fountain", k.window.titleText.text);
         k.h.Answer(first, "{\"statusCode\":1,\"result\":{\"visitors\":[]}}");
         k.h.host.Step();
         Assert.False(page.loadingHint.activeSelf || page.scroller.gameObject.activeSelf);
