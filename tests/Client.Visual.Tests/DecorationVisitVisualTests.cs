@@ -34,7 +34,8 @@ public class DecorationVisitVisualTests(SharedWindow window, ITestOutputHelper o
     {
         var cam = Controllers.town.cameraController.camera;
         var s = cam.WorldToScreenPoint(Decoration(id).transform.position + new Vector3(0, 1.5f, 0));
-        return FormattableString.Invariant($"decoration {id} at ({s.x:0}, {Screen.height - s.y:0}) depth {s.z:0.0}");
+        var icon = cam.WorldToScreenPoint(Decoration(id).waresIcon.transform.position);
+        return FormattableString.Invariant($"decoration {id} at ({s.x:0}, {Screen.height - s.y:0}) depth {s.z:0.0}, its icon at ({icon.x:0}, {Screen.height - icon.y:0})");
     }
 
     [WindowTheory]
