@@ -646,6 +646,16 @@ public sealed class PlayerPathTests : IDisposable
         town.TryGetProperty("decorations", out var all) && all.TryGetProperty(id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var d)
         && d.TryGetProperty("active", out var a) && a.ValueKind == JsonValueKind.True ? d : null;
 
+    /// <summary>The mean brightness of a box, 0 to 255: a fading view is darker than the town.</summary>
+    static double Brightness(Frame f, Box box)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = box.y; y < box.bottom; y += 8)
+            for (int x = box.x; x < box.right; x += 8) { var (r, g, b) = f[x, y]; sum += r + g + b; n++; }
+        return sum / (3.0 * n);
+    }
+
     int Takings(int id) => StandingDecoration(path.Town(), id) is { } d ? d.GetProperty("wares").GetInt32() : -1;
 
     IEnumerable<Step> DecorationSteps()
@@ -710,7 +720,9 @@ public sealed class PlayerPathTests : IDisposable
         {
             var list = path.Settled(CENTRE);
             path.player.Click(GreenButtons(list)[0].centre);
-            path.Wait("the visited town with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && GreenButtons(f).Count == 0, 15);
+            double light = Brightness(home, SCENE);
+            path.Wait("the visited town, faded in, with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && GreenButtons(f).Count == 0
+                && Brightness(f, SCENE) > 0.85 * light, 15);
             var visit = path.Settled(SCENE);
             path.Shot(visit, "visit");
             var town = path.server.TownRecord(visitor) ?? throw new StepFailed("no town of the visitor");
