@@ -12,6 +12,7 @@ const fs = require('node:fs');
 const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
+const { Worker } = require('node:worker_threads');
 const { MIGRATIONS, importWorldFile } = require('./migrations');
 const world = require('./world');
 
@@ -618,11 +619,41 @@ class Store {
   }
 
   close() {
+    if (this.checkpointer) {
+      this.checkpointer.postMessage('stop');
+      this.checkpointer.unref();
+      this.checkpointer = null;
+    }
     if (this.db.open) {
       this.commitBatch();
       this.db.close();
     }
   }
+}
+
+// Copies the write-ahead log back into the database file on a thread of its
+// own, so that no commit of the main thread pays for a checkpoint (the copy
+// and the disk sync) and the log stays short. Passive: it never waits for,
+// nor holds up, the main thread's writes.
+const CHECKPOINT_MS = 250;
+const CHECKPOINTER = `
+const { parentPort, workerData } = require('node:worker_threads');
+const Database = require(workerData.module);
+const db = new Database(workerData.file, { fileMustExist: true });
+db.pragma('busy_timeout = 0');
+const timer = setInterval(() => { try { db.pragma('wal_checkpoint(PASSIVE)'); } catch { /* busy: the next turn */ } }, workerData.ms);
+parentPort.on('message', () => { clearInterval(timer); db.close(); parentPort.close(); });
+`;
+
+function startCheckpointer(file, db, log) {
+  const worker = new Worker(CHECKPOINTER, { eval: true, workerData: { file, module: require.resolve('better-sqlite3'), ms: CHECKPOINT_MS } });
+  worker.unref();
+  // Without it the log would only grow: the main connection checkpoints again itself.
+  worker.on('error', (e) => {
+    if (log) log.error(`the checkpoint thread failed: ${e.message}; commits checkpoint again`);
+    if (db.open) db.pragma('wal_autocheckpoint = 1000');
+  });
+  return worker;
 }
 
 // Opens (or makes) the database in the data folder, brings its schema up to
@@ -643,7 +674,9 @@ function openStore(dataDir, { clock, log, upTo = MIGRATIONS.length } = {}) {
     db.pragma('foreign_keys = ON');
     db.pragma('busy_timeout = 5000');
     migrate(db, upTo, log);
+    db.pragma('wal_autocheckpoint = 0');
     const store = new Store(db, clock);
+    store.checkpointer = startCheckpointer(file, db, log);
     importWorldFile(store, dataDir, log);
     store.worldID = world.claim(db, dataDir, worldID, marker);
     store.file = file;
