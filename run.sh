@@ -97,7 +97,9 @@ if [ "$own_server" = 1 ] && [ -f server/src/index.js ] && mkdir -p -m 0700 "$dat
   if [ -f "$logf" ] && [ "$(wc -c < "$logf")" -gt 1048576 ]; then mv -f "$logf" "$logf.1"; fi
   printf -- '--- run.sh %s: server on port %s\n' "$(date -u +%Y-%m-%dT%H:%M:%SZ)" "$port" >> "$logf"
   from=$(( $(wc -c < "$logf") + 1 ))
-  node server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &
+  # A young generation of 64 MB: every request leaves short-lived objects, and the small default one makes the
+  # server spend a quarter of its time in scavenges at a thousand players.
+  node --max-semi-space-size=64 server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &
   server_pid=$!
   # Wait until it listens (its first line says so).
   for _ in $(seq 1 150); do
