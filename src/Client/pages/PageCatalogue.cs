@@ -24,6 +24,9 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
+            new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
+            new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
         };
 
         /// <summary>

@@ -167,6 +167,12 @@ namespace widgets
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
 
+        // The settings and account pages: a level and its muted grey; the device in use and the others in the device list.
+        public static readonly Color settingDefault = trainingDefault;
+        public static readonly Color settingInactive = Color.Hex(levelGreyHtml);
+        public static readonly Color deviceCurrent = new Color32(98, 211, 255, 255);
+        public static readonly Color deviceOther = trainingDefault;
+
         // Rich-text colours.
         /// <summary>The maximum level after a building's level.</summary>
         public const string MAX_LEVEL_TAG = "#878787";
