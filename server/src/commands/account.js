@@ -364,7 +364,7 @@ function getDevices(ctx) {
 
 function renameDevice(ctx) {
   const device = findOwnDevice(ctx);
-  device.name = text(ctx.fields, 'name', { max: 31, label: 'the device name' });
+  device.name = text(ctx.fields, 'name', { min: 3, max: 32, label: 'the device name' });
   return ok();
 }
 
