@@ -162,7 +162,7 @@ namespace pages.account
             edit.GetComponent<Image>()!.color = WidgetLook.slateSolid;
             edit.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
             UIBuild.Stretch(edit.rectTransform);
-            e.newName = Input(edit.transform, "New Name", "device.name.placeholder", 0, 64, 30, 64);
+            e.newName = Input(edit.transform, "New Name", "device.name.placeholder", 0, 64, 30, 100);
             e.newName.GetComponent<LayoutElement>()!.flexibleWidth = 1;
             var save = Action(edit.transform, "Save", "device.save", WidgetLook.green, 190, out _, 64);
             save.onClick.AddPersistentListener(e.OnSubmitDeviceNameClick);
