@@ -125,7 +125,7 @@ namespace core
         }
 
         /// <summary>The server asks for a store review: the page and the fullscreen window make way for the review pop-up.</summary>
-        static void OnAskForReviewEvent(AskForReviewEvent e) => instance?.ShowReviewPopup();
+        internal static void OnAskForReviewEvent(AskForReviewEvent e) => instance?.ShowReviewPopup();
 
         /// <summary>
         /// A fresh review prompt over whatever shows, each time the server asks; the page window closes without its
