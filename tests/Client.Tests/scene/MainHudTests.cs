@@ -143,7 +143,6 @@ public class MainHudTests : IDisposable
         { "TopLeft", "Avatar", "menu.profile" },
         { "TopLeft", "Coins", "hud.shop" },
         { "TopLeft", "Energy", "hud.energy" },
-        { "Page menu", "menu.settings", "menu.settings" },
         { "Page menu", "menu.profile", "menu.profile" },
     };
 
@@ -182,7 +181,12 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        var menu = UiController.instance!.GetComponentsInChildren<global::pages.menu.MenuPage>(true).Single();
+        menu.OnSettingsClick();
+        menu.OnContentButtonClick("account");
+        menu.OnContentButtonClick("support");
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
+            "window:settings", "window:account", "window:support" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
