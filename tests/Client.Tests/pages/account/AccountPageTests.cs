@@ -160,6 +160,7 @@ public sealed class AccountPageTests : IDisposable
     [Fact]
     public void Another_devices_key_is_never_shown_or_logged()
     {
+        using var data = new tests.core.TempData();
         platform.core.Log.verbose = true;
         try
         {
@@ -174,7 +175,7 @@ public sealed class AccountPageTests : IDisposable
         var shown = page.GetComponentsInChildren<platform.ui.Text>(true).Select(t => t.text);
         Assert.DoesNotContain(shown, t => t.Contains(SECRET) || t.Contains(OWN));
         lock (a.h.log) Assert.DoesNotContain(a.h.log, l => l.Contains(SECRET) || l.Contains(OWN));
-        Assert.DoesNotContain(Directory.EnumerateFiles(platform.storage.DataPaths.persistentDataPath, "*", SearchOption.AllDirectories),
+        Assert.DoesNotContain(Directory.EnumerateFiles(data.path, "*", SearchOption.AllDirectories),
             f => File.ReadAllText(f).Contains(SECRET));
     }
 
