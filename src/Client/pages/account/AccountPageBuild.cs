@@ -14,9 +14,9 @@ namespace pages.account
     public static class AccountPageBuild
     {
         public const string TAG = "account";
-        public const float WIDTH = 1440, CELL_W = 665, CELL_H = 112, GAP = 16, TOGGLE_H = 90, ROW_H = 100, LIST_ROWS = 3;
+        public const float WIDTH = 1440, CELL_H = 112, GAP = 16, TOGGLE_H = 90, ROW_H = 100, LIST_ROWS = 3;
         const int PAD = 36;
-        const float INNER_W = WIDTH - 2 * PAD, LIST_H = LIST_ROWS * ROW_H;
+        const float INNER_W = WIDTH - 2 * PAD, CELL_W = (INNER_W - GAP) / 2, LIST_H = LIST_ROWS * ROW_H;
         public const float HEIGHT = PAD + 3 * CELL_H + 2 * GAP + GAP + TOGGLE_H + GAP + LIST_H + PAD;
 
         public static AccountPage Build(Transform? parent)

@@ -71,6 +71,8 @@ namespace pages.settings
             var label = Fitted(box, "Label", LABEL_SIZE, Color.white, FontStyle.Bold, 40);
             var hint = Fitted(box, "Hint", HINT_SIZE, WidgetLook.grey, FontStyle.Normal, h - 44);
             hint.horizontalOverflow = HorizontalWrapMode.Wrap;
+            // Legible in the smallest window too: a long hint wraps rather than shrinks.
+            hint.resizeTextMinSize = 21;
             return (label, hint);
         }
 
