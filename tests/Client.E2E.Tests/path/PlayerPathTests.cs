@@ -633,6 +633,102 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The settings, account and support pages: where their controls stand at 1600x900.
+    static readonly (int x, int y) MENU_SETTINGS = (808, 487), MENU_SUPPORT = (1075, 583);
+    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513);
+    static readonly Box MUSIC_LEVEL = new(522, 228, 60, 46), DEVICE_LIST = new(236, 572, 1128, 246), SUPPORT_PAGE = new(290, 130, 1020, 640);
+    /// <summary>The topic and the message of the support page, and its cross.</summary>
+    static readonly Box SUPPORT_FORM = new(550, 375, 730, 280);
+    static readonly (int x, int y) SUPPORT_CROSS = (1271, 162);
+    const int DEVICE_RENAME_X = 1268, DEVICE_INPUT_X = 632;
+    static readonly (int x, int y) SUPPORT_MAIL = (912, 323), SUPPORT_TOPIC = (912, 405), SUPPORT_MESSAGE = (912, 555);
+    /// <summary>The second topic of the open drop-down, "Log-in" of the account topics.</summary>
+    static readonly (int x, int y) SUPPORT_LOGIN_TOPIC = (912, 570);
+    /// <summary>The light blue of the device in use.</summary>
+    static bool DeviceBlue(int r, int g, int b) => r < 150 && g > 180 && b > 225;
+    const string DEVICE_NAME = "Path Laptop";
+
+    /// <summary>Opens the menu and one of its entries; the page replaces the menu.</summary>
+    Frame MenuPage((int x, int y) entry, string what)
+    {
+        var before = path.Settled(CENTRE);
+        path.player.Click(MENU);
+        path.Wait("the menu shows", f => Opened(f, before));
+        var menu = path.Settled(CENTRE);
+        path.player.Click(entry);
+        path.Wait(what + " replaces the menu", f => f.Changed(menu, CENTRE) > 0.08);
+        return path.Settled(CENTRE);
+    }
+
+    /// <summary>The settings' music level, the account's device list and a support ticket, all through the menu.</summary>
+    IEnumerable<Step> AccountPages()
+    {
+        Frame home = null!;
+        yield return new Step("the menu's Settings: the music's minus lowers the level shown and the mixer's music channel", () =>
+        {
+            home = path.Settled(CENTRE);
+            var page = MenuPage(MENU_SETTINGS, "the settings page");
+            path.Shot(page, "settings");
+            var level = path.Settled(MUSIC_LEVEL);
+            path.player.Click(MUSIC_DOWN);
+            path.Wait("the level shown changes", f => f.Changed(level, MUSIC_LEVEL) > 0.05);
+            path.WaitServer("the game set its music channel to level 9, -8 dB", () => path.gameLog.Contains("audio: music at level 9 (-8 dB)"));
+            path.player.Key("Escape");
+            path.Wait("the settings page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Account: the device list marks this device, and its new name reaches the server", () =>
+        {
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(DEVICES_TOGGLE);
+            var list = path.Wait("the device list shows this device in light blue", f => f.Bands(DEVICE_LIST, DeviceBlue, 12).Count > 0);
+            list = path.Settled(DEVICE_LIST);
+            var blue = list.Bands(DEVICE_LIST, DeviceBlue, 12);
+            int row = (blue.Min(b => b.y) + blue.Max(b => b.bottom)) / 2;
+            path.Shot(path.Settled(CENTRE), "account-devices");
+            path.player.Click(DEVICE_RENAME_X, row);
+            var save = path.Wait("the rename panel with its Save", f => f.Bands(DEVICE_LIST, Green, 40).Count == 1).Bands(DEVICE_LIST, Green, 40)[0];
+            TypeInto((DEVICE_INPUT_X, row), DEVICE_NAME);
+            path.Shot(path.Settled(CENTRE), "account-rename");
+            path.player.Click(save.centre);
+            path.WaitServer("the server keeps the device's new name", () =>
+                path.server.DeviceRecords(path.UserId()).EnumerateArray().Any(d => Text(d, "name") == DEVICE_NAME));
+            path.Wait("the panel closes onto the list again", f => f.Bands(DEVICE_LIST, Green, 40).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the account page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Support: a ticket on a topic reaches the server, and its confirmation empties the message", () =>
+        {
+            MenuPage(MENU_SUPPORT, "the support page");
+            TypeInto(SUPPORT_MAIL, EMAIL);
+            var form = path.Settled(CENTRE);
+            path.player.Click(SUPPORT_TOPIC);
+            path.Wait("the topics drop down", f => f.Changed(form, new Box(700, 450, 420, 420)) > 0.1);
+            path.Shot(path.Settled(CENTRE), "support-topics");
+            path.player.Click(SUPPORT_LOGIN_TOPIC);
+            path.Wait("the topics close", f => f.Changed(form, new Box(700, 450, 420, 420)) < 0.1);
+            TypeInto(SUPPORT_MESSAGE, "My town hall lost its roof");
+            // The page is taller than the centre box.
+            var send = path.Wait("Send, with a valid address, (a green button) shows", f => f.Bands(SUPPORT_PAGE, Green, 120).Count == 1).Bands(SUPPORT_PAGE, Green, 120)[0];
+            path.Shot(path.Settled(CENTRE), "support");
+            int tickets = Tickets().GetArrayLength();
+            path.player.Click(send.centre);
+            path.WaitServer("the server keeps the ticket", () => Tickets().GetArrayLength() > tickets);
+            var ticket = Tickets()[Tickets().GetArrayLength() - 1];
+            if (Text(ticket, "email") != EMAIL || ticket.GetProperty("category").GetInt32() != 49 || ticket.GetProperty("subcategory").GetInt32() != 10)
+                throw new StepFailed("the ticket is not as sent: " + ticket);
+            var ok = GreenButton("the dialog that the ticket was sent");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto an empty message on no topic", f => f.Changed(form, SUPPORT_FORM) < 0.02);
+            // The message field keeps the keyboard, and with it Escape: the cross closes the page.
+            path.player.Click(SUPPORT_CROSS);
+            path.Wait("the support page closes", f => Back(f, home));
+        });
+    }
+
+    /// <summary>The player's support tickets as the server keeps them.</summary>
+    JsonElement Tickets() =>
+        path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
+
     [PlayerPathFact]
-    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()));
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(AccountPages()));
 }
