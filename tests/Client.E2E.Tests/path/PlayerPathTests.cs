@@ -547,15 +547,13 @@ public sealed class PlayerPathTests : IDisposable
     IEnumerable<Step> SecondDevice()
     {
         Frame firstCoins = null!, home = null!;
-        yield return new Step("the menu's Account opens the log-in/register window, where a new address registers", () =>
+        yield return new Step("the account page's web account opens the log-in/register window, where a new address registers", () =>
         {
             // The town as it stands now, after the earlier steps: the windows of this part close back onto it.
             var before = home = path.Settled(CENTRE);
-            path.player.Click(MENU);
-            path.Wait("the menu shows", f => Opened(f, before));
-            path.Settled(CENTRE);
-            path.player.Click(MENU_ACCOUNT);
-            path.Wait("the log-in/register window replaces the menu", f => f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
+            var account = MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(WEB_ACCOUNT);
+            path.Wait("the log-in/register window replaces the account page", f => f.Changed(account, CENTRE) > 0.08 && f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
             TypeInto(REGISTER_INPUT, EMAIL);
             var register = GreenButton("Register, once the server called the address free");
             path.Shot(path.Settled(CENTRE), "register");
@@ -635,7 +633,7 @@ public sealed class PlayerPathTests : IDisposable
 
     // The settings, account and support pages: where their controls stand at 1600x900.
     static readonly (int x, int y) MENU_SETTINGS = (808, 487), MENU_SUPPORT = (1075, 583);
-    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513);
+    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513), WEB_ACCOUNT = (695, 310);
     static readonly Box MUSIC_LEVEL = new(522, 228, 60, 46), DEVICE_LIST = new(236, 572, 1128, 246), SUPPORT_PAGE = new(290, 130, 1020, 640);
     /// <summary>The topic and the message of the support page, and its cross.</summary>
     static readonly Box SUPPORT_FORM = new(550, 375, 730, 280);
