@@ -33,16 +33,44 @@ public class SettingsPagesVisualTests(SharedWindow window, ITestOutputHelper out
         void Next(Action a) { a(); at = Time.timeAsDouble; }
         void PageShot(string name) => shots.Take(name, Window.GetInstance()!.background.transform);
         static AccountPage Account() => Window.GetInstance()!.GetComponentsInChildren<AccountPage>(true).Single();
+        // Frames a second with a page open: reported, not asserted, as the machine is shared.
+        var clock = new System.Diagnostics.Stopwatch();
+        int frames = 0;
+        var rates = new List<string>();
+        bool Counted(int n) => ++frames >= n;
+        void Rate(string what) => rates.Add(FormattableString.Invariant($"{what}: {frames / clock.Elapsed.TotalSeconds:0.0} frames a second"));
         static ReviewPopup? Prompt() => App.instance!.baseUI!.GetComponentsInChildren<ReviewPopup>().FirstOrDefault();
         var steps = new WindowSteps()
-            .Then("the game scene", WindowGame.Up, () => Next(() =>
+            .Then("the game scene", WindowGame.Up, () => Next(() => GameSceneClient.DismissHints(App.instance!)))
+            .Then("the game scene settled", Settled, () =>
             {
-                GameSceneClient.DismissHints(App.instance!);
+                frames = 0;
+                clock.Restart();
+            })
+            .Then("180 frames of the game scene alone", () => Counted(180), () => Next(() =>
+            {
+                Rate("the game scene alone");
+                Window.Show("menu");
+            }))
+            .Then("the menu settled", () => Window.IsVisible() && Settled(), () =>
+            {
+                frames = 0;
+                clock.Restart();
+            })
+            .Then("180 frames of the game menu", () => Counted(180), () => Next(() =>
+            {
+                Rate("the game menu");
                 Window.Show("settings");
             }))
-            .Then("the settings page", () => Window.IsVisible() && Settled(), () => Next(() =>
+            .Then("the settings page", () => Window.IsVisible() && Settled(), () =>
             {
                 PageShot("settings");
+                frames = 0;
+                clock.Restart();
+            })
+            .Then("180 frames of the settings page", () => Counted(180), () => Next(() =>
+            {
+                Rate("settings");
                 Window.Show("account");
                 Account().deviceManager.OnToggleClick();
             }))
@@ -76,7 +104,8 @@ public class SettingsPagesVisualTests(SharedWindow window, ITestOutputHelper out
             .Then("the prompt's feedback page", Settled, () => shots.Take("review-feedback", Prompt()!.transform.Find("Panel")!));
         try { WindowGame.Run(window, width, height, server, steps, () => Log.AddSink(sink)); }
         finally { Log.RemoveSink(sink); }
-        Assert.True(steps.done == 8, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
+        foreach (var r in rates) output.WriteLine(r);
+        Assert.True(steps.done == 13, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
         foreach (var (name, path, rect) in shots.all)
         {

@@ -33,6 +33,12 @@ namespace pages.account
 
         protected override void OnEnable() => Refresh();
 
+        // The list lives only while it shows: the other devices' keys go with it.
+        protected override void OnDisable()
+        {
+            if (deviceScroller.data.Length > 0) deviceScroller.SetData(Array.Empty<GetDevices.UserDevice>(), true);
+        }
+
         /// <summary>Flips the list open or shut; this one lives on the toggle, outside the list.</summary>
         public void OnToggleClick()
         {
@@ -85,6 +91,8 @@ namespace pages.account
         static void Reset() => ownToken = () => App.instance?.deviceIdentifier?.GetToken() ?? "";
 
         public override void Init(InfiniteScroller scroller) => _deviceManager = ((DeviceScroller)scroller).deviceManager;
+
+        protected override void OnDisable() => _device = null;
 
         public override void SetData(GetDevices.UserDevice device)
         {

@@ -172,7 +172,10 @@ public sealed class AccountPageTests : IDisposable
             a.h.host.Step();
         }
         finally { platform.core.Log.verbose = false; }
-        var shown = page.GetComponentsInChildren<platform.ui.Text>(true).Select(t => t.text);
+        var shown = page.GetComponentsInChildren<platform.ui.Text>(true).Select(t => t.text).ToList();
+        // Collapsed, the list holds no device any more.
+        manager.OnToggleClick();
+        Assert.Empty(manager.deviceScroller.data);
         Assert.DoesNotContain(shown, t => t.Contains(SECRET) || t.Contains(OWN));
         lock (a.h.log) Assert.DoesNotContain(a.h.log, l => l.Contains(SECRET) || l.Contains(OWN));
         Assert.DoesNotContain(Directory.EnumerateFiles(data.path, "*", SearchOption.AllDirectories),
