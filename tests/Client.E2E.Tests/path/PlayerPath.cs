@@ -95,6 +95,9 @@ public sealed class PlayerPath : IDisposable
         game = StartGame(NewDataDir());
     }
 
+    /// <summary>The game's exit code once it ended by itself within <paramref name="seconds"/>; null while it runs.</summary>
+    public int? GameExit(double seconds) => game.WaitForExit(TimeSpan.FromSeconds(seconds)) ? game.ExitCode : null;
+
     void EndGame()
     {
         try { if (!game.HasExited) { game.Kill(true); game.WaitForExit(5000); } } catch (InvalidOperationException) { }

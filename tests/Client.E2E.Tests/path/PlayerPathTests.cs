@@ -633,7 +633,7 @@ public sealed class PlayerPathTests : IDisposable
 
     // The settings, account and support pages: where their controls stand at 1600x900.
     static readonly (int x, int y) MENU_SETTINGS = (808, 487), MENU_SUPPORT = (1075, 583);
-    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513), WEB_ACCOUNT = (695, 310);
+    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513), WEB_ACCOUNT = (695, 310), ACCOUNT_QUIT = (1271, 310);
     static readonly Box MUSIC_LEVEL = new(522, 228, 60, 46), DEVICE_LIST = new(236, 572, 1128, 246), SUPPORT_PAGE = new(290, 130, 1020, 640);
     /// <summary>The topic and the message of the support page, and its cross.</summary>
     static readonly Box SUPPORT_FORM = new(550, 375, 730, 280);
@@ -723,10 +723,24 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    /// <summary>The account page's Quit: the device logs out on the server, then the game ends by itself.</summary>
+    IEnumerable<Step> Quit()
+    {
+        yield return new Step("the account page's Quit logs this device out on the server, and the game then ends cleanly", () =>
+        {
+            int devices = path.server.DeviceRecords(path.UserId()).GetArrayLength();
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(ACCOUNT_QUIT);
+            path.WaitServer("the server forgets this device", () => path.server.DeviceRecords(path.UserId()).GetArrayLength() == devices - 1);
+            if (path.GameExit(20) is not int code) throw new StepFailed("the game still runs after the server logged the device out");
+            if (code != 0) throw new StepFailed("the game ended with exit code " + code);
+        });
+    }
+
     /// <summary>The player's support tickets as the server keeps them.</summary>
     JsonElement Tickets() =>
         path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
 
     [PlayerPathFact]
-    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(AccountPages()));
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(AccountPages()).Concat(Quit()));
 }
