@@ -24,6 +24,8 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
+            new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
             new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
             new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
             new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
