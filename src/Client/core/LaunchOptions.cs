@@ -27,6 +27,8 @@ namespace core
 
         /// <summary>The stages --battle3d shows.</summary>
         public static readonly string[] BATTLE_STAGES = { "town", "npc", "challenge", "groupWar", "transport", "outpost", "halloween" };
+        /// <summary>The test cut-scene, played over and over (Escape skips it); nothing in the game plays one.</summary>
+        public bool cutscene;
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -72,6 +74,8 @@ namespace core
             new("--battle3d", "STAGE", "show a battle stage (" + string.Join(", ", BATTLE_STAGES) + ") with both sides' stacks and their displays in an exchange of fire; with --verbose every stack keeps shooting while it measures, then it quits",
                 (o, v) => o.battle3d = Array.Find(BATTLE_STAGES, n => string.Equals(n, v, StringComparison.OrdinalIgnoreCase))
                     ?? throw new ArgumentException("--battle3d wants a stage (" + string.Join(", ", BATTLE_STAGES) + "), not " + v)),
+            new("--cutscene", null, "play the test cut-scene over and over: camera flight, music, subtitles, actors; Escape skips it",
+                (o, _) => o.cutscene = true),
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),
