@@ -73,9 +73,10 @@ namespace cutscene
             return go;
         }
 
-        static T Add<T>(Transform parent, string name, Action<T> set) where T : Component, new()
+        /// <summary>An action on an actor's actions object (the actor reads the components of that object itself).</summary>
+        static T Add<T>(Transform actions, Action<T> set) where T : Component, new()
         {
-            var a = Child(parent, name).AddComponent<T>();
+            var a = actions.gameObject.AddComponent<T>();
             set(a);
             return a;
         }
@@ -98,7 +99,7 @@ namespace cutscene
             BattleProps.Wreck(set, new Vector3(8.5f, 0, 2f), 70);
             BattleProps.Watchtower(set, new Vector3(6.5f, 0, 12f), 200);
             BattleProps.Tent(set, new Vector3(-6f, 0, 12.5f), 10);
-            BattleProps.Truck(set, new Vector3(-10f, 0, -9f), 80);
+            BattleProps.Truck(set, new Vector3(-13f, 0, -9f), 80);
             Props.Barrel(set, new Vector3(4.2f, 0, 7.5f));
             Props.Barrel(set, new Vector3(4.9f, 0, 8.1f), true);
             for (int i = 0; i < 14; i++)
@@ -127,20 +128,20 @@ namespace cutscene
 
             Script(p.left, new Vector3(-5, 0, -9), 10, s =>
             {
-                Add<unit.Move>(s, "move", a => { a.startTime = 0.3f; a.waypoints = new[] { Mark("leftWay", new Vector3(-4.5f, 0, -2f)), Mark("leftCover", new Vector3(-2.4f, 0, 2.6f)) }; });
-                Add<unit.Shoot>(s, "shoot", a => { a.startTime = 5.5f; a.seconds = 0.5f; a.target = p.defender.transform; });
+                Add<unit.Move>(s, a => { a.startTime = 0.3f; a.waypoints = new[] { Mark("leftWay", new Vector3(-4.5f, 0, -2f)), Mark("leftCover", new Vector3(-2.4f, 0, 2.6f)) }; });
+                Add<unit.Shoot>(s, a => { a.startTime = 5.5f; a.seconds = 0.5f; a.target = p.defender.transform; });
             }, Mark);
             Script(p.right, new Vector3(4, 0, -10), -15, s =>
             {
-                Add<unit.Move>(s, "move", a => { a.startTime = 0.8f; a.waypoints = new[] { Mark("rightWay", new Vector3(3.5f, 0, -3f)), Mark("rightCover", new Vector3(2.8f, 0, 2.2f)) }; });
-                Add<unit.Look>(s, "look", a => { a.startTime = 5f; a.target = p.defender.transform; });
-                Add<unit.Wait>(s, "wait", a => a.seconds = 6f);
+                Add<unit.Move>(s, a => { a.startTime = 0.8f; a.waypoints = new[] { Mark("rightWay", new Vector3(3.5f, 0, -3f)), Mark("rightCover", new Vector3(2.8f, 0, 2.2f)) }; });
+                Add<unit.Look>(s, a => { a.startTime = 5f; a.target = p.defender.transform; });
+                Add<unit.Wait>(s, a => a.seconds = 6f);
             }, Mark);
             Script(p.defender, new Vector3(0.3f, 0, 7.4f), 180, s =>
             {
-                Add<unit.Look>(s, "look", a => { a.startTime = 1f; a.target = p.left.transform; });
-                Add<unit.Shoot>(s, "shoot", a => { a.startTime = 4f; a.seconds = 0.5f; a.target = p.left.transform; });
-                Add<unit.Die>(s, "die", a => a.startTime = 7.2f);
+                Add<unit.Look>(s, a => { a.startTime = 1f; a.target = p.left.transform; });
+                Add<unit.Shoot>(s, a => { a.startTime = 4f; a.seconds = 0.5f; a.target = p.left.transform; });
+                Add<unit.Die>(s, a => a.startTime = 7.2f);
             }, Mark);
             var units = root.AddComponent<unit.Units>();
             units.units = new[] { p.left, p.right, p.defender };
@@ -200,8 +201,9 @@ namespace cutscene
             var dof2 = s2.AddComponent<camera.Dof>(); dof2.startTime = 1f; dof2.animationSeconds = 2f; dof2.fLength = 18f; dof2.fSize = 0.2f; dof2.aperture = 0.8f;
             s2.AddComponent<camera.Wait>().seconds = 4.5f;
             // Step 3: in close on the defender.
-            var s3 = Child(steps.transform, "closeUp", new Vector3(3.6f, 2.6f, 0.5f));
-            s3.transform.localEulerAngles = new Vector3(12, -24, 0);
+            // Its yaw stays on the same side of 0 as the sweep's: the angles are interpolated as numbers.
+            var s3 = Child(steps.transform, "closeUp", new Vector3(-3.4f, 2.5f, 0.8f));
+            s3.transform.localEulerAngles = new Vector3(12, 28, 0);
             var an3 = s3.AddComponent<camera.Animate>(); an3.animationSeconds = 3f; an3.fov = 38f; an3.fLength = 7f; an3.fSize = 0.1f; an3.aperture = 1.2f;
             // Step 4: pull back wide after the blast, fade to black.
             var s4 = Child(steps.transform, "pullBack");
@@ -277,7 +279,7 @@ namespace cutscene
         {
             var s = u.actions!.transform;
             var from = mark(u.name + "Start", start, yaw);
-            Add<unit.Set>(s, "set", a => a.target = from);
+            Add<unit.Set>(s, a => a.target = from);
             u.transform.position = start;
             u.shadow!.transform.position = new Vector3(start.x, 0.002f, start.z);
             actions(s);
