@@ -22,7 +22,7 @@ namespace cutscene.camera
         /// <summary>Switches the vignette on and flies the steps one after another; resolves after the last.</summary>
         public IPromise StartFlight(ACutscene parent)
         {
-            var vignette = GetComponent<Vignette>();
+            var vignette = GetComponent<platform.effects.Vignette>();
             if (vignette != null) vignette.enabled = true;
             var cam = camera;
             _actions.Clear();
