@@ -76,6 +76,10 @@ public sealed class CutsceneKit : IDisposable
         actor.runAudioSource = a.AddComponent<AudioSource>();
         actor.runAudioSource.clip = Silence("run");
         actor.runAudioSource.loop = true;
+        actor.shootingAudioSource = a.AddComponent<AudioSource>();
+        actor.shootingAudioSource.clip = Silence("shot");
+        actor.deadAudioSource = a.AddComponent<AudioSource>();
+        actor.deadAudioSource.clip = Silence("fall");
         cutscene.Begin();
     }
 
