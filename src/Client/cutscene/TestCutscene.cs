@@ -35,6 +35,8 @@ namespace cutscene
 
         public override void Play()
         {
+            // A skip leaves the last subtitle standing (it clears only while the scene runs): start blank.
+            if (subtitleTrack.display != null) subtitleTrack.display.text = "";
             var flight = rig != null ? rig.StartFlight(this) : Promise.Resolved();
             played = Promise.All(flight, audioTrack.Play(this), miscTrack.StartEffects(this), subtitleTrack.Begin(this), unitTrack.Go(this));
             played.Then(() =>

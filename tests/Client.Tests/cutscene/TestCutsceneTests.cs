@@ -43,4 +43,26 @@ public sealed class TestCutsceneTests : IDisposable
         Assert.False(p.blast.gameObject.activeSelf);
         Assert.False(p.fade.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void Escape_half_way_stops_the_scene_with_the_crate_gone_and_the_next_play_starts_from_the_marks()
+    {
+        host.Steps(60 * 6);
+        Assert.False(p.defender.dead);
+        host.input.keys.Add(KeyCode.Escape);
+        host.Step();
+        host.input.keys.Remove(KeyCode.Escape);
+        Assert.True(host.RunUntil(() => !p.cutscene.gameObject.activeSelf, 0.1f));
+        Assert.False(p.defender.dead); // its fall had not come
+        Assert.False(p.crate.activeSelf); // the hiding action acts on a skip
+        Assert.False(p.subtitle.gameObject.activeSelf);
+
+        Assert.True(host.RunUntil(() => viewer.plays == 2, CutsceneViewer.PAUSE_SECONDS + 0.1f));
+        host.Step();
+        Assert.True(p.cutscene.isRunning);
+        Assert.True(p.crate.activeSelf);
+        Assert.Equal("", p.subtitle.text); // a skipped subtitle does not linger into the next play
+        Assert.True(p.left.IsOnTargetPosition(new platform.math.Vector3(-5, 0, -9)));
+        Assert.Equal("set (leftTrooperStart) @0", p.left.currentAction);
+    }
 }
