@@ -13,6 +13,7 @@ const { loadCommands } = require('./commands');
 const { GameClock, scheduleJob } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
 const { populateGroups } = require('./commands/groups');
+const { ensureHofClose } = require('./rankings');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -58,6 +59,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     populateOpponents(tx, statics, clock);
     // and its computer-run groups, also a world made before them.
     populateGroups(tx, statics, clock);
+    // and the close of the running month's hall of fame.
+    ensureHofClose(tx, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 
