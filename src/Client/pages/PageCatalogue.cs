@@ -33,6 +33,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new(quests.Quests.TAG, quests.QuestsBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),
             new("loginWithCredentials", account.AccountWindowsBuild.LoginWithCredentialsWindow),
