@@ -24,6 +24,8 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
+            new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
         };
 
         /// <summary>
