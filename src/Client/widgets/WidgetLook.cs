@@ -171,7 +171,7 @@ namespace widgets
         public static readonly Color questRow = new Color32(0, 0, 0, 96);
         public static readonly Color questRowTracked = done.WithAlpha(32 / 255f);
         /// <summary>The daily mark before a daily quest's title.</summary>
-        public const string dailyQuestHtml = "#CCCCCC";
+        public static readonly string dailyQuestHtml = "#" + pressed.ToHtmlRGB();
         /// <summary>Number and name on the current rank's green row.</summary>
         public static readonly Color rankCurrentInk = new Color32(41, 40, 39, 255);
         /// <summary>The place pictures of rankings: first, second, third and every other place.</summary>
