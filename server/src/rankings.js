@@ -158,6 +158,16 @@ function hofRanking(tx, type, me, aroundPlayer, yearMonthIndex, now) {
   };
 }
 
+// The news show the best three players of the last closed month.
+function newsHof(tx) {
+  const last = tx.get("SELECT data FROM hof_months WHERE type = 'hof' ORDER BY month DESC LIMIT 1");
+  if (!last) return [];
+  return JSON.parse(last.data).slice(0, 3).map((e) => tx.user(e.id)).filter(Boolean).map((u) => ({
+    $type: 'user', userID: u.userID, name: u.name, image: u.image, rank: u.rank || 0, group: groupTextOf(tx, u),
+    groupRank: u.groupID ? ((tx.load('group', u.groupID) || { members: {} }).members[u.userID] || {}).groupRank || 0 : 0,
+  }));
+}
+
 // Coins of a place, from the game's figures.
 function hofCoins(game, group, place) {
   const who = group ? 'Groups' : 'Users';
@@ -213,5 +223,5 @@ function ensureHofClose(tx, clock) {
 const townScore = (town) => Object.values(town.levels || {}).reduce((s, l) => s + (l > 0 ? l : 0), 0);
 
 module.exports = {
-  PAGE, HOF_CLOSE_JOB, ranking, hofRanking, closeMonth, ensureHofClose, addHofScore, townScore, monthOf, monthEnd,
+  PAGE, HOF_CLOSE_JOB, ranking, hofRanking, newsHof, closeMonth, ensureHofClose, addHofScore, townScore, monthOf, monthEnd,
 };

@@ -76,6 +76,19 @@ describe('quests counted by the server', () => {
     c.close();
   });
 
+  it('count a battle won through the test channel, which pushes the quests to the player', async () => {
+    const c = await login(server);
+    const pushed = nextEvent(c, 'modelsEvent');
+    const r = await control(server, 'POST', `/test/battle?user=${c.models.user.userID}`, { sectorID: 0, units: { trooper: 300 } });
+    assert.equal(r.status, 200, JSON.stringify(r.body));
+    const e = await pushed;
+    assert.equal(e.user.quests.find((q) => q.questID === 4).objectives[0].progress, 1);
+    for (const bad of [{ sectorID: 0, units: { __proto__: null, nobody: 3 } }, { sectorID: 0, units: { trooper: -1 } }, { units: { trooper: 1 } }]) {
+      assert.equal((await control(server, 'POST', `/test/battle?user=${c.models.user.userID}`, bad)).status, 400, JSON.stringify(bad));
+    }
+    c.close();
+  });
+
   it('pay a claim once, also when the same claim arrives twice at once', async () => {
     const c = await login(server);
     ok(await set(c, { town: { battleUnits: { trooper: 1000 } } }));
@@ -195,6 +208,9 @@ describe('the hall of fame', () => {
     assert.equal(closed.yearMonthIndex, 1);
     assert.deepEqual([closed.player.position, closed.player.score], [1, won]);
     assert.equal((await hof(5)).envelope.result.yearMonthIndex, 1, 'an index past the months gives the oldest');
+
+    const news = ok(await get(c, { action: 'getNewsData' }));
+    assert.deepEqual(news.hofUsers.map((u) => [u.$type, u.userID]), [['user', me]], 'the news name the month\'s best');
 
     const jobs = server.game.store.transaction((tx) => tx.all('SELECT payload FROM jobs WHERE kind = ?', rankings.HOF_CLOSE_JOB));
     assert.deepEqual(jobs.map((j) => JSON.parse(j.payload).month), [rankings.monthOf(server.game.clock.now())], 'the next month waits for its close');

@@ -32,8 +32,8 @@ function submitReviewFeedback(ctx) {
   return { result: {} };
 }
 
-// No news is written on the local server yet, and no hall of fame is kept.
-const getNewsData = () => ({ result: { news: {}, hofUsers: [] } });
+// No news is written on the local server yet; the hall of fame is last month's best three.
+const getNewsData = (ctx) => ({ result: { news: {}, hofUsers: rankings.newsHof(ctx.store) } });
 
 // The unread counts of news, quests and achievements stay 0 here: nothing
 // marks anything unread yet, so a mark has nothing to change.

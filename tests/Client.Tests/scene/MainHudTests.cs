@@ -136,7 +136,6 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Quests", "hud.quests" },
         { "BottomLeft", "Mail", "hud.mail" },
         { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
@@ -171,9 +170,9 @@ public class MainHudTests : IDisposable
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
-        HudNavigation.ShowWindow("rankings");        // a menu entry without a page
+        HudNavigation.ShowWindow("friends");         // a menu entry without a page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable }, k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Friends|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
@@ -182,7 +181,11 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        Main.middleLeft.OnQuestsClick();
+        HudNavigation.ShowWindow("rankings");
+        HudNavigation.ShowWindow("ranks");
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
+            "fullscreen:quests", "window:rankings", "window:ranks" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
