@@ -32,7 +32,10 @@ namespace pages.rankings
             // Six tabs stand on the frame's top edge: narrower than the usual ones.
             tabButton.GetComponent<LayoutElement>()!.preferredWidth = TAB_W;
             ((RectTransform)tabButton.transform).sizeDelta = new Vector2(TAB_W, LayerBuild.TAB_HEIGHT);
-            UIBuild.Place(tabButton.label!.rectTransform, 60, 0, TAB_W - 68, LayerBuild.TAB_HEIGHT);
+            UIBuild.Place(tabButton.icon.rectTransform, 12, 21, 30, 30);
+            UIBuild.Place(tabButton.label!.rectTransform, 48, 0, TAB_W - 54, LayerBuild.TAB_HEIGHT);
+            tabButton.label.resizeTextMaxSize = 24;
+            tabButton.label.resizeTextMinSize = 14;
             TabPage[] tabs =
             {
                 first, RankingTab(rt, RANKING_TABS[1], out _), RankingTab(rt, RANKING_TABS[2], out _), RankingTab(rt, RANKING_TABS[3], out _),
@@ -78,15 +81,21 @@ namespace pages.rankings
             templates = tpl;
             bool challenge = type == "challenge", battle = type == "battle";
 
-            float ownW = W - 2 * PAD - TOGGLE_W - 20 - (battle ? 250 : 0);
+            float ownW = W - 2 * PAD - TOGGLE_W - 20;
             var own = UIBuild.Rect("My Rank", t);
             UIBuild.Place(own, PAD, 24, ownW, ROW_H);
             tab._myRank = Row(own, ownW, challenge, WidgetLook.slateLight);
-            if (battle) RankBarOf(t, PAD + ownW + 20, 24);
             var toggle = RangeToggle(t, W - PAD - TOGGLE_W, 24, ROW_H - 10, out tab.highlighter);
             toggle.onClick.AddPersistentListener(tab.OnToggleRangeClick);
 
-            float listY = 24 + ROW_H + 24, listH = H - listY - 24;
+            // The battle ranking is the military one: the player's rank and its way to the next one above the list.
+            float listY = 24 + ROW_H + 20;
+            if (battle)
+            {
+                RankBarOf(t, PAD, listY, W - 2 * PAD);
+                listY += RANK_BAR_H + 12;
+            }
+            float listH = H - listY - 24;
             tab.rankingScroller = List<RankingScroller>(t, "Ranking", PAD, listY, W - 2 * PAD, listH, ROW_H, out var row);
             Row(row, W - 2 * PAD, challenge, WidgetLook.card);
             tab.loadingHint = Hint(t, "Loading", "ranking.loading", PAD, listY, W - 2 * PAD, 160);
@@ -96,17 +105,22 @@ namespace pages.rankings
         }
 
         /// <summary>The military rank's picture over the way to the next rank; a tap opens the ranks overview.</summary>
-        static RankBar RankBarOf(Transform t, float x, float y)
+        public const float RANK_BAR_H = 52;
+
+        static RankBar RankBarOf(Transform t, float x, float y, float w)
         {
             var bg = UIBuild.Panel(t, "Rank Bar", WidgetLook.card, 14);
-            UIBuild.Place(bg.rectTransform, x, y, 230, ROW_H - 4);
+            UIBuild.Place(bg.rectTransform, x, y, w, RANK_BAR_H);
             var bar = bg.gameObject.AddComponent<RankBar>();
             bar.image = UIBuild.Rect("Rank", bg.transform).gameObject.AddComponent<Image>();
-            UIBuild.Place(bar.image.rectTransform, 12, 12, 68, 68);
+            UIBuild.Place(bar.image.rectTransform, 14, 4, 44, 44);
             bar.image.preserveAspect = true;
             bar.image.raycastTarget = false;
+            Caption(bg.transform, "Label", "ranksOverview", 24, WidgetLook.textLight, w - 330, 0, 300, RANK_BAR_H, FontStyle.Bold, TextAnchor.MiddleRight);
+            var arrow = WidgetLook.Icon(bg.transform, "Arrow", IconId.ArrowRight, WidgetLook.gold, 26);
+            UIBuild.Place(arrow.rectTransform, w - 26 - 4, 13, 26, 26);
             var track = UIBuild.Panel(bg.transform, "Track", WidgetLook.track, 9);
-            UIBuild.Place(track.rectTransform, 92, 38, 124, 18);
+            UIBuild.Place(track.rectTransform, 72, 17, w - 72 - 350, 18);
             track.raycastTarget = false;
             bar.fillImage = UIBuild.Panel(track.transform, "Fill", WidgetLook.gold, 9);
             UIBuild.Stretch(bar.fillImage.rectTransform);
