@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle, computerVisit }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -178,6 +178,13 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       }
       fightBattle(userID, { sectorID: wanted.sectorID, units: wanted.units });
       return { sectorID: wanted.sectorID };
+    },
+    'POST /test/visit': (q) => {
+      const userID = Number(q.get('user'));
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!store.transaction((tx) => tx.town(userID))) throw new HttpError(404, `no town of player ${userID}`);
+      computerVisit(userID);
+      return { visited: userID };
     },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"

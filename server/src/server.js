@@ -14,6 +14,7 @@ const { GameClock, scheduleJob } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
 const { populateGroups } = require('./commands/groups');
 const { ensureHofClose } = require('./rankings');
+const { furnishComputerTowns, COMPUTER_VISIT } = require('./commands/town');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -62,6 +63,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     populateGroups(tx, statics, clock);
     // and the close of the running month's hall of fame.
     ensureHofClose(tx, clock);
+    // and decorations that sell in their towns, also a world made before them.
+    furnishComputerTowns(tx, statics, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 
@@ -114,6 +117,11 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     // A battle the player starts as its attack set-up would, from outside: the client has no set-up yet.
     fightBattle(userID, battle) {
       store.transaction((tx) => scheduleJob(tx, TEST_BATTLE_JOB, clock.now(), battle, userID));
+      gameClock.runDue();
+    },
+    // A computer player's visit to that player now, as the world's own visits come.
+    computerVisit(userID) {
+      store.transaction((tx) => scheduleJob(tx, COMPUTER_VISIT, clock.now(), {}, userID));
       gameClock.runDue();
     },
     onClockMoved() {

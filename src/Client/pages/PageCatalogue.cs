@@ -26,6 +26,8 @@ namespace pages
             new("chat", _ => chat.ChatPageBuild.Build()),
             new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
             new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
+            new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
+            new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
         };
 
         /// <summary>

@@ -176,6 +176,8 @@ namespace widgets
         public static readonly Color rankCurrentInk = new Color32(41, 40, 39, 255);
         /// <summary>The place pictures of rankings: first, second, third and every other place.</summary>
         public static readonly Color[] placeTints = { gold, silver, bronze, greyDark };
+        /// <summary>A visited decoration's price the player can pay.</summary>
+        public static readonly Color priceAffordable = trainingDefault;
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
 
