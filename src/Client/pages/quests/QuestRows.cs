@@ -134,8 +134,24 @@ namespace pages.quests
         public override void SetData(User.UserQuest q)
         {
             _quest = q;
-            _questCon = q.GetCon() ?? throw new System.InvalidOperationException("no static data of quest " + q.questID);
+            _questCon = q.GetCon();
             bg.color = q.IsTracked() ? trackedBg : normalBg;
+            if (_questCon == null)
+            {
+                // Static data older than the user model: the row says which quest it is and offers nothing to claim.
+                core.Debug.LogError("no static data of quest " + q.questID);
+                ClearTimer();
+                title.text = Texts.Get("quest." + q.questID);
+                icon.sprite = scene.ResourceHolder.emptySprite;
+                newMarker.gameObject.SetActive(false);
+                countdown.gameObject.SetActive(false);
+                foreach (var o in objectives) o.Hide();
+                progress.gameObject.SetActive(false);
+                progressText.gameObject.SetActive(false);
+                reward.gameObject.SetActive(false);
+                return;
+            }
+            reward.gameObject.SetActive(true);
             icon.sprite = _questCon.GetIcon() as Sprite;
             newMarker.gameObject.SetActive(q.isNew);
             title.text = QuestTexts.Title(_questCon);

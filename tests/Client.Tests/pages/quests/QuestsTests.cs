@@ -171,6 +171,19 @@ public sealed class QuestsTests : IDisposable
     }
 
     [Fact]
+    public void A_quest_the_static_data_lacks_shows_its_title_offers_no_claim_and_leaves_the_other_rows_alone()
+    {
+        f.User(0, 0, QuestsFixture.Q(9, QuestsFixture.O(1, 1, 1)), QuestsFixture.Q(1, QuestsFixture.O(1, 3, 3)));
+        f.Open();
+        var rows = f.Rows();
+        Assert.Equal(new[] { 1, 9 }, rows.Select(r => r.quest!.questID));
+        Assert.Equal("#quest.9", rows[1].title.text);
+        Assert.False(rows[1].reward.gameObject.activeSelf);
+        Assert.True(rows[0].reward.claimButton.gameObject.activeInHierarchy);
+        Assert.Contains(f.k.h.log, l => l.Contains("no static data of quest 9"));
+    }
+
+    [Fact]
     public void An_empty_list_shows_only_the_hint_and_closing_marks_the_quests_read_only_when_some_are_unread()
     {
         f.User(0, 0);
