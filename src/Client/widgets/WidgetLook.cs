@@ -169,7 +169,7 @@ namespace widgets
 
         // The shop: a card's selection and button tints, the coin cards' labels, the skins' effect values. Its tabs
         // take the build panel's colours (selected; hovered, pressed) over black.
-        public static readonly Color shopSelectionGreen = new Color32(0, 170, 61, 255);
+        public static readonly Color shopSelectionGreen = done;
         public static readonly Color shopSelectionBlue = new Color32(0, 173, 239, 255);
         public static readonly Color shopDisabled = new Color32(154, 154, 154, 255);
         public static readonly Color shopLabelBlue = new Color32(47, 125, 202, 255);

@@ -116,7 +116,9 @@ namespace pages.shop
             if (IsBuyable())
             {
                 SceneServices.playButtonSound();
-                ShopPageCoins.payment().PurchaseProduct(Product.GetProductID());
+                var controller = ShopPageCoins.payment();
+                if (controller != null) controller.PurchaseProduct(Product.GetProductID());
+                else Debug.LogError("no payment controller: " + Product.GetProductID() + " can't be bought");
                 loading.Show();
             }
             Shop.HideDetails();

@@ -13,8 +13,8 @@ namespace pages.shop
     /// </summary>
     public class ShopPageCoins : MonoBehaviour
     {
-        /// <summary>The payment controller of the game scene; the scene sets it (tests set a fake).</summary>
-        public static Func<IPaymentController> payment = null!;
+        /// <summary>The payment controller of the game scene, none without one (tests set a fake).</summary>
+        public static Func<IPaymentController?> payment = null!;
         static ShopPageCoins() { Resettables.Register(ResetForTests); ResetForTests(); }
 
         public ShopItemCoins itemTemplate = null!;
@@ -39,7 +39,9 @@ namespace pages.shop
         public void Refresh()
         {
             int refill = ++_refills;
-            payment().GetProducts().Then(products =>
+            var controller = payment();
+            if (controller == null) return; // no list: the page stays empty
+            controller.GetProducts().Then(products =>
             {
                 if (refill != _refills || this == null) return;
                 var pool = Pool;
@@ -65,7 +67,7 @@ namespace pages.shop
             chosen?.OnClick();
         }
 
-        internal static void ResetForTests() => payment = () => scene.GameController.instance?.payment ?? throw new InvalidOperationException("no game scene: no payment controller");
+        internal static void ResetForTests() => payment = () => scene.GameController.instance?.payment;
     }
 
     /// <summary>The special-offer button with its countdown, shown while an offer runs.</summary>
