@@ -28,7 +28,8 @@ function liveCollection(user, product, now) {
 const iso = (ms) => new Date(ms).toISOString();
 
 // The payment model of one player: the packages as this player sees them now,
-// and the current offer. Its version follows the clock, so a newer one always wins.
+// and the current offer. Its version is the clock's second (an int32 until
+// 2038): a newer one always wins, and one of the same second replaces it too.
 function paymentModel(statics, user, now) {
   const data = statics.payment || { products: [], offer: {} };
   const products = [];
@@ -45,7 +46,7 @@ function paymentModel(statics, user, now) {
     }
     products.push(out);
   }
-  return { version: now, offer: { offerID: 0, type: '', percent: 0, maxBonus: 0, ...data.offer }, products };
+  return { version: Math.floor(now / 1000), offer: { offerID: 0, type: '', percent: 0, maxBonus: 0, ...data.offer }, products };
 }
 
 const paymentEvent = (statics, user, now) => ({ $type: 'modelsEvent', payment: paymentModel(statics, user, now) });
