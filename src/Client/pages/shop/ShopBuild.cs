@@ -47,7 +47,8 @@ namespace pages.shop
             for (int i = 0; i < TABS.Length; i++)
             {
                 var (tag, key) = TABS[i];
-                var face = UIBuild.Panel(p, "Tab " + tag, WidgetLook.shopTabInactive, 12, 2, WidgetLook.border);
+                // White under the button's tint, which gives the tab its colour.
+                var face = UIBuild.Panel(p, "Tab " + tag, Color.white, 12, 2, WidgetLook.border);
                 UIBuild.Place(face.rectTransform, 40 + i * (TAB_W + 12), TABS_Y, TAB_W, TAB_H);
                 face.gameObject.tag = tag;
                 var caption = WidgetLook.Translate(UIBuild.Label(face.transform, "Text", "", 30, Color.white, FontStyle.Bold, TextAnchor.MiddleCenter), key);
@@ -73,16 +74,14 @@ namespace pages.shop
             toggler.offerButton = offer.gameObject;
             offer.gameObject.SetActive(false);
 
-            var coinPage = Strip<ShopPageCoins>(p, Shop.COINS, out var coinContent, out var coinLayout);
-            coinPage.itemContainer = coinContent;
-            coinPage.itemLayout = coinLayout;
-            coinPage.itemTemplate = CoinCard(templates);
-            var premium = Strip<ShopPagePremiumItems>(p, Shop.PREMIUM, out var premiumContent, out var premiumLayout);
-            (premium.itemContainer, premium.itemLayout, premium.itemTemplate) = (premiumContent, premiumLayout, PremiumCard(templates));
-            var duration = Strip<ShopPageDurationItems>(p, Shop.DURATION, out var durationContent, out var durationLayout);
-            (duration.itemContainer, duration.itemLayout, duration.itemTemplate) = (durationContent, durationLayout, DurationCard(templates));
-            var skins = Strip<ShopPageSkins>(p, Shop.SKINS, out var skinContent, out var skinLayout);
-            (skins.itemContainer, skins.itemLayout, skins.itemTemplate) = (skinContent, skinLayout, SkinCard(templates));
+            var coinPage = Strip<ShopPageCoins>(p, Shop.COINS, out var coinContent);
+            (coinPage.itemContainer, coinPage.itemTemplate) = (coinContent, CoinCard(templates));
+            var premium = Strip<ShopPagePremiumItems>(p, Shop.PREMIUM, out var premiumContent);
+            (premium.itemContainer, premium.itemTemplate) = (premiumContent, PremiumCard(templates));
+            var duration = Strip<ShopPageDurationItems>(p, Shop.DURATION, out var durationContent);
+            (duration.itemContainer, duration.itemTemplate) = (durationContent, DurationCard(templates));
+            var skins = Strip<ShopPageSkins>(p, Shop.SKINS, out var skinContent);
+            (skins.itemContainer, skins.itemTemplate) = (skinContent, SkinCard(templates));
             w.pages = new[] { coinPage.gameObject, premium.gameObject, duration.gameObject, skins.gameObject };
 
             w.detailView = Detail(p);
@@ -92,7 +91,7 @@ namespace pages.shop
         static RectTransform rectTransform(this Button b) => (RectTransform)b.transform;
 
         /// <summary>A page: a horizontal scroll strip whose content lays its cards out left to right.</summary>
-        static T Strip<T>(Transform parent, string tag, out RectTransform content, out HorizontalLayoutGroup layout) where T : MonoBehaviour, new()
+        static T Strip<T>(Transform parent, string tag, out RectTransform content) where T : MonoBehaviour, new()
         {
             var view = UIBuild.Panel(parent, "Page " + tag, WidgetLook.field, 14);
             UIBuild.Place(view.rectTransform, STRIP_X, STRIP_Y, STRIP_W, STRIP_H);
@@ -103,7 +102,7 @@ namespace pages.shop
             content = UIBuild.Rect("Content", viewport);
             content.anchorMin = new Vector2(0, 0); content.anchorMax = new Vector2(0, 1); content.pivot = new Vector2(0, 0.5f);
             content.sizeDelta = new Vector2(STRIP_W - 12, 0);
-            layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+            var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
             layout.spacing = CARD_GAP;
             layout.padding = new RectOffset(6, 6, 6, 6);
             layout.childForceExpandWidth = false;

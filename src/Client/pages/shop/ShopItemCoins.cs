@@ -143,17 +143,19 @@ namespace pages.shop
             var b = p.GetBagProduct();
             if (b != null)
             {
-                var lines = new System.Collections.Generic.List<string> { Texts.Get("bagDetailsLabel", "coins", p.GetCoins(), "bags", b.bagNum) };
+                var lines = new System.Collections.Generic.List<string> { Texts.Get("bagDetailsLabel", "coins", N0(p.GetCoins()), "bags", b.bagNum) };
                 foreach (var item in b.products ?? Array.Empty<PaymentBagProductModel>()) lines.Add(item.ToLocalizedString());
                 return string.Join("\n", lines);
             }
             var c = p.GetCollectionProduct();
             if (c != null)
-                return Texts.Get("shop_collection_description", "coinsInstant", c.coinsInstant, "coinsPerCollect", c.coinsPerCollect, "days", c.duration / 86400);
-            var text = Texts.Get("shop_product_description", "coins", p.GetCoins());
+                return Texts.Get("shop_collection_description", "coinsInstant", N0(c.coinsInstant), "coinsPerCollect", N0(c.coinsPerCollect), "days", c.duration / 86400);
+            var text = Texts.Get("shop_product_description", "coins", N0(p.GetCoins()));
             if (p.GetBonus() > ShopItemCoinsBonus.BONUS_DISPLAY_PERCENT) text += "\n" + Texts.Get("shop_product_bonus_description", "bonus", p.GetBonus());
             return text;
         }
+
+        static string N0(int n) => n.ToString("N0", CultureInfo.CurrentCulture);
 
         public string GetButtonLabel() => Texts.Get("buy");
         public Color GetDetailButtonColor() => AShopItem.SELECTION_GREEN;

@@ -223,7 +223,6 @@ namespace pages.shop
     {
         public TCard itemTemplate = null!;
         public RectTransform itemContainer = null!;
-        public HorizontalLayoutGroup? itemLayout;
         protected TCard[]? _shopItems;
 
         public IReadOnlyList<TCard> cards => _shopItems ?? Array.Empty<TCard>();
@@ -240,8 +239,8 @@ namespace pages.shop
         void EnsureBuilt()
         {
             if (_shopItems != null) return;
+            // The strip's content fitter sizes it to the cards.
             _shopItems = BuildCards().ToArray();
-            if (itemLayout != null) Utilities.UpdateScrollableWidth(itemLayout, _shopItems);
         }
 
         protected override void OnEnable()

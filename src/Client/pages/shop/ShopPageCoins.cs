@@ -19,7 +19,6 @@ namespace pages.shop
 
         public ShopItemCoins itemTemplate = null!;
         public RectTransform itemContainer = null!;
-        public HorizontalLayoutGroup? itemLayout;
         core.GOPool<ShopItemCoins>? _shopItemPool;
         // Each refill asks for the list; only the newest answer fills the cards.
         int _refills;
@@ -47,8 +46,7 @@ namespace pages.shop
                 var pool = Pool;
                 pool.Mark();
                 foreach (var product in products) pool.AddTo(itemContainer).SetData(product);
-                pool.Trim();
-                if (itemLayout != null) core.Utilities.UpdateScrollableWidth(itemLayout, products);
+                pool.Trim(); // the strip's content fitter sizes it to the cards
             });
         }
 
