@@ -79,6 +79,8 @@ namespace pages.shop
         public Text description = null!;
         public Button button = null!;
         public Image buttonImage = null!;
+        /// <summary>The raised button's darker edge, following its face's colour.</summary>
+        public Image? buttonEdge;
         public Text buttonText = null!;
 
         IShopItem? _item;
@@ -99,6 +101,7 @@ namespace pages.shop
             buttonText.text = shown.GetButtonLabel();
             button.gameObject.SetActive(shown.IsBuyable());
             buttonImage.color = shown.GetDetailButtonColor();
+            if (buttonEdge != null) buttonEdge.color = Color.Lerp(buttonImage.color, Color.black, 0.35f);
             gameObject.SetActive(true);
         }
 

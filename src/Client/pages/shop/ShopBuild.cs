@@ -332,6 +332,7 @@ namespace pages.shop
             v.button = b;
             v.buttonText = caption;
             v.buttonImage = (Image)b.targetGraphic!;
+            v.buttonEdge = b.transform.Find("Edge")!.GetComponent<Image>();
             b.onClick.AddPersistentListener(v.OnBuyClick);
             bg.gameObject.SetActive(false);
             return v;
