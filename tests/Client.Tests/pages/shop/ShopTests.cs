@@ -316,6 +316,19 @@ public sealed class ShopTests : IDisposable
         Assert.True(f.Page<ShopPageSkins>(Shop.SKINS).cards[0].active.activeSelf);
     }
 
+    [Fact]
+    public void A_yes_to_a_price_the_coins_do_not_reach_opens_the_shop_on_its_coins()
+    {
+        f.Packages(Plain("a", PaymentLabelType.Hot));
+        Dialog.ConfirmBuy(900, new global::core.actions.BuyPremiumItem(new global::core.actions.ActionButton(), "jobExtra"));
+        f.k.h.host.Steps(20);
+        f.k.Click(f.k.dialog.btn1);
+        f.k.h.host.Step();
+        Assert.True(Fullscreen.IsShowing<Shop>());
+        Assert.Equal(Shop.COINS, f.shop.currentPage);
+        Assert.Empty(f.Sent());
+    }
+
     void UseTexts() =>
         Models.ApplyBatch(global::tests.models.ModelFixture.Texts(("shop_product_description", "&&coins&& coins for your town."),
             ("shop_product_bonus_description", "&&bonus&& % more than the basic package."), ("days", "days"), ("daysLeft", "days left")),
