@@ -37,7 +37,10 @@ public sealed class ShopFixture : IDisposable
 
     public ShopFixture()
     {
-        k = new WidgetKit(fullscreens: new (string, Func<platform.core.Transform, FullscreenWindow>)[] { (Shop.TAG, ShopBuild.Build) });
+        k = new WidgetKit(fullscreens: new (string, Func<platform.core.Transform, FullscreenWindow>)[]
+        {
+            (Shop.TAG, ShopBuild.Build), (PaymentSpecial.TAG, ShopBuild.BuildSpecial),
+        });
         ShopPageCoins.payment = () => payment;
         Models.ApplyBatch(null, ModelReads.Read<Constants>(CON), null, null, null, null, null, null);
         User("{\"coin\":500}");
@@ -327,6 +330,32 @@ public sealed class ShopTests : IDisposable
         Assert.True(Fullscreen.IsShowing<Shop>());
         Assert.Equal(Shop.COINS, f.shop.currentPage);
         Assert.Empty(f.Sent());
+    }
+
+    [Fact]
+    public void A_running_offer_shows_its_button_and_window_with_the_highest_bonus_and_an_ended_one_hides_both()
+    {
+        f.k.h.now = NOW;
+        int version = 10;
+        void Offer(int percent) => Models.ApplyBatch(null, null, null, null, null, null, null, null, global::tests.pages.building.ModelReads.Read<Payment>(
+            "{\"version\":" + version++ + ",\"offer\":{\"offerID\":17,\"percent\":" + percent + ",\"maxBonus\":30,\"dtEnd\":\"2026-03-01T13:00:00Z\"}}"));
+        Offer(20);
+        f.Open(Shop.COINS);
+        var toggler = f.shop.GetComponentsInChildren<PaymentOfferToggler>(true).Single();
+        Assert.True(toggler.offerButton.activeSelf);
+        Assert.Equal("01h 00m", toggler.offerCountdown.text);
+
+        toggler.OnOfferButtonClick();
+        f.k.h.host.Step();
+        var special = Assert.IsType<PaymentSpecial>(f.k.fullscreen.current);
+        Assert.Equal("30%", special.percent.text);
+        Assert.Contains("01h 00m", special.text.text);
+        Assert.Contains(WidgetLook.SHOP_OFFER_TAG, special.text.text);
+
+        Offer(0);
+        Assert.True(f.k.h.host.RunUntil(() => f.k.fullscreen.current == null, 3), "the offer's window stays");
+        f.Open(Shop.COINS); // the button learns of the change when its shop shows again
+        Assert.False(toggler.offerButton.activeSelf);
     }
 
     void UseTexts() =>
