@@ -45,6 +45,8 @@ namespace pages
             new("addCredentials", account.AccountWindowsBuild.AddCredentialsWindow),
             new("verifyEmail", account.AccountWindowsBuild.VerifyEmailWindow),
             new("loginOrRegister", account.AccountWindowsBuild.LoginOrRegisterWindow),
+            new(shop.Shop.TAG, shop.ShopBuild.Build),
+            new(shop.PaymentSpecial.TAG, shop.ShopBuild.BuildSpecial),
         };
 
         /// <summary>The window's pages, built off under <paramref name="parent"/>; the window takes them over when it wakes.</summary>

@@ -175,6 +175,17 @@ namespace widgets
         public static readonly Color deviceCurrent = new Color32(98, 211, 255, 255);
         public static readonly Color deviceOther = trainingDefault;
 
+        // The shop: a card's selection and button tints, the coin cards' labels, the skins' effect values. Its tabs
+        // take the build panel's colours (selected; hovered, pressed) over black.
+        public static readonly Color shopSelectionGreen = done;
+        public static readonly Color shopSelectionBlue = new Color32(0, 173, 239, 255);
+        public static readonly Color shopDisabled = new Color32(154, 154, 154, 255);
+        public static readonly Color shopLabelBlue = new Color32(47, 125, 202, 255);
+        public static readonly Color shopLabelRed = new Color32(220, 0, 0, 255);
+        public static readonly Color shopTabInactive = Color.black;
+        /// <summary>The remaining time and the bonus inside the special offer's text.</summary>
+        public const string SHOP_OFFER_TAG = "#01AEDFFF";
+
         // Rich-text colours.
         /// <summary>The maximum level after a building's level.</summary>
         public const string MAX_LEVEL_TAG = "#878787";

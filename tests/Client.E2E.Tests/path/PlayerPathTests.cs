@@ -47,11 +47,11 @@ public sealed class PlayerPathTests : IDisposable
         ("Quests", 66, 640, Shows.Notice),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.Notice),
-        ("Shop", 1280, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.Notice),
         ("avatar", 66, 62, Shows.Notice),
         ("energy counter", 390, 42, Shows.Notice),
-        ("coin counter", 570, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.View),
     };
 
     /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
@@ -741,6 +741,84 @@ public sealed class PlayerPathTests : IDisposable
     JsonElement Tickets() =>
         path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
 
+
+    // The shop: its detail view below the strip of cards, the tabs above it, the cards in the strip.
+    static readonly Box SHOP_DETAIL = UiBox(220, 744, 1480, 212);
+    static (int x, int y) ShopTab(int i) => InFullscreen(40 + i * 292 + 140, 142);
+    static (int x, int y) ShopCard(int i) => InFullscreen(52 + i * 284 + 132, 330);
+    const int HOT_CARD = 4, HOT_COINS = 2400;
+
+    /// <summary>The blue of a skin's Activate.</summary>
+    static bool Blue(int r, int g, int b) => r < 60 && g > 130 && b > 190 && b - r > 150;
+
+    int Coins() => UserRecord().GetProperty("coin").GetInt32();
+
+    int Receipts() => path.server.Row("SELECT COUNT(*) AS n FROM receipts WHERE user_id = ?", path.UserId())!.Value.GetProperty("n").GetInt32();
+
+    string? Skin(string type) => UserRecord().TryGetProperty("skinItems", out var s) && s.TryGetProperty(type, out var v) ? v.ToString() : null;
+
+    /// <summary>The purchases the test store of the playing device holds until the server has taken them.</summary>
+    string Pending() => File.Exists(Path.Combine(path.dataDir, "store-pending.json")) ? File.ReadAllText(Path.Combine(path.dataDir, "store-pending.json")) : "[]";
+
+    Box DetailButton(string what, Func<int, int, int, bool> colour) =>
+        path.Wait(what + " in the detail view", f => f.Bands(SHOP_DETAIL, colour, 120).Count == 1, 15).Bands(SHOP_DETAIL, colour, 120)[0];
+
+    IEnumerable<Step> ShopSteps()
+    {
+        int coins = 0, receipts = 0;
+        yield return new Step("the HUD's coin counter opens the shop on its coins, the hot package chosen with its Buy", () =>
+        {
+            path.Settled(CENTRE);
+            path.player.Click(570, 42);
+            DetailButton("the hot package's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-coins");
+        });
+        yield return new Step("Buy: the test store's signed receipt reaches the server, and the package's coins arrive once", () =>
+        {
+            (coins, receipts) = (Coins(), Receipts());
+            path.player.Click(DetailButton("Buy", Green).centre);
+            path.WaitServer("the hot package's coins and one receipt", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1);
+            path.WaitServer("the test store let the purchase go", () => Pending() == "[]");
+            (coins, receipts) = (Coins(), Receipts());
+        });
+        yield return new Step("the skins tab: a skin bought with coins turns its button to Activate, and activated the button goes", () =>
+        {
+            path.player.Click(ShopTab(3));
+            var buy = DetailButton("the first skin's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-skins");
+            path.player.Click(buy.centre);
+            path.WaitServer("the urban skin bought, not worn", () => Skin("urban") == "False");
+            var activate = DetailButton("Activate", Blue);
+            path.Shot(path.Settled(CENTRE), "shop-skin-bought");
+            path.player.Click(activate.centre);
+            path.WaitServer("the urban skin worn", () => Skin("urban") == "True");
+            path.Wait("the detail view offers nothing more", f => f.Bands(SHOP_DETAIL, Green, 120).Count == 0 && f.Bands(SHOP_DETAIL, Blue, 120).Count == 0);
+            if (Coins() >= coins) throw new StepFailed("the skin cost no coins: " + Coins() + " after " + coins);
+            coins = Coins();
+        });
+        yield return new Step("the server dies while a purchase waits for its answer; after the game and the server start again it pays once", () =>
+        {
+            path.player.Click(ShopTab(0));
+            path.player.Click(ShopCard(HOT_CARD));
+            var buy = DetailButton("the hot package's Buy", Green);
+            path.server.Post("test/hold?action=payGooglePayment", "");
+            path.player.Click(buy.centre);
+            path.WaitServer("the test store holds the purchase", () => Pending().Contains("coins_large"));
+            // Its receipt has gone out by the time the store wrote it down, on the next frames at the latest.
+            Thread.Sleep(1500);
+            int port = path.server.port;
+            path.server.Kill();
+            if (Coins() != coins) throw new StepFailed("the held purchase paid before the server died");
+            path.Restart(60);
+            path.server.Start(port);
+            path.WaitServer("the purchase delivered again pays once", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1, 60);
+            path.WaitServer("the test store let it go", () => Pending() == "[]", 30);
+            Thread.Sleep(2000);
+            if (Coins() != coins + HOT_COINS || Receipts() != receipts + 1)
+                throw new StepFailed("the purchase paid more than once: " + Coins() + " coins, " + Receipts() + " receipts");
+        });
+    }
+
     // The decorations: the build panel's fourth tab, the visitable decorations in the free pose (the fountain and
     // the stall), the fountain's money above it, and the exit-town button of a visit.
     static readonly (int x, int y) DECORATIONS_TAB = Ui(1130, 544), FOUNTAIN = (573, 493), FOUNTAIN_MONEY = (561, 386), STALL = (953, 445);
@@ -868,5 +946,5 @@ public sealed class PlayerPathTests : IDisposable
 
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
-        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(AccountPages()).Concat(Quit()));
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(AccountPages()).Concat(ShopSteps()).Concat(Quit()));
 }
