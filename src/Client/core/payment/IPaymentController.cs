@@ -12,20 +12,4 @@ namespace core.payment
         /// <summary>The purchasable packages, as soon as a list exists; never rejects.</summary>
         IPromise<IKelpPaymentProductModel[]> GetProducts();
     }
-
-    /// <summary>One purchasable package as the shop shows it.</summary>
-    public interface IKelpPaymentProductModel
-    {
-        string GetProductID();
-        string GetLocalizedPrice();
-        string GetIconID();
-        int GetCoins();
-        int GetBonus();
-        PaymentLabelType GetPaymentLabelType();
-        DateTime? GetExpire();
-        bool IsBagProduct();
-        PaymentProductWithBagsModel? GetBagProduct();
-        bool IsCollectionProduct();
-        PaymentProductCollectionModel? GetCollectionProduct();
-    }
 }
