@@ -132,7 +132,18 @@ const MIGRATIONS = [
     );
     CREATE INDEX email_checks_user ON email_checks (user_id);
   `),
-  // 8: the rankings read these indexes in their order (score descending, id
+  // 8: every store receipt that paid, by its order id, so that each pays once.
+  // Kept when the account goes, so that a receipt never pays again.
+  (db) => db.exec(`
+    CREATE TABLE receipts (
+      receipt_id TEXT PRIMARY KEY,
+      user_id INTEGER NOT NULL,
+      product_id TEXT NOT NULL,
+      coins INTEGER NOT NULL,
+      dt INTEGER NOT NULL
+    );
+  `),
+  // 9: the rankings read these indexes in their order (score descending, id
   // ascending); the expressions are those of rankings.js. The closed months
   // of the hall of fame keep their best rows.
   (db) => db.exec(`
