@@ -44,14 +44,14 @@ public sealed class PlayerPathTests : IDisposable
         ("money counter", 210, 42, Shows.View),
         ("Defence", 66, 320, Shows.Notice),
         ("Training", 66, 430, Shows.View),
-        ("Quests", 66, 640, Shows.Notice),
+        ("Quests", 66, 640, Shows.View),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.Notice),
-        ("Shop", 1280, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.Notice),
         ("avatar", 66, 62, Shows.Notice),
         ("energy counter", 390, 42, Shows.Notice),
-        ("coin counter", 570, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.View),
     };
 
     /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
@@ -543,6 +543,89 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The quests window: the reward column of its list, and the claimed reward's amount in the pop-up over it.
+    static readonly Box REWARD_COLUMN = UiBox(180 + 1138, 100 + 180, 360, 670), REWARD_AMOUNT = UiBox(180 + 480, 100 + 484, 600, 60);
+    static readonly (int x, int y) QUESTS = (66, 640), MENU_RANKINGS = (542, 487);
+    // The rankings window (1300 wide, its tabs over a title bar of 96, centred): the player's own row and the range switch.
+    static readonly Box OWN_RANK = UiBox(340, 242, 720, 96);
+    static readonly (int x, int y) RANGE = Ui(1465, 285);
+    const int BATTLE_QUEST = 4;
+
+    JsonElement? Quest(int questID) =>
+        UserRecord().TryGetProperty("quests", out var qs) && qs.ValueKind == JsonValueKind.Array
+            ? qs.EnumerateArray().Where(q => q.GetProperty("questID").GetInt32() == questID).Select(q => (JsonElement?)q).FirstOrDefault()
+            : null;
+
+    static bool Finished(JsonElement q) => q.GetProperty("objectives").EnumerateArray().All(o => o.GetProperty("progress").GetDouble() >= o.GetProperty("required").GetDouble());
+
+    /// <summary>The player's place in the battle ranking as the world holds it (rank points, then id).</summary>
+    int BattlePlace() =>
+        path.server.Row("SELECT COUNT(*) + 1 AS p FROM users u, users me WHERE me.user_id = ? AND (u.rank_points > me.rank_points OR (u.rank_points = me.rank_points AND u.user_id < me.user_id))", path.UserId())!
+            .Value.GetProperty("p").GetInt32();
+
+    bool AskedRanking(string type, string range) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == "getRanking" && f.GetProperty("type").GetString() == type && f.GetProperty("showPlayerRange").GetString() == range);
+
+    IEnumerable<Step> QuestAndRankingSteps()
+    {
+        int placeBefore = 0, coinBefore = 0;
+        Frame home = null!;
+        yield return new Step("set-up: the player wins a campaign sector (fought from outside: the game has no attack set-up yet), and the server counts it for the battle quest", () =>
+        {
+            home = path.Settled(CENTRE);
+            placeBefore = BattlePlace();
+            coinBefore = UserRecord().GetProperty("coin").GetInt32();
+            if (Quest(BATTLE_QUEST) is { } q && Finished(q)) throw new StepFailed("the battle quest is finished before any battle: " + q);
+            path.server.Post("test/battle?user=" + path.UserId(), "{\"sectorID\":0,\"units\":{\"trooper\":300}}");
+            path.WaitServer("the battle quest finished", () => Quest(BATTLE_QUEST) is { } done && Finished(done));
+            if (BattlePlace() >= placeBefore) throw new StepFailed("the won battle left the player's battle place at " + BattlePlace() + " (was " + placeBefore + ")");
+        });
+        yield return new Step("the HUD's Quests shows the battle quest completed, and its claim pays the coins, counted up in the pop-up and on the HUD", () =>
+        {
+            path.player.Click(QUESTS);
+            // Completed quests come first, by id: the battle quest's claim is the one at its place among them.
+            var finished = UserRecord().GetProperty("quests").EnumerateArray().Where(Finished).Select(q => q.GetProperty("questID").GetInt32()).OrderBy(id => id).ToList();
+            int at = finished.IndexOf(BATTLE_QUEST);
+            var f = path.Wait("the quests with a claim per completed quest", g => Opened(g, home) && g.Bands(REWARD_COLUMN, Green, 120).Count == finished.Count, 8);
+            f = path.Settled(REWARD_COLUMN);
+            path.Shot(f, "quests");
+            var coins = path.Settled(COINS);
+            path.player.Click(f.Bands(REWARD_COLUMN, Green, 120).OrderBy(b => b.y).ElementAt(at).centre);
+            // The amount counts up for a second: it reads differently from one grab to the next, then rests.
+            var counting = new List<Frame>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 2.5) counting.Add(path.Grab());
+            int changes = counting.Zip(counting.Skip(1)).Count(p => p.Second.Changed(p.First, REWARD_AMOUNT) > 0.005);
+            if (changes < 2) throw new StepFailed("the reward's amount did not count up (" + changes + " changes in " + counting.Count + " grabs)");
+            path.WaitServer("the battle quest claimed and its 25 coins paid once", () =>
+                Quest(BATTLE_QUEST) == null && UserRecord().GetProperty("coin").GetInt32() == coinBefore + 25);
+            path.Wait("the HUD's coin counter shows the coins", g => g.Changed(coins, COINS) > 0.02);
+            path.Shot(path.Settled(CENTRE), "quest-reward");
+            var close = GreenButton("the pop-up's close");
+            path.player.Click(close.centre);
+            path.Wait("the pop-up closes onto the list", g => GreenButtons(g).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the quests close", g => Back(g, home));
+        });
+        yield return new Step("the menu's Rankings opens the battle ranking with the player's own row, and the range switch asks for the player's place", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            path.Wait("the menu shows", f => Opened(f, before));
+            var menu = path.Settled(CENTRE);
+            path.server.ClearReceived();
+            path.player.Click(MENU_RANKINGS);
+            path.WaitServer("the battle ranking asked for from the top", () => AskedRanking("battle", "0"));
+            path.Wait("the ranking replaces the menu with the player's own row", f => f.Changed(menu, OWN_RANK) > 0.1);
+            path.Shot(path.Settled(CENTRE), "ranking-battle");
+            path.player.Click(RANGE);
+            path.WaitServer("the battle ranking asked for around the player", () => AskedRanking("battle", "1"));
+            path.Shot(path.Settled(CENTRE), "ranking-battle-mine");
+            path.player.Key("Escape");
+            path.Wait("the rankings close", f => Back(f, before));
+        });
+    }
+
     /// <summary>The first device saves its account with an address; a second device logs into that account with a PIN.</summary>
     IEnumerable<Step> SecondDevice()
     {
@@ -741,6 +824,84 @@ public sealed class PlayerPathTests : IDisposable
     JsonElement Tickets() =>
         path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
 
+
+    // The shop: its detail view below the strip of cards, the tabs above it, the cards in the strip.
+    static readonly Box SHOP_DETAIL = UiBox(220, 744, 1480, 212);
+    static (int x, int y) ShopTab(int i) => InFullscreen(40 + i * 292 + 140, 142);
+    static (int x, int y) ShopCard(int i) => InFullscreen(52 + i * 284 + 132, 330);
+    const int HOT_CARD = 4, HOT_COINS = 2400;
+
+    /// <summary>The blue of a skin's Activate.</summary>
+    static bool Blue(int r, int g, int b) => r < 60 && g > 130 && b > 190 && b - r > 150;
+
+    int Coins() => UserRecord().GetProperty("coin").GetInt32();
+
+    int Receipts() => path.server.Row("SELECT COUNT(*) AS n FROM receipts WHERE user_id = ?", path.UserId())!.Value.GetProperty("n").GetInt32();
+
+    string? Skin(string type) => UserRecord().TryGetProperty("skinItems", out var s) && s.TryGetProperty(type, out var v) ? v.ToString() : null;
+
+    /// <summary>The purchases the test store of the playing device holds until the server has taken them.</summary>
+    string Pending() => File.Exists(Path.Combine(path.dataDir, "store-pending.json")) ? File.ReadAllText(Path.Combine(path.dataDir, "store-pending.json")) : "[]";
+
+    Box DetailButton(string what, Func<int, int, int, bool> colour) =>
+        path.Wait(what + " in the detail view", f => f.Bands(SHOP_DETAIL, colour, 120).Count == 1, 15).Bands(SHOP_DETAIL, colour, 120)[0];
+
+    IEnumerable<Step> ShopSteps()
+    {
+        int coins = 0, receipts = 0;
+        yield return new Step("the HUD's coin counter opens the shop on its coins, the hot package chosen with its Buy", () =>
+        {
+            path.Settled(CENTRE);
+            path.player.Click(570, 42);
+            DetailButton("the hot package's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-coins");
+        });
+        yield return new Step("Buy: the test store's signed receipt reaches the server, and the package's coins arrive once", () =>
+        {
+            (coins, receipts) = (Coins(), Receipts());
+            path.player.Click(DetailButton("Buy", Green).centre);
+            path.WaitServer("the hot package's coins and one receipt", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1);
+            path.WaitServer("the test store let the purchase go", () => Pending() == "[]");
+            (coins, receipts) = (Coins(), Receipts());
+        });
+        yield return new Step("the skins tab: a skin bought with coins turns its button to Activate, and activated the button goes", () =>
+        {
+            path.player.Click(ShopTab(3));
+            var buy = DetailButton("the first skin's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-skins");
+            path.player.Click(buy.centre);
+            path.WaitServer("the urban skin bought, not worn", () => Skin("urban") == "False");
+            var activate = DetailButton("Activate", Blue);
+            path.Shot(path.Settled(CENTRE), "shop-skin-bought");
+            path.player.Click(activate.centre);
+            path.WaitServer("the urban skin worn", () => Skin("urban") == "True");
+            path.Wait("the detail view offers nothing more", f => f.Bands(SHOP_DETAIL, Green, 120).Count == 0 && f.Bands(SHOP_DETAIL, Blue, 120).Count == 0);
+            if (Coins() >= coins) throw new StepFailed("the skin cost no coins: " + Coins() + " after " + coins);
+            coins = Coins();
+        });
+        yield return new Step("the server dies while a purchase waits for its answer; after the game and the server start again it pays once", () =>
+        {
+            path.player.Click(ShopTab(0));
+            path.player.Click(ShopCard(HOT_CARD));
+            var buy = DetailButton("the hot package's Buy", Green);
+            path.server.Post("test/hold?action=payGooglePayment", "");
+            path.player.Click(buy.centre);
+            path.WaitServer("the test store holds the purchase", () => Pending().Contains("coins_large"));
+            // Its receipt has gone out by the time the store wrote it down, on the next frames at the latest.
+            Thread.Sleep(1500);
+            int port = path.server.port;
+            path.server.Kill();
+            if (Coins() != coins) throw new StepFailed("the held purchase paid before the server died");
+            path.Restart(60);
+            path.server.Start(port);
+            path.WaitServer("the purchase delivered again pays once", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1, 60);
+            path.WaitServer("the test store let it go", () => Pending() == "[]", 30);
+            Thread.Sleep(2000);
+            if (Coins() != coins + HOT_COINS || Receipts() != receipts + 1)
+                throw new StepFailed("the purchase paid more than once: " + Coins() + " coins, " + Receipts() + " receipts");
+        });
+    }
+
     // The decorations: the build panel's fourth tab, the visitable decorations in the free pose (the fountain and
     // the stall), the fountain's money above it, and the exit-town button of a visit.
     static readonly (int x, int y) DECORATIONS_TAB = Ui(1130, 544), FOUNTAIN = (573, 493), FOUNTAIN_MONEY = (561, 386), STALL = (953, 445);
@@ -868,5 +1029,6 @@ public sealed class PlayerPathTests : IDisposable
 
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
-        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(AccountPages()).Concat(Quit()));
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(Quit()));
 }

@@ -5,10 +5,10 @@ namespace core.payment
     /// <summary>One purchasable coin package as the shop shows it.</summary>
     public interface IKelpPaymentProductModel
     {
-        string? GetProductID();
+        string GetProductID();
         /// <summary>The price text in the channel's currency.</summary>
         string GetLocalizedPrice();
-        string? GetIconID();
+        string GetIconID();
         int GetCoins();
         int GetBonus();
         PaymentLabelType GetPaymentLabelType();

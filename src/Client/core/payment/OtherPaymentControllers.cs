@@ -25,8 +25,8 @@ namespace core.payment
         }
 
         public string GetLocalizedPrice() => _paymentItem.GetPriceByCurrency(_userCurrency) ?? "";
-        public string? GetProductID() => _paymentProduct.productID;
-        public string? GetIconID() => _paymentProduct.iconID;
+        public string GetProductID() => _paymentProduct.productID ?? "";
+        public string GetIconID() => _paymentProduct.iconID ?? "";
         public int GetCoins() => _paymentProduct.coins;
         public int GetBonus() => _paymentProduct.bonus;
         public PaymentLabelType GetPaymentLabelType() => _paymentProduct.label;
