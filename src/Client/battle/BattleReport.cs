@@ -1,6 +1,10 @@
 using System;
 using core.actions;
 using models;
+using platform.ui;
+using scene;
+using scene.transitions;
+using scene.ui;
 using widgets;
 
 namespace battle
@@ -22,6 +26,20 @@ namespace battle
         }
 
         public void SetCloseAction(Action? action) => _closeAction = action;
+
+        /// <summary>Replays the battle (wired in the frame); coming back shows this report again, not animated.</summary>
+        public Button? playButton;
+
+        public void OnPlayClick()
+        {
+            SceneServices.playButtonSound();
+            var result = battle;
+            if (result == null) return;
+            Transitions.InstantTo(BattleController.GetBattlePlay(result),
+                () => HudNavigation.ShowFullscreen<BattleReport>(REPORT_TAG, r => r.Init(result, false)));
+        }
+
+        const string REPORT_TAG = play.BattlePlayController.REPORT_TAG;
 
         public override void OnCloseClick()
         {
