@@ -45,6 +45,17 @@ namespace battle
         /// <summary>Builds the stage's view with its data and starts the exchange; <paramref name="host"/> is asked to quit after a measurement.</summary>
         public static ShowcaseRun Build(StageKind kind, WindowHost? host)
         {
+            var stage = BuildStage(kind);
+            var run = stage.view.gameObject.AddComponent<ShowcaseRun>();
+            run.stage = stage;
+            run.kind = kind;
+            run.host = host;
+            return run;
+        }
+
+        /// <summary>The stage's view as the game builds it, shown, over the viewer's data, its camera at the start pose.</summary>
+        public static StageBattleController BuildStage(StageKind kind)
+        {
             GameScene.BuildLight();
             Engine.AddTimer(App.promiseTimer);
             ResourceHolder.Create(SpriteArt.Prepare().GetAwaiter().GetResult(), SpriteArt.Empty());
@@ -65,11 +76,7 @@ namespace battle
             view.SetActive(true);
             var stage = (StageBattleController)((IBattleView)view).GetBattle();
             stage.ResetCamera();
-            var run = view.gameObject.AddComponent<ShowcaseRun>();
-            run.stage = stage;
-            run.kind = kind;
-            run.host = host;
-            return run;
+            return stage;
         }
 
         /// <summary>A view built while its object is off, as the game scene builds its views.</summary>
