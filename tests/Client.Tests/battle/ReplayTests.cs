@@ -229,3 +229,36 @@ public sealed class ReplayTests
         Assert.True(BattlePlayController.IsLive(r, r.dtEnd.AddSeconds(-1)));
     }
 }
+
+/// <summary>The stage viewer's replay: a made-up battle of twelve stacks played through the replay view, round after round.</summary>
+public sealed class ShowcaseReplayTests : IDisposable
+{
+    public ShowcaseReplayTests() => tests.core.ClientState.Reset();
+    public void Dispose() { platform.nav.NavGrid.active = null; tests.core.ClientState.Reset(); }
+
+    static bool AllShooting(StageBattleController stage) =>
+        stage.battleUnits.Concat(stage.defenseUnits).All(f => !f.running && f.animator.GetBool(UnitController.ANIMATOR_ATTACK) && f.position is ClashPositionController);
+
+    [Fact]
+    public void Twelve_stacks_shooting_in_a_replay_allocate_nothing_per_frame_between_their_shots_and_the_rounds_go_on()
+    {
+        var host = new platform.core.HeadlessHost();
+        var run = BattleShowcase.BuildReplay(StageKind.Transport, null);
+        host.Step();
+        var stage = run.stage;
+        var play = stage.battlePlay;
+        Assert.Equal((6, 6), (stage.battleUnitCount, stage.defenseUnitCount));
+        // Turn 2 begins with everyone at a clash point: nobody runs, all shoot.
+        Assert.True(host.RunUntil(() => play.play?.turn == 2, 40f), "turn " + play.play?.turn + ", phase " + play.phase);
+        Assert.True(host.RunUntil(() => AllShooting(stage), 2f));
+        host.Steps(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int FRAMES = 60; // well inside the shot of 2.5 s
+        host.Steps(FRAMES);
+        long per = (GC.GetAllocatedBytesForCurrentThread() - before) / FRAMES;
+        Assert.Equal(2, play.play!.turn);
+        Assert.Equal(0, per);
+        Assert.True(host.RunUntil(() => run.round == 2, 60f), "no second round: " + play.phase);
+        Assert.Equal(BattlePlayController.Phase.START_WAIT, play.phase);
+    }
+}
