@@ -263,7 +263,7 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Leaving_a_replay_in_the_middle_of_a_turn_leaves_nothing_running()
+    public void A_replay_opened_by_its_battle_id_and_left_in_the_middle_of_a_turn_leaves_nothing_running()
     {
         var (client, root) = Start();
         using var _ = client;
@@ -271,10 +271,13 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
         Arm(units);
         var r = Attack(client, Models.map!.sectors.First(s => !s.isLiberated).sectorID, units, positions);
         Assert.True(r.battle!.turns.Length >= 2, "a battle of one turn");
-        Transitions.FadeTo(BattleController.GetBattlePlay(r));
+        // As the pop-up of an attack and the battle list open it: by its id alone.
+        root.battle.ShowBattlePlay(r.battleID);
         var stage = root.npc.battleController;
         var play = stage.battlePlay;
         Assert.True(client.Until(() => play.phase == BattlePlayController.Phase.TURNS && stage.battleUnits.Any(f => f.running), 60), "no turn under way");
+        Assert.Equal(r.battleID, play.battle!.battleID);
+        Assert.Contains(server.Requests(), q => q.GetProperty("action").GetString() == "getBattleInfo");
         var runner = play.play!;
         play.closeButton!.onClick.Invoke();
         Assert.True(client.Until(() => !root.transitionIsRunning));

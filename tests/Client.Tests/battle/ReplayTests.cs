@@ -236,6 +236,15 @@ public sealed class ShowcaseReplayTests : IDisposable
     public ShowcaseReplayTests() => tests.core.ClientState.Reset();
     public void Dispose() { platform.nav.NavGrid.active = null; tests.core.ClientState.Reset(); }
 
+    [Fact]
+    public void The_replay_option_plays_on_the_stage_it_is_given_and_wants_one()
+    {
+        var o = LaunchOptions.Parse(new[] { "--battle3d", "npc", "--replay" });
+        Assert.True(o.replay);
+        Assert.Equal("npc", o.battle3d);
+        Assert.Contains("--battle3d", Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(new[] { "--replay" })).Message);
+    }
+
     static bool AllShooting(StageBattleController stage) =>
         stage.battleUnits.Concat(stage.defenseUnits).All(f => !f.running && f.animator.GetBool(UnitController.ANIMATOR_ATTACK) && f.position is ClashPositionController);
 
