@@ -31,8 +31,15 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>A logged-in player over the built and started game scene.</summary>
-    (GameClient client, GameController root) Start()
+    (GameClient client, GameController root) Start(bool fromStartScene = false)
     {
+        if (fromStartScene)
+        {
+            // The whole start-up, as the program runs it: the feedback queue takes the pushed events too.
+            var game = new GameClient(server, data.path, gameScene: true);
+            Assert.True(game.Until(() => game.inGame && Models.map != null, 20), "no game scene\n" + server.log + string.Join("\n", game.errors));
+            return (game, GameController.instance!);
+        }
         var client = new GameClient(server, data.path);
         Assert.True(client.Until(() => client.loggedIn.IsResolved && Models.town != null && Models.con != null && Models.map != null),
             "no log-in\n" + server.log + string.Join("\n", client.errors));
@@ -225,7 +232,8 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_live_duel_waits_at_its_end_for_the_report_the_server_pushes_and_opens_it()
     {
-        var (client, root) = Start();
+        var (client, root) = Start(fromStartScene: true);
+        var feedback = App.instance!.feedback!;
         using var _ = client;
         GetDuelOpponent.Result? duel = null;
         new GetDuelOpponent(new ActionButton()).Run(r => duel = r);
@@ -242,6 +250,9 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
         Assert.True(play.isLiveBattle);
         Assert.Equal("none", play.battle!.winner);
 
+        // The pushed report waits in the feedback queue while the battle shows (this handler comes after the queue's).
+        int queuedAtPush = -1;
+        BattleReportEvent.On += _ => queuedAtPush = feedback.queuedFullscreens;
         // The server decides the duel at its end; a next answer brings the client's clock there too.
         var now = DateTime.Parse(server.Get("test/clock").GetProperty("iso").GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
         long ahead = (long)Math.Max(0, (r.dtEnd.ToUniversalTime() - now).TotalMilliseconds);
@@ -254,6 +265,8 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
         Assert.True(client.Until(() => report.gameObject.activeSelf), "the report does not show");
         Assert.Same(play.battle, report.battle);
         Assert.True(root.battle.IsActive(), "the replay stays behind the report");
+        Assert.Equal(1, queuedAtPush);
+        Assert.Equal(0, feedback.queuedFullscreens);
 
         report.OnCloseClick();
         Assert.True(client.Until(() => !root.battle.IsActive() && !root.transitionIsRunning), "closing the report did not go back");
