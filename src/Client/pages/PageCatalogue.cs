@@ -24,6 +24,8 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
+            new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
         };
 
         /// <summary>

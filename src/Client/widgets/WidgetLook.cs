@@ -164,6 +164,8 @@ namespace widgets
         // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
         public static readonly Color trainingDirty = done;
         public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+        /// <summary>A visited decoration's price the player can pay.</summary>
+        public static readonly Color priceAffordable = trainingDefault;
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
 

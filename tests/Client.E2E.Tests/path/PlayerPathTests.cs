@@ -633,6 +633,132 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The decorations: the build panel's fourth tab, the visitable decorations in the free pose (the fountain and
+    // the stall), the fountain's money above it, and the exit-town button of a visit.
+    static readonly (int x, int y) DECORATIONS_TAB = Ui(1130, 544), FOUNTAIN = (573, 493), FOUNTAIN_MONEY = (561, 386), STALL = (953, 445);
+    static readonly (int x, int y) BACK_HOME = Ui(750, 90);
+    static readonly Box EXIT_BAR = UiBox(560, 20, 400, 140);
+    /// <summary>The visit page: a row of 400 units per ware, taller than the centre.</summary>
+    static readonly Box VISIT_PAGE = new(300, 150, 1000, 700);
+
+    /// <summary>A standing decoration of a town as the server keeps it, or none.</summary>
+    static JsonElement? StandingDecoration(JsonElement town, int id) =>
+        town.TryGetProperty("decorations", out var all) && all.TryGetProperty(id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var d)
+        && d.TryGetProperty("active", out var a) && a.ValueKind == JsonValueKind.True ? d : null;
+
+    /// <summary>The mean brightness of a box, 0 to 255: a fading view is darker than the town.</summary>
+    static double Brightness(Frame f, Box box)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = box.y; y < box.bottom; y += 8)
+            for (int x = box.x; x < box.right; x += 8) { var (r, g, b) = f[x, y]; sum += r + g + b; n++; }
+        return sum / (3.0 * n);
+    }
+
+    int Takings(int id) => StandingDecoration(path.Town(), id) is { } d ? d.GetProperty("wares").GetInt32() : -1;
+
+    IEnumerable<Step> DecorationSteps()
+    {
+        Frame home = null!;
+        int visitor = 0, visitorDecoration = 0;
+        yield return new Step("set-up: money for the fountain and the ware shops that store what a visit buys (set from outside)", () =>
+        {
+            path.server.Post("test/town?user=" + path.UserId(), "{\"wares\":{\"money\":4000}}");
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{\"battery\":1,\"gas\":1,\"water\":1,\"medicine\":1}}");
+            path.WaitServer("the ware shops at level 1", () => path.Town().GetProperty("levels") is var l && l.TryGetProperty("medicine", out var m) && m.GetInt32() == 1);
+            // New buildings may bring tips: each closes with its OK.
+            for (int i = 0; i < 4; i++)
+            {
+                var f = path.Settled(CENTRE);
+                if (GreenButtons(f) is not [var ok]) break;
+                path.player.Click(ok.centre);
+                path.Wait("the tip closes", g => g.Changed(f, CENTRE) > 0.05);
+            }
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("the HUD's Build and the Decorations tab: the fountain's Buy puts it up in the server's town", () =>
+        {
+            path.player.Click(BUILD);
+            path.Wait("the build panel slides in", f => f.Changed(home, SHEET) > 0.3);
+            var panel = path.Settled(SHEET);
+            path.player.Click(DECORATIONS_TAB);
+            path.Wait("the decorations page, with one green Buy (the statue's is for coins)", f => f.Changed(panel, SHEET) > 0.02 && f.Bands(SHEET, Green, 120).Count == 1);
+            var page = path.Settled(SHEET);
+            path.Shot(page, "decorations");
+            path.player.Click(page.Bands(SHEET, Green, 120)[0].centre);
+            path.WaitServer("the fountain standing", () => StandingDecoration(path.Town(), 1) != null);
+            path.Wait("its card offers to take it down instead", f => f.Bands(SHEET, Green, 120).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("Escape slides the panel out", f => f.Changed(home, SHEET) < 0.2);
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("a computer-run player buys at the fountain: the takings wait there and a pop-up names the buyer", () =>
+        {
+            path.server.Post("test/visit?user=" + path.UserId(), "");
+            path.WaitServer("the takings of a sale at the fountain", () => Takings(1) > 0);
+            var sale = StandingDecoration(path.Town(), 1)!.Value.GetProperty("visits")[0];
+            visitor = sale.GetProperty("userID").GetInt32();
+            if (path.server.UserRecord(visitor) is not { } buyer || !buyer.TryGetProperty("bot", out _))
+                throw new StepFailed("the fountain's buyer is no computer player: " + sale);
+            path.Wait("the pop-up of the sale", f => Opened(f, home), 10);
+            var popup = path.Settled(CENTRE);
+            path.Shot(popup, "sold-ware");
+            CloseNotice(popup);
+            path.Wait("the pop-up closes", f => f.Changed(popup, CENTRE) > 0.05 && !Opened(f, home));
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("a tap on the fountain lists its visitors, the computer player with a Visit button", () =>
+        {
+            path.player.Click(FOUNTAIN);
+            path.Wait("the visitors page with one Visit", f => Opened(f, home) && GreenButtons(f).Count == 1);
+            path.Shot(path.Settled(CENTRE), "visitors");
+            if (!path.server.Requests().Any(r => r.GetProperty("action").GetString() == "getVisitors" && r.GetProperty("decorationID").GetString() == "1"))
+                throw new StepFailed("the page did not ask for the fountain's visitors");
+        });
+        yield return new Step("Visit: the computer player's town shows with the way back, and its decoration's page buys a ware", () =>
+        {
+            var list = path.Settled(CENTRE);
+            path.player.Click(GreenButtons(list)[0].centre);
+            double light = Brightness(home, SCENE);
+            path.Wait("the visited town, faded in, with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && GreenButtons(f).Count == 0
+                && Brightness(f, SCENE) > 0.85 * light, 15);
+            var visit = path.Settled(SCENE);
+            path.Shot(visit, "visit");
+            var town = path.server.TownRecord(visitor) ?? throw new StepFailed("no town of the visitor");
+            visitorDecoration = StandingDecoration(town, 1) != null ? 1 : StandingDecoration(town, 2) != null ? 2 : throw new StepFailed("the visitor's town has no decoration up: " + town);
+            var before = path.Settled(CENTRE);
+            path.player.Click(visitorDecoration == 1 ? FOUNTAIN : STALL);
+            path.Wait("the visit page with a Buy per ware", f => Opened(f, before) && f.Bands(VISIT_PAGE, Green, 120).Count == 2);
+            var page = path.Settled(VISIT_PAGE);
+            path.Shot(page, "visit-page");
+            path.player.Click(page.Bands(VISIT_PAGE, Green, 120).OrderBy(b => b.y).First().centre);
+            path.WaitServer("the purchase in the visitor's town", () =>
+                path.server.TownRecord(visitor) is { } t && StandingDecoration(t, visitorDecoration) is { } d
+                && d.GetProperty("visits").EnumerateArray().Any(v => v.GetProperty("userID").GetInt32() == path.UserId()));
+            path.Wait("the bought ware counts down instead of its Buy", f => f.Bands(VISIT_PAGE, Green, 120).Count == 1);
+            path.Shot(path.Settled(VISIT_PAGE), "visit-bought");
+            path.player.Key("Escape");
+            path.Wait("Escape closes the page onto the visited town", f => f.Changed(visit, SCENE) < 0.1);
+        });
+        yield return new Step("Back home: the fountain's visitors open again, and Escape closes them onto the own town", () =>
+        {
+            path.player.Click(BACK_HOME);
+            path.Wait("the visitors page over the own town", f => f.Bands(EXIT_BAR, Green, 120).Count == 0 && GreenButtons(f).Count == 1, 15);
+            path.Settled(CENTRE);
+            path.player.Key("Escape");
+            path.Wait("the own town", f => GreenButtons(f).Count == 0 && Back(f, home));
+        });
+        yield return new Step("the takings wait above the fountain, and a tap on them moves them into the stock", () =>
+        {
+            int takings = Takings(1), money = Money();
+            if (takings <= 0) throw new StepFailed("no takings wait at the fountain");
+            path.player.Click(FOUNTAIN_MONEY);
+            path.WaitServer("the takings collected", () => Takings(1) == 0 && Money() == money + takings);
+        });
+    }
+
     [PlayerPathFact]
-    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()));
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()));
 }
