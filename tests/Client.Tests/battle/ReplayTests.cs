@@ -180,14 +180,24 @@ public sealed class ReplayTests
         Assert.Equal(0, kit.play.play!.turn);
     }
 
-    [Fact]
-    public void A_result_that_names_a_unit_without_a_figure_fails_when_its_turn_begins_and_shows_the_dialog()
+    [Theory]
+    [InlineData("a shooter without a figure")]
+    [InlineData("a clash point past the last")]
+    [InlineData("a start marker past the last")]
+    [InlineData("no defender")]
+    public void A_result_that_breaks_its_rules_fails_where_the_broken_part_is_used_and_shows_the_dialog(string fault)
     {
         using var kit = new ReplayKit();
-        kit.play.SetData(Result(new[] { 5 }, new[] { 6 }, new[] { Turn(new[] { new[] { 3, 0, 0, 1 } }, Array.Empty<int[]>()) }));
+        var turn = Turn(new[] { fault == "a shooter without a figure" ? new[] { 3, 0, 0, 1 } : new[] { 0, fault == "a clash point past the last" ? 40 : 0, 0, 1 } }, Array.Empty<int[]>());
+        var r = Result(new[] { 5 }, new[] { 6 }, new[] { turn });
+        if (fault == "a start marker past the last") r.battle!.defender!.positions["trooper2"] = 17;
+        if (fault == "no defender") r.defender = null;
+        kit.play.SetData(r);
         kit.Until(() => kit.exits.Count > 0);
         Assert.Equal(BattlePlayController.Phase.FAILED, kit.play.phase);
-        Assert.StartsWith("error:", kit.exits[0]);
+        Assert.Equal(new[] { "error:" + Texts.Get(BattlePlayController.TIMED_OUT_TEXT) }, kit.exits);
+        kit.errorOk!();
+        Assert.Equal("back", kit.exits[^1]);
     }
 
     // ---- the result as the server sends it ----

@@ -132,17 +132,24 @@ namespace battle.play
             _isAttacker = result.attacker is IUserProfile a && Models.user != null && a.userID == Models.user.userID;
             _isLiveBattle = IsLive(result, App.ServerNow);
             PlayMusic();
-            var fight = result.battle ?? throw new ArgumentException("battle " + result.battleID + " has no course");
-            SetUpSide(result, fight.attacker, false);
-            SetUpSide(result, fight.defender, true);
-            ownNamePlate.SetData(result.attacker!, battleController.battleUnits, true, fight.attacker?.boosters);
-            opponentNamePlate.SetData(result.defender!, battleController.defenseUnits, false, fight.defender?.boosters);
-
             _phase = Phase.START_WAIT;
-            var play = new BattlePlay(this, fight.turns);
-            _play = play;
+            _play = null;
             IPromise run;
-            try { run = play.Run(); }
+            BattlePlay? play = null;
+            try
+            {
+                // A result that breaks the rules of its sides fails here, as a broken turn fails later: with the dialog.
+                var fight = result.battle ?? throw new ArgumentException("battle " + result.battleID + " has no course");
+                var attacker = result.attacker ?? throw new ArgumentException("battle " + result.battleID + " has no attacker");
+                var defender = result.defender ?? throw new ArgumentException("battle " + result.battleID + " has no defender");
+                SetUpSide(result, fight.attacker, false);
+                SetUpSide(result, fight.defender, true);
+                ownNamePlate.SetData(attacker, battleController.battleUnits, true, fight.attacker?.boosters);
+                opponentNamePlate.SetData(defender, battleController.defenseUnits, false, fight.defender?.boosters);
+                play = new BattlePlay(this, fight.turns);
+                _play = play;
+                run = play.Run();
+            }
             catch (Exception e) { run = Promise.Rejected(e); }
             run.Then(() => { if (ReferenceEquals(_play, play)) OnFinishBattlePlay(); })
                 .Catch(e => { if (ReferenceEquals(_play, play)) OnFailure(e); });
