@@ -12,6 +12,8 @@ namespace battle
     /// <summary>The report of one battle, in the plain frame; closing it runs the action its opener gave.</summary>
     public class BattleReport : PlainWindow
     {
+        public const string TAG = "battleReport";
+
         Action? _closeAction;
 
         /// <summary>The battle it was last filled with.</summary>
@@ -36,10 +38,8 @@ namespace battle
             var result = battle;
             if (result == null) return;
             Transitions.InstantTo(BattleController.GetBattlePlay(result),
-                () => HudNavigation.ShowFullscreen<BattleReport>(REPORT_TAG, r => r.Init(result, false)));
+                () => HudNavigation.ShowFullscreen<BattleReport>(TAG, r => r.Init(result, false)));
         }
-
-        const string REPORT_TAG = play.BattlePlayController.REPORT_TAG;
 
         public override void OnCloseClick()
         {

@@ -33,7 +33,7 @@ namespace battle.play
         public enum Phase { IDLE, START_WAIT, RUN_IN, TURNS, AFTER_TURNS, END_WAIT, FINISHED, FAILED }
 
         public const string WINNER_NONE = "none", WINNER_ATTACKER = "attacker";
-        public const string TIMED_OUT_TEXT = "battleTimedOut", REPORT_TAG = "battleReport";
+        public const string TIMED_OUT_TEXT = "battleTimedOut", REPORT_TAG = BattleReport.TAG;
 
         public ABattleController battleController = null!;
         public Button? closeButton;
