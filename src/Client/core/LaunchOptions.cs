@@ -25,6 +25,9 @@ namespace core
         /// <summary>The battle stage to look at (one of <see cref="BATTLE_STAGES"/>): both sides placed and an exchange of fire played.</summary>
         public string? battle3d;
 
+        /// <summary>With --battle3d: a made-up battle of twelve stacks played through the stage's replay view, over and over.</summary>
+        public bool replay;
+
         /// <summary>The stages --battle3d shows.</summary>
         public static readonly string[] BATTLE_STAGES = { "town", "npc", "challenge", "groupWar", "transport", "outpost", "halloween" };
         /// <summary>The test cut-scene, played over and over (Escape skips it); nothing in the game plays one.</summary>
@@ -76,6 +79,8 @@ namespace core
                     ?? throw new ArgumentException("--battle3d wants a stage (" + string.Join(", ", BATTLE_STAGES) + "), not " + v)),
             new("--cutscene", null, "play the test cut-scene over and over: camera flight, music, subtitles, actors; Escape skips it",
                 (o, _) => o.cutscene = true),
+            new("--replay", null, "with --battle3d: play a made-up battle of twelve stacks through the stage's replay, over and over; with --verbose it measures the turns, then it quits",
+                (o, _) => o.replay = true),
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),
@@ -104,6 +109,7 @@ namespace core
                 opt.apply(o, v);
             }
             if (!o.help) CheckServer(o.server);
+            if (o.replay && o.battle3d == null) throw new ArgumentException("--replay plays on a stage: give --battle3d STAGE too");
             return o;
         }
 

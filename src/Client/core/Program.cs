@@ -78,7 +78,8 @@ namespace core
                     }
                     if (options.battle3d != null && battle.BattleShowcase.TryParse(options.battle3d, out var stage))
                     {
-                        battle.BattleShowcase.Build(stage, host);
+                        if (options.replay) battle.BattleShowcase.BuildReplay(stage, host);
+                        else battle.BattleShowcase.Build(stage, host);
                         return;
                     }
                     if (options.cutscene)
