@@ -74,6 +74,7 @@ namespace town
             TownKit.Merge(props.transform, merged.transform);
             var train = TownKit.Train(root, new Vector3(-10, 0.25f, RAILWAY_Z));
             train.name = "Train";
+            life.TownLife.Build(root, train, RAILWAY_Z);
         }
 
         static TownCameraController CameraRig(Transform root)

@@ -68,7 +68,7 @@ namespace town.life
             _previousWayPoint = currentWaypoint;
             currentWaypoint = next;
             navMeshAgent.SetDestination(next.transform.position);
-            _hasPath ??= _ => navMeshAgent.hasPath;
+            _hasPath ??= HasPath;
             _arrived ??= _ => navMeshAgent.isActiveAndEnabled && navMeshAgent.remainingDistance <= navMeshAgent.stoppingDistance;
             _walkAndArrive ??= () =>
             {
@@ -76,6 +76,14 @@ namespace town.life
                 return _controller!.promiseTimer.WaitUntil(_arrived);
             };
             return timer.WaitUntil(_hasPath).Then(_walkAndArrive);
+        }
+
+        bool HasPath(TimeData _)
+        {
+            // A search that found nothing (a battle's grid was active) is asked again rather than waited on forever.
+            if (!navMeshAgent.hasPath && !navMeshAgent.pathPending && navMeshAgent.isActiveAndEnabled && currentWaypoint != null)
+                navMeshAgent.SetDestination(currentWaypoint.transform.position);
+            return navMeshAgent.hasPath;
         }
 
         IPromise NextAction()

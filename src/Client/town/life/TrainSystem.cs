@@ -29,6 +29,8 @@ namespace town.life
         readonly PromiseTimer _promiseTimer = new();
         Func<TimeData, bool>? _runFrame;
         Action? _run, _wait;
+        Action<Exception>? _cut;
+        IPromise? _pause;
 
         /// <summary>How many runs have ended; read by the tests and the frame probe.</summary>
         public int runs { get; private set; }
@@ -43,7 +45,18 @@ namespace town.life
 
         protected override void Update() => _promiseTimer.Update(Time.deltaTime);
 
-        void Wait() => _promiseTimer.WaitFor(Random.Range(MIN_PAUSE, MAX_PAUSE)).Then(_run ??= Run);
+        /// <summary>Developer tool: ends the pause at once, so that the next frame starts a run.</summary>
+        public void RunNow()
+        {
+            if (running || _pause == null) return;
+            _promiseTimer.Cancel(_pause);
+        }
+
+        void Wait()
+        {
+            _pause = _promiseTimer.WaitFor(Random.Range(MIN_PAUSE, MAX_PAUSE));
+            _pause.Then(_run ??= Run, _cut ??= _ => Run());
+        }
 
         void Run()
         {
