@@ -69,7 +69,8 @@ namespace town.life
             currentWaypoint = next;
             navMeshAgent.SetDestination(next.transform.position);
             _hasPath ??= HasPath;
-            _arrived ??= _ => navMeshAgent.isActiveAndEnabled && navMeshAgent.remainingDistance <= navMeshAgent.stoppingDistance;
+            // The agent's own arrival rule: it brakes onto the stopping distance, give or take a rounding.
+            _arrived ??= _ => navMeshAgent.isActiveAndEnabled && navMeshAgent.remainingDistance <= navMeshAgent.stoppingDistance + 1e-3f;
             _walkAndArrive ??= () =>
             {
                 animator.SetBool(ANIMATOR_WALK, true);
