@@ -85,6 +85,7 @@ namespace town.life
         internal static CitizenController Citizen(Transform parent, int i)
         {
             var g = CrowdKit.Build(parent, "citizen" + i);
+            CrowdKit.Strip(g);
             var go = g.gameObject;
             var agent = go.AddComponent<NavMeshAgent>();
             agent.speed = 1.3f + (i % 4) * 0.12f;
