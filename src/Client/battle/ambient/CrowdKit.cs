@@ -54,7 +54,7 @@ namespace battle.ambient
 
         /// <summary>
         /// Drops the parts a dressed figure does not wear, for a figure that is never dressed again (a citizen): its
-        /// bones then carry only what shows.
+        /// bones then carry only what shows, and it keeps no generator that a copy of it would run again.
         /// </summary>
         public static void Strip(CharacterGenerator g)
         {
@@ -67,8 +67,7 @@ namespace battle.ambient
                             if (twin != null) EngineObject.DestroyImmediate(twin);
                             EngineObject.DestroyImmediate(part);
                         }
-            g.female = new CharacterGenerator.Character();
-            g.male = new CharacterGenerator.Character();
+            EngineObject.DestroyImmediate(g);
         }
 
         static CharacterGenerator.Character Dress(bool male, Transform head, Transform torso, Transform legL, Transform legR)

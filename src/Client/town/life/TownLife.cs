@@ -85,8 +85,9 @@ namespace town.life
         internal static CitizenController Citizen(Transform parent, int i)
         {
             var g = CrowdKit.Build(parent, "citizen" + i);
-            CrowdKit.Strip(g);
             var go = g.gameObject;
+            var animator = g.animator;
+            CrowdKit.Strip(g);
             var agent = go.AddComponent<NavMeshAgent>();
             agent.speed = 1.3f + (i % 4) * 0.12f;
             agent.acceleration = 4f;
@@ -96,7 +97,7 @@ namespace town.life
             agent.avoidancePriority = 60 + i;
             var c = go.AddComponent<CitizenController>();
             c.navMeshAgent = agent;
-            c.animator = g.animator;
+            c.animator = animator;
             return c;
         }
 
