@@ -68,3 +68,30 @@ namespace battle.ambient
     /// <summary>Marks a ground circle in the editor; the running game draws nothing for it.</summary>
     public class DrawGroundCircleGizmo : MonoBehaviour { }
 }
+
+namespace battle.ambient
+{
+    /// <summary>
+    /// The developer keys of a stage view that no player sees (<c>--battle3d</c>): F5, F6 and F7 tick the camera
+    /// tool's boxes while held, F8 lays out a grid of crowd figures at the stage's middle.
+    /// </summary>
+    public class SceneToolKeys : MonoBehaviour
+    {
+        public TestCameraPositions cameras = null!;
+        bool spawned;
+
+        protected override void Update()
+        {
+            cameras.camera1 = platform.input.Input.GetKey(platform.input.KeyCode.F5);
+            cameras.camera2 = platform.input.Input.GetKey(platform.input.KeyCode.F6);
+            cameras.customCam = platform.input.Input.GetKey(platform.input.KeyCode.F7);
+            if (!spawned && platform.input.Input.GetKeyDown(platform.input.KeyCode.F8))
+            {
+                spawned = true;
+                var grid = new GameObject("crowd grid");
+                grid.transform.SetParent(cameras.battle.transform, false);
+                grid.AddComponent<TestCharacterSpawner>();
+            }
+        }
+    }
+}
