@@ -28,7 +28,11 @@ namespace town.life
         }
     }
 
-    /// <summary>One citizen: an endless walk over the way points of its system, idling now and then where the way point says so.</summary>
+    /// <summary>
+    /// One citizen: an endless walk over the way points of its system, idling now and then where the way point says so.
+    /// The walk is a small state machine that its system advances with its own frame time, so it pauses with the
+    /// system and allocates nothing from leg to leg.
+    /// </summary>
     public class CitizenController : MonoBehaviour
     {
         public const string ANIMATOR_WALK = "walk";
@@ -37,49 +41,55 @@ namespace town.life
         public NavMeshAgent navMeshAgent = null!;
         public Animator animator = null!;
 
+        enum Step { None, AwaitPath, Walking, Idling }
+
         protected CitizenSystemController? _controller;
         CitizenWayPoint? _previousWayPoint;
         public CitizenWayPoint? currentWaypoint { get; private set; }
-        // A new Init ends the walk that an earlier one started.
-        int _walk;
-        Func<TimeData, bool>? _hasPath, _arrived;
-        Func<IPromise>? _walkAndArrive;
+        Step _step;
+        float _idleLeft;
 
         public void Init(CitizenSystemController controller, CitizenWayPoint wayPoint)
         {
             _controller = controller;
+            controller.Join(this);
             _previousWayPoint = null;
             currentWaypoint = wayPoint;
             navMeshAgent.Warp(wayPoint.transform.position);
-            int walk = ++_walk;
-            WalkToNextWayPoint().Then(() => Continue(walk));
+            WalkToNextWayPoint();
         }
 
-        void Continue(int walk)
+        /// <summary>Advances the walk by one frame of the system's time.</summary>
+        internal void Tick(float deltaTime)
         {
-            if (walk != _walk) return;
-            NextAction().Then(() => Continue(walk));
+            switch (_step)
+            {
+                case Step.AwaitPath:
+                    if (!HasPath()) return;
+                    animator.SetBool(ANIMATOR_WALK, true);
+                    // The arrival is first asked on the next frame, once the agent has set off.
+                    _step = Step.Walking;
+                    return;
+                case Step.Walking:
+                    if (Arrived()) NextAction();
+                    return;
+                case Step.Idling:
+                    _idleLeft -= deltaTime;
+                    if (_idleLeft <= 0f) NextAction();
+                    return;
+            }
         }
 
-        IPromise WalkToNextWayPoint()
+        void WalkToNextWayPoint()
         {
-            var timer = _controller!.promiseTimer;
             var next = currentWaypoint!.GetNextWayPoint(_previousWayPoint);
             _previousWayPoint = currentWaypoint;
             currentWaypoint = next;
             navMeshAgent.SetDestination(next.transform.position);
-            _hasPath ??= HasPath;
-            // The agent's own arrival rule: it brakes onto the stopping distance, give or take a rounding.
-            _arrived ??= _ => navMeshAgent.isActiveAndEnabled && navMeshAgent.remainingDistance <= navMeshAgent.stoppingDistance + 1e-3f;
-            _walkAndArrive ??= () =>
-            {
-                animator.SetBool(ANIMATOR_WALK, true);
-                return _controller!.promiseTimer.WaitUntil(_arrived);
-            };
-            return timer.WaitUntil(_hasPath).Then(_walkAndArrive);
+            _step = Step.AwaitPath;
         }
 
-        bool HasPath(TimeData _)
+        bool HasPath()
         {
             // A search that found nothing (a battle's grid was active) is asked again rather than waited on forever.
             if (!navMeshAgent.hasPath && !navMeshAgent.pathPending && navMeshAgent.isActiveAndEnabled && currentWaypoint != null)
@@ -87,16 +97,21 @@ namespace town.life
             return navMeshAgent.hasPath;
         }
 
-        IPromise NextAction()
+        // The agent's own arrival rule: it brakes onto the stopping distance, give or take a rounding.
+        bool Arrived() => navMeshAgent.isActiveAndEnabled && navMeshAgent.remainingDistance <= navMeshAgent.stoppingDistance + 1e-3f;
+
+        void NextAction()
         {
             var here = currentWaypoint!;
             float r = Random.Range(0f, here.idleChance + here.walkChance);
             if (r <= here.idleChance)
             {
                 animator.SetBool(ANIMATOR_WALK, false);
-                return _controller!.promiseTimer.WaitFor(IDLE_SECONDS);
+                _idleLeft = IDLE_SECONDS;
+                _step = Step.Idling;
+                return;
             }
-            return WalkToNextWayPoint();
+            WalkToNextWayPoint();
         }
 
         // Receivers of the walk clips' events: citizens make no sound and carry no effect.
@@ -117,13 +132,15 @@ namespace town.life
         }
     }
 
-    /// <summary>A group of citizens on one way-point graph; their waits run on its own timer, so they pause while it is off.</summary>
+    /// <summary>A group of citizens on one way-point graph; it advances their walks each frame, so they pause while it is off.</summary>
     public class CitizenSystemController : MonoBehaviour
     {
         public CitizenController[] citizens = Array.Empty<CitizenController>();
         public CitizenWayPoint[] wayPoints = Array.Empty<CitizenWayPoint>();
+        /// <summary>Other waits of the group's own time; advanced with the citizens.</summary>
         public readonly PromiseTimer promiseTimer = new();
         readonly List<CitizenWayPoint> _free = new();
+        readonly List<CitizenController> _walking = new();
 
         protected override void Start()
         {
@@ -139,7 +156,17 @@ namespace town.life
             }
         }
 
-        protected override void Update() => promiseTimer.Update(Time.deltaTime);
+        protected override void Update()
+        {
+            float dt = Time.deltaTime;
+            promiseTimer.Update(dt);
+            for (int i = 0; i < _walking.Count; i++) _walking[i].Tick(dt);
+        }
+
+        internal void Join(CitizenController c)
+        {
+            if (!_walking.Contains(c)) _walking.Add(c);
+        }
 
         /// <summary>A way point that no citizen of the group stands at or heads for.</summary>
         public CitizenWayPoint GetFreeWaypoint()
