@@ -128,3 +128,37 @@ public sealed class AmbientFigureTests : IDisposable
         Assert.Equal(Vector2.zero, shared.mainTextureOffset);
     }
 }
+
+/// <summary>The camera tool acts once on the frame a box is ticked, not in every frame it stays ticked.</summary>
+public sealed class SceneToolTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+    public void Dispose() => Engine.Reset("Start");
+
+    sealed class Stage : global::battle.ABattleController
+    {
+        public readonly List<string> calls = new();
+        public override bool IsActive() => true;
+        public override void ResetCamera() => calls.Add("reset");
+        public override void PanCameraToMiddle() => calls.Add("middle");
+        public override void PanCameraToEnd() => calls.Add("end");
+        public override float GetUnitsRunToPositionDuration() => 0f;
+    }
+
+    [Fact]
+    public void Each_box_acts_on_its_rising_edge_only()
+    {
+        var stage = new GameObject("stage").AddComponent<Stage>();
+        var tools = new GameObject("tools").AddComponent<TestCameraPositions>();
+        tools.battle = stage;
+        tools.camera1 = true;
+        host.Steps(5);
+        tools.camera2 = true;
+        host.Steps(5);
+        tools.camera1 = false;
+        host.Step();
+        tools.camera1 = true;
+        host.Step();
+        Assert.Equal(new[] { "reset", "middle", "reset" }, stage.calls);
+    }
+}
