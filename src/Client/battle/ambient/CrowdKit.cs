@@ -52,24 +52,6 @@ namespace battle.ambient
             return g;
         }
 
-        /// <summary>
-        /// Drops the parts a dressed figure does not wear, for a figure that is never dressed again (a citizen): its
-        /// bones then carry only what shows, and it keeps no generator that a copy of it would run again.
-        /// </summary>
-        public static void Strip(CharacterGenerator g)
-        {
-            foreach (var c in new[] { g.female, g.male })
-                foreach (var kind in new[] { c.heads, c.torsos, c.legs, c.shoes })
-                    foreach (var part in kind)
-                        if (!part.activeSelf)
-                        {
-                            var twin = part.GetComponent<PairedPart>()?.twin;
-                            if (twin != null) EngineObject.DestroyImmediate(twin);
-                            EngineObject.DestroyImmediate(part);
-                        }
-            EngineObject.DestroyImmediate(g);
-        }
-
         static CharacterGenerator.Character Dress(bool male, Transform head, Transform torso, Transform legL, Transform legR)
         {
             var c = new CharacterGenerator.Character();

@@ -87,7 +87,6 @@ namespace town.life
             var g = CrowdKit.Build(parent, "citizen" + i);
             var go = g.gameObject;
             var animator = g.animator;
-            CrowdKit.Strip(g);
             var agent = go.AddComponent<NavMeshAgent>();
             agent.speed = 1.3f + (i % 4) * 0.12f;
             agent.acceleration = 4f;
