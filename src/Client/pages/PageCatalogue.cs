@@ -24,8 +24,13 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
+            new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
             new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
             new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
+            new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
+            new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
+            new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
         };
 
         /// <summary>
@@ -35,6 +40,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new(quests.Quests.TAG, quests.QuestsBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),
             new("loginWithCredentials", account.AccountWindowsBuild.LoginWithCredentialsWindow),
@@ -42,6 +48,8 @@ namespace pages
             new("addCredentials", account.AccountWindowsBuild.AddCredentialsWindow),
             new("verifyEmail", account.AccountWindowsBuild.VerifyEmailWindow),
             new("loginOrRegister", account.AccountWindowsBuild.LoginOrRegisterWindow),
+            new(shop.Shop.TAG, shop.ShopBuild.Build),
+            new(shop.PaymentSpecial.TAG, shop.ShopBuild.BuildSpecial),
         };
 
         /// <summary>The window's pages, built off under <paramref name="parent"/>; the window takes them over when it wakes.</summary>

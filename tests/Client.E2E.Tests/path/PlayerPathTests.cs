@@ -44,14 +44,14 @@ public sealed class PlayerPathTests : IDisposable
         ("money counter", 210, 42, Shows.View),
         ("Defence", 66, 320, Shows.Notice),
         ("Training", 66, 430, Shows.View),
-        ("Quests", 66, 640, Shows.Notice),
+        ("Quests", 66, 640, Shows.View),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.Notice),
-        ("Shop", 1280, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.Notice),
         ("avatar", 66, 62, Shows.Notice),
         ("energy counter", 390, 42, Shows.Notice),
-        ("coin counter", 570, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.View),
     };
 
     /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
@@ -543,19 +543,100 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The quests window: the reward column of its list, and the claimed reward's amount in the pop-up over it.
+    static readonly Box REWARD_COLUMN = UiBox(180 + 1138, 100 + 180, 360, 670), REWARD_AMOUNT = UiBox(180 + 480, 100 + 484, 600, 60);
+    static readonly (int x, int y) QUESTS = (66, 640), MENU_RANKINGS = (542, 487);
+    // The rankings window (1300 wide, its tabs over a title bar of 96, centred): the player's own row and the range switch.
+    static readonly Box OWN_RANK = UiBox(340, 242, 720, 96);
+    static readonly (int x, int y) RANGE = Ui(1465, 285);
+    const int BATTLE_QUEST = 4;
+
+    JsonElement? Quest(int questID) =>
+        UserRecord().TryGetProperty("quests", out var qs) && qs.ValueKind == JsonValueKind.Array
+            ? qs.EnumerateArray().Where(q => q.GetProperty("questID").GetInt32() == questID).Select(q => (JsonElement?)q).FirstOrDefault()
+            : null;
+
+    static bool Finished(JsonElement q) => q.GetProperty("objectives").EnumerateArray().All(o => o.GetProperty("progress").GetDouble() >= o.GetProperty("required").GetDouble());
+
+    /// <summary>The player's place in the battle ranking as the world holds it (rank points, then id).</summary>
+    int BattlePlace() =>
+        path.server.Row("SELECT COUNT(*) + 1 AS p FROM users u, users me WHERE me.user_id = ? AND (u.rank_points > me.rank_points OR (u.rank_points = me.rank_points AND u.user_id < me.user_id))", path.UserId())!
+            .Value.GetProperty("p").GetInt32();
+
+    bool AskedRanking(string type, string range) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == "getRanking" && f.GetProperty("type").GetString() == type && f.GetProperty("showPlayerRange").GetString() == range);
+
+    IEnumerable<Step> QuestAndRankingSteps()
+    {
+        int placeBefore = 0, coinBefore = 0;
+        Frame home = null!;
+        yield return new Step("set-up: the player wins a campaign sector (fought from outside: the game has no attack set-up yet), and the server counts it for the battle quest", () =>
+        {
+            home = path.Settled(CENTRE);
+            placeBefore = BattlePlace();
+            coinBefore = UserRecord().GetProperty("coin").GetInt32();
+            if (Quest(BATTLE_QUEST) is { } q && Finished(q)) throw new StepFailed("the battle quest is finished before any battle: " + q);
+            path.server.Post("test/battle?user=" + path.UserId(), "{\"sectorID\":0,\"units\":{\"trooper\":300}}");
+            path.WaitServer("the battle quest finished", () => Quest(BATTLE_QUEST) is { } done && Finished(done));
+            if (BattlePlace() >= placeBefore) throw new StepFailed("the won battle left the player's battle place at " + BattlePlace() + " (was " + placeBefore + ")");
+        });
+        yield return new Step("the HUD's Quests shows the battle quest completed, and its claim pays the coins, counted up in the pop-up and on the HUD", () =>
+        {
+            path.player.Click(QUESTS);
+            // Completed quests come first, by id: the battle quest's claim is the one at its place among them.
+            var finished = UserRecord().GetProperty("quests").EnumerateArray().Where(Finished).Select(q => q.GetProperty("questID").GetInt32()).OrderBy(id => id).ToList();
+            int at = finished.IndexOf(BATTLE_QUEST);
+            var f = path.Wait("the quests with a claim per completed quest", g => Opened(g, home) && g.Bands(REWARD_COLUMN, Green, 120).Count == finished.Count, 8);
+            f = path.Settled(REWARD_COLUMN);
+            path.Shot(f, "quests");
+            var coins = path.Settled(COINS);
+            path.player.Click(f.Bands(REWARD_COLUMN, Green, 120).OrderBy(b => b.y).ElementAt(at).centre);
+            // The amount counts up for a second: it reads differently from one grab to the next, then rests.
+            var counting = new List<Frame>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 2.5) counting.Add(path.Grab());
+            int changes = counting.Zip(counting.Skip(1)).Count(p => p.Second.Changed(p.First, REWARD_AMOUNT) > 0.005);
+            if (changes < 2) throw new StepFailed("the reward's amount did not count up (" + changes + " changes in " + counting.Count + " grabs)");
+            path.WaitServer("the battle quest claimed and its 25 coins paid once", () =>
+                Quest(BATTLE_QUEST) == null && UserRecord().GetProperty("coin").GetInt32() == coinBefore + 25);
+            path.Wait("the HUD's coin counter shows the coins", g => g.Changed(coins, COINS) > 0.02);
+            path.Shot(path.Settled(CENTRE), "quest-reward");
+            var close = GreenButton("the pop-up's close");
+            path.player.Click(close.centre);
+            path.Wait("the pop-up closes onto the list", g => GreenButtons(g).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the quests close", g => Back(g, home));
+        });
+        yield return new Step("the menu's Rankings opens the battle ranking with the player's own row, and the range switch asks for the player's place", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            path.Wait("the menu shows", f => Opened(f, before));
+            var menu = path.Settled(CENTRE);
+            path.server.ClearReceived();
+            path.player.Click(MENU_RANKINGS);
+            path.WaitServer("the battle ranking asked for from the top", () => AskedRanking("battle", "0"));
+            path.Wait("the ranking replaces the menu with the player's own row", f => f.Changed(menu, OWN_RANK) > 0.1);
+            path.Shot(path.Settled(CENTRE), "ranking-battle");
+            path.player.Click(RANGE);
+            path.WaitServer("the battle ranking asked for around the player", () => AskedRanking("battle", "1"));
+            path.Shot(path.Settled(CENTRE), "ranking-battle-mine");
+            path.player.Key("Escape");
+            path.Wait("the rankings close", f => Back(f, before));
+        });
+    }
+
     /// <summary>The first device saves its account with an address; a second device logs into that account with a PIN.</summary>
     IEnumerable<Step> SecondDevice()
     {
         Frame firstCoins = null!, home = null!;
-        yield return new Step("the menu's Account opens the log-in/register window, where a new address registers", () =>
+        yield return new Step("the account page's web account opens the log-in/register window, where a new address registers", () =>
         {
             // The town as it stands now, after the earlier steps: the windows of this part close back onto it.
             var before = home = path.Settled(CENTRE);
-            path.player.Click(MENU);
-            path.Wait("the menu shows", f => Opened(f, before));
-            path.Settled(CENTRE);
-            path.player.Click(MENU_ACCOUNT);
-            path.Wait("the log-in/register window replaces the menu", f => f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
+            var account = MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(WEB_ACCOUNT);
+            path.Wait("the log-in/register window replaces the account page", f => f.Changed(account, CENTRE) > 0.08 && f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
             TypeInto(REGISTER_INPUT, EMAIL);
             var register = GreenButton("Register, once the server called the address free");
             path.Shot(path.Settled(CENTRE), "register");
@@ -630,6 +711,194 @@ public sealed class PlayerPathTests : IDisposable
             double fromFirst = now.Changed(firstCoins, COINS), fromNew = now.Changed(town, COINS);
             if (!(fromFirst < fromNew) || fromNew < 0.05)
                 throw new StepFailed(FormattableString.Invariant($"the coin counter reads as a new player's (changed {fromNew:0.000} from one, {fromFirst:0.000} from the first device's)"));
+        });
+    }
+
+    // The settings, account and support pages: where their controls stand at 1600x900.
+    static readonly (int x, int y) MENU_SETTINGS = (808, 487), MENU_SUPPORT = (1075, 583);
+    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513), WEB_ACCOUNT = (695, 310), ACCOUNT_QUIT = (1271, 310);
+    static readonly Box MUSIC_LEVEL = new(522, 228, 60, 46), DEVICE_LIST = new(236, 572, 1128, 246), SUPPORT_PAGE = new(290, 130, 1020, 640);
+    /// <summary>The topic and the message of the support page, and its cross.</summary>
+    static readonly Box SUPPORT_FORM = new(550, 375, 730, 280);
+    static readonly (int x, int y) SUPPORT_CROSS = (1271, 162);
+    const int DEVICE_RENAME_X = 1268, DEVICE_INPUT_X = 632;
+    static readonly (int x, int y) SUPPORT_MAIL = (912, 323), SUPPORT_TOPIC = (912, 405), SUPPORT_MESSAGE = (912, 555);
+    /// <summary>The second topic of the open drop-down, "Log-in" of the account topics.</summary>
+    static readonly (int x, int y) SUPPORT_LOGIN_TOPIC = (912, 570);
+    /// <summary>The light blue of the device in use.</summary>
+    static bool DeviceBlue(int r, int g, int b) => r < 150 && g > 180 && b > 225;
+    const string DEVICE_NAME = "Path Laptop";
+
+    /// <summary>Opens the menu and one of its entries; the page replaces the menu.</summary>
+    Frame MenuPage((int x, int y) entry, string what)
+    {
+        var before = path.Settled(CENTRE);
+        path.player.Click(MENU);
+        path.Wait("the menu shows", f => Opened(f, before));
+        var menu = path.Settled(CENTRE);
+        path.player.Click(entry);
+        path.Wait(what + " replaces the menu", f => f.Changed(menu, CENTRE) > 0.08);
+        return path.Settled(CENTRE);
+    }
+
+    /// <summary>The settings' music level, the account's device list and a support ticket, all through the menu.</summary>
+    IEnumerable<Step> AccountPages()
+    {
+        Frame home = null!;
+        yield return new Step("the menu's Settings: the music's minus lowers the level shown and the mixer's music channel", () =>
+        {
+            home = path.Settled(CENTRE);
+            var page = MenuPage(MENU_SETTINGS, "the settings page");
+            path.Shot(page, "settings");
+            var level = path.Settled(MUSIC_LEVEL);
+            path.player.Click(MUSIC_DOWN);
+            path.Wait("the level shown changes", f => f.Changed(level, MUSIC_LEVEL) > 0.05);
+            path.WaitServer("the game set its music channel to level 9, -8 dB", () => path.gameLog.Contains("audio: music at level 9 (-8 dB)"));
+            path.player.Key("Escape");
+            path.Wait("the settings page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Account: the device list marks this device, and its new name reaches the server", () =>
+        {
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(DEVICES_TOGGLE);
+            var list = path.Wait("the device list shows this device in light blue", f => f.Bands(DEVICE_LIST, DeviceBlue, 12).Count > 0);
+            list = path.Settled(DEVICE_LIST);
+            var blue = list.Bands(DEVICE_LIST, DeviceBlue, 12);
+            int row = (blue.Min(b => b.y) + blue.Max(b => b.bottom)) / 2;
+            path.Shot(path.Settled(CENTRE), "account-devices");
+            path.player.Click(DEVICE_RENAME_X, row);
+            var save = path.Wait("the rename panel with its Save", f => f.Bands(DEVICE_LIST, Green, 40).Count == 1).Bands(DEVICE_LIST, Green, 40)[0];
+            TypeInto((DEVICE_INPUT_X, row), DEVICE_NAME);
+            path.Shot(path.Settled(CENTRE), "account-rename");
+            path.player.Click(save.centre);
+            path.WaitServer("the server keeps the device's new name", () =>
+                path.server.DeviceRecords(path.UserId()).EnumerateArray().Any(d => Text(d, "name") == DEVICE_NAME));
+            path.Wait("the panel closes onto the list again", f => f.Bands(DEVICE_LIST, Green, 40).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the account page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Support: a ticket on a topic reaches the server, and its confirmation empties the message", () =>
+        {
+            MenuPage(MENU_SUPPORT, "the support page");
+            TypeInto(SUPPORT_MAIL, EMAIL);
+            var form = path.Settled(CENTRE);
+            path.player.Click(SUPPORT_TOPIC);
+            path.Wait("the topics drop down", f => f.Changed(form, new Box(700, 450, 420, 420)) > 0.1);
+            path.Shot(path.Settled(CENTRE), "support-topics");
+            path.player.Click(SUPPORT_LOGIN_TOPIC);
+            path.Wait("the topics close", f => f.Changed(form, new Box(700, 450, 420, 420)) < 0.1);
+            TypeInto(SUPPORT_MESSAGE, "My town hall lost its roof");
+            // The page is taller than the centre box.
+            var send = path.Wait("Send, with a valid address, (a green button) shows", f => f.Bands(SUPPORT_PAGE, Green, 120).Count == 1).Bands(SUPPORT_PAGE, Green, 120)[0];
+            path.Shot(path.Settled(CENTRE), "support");
+            int tickets = Tickets().GetArrayLength();
+            path.player.Click(send.centre);
+            path.WaitServer("the server keeps the ticket", () => Tickets().GetArrayLength() > tickets);
+            var ticket = Tickets()[Tickets().GetArrayLength() - 1];
+            if (Text(ticket, "email") != EMAIL || ticket.GetProperty("category").GetInt32() != 49 || ticket.GetProperty("subcategory").GetInt32() != 10)
+                throw new StepFailed("the ticket is not as sent: " + ticket);
+            var ok = GreenButton("the dialog that the ticket was sent");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto an empty message on no topic", f => f.Changed(form, SUPPORT_FORM) < 0.02);
+            // The message field keeps the keyboard, and with it Escape: the cross closes the page.
+            path.player.Click(SUPPORT_CROSS);
+            path.Wait("the support page closes", f => Back(f, home));
+        });
+    }
+
+    /// <summary>The account page's Quit: the device logs out on the server, then the game ends by itself.</summary>
+    IEnumerable<Step> Quit()
+    {
+        yield return new Step("the account page's Quit logs this device out on the server, and the game then ends cleanly", () =>
+        {
+            int devices = path.server.DeviceRecords(path.UserId()).GetArrayLength();
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(ACCOUNT_QUIT);
+            path.WaitServer("the server forgets this device", () => path.server.DeviceRecords(path.UserId()).GetArrayLength() == devices - 1);
+            if (path.GameExit(20) is not int code) throw new StepFailed("the game still runs after the server logged the device out");
+            if (code != 0) throw new StepFailed("the game ended with exit code " + code);
+        });
+    }
+
+    /// <summary>The player's support tickets as the server keeps them.</summary>
+    JsonElement Tickets() =>
+        path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
+
+
+    // The shop: its detail view below the strip of cards, the tabs above it, the cards in the strip.
+    static readonly Box SHOP_DETAIL = UiBox(220, 744, 1480, 212);
+    static (int x, int y) ShopTab(int i) => InFullscreen(40 + i * 292 + 140, 142);
+    static (int x, int y) ShopCard(int i) => InFullscreen(52 + i * 284 + 132, 330);
+    const int HOT_CARD = 4, HOT_COINS = 2400;
+
+    /// <summary>The blue of a skin's Activate.</summary>
+    static bool Blue(int r, int g, int b) => r < 60 && g > 130 && b > 190 && b - r > 150;
+
+    int Coins() => UserRecord().GetProperty("coin").GetInt32();
+
+    int Receipts() => path.server.Row("SELECT COUNT(*) AS n FROM receipts WHERE user_id = ?", path.UserId())!.Value.GetProperty("n").GetInt32();
+
+    string? Skin(string type) => UserRecord().TryGetProperty("skinItems", out var s) && s.TryGetProperty(type, out var v) ? v.ToString() : null;
+
+    /// <summary>The purchases the test store of the playing device holds until the server has taken them.</summary>
+    string Pending() => File.Exists(Path.Combine(path.dataDir, "store-pending.json")) ? File.ReadAllText(Path.Combine(path.dataDir, "store-pending.json")) : "[]";
+
+    Box DetailButton(string what, Func<int, int, int, bool> colour) =>
+        path.Wait(what + " in the detail view", f => f.Bands(SHOP_DETAIL, colour, 120).Count == 1, 15).Bands(SHOP_DETAIL, colour, 120)[0];
+
+    IEnumerable<Step> ShopSteps()
+    {
+        int coins = 0, receipts = 0;
+        yield return new Step("the HUD's coin counter opens the shop on its coins, the hot package chosen with its Buy", () =>
+        {
+            path.Settled(CENTRE);
+            path.player.Click(570, 42);
+            DetailButton("the hot package's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-coins");
+        });
+        yield return new Step("Buy: the test store's signed receipt reaches the server, and the package's coins arrive once", () =>
+        {
+            (coins, receipts) = (Coins(), Receipts());
+            path.player.Click(DetailButton("Buy", Green).centre);
+            path.WaitServer("the hot package's coins and one receipt", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1);
+            path.WaitServer("the test store let the purchase go", () => Pending() == "[]");
+            (coins, receipts) = (Coins(), Receipts());
+        });
+        yield return new Step("the skins tab: a skin bought with coins turns its button to Activate, and activated the button goes", () =>
+        {
+            path.player.Click(ShopTab(3));
+            var buy = DetailButton("the first skin's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-skins");
+            path.player.Click(buy.centre);
+            path.WaitServer("the urban skin bought, not worn", () => Skin("urban") == "False");
+            var activate = DetailButton("Activate", Blue);
+            path.Shot(path.Settled(CENTRE), "shop-skin-bought");
+            path.player.Click(activate.centre);
+            path.WaitServer("the urban skin worn", () => Skin("urban") == "True");
+            path.Wait("the detail view offers nothing more", f => f.Bands(SHOP_DETAIL, Green, 120).Count == 0 && f.Bands(SHOP_DETAIL, Blue, 120).Count == 0);
+            if (Coins() >= coins) throw new StepFailed("the skin cost no coins: " + Coins() + " after " + coins);
+            coins = Coins();
+        });
+        yield return new Step("the server dies while a purchase waits for its answer; after the game and the server start again it pays once", () =>
+        {
+            path.player.Click(ShopTab(0));
+            path.player.Click(ShopCard(HOT_CARD));
+            var buy = DetailButton("the hot package's Buy", Green);
+            path.server.Post("test/hold?action=payGooglePayment", "");
+            path.player.Click(buy.centre);
+            path.WaitServer("the test store holds the purchase", () => Pending().Contains("coins_large"));
+            // Its receipt has gone out by the time the store wrote it down, on the next frames at the latest.
+            Thread.Sleep(1500);
+            int port = path.server.port;
+            path.server.Kill();
+            if (Coins() != coins) throw new StepFailed("the held purchase paid before the server died");
+            path.Restart(60);
+            path.server.Start(port);
+            path.WaitServer("the purchase delivered again pays once", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1, 60);
+            path.WaitServer("the test store let it go", () => Pending() == "[]", 30);
+            Thread.Sleep(2000);
+            if (Coins() != coins + HOT_COINS || Receipts() != receipts + 1)
+                throw new StepFailed("the purchase paid more than once: " + Coins() + " coins, " + Receipts() + " receipts");
         });
     }
 
@@ -760,5 +1029,6 @@ public sealed class PlayerPathTests : IDisposable
 
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
-        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()));
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(Quit()));
 }

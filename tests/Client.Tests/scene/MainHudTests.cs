@@ -136,14 +136,10 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Quests", "hud.quests" },
         { "BottomLeft", "Mail", "hud.mail" },
-        { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
         { "TopLeft", "Avatar", "menu.profile" },
-        { "TopLeft", "Coins", "hud.shop" },
         { "TopLeft", "Energy", "hud.energy" },
-        { "Page menu", "menu.settings", "menu.settings" },
         { "Page menu", "menu.profile", "menu.profile" },
     };
 
@@ -171,9 +167,9 @@ public class MainHudTests : IDisposable
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
-        HudNavigation.ShowWindow("rankings");        // a menu entry without a page
+        HudNavigation.ShowWindow("friends");         // a menu entry without a page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable }, k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Friends|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
@@ -182,11 +178,34 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        var menu = UiController.instance!.GetComponentsInChildren<global::pages.menu.MenuPage>(true).Single();
+        menu.OnSettingsClick();
+        menu.OnContentButtonClick("account");
+        menu.OnContentButtonClick("support");
+        Main.middleLeft.OnQuestsClick();
+        HudNavigation.ShowWindow("rankings");
+        HudNavigation.ShowWindow("ranks");
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
+            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
         Assert.True(global::town.Build.IsVisible());
+    }
+
+    [Fact]
+    public void The_coin_counter_opens_the_shop_on_its_coins_and_the_shop_button_on_the_items()
+    {
+        k.services.calls.Clear();
+        int sounds = k.buttonSounds;
+        var coins = UiController.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == "TopLeft").Find("Coins")!.GetComponent<Button>()!;
+        coins.onClick.Invoke();
+        Assert.True(global::widgets.Fullscreen.IsShowing<global::pages.shop.Shop>());
+        Assert.Equal(global::pages.shop.Shop.COINS, global::pages.shop.Shop.current!.currentPage);
+        Main.bottomRight.OnOpenShopClick();
+        Assert.Equal(MainHudBottomRightController.ShopPage(), global::pages.shop.Shop.current!.currentPage);
+        Assert.True(k.buttonSounds >= sounds + 2, "each control sounds");
+        Assert.Empty(k.services.calls); // no stand-in notice
     }
 
     [Theory]
