@@ -48,6 +48,7 @@ namespace battle.ambient
             Part(armR, "arm", Palette.skins[0], on: true);
             g.female = Dress(false, head, torso, legL, legR);
             g.male = Dress(true, head, torso, legL, legR);
+            g.animator.PrepareStates();
             root.SetActive(true);
             return g;
         }

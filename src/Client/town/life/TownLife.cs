@@ -94,6 +94,8 @@ namespace town.life
             agent.radius = 0.3f;
             agent.stoppingDistance = 0.4f;
             agent.avoidancePriority = 60 + i;
+            // The roads between way points are open: no search over the battle field's grid, which allocates.
+            agent.useGrid = false;
             var c = go.AddComponent<CitizenController>();
             c.navMeshAgent = agent;
             c.animator = animator;
@@ -162,6 +164,8 @@ namespace town.life
             AnimalKit.Dress(rig, go.transform, kind);
             var animator = go.AddComponent<Animator>();
             animator.controller = kind == 2 ? AnimalKit.HorseController : AnimalKit.CowController;
+            // Its idles play only every few seconds: bound now, their first play allocates nothing.
+            animator.PrepareStates();
             AnimalController c = kind == 2 ? go.AddComponent<HorseController>() : go.AddComponent<CowBullController>();
             c.animator = animator;
             go.SetActive(true);
