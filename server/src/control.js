@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, addGroupMembers }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -167,6 +167,14 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       }
       setLevels(userID, wanted.levels);
       return { levels: wanted.levels };
+    },
+    'POST /test/group-members': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body || '{}');
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!Number.isSafeInteger(wanted.count) || wanted.count < 1 || wanted.count > 19) throw new HttpError(400, 'give {"count": 1..19}');
+      addGroupMembers(userID, wanted.count);
+      return { count: wanted.count };
     },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"

@@ -22,6 +22,7 @@ const { verifyEmailLink, VERIFY_PATH } = require('./commands/account');
 
 const MAIL_FILE = 'mail.jsonl';
 const TEST_LEVELS_JOB = 'test.levels';
+const TEST_MEMBERS_JOB = 'test.groupMembers';
 const CLIENT_ERROR_FILE = 'client-errors.log';
 const SWEEP_MS = 3600 * 1000;
 // One socket.io message: a request frame at its longest (FRAME_MAX code
@@ -107,6 +108,11 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels }, userID));
       gameClock.runDue();
     },
+    // Computer players join a player's group, as accepted applicants would: its members are pushed the group.
+    addGroupMembers(userID, count) {
+      store.transaction((tx) => scheduleJob(tx, TEST_MEMBERS_JOB, clock.now(), { count }, userID));
+      gameClock.runDue();
+    },
     onClockMoved() {
       store.transaction((tx) => tx.setMeta('clockOffset', clock.offsetMs));
       gameClock.runDue();
@@ -120,6 +126,18 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       const town = ctx.store.town(ctx.job.userID);
       if (!town) throw ctx.refuse(`no town of player ${ctx.job.userID}`);
       Object.assign(town.levels, ctx.job.payload.levels);
+    });
+    gameClock.register(TEST_MEMBERS_JOB, (ctx) => {
+      const user = ctx.store.user(ctx.job.userID);
+      const group = user && user.groupID ? ctx.store.load('group', user.groupID) : null;
+      if (!group) throw ctx.refuse(`player ${ctx.job.userID} is in no group`);
+      const free = ctx.store.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL AND json_extract(data, '$.groupID') IS NULL ORDER BY user_id LIMIT ?", ctx.job.payload.count);
+      if (free.length < ctx.job.payload.count) throw ctx.refuse(`only ${free.length} computer players are free`);
+      for (const { user_id: id } of free) {
+        group.members[id] = { groupRank: statics.rules.group.ranks, dtJoin: clock.iso() };
+        ctx.store.user(id).groupID = group.groupID;
+      }
+      for (const id of Object.keys(group.members)) ctx.touch(Number(id), 'group');
     });
   }
 
