@@ -24,6 +24,9 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(groupwar.GroupWarRegistrationPageBuild.TAG, groupwar.GroupWarRegistrationPageBuild.Build),
+            new(groupwar.GroupWarSectorDetailsPageBuild.TAG, groupwar.GroupWarSectorDetailsPageBuild.Build),
+            new(groupwar.GroupWarAttackPageBuild.TAG, groupwar.GroupWarAttackPageBuild.Build),
         };
 
         /// <summary>

@@ -90,8 +90,41 @@ namespace town
 
     public class GroupWarTownController : BattleTownView<GroupWarTownCameraController>
     {
+        /// <summary>The window page of the attack set-up that the start state opens over the town.</summary>
+        public const string SETUP_PAGE = "groupWarAttack";
+
         protected override battle.StageKind stage => battle.StageKind.GroupWar;
         protected override CameraState startPose => GroupWarTownCameraController.STATE_BATTLE_START;
+
+        /// <summary>The war sector the set-up attacks, while the start state is entered.</summary>
+        public battle.BattleTargetModel? target { get; private set; }
+
+        /// <summary>
+        /// The attack set-up on a war sector: the group-war town from its start pose with the HUD's set-up parts, and
+        /// the set-up page over it. Leaving it (after the attack is sent, or given up) goes back to where it was opened.
+        /// </summary>
+        public class BattleStartState : AViewState
+        {
+            public readonly battle.BattleTargetModel target;
+
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.groupWar, GroupWarTownCameraController.STATE_BATTLE_START)
+            {
+                this.target = target ?? throw new System.ArgumentNullException(nameof(target));
+            }
+
+            protected override void DoEnter(IViewState origin)
+            {
+                Controllers.groupWar.target = target;
+                scene.ui.UiController.headUpDisplay?.Show(scene.ui.HUDView.START);
+                scene.ui.HudNavigation.ShowWindow(SETUP_PAGE);
+            }
+
+            protected override void DoLeave(IViewState target)
+            {
+                Controllers.groupWar.target = null;
+                widgets.Window.HideSilently();
+            }
+        }
     }
 
     public class TransportTownController : BattleTownView<TransportTownCameraController>
