@@ -185,6 +185,9 @@ namespace pages.groupwar
             if (s == null) return;
             var target = new battle.BattleTargetModel(s.sectorID, s.owner ?? new NpcProfile(null), s.units, s.positions, s.skin);
             int index = _sectorIndex;
+            // The set-up shows the town alone: the screens it was opened over close.
+            Fullscreen.Hide();
+            Window.HideSilently();
             Transitions.FadeTo(new town.GroupWarTownController.BattleStartState(target),
                 () => HudNavigation.ShowWindow<GroupWarSectorDetailsPage>(GroupWarSectorDetailsPageBuild.TAG, p => p.SetData(index)));
         }
