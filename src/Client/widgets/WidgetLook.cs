@@ -177,7 +177,7 @@ namespace widgets
         /// <summary>A player's name as the owner of a war sector.</summary>
         public const string sectorOwnerHtml = "#01AA98";
         /// <summary>Own points at a group war's point cap.</summary>
-        public const string warCapHtml = "#EBEBEB";
+        public static readonly string warCapHtml = "#" + trainingDefault.ToHtmlRGB();
 
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;

@@ -24,6 +24,8 @@ namespace pages.groupwar
         public const float HEIGHT = 650, OWN_HEIGHT = 530;
         /// <summary>The dimmed attack button's alpha while a battle runs.</summary>
         public const float BUSY_ALPHA = 0.35f;
+        /// <summary>Who a sector without an owner is attacked as: the computer side.</summary>
+        const string NEUTRAL_FACTION = "wildBunchGang";
 
         public GameObject activeBattleIndicator = null!;
         public Text activeBattleCountdown = null!;
@@ -90,6 +92,7 @@ namespace pages.groupwar
             SetHeight(HEIGHT);
             rankContainer.SetActive(false);
             groupContainer.SetActive(false);
+            ownerImage.gameObject.SetActive(true);
             if (s.owner != null) s.owner.Accept(this);
             else ShowNeutral();
 
@@ -175,7 +178,7 @@ namespace pages.groupwar
         void ShowNeutral()
         {
             owner.text = Texts.Get("groupWar.sectorDetails.noOwner");
-            ownerImage.SetData(new NpcProfile(null), false);
+            ownerImage.gameObject.SetActive(false);
             detailsText.text = "";
         }
 
@@ -183,7 +186,7 @@ namespace pages.groupwar
         {
             var s = _sector;
             if (s == null) return;
-            var target = new battle.BattleTargetModel(s.sectorID, s.owner ?? new NpcProfile(null), s.units, s.positions, s.skin);
+            var target = new battle.BattleTargetModel(s.sectorID, s.owner ?? new NpcProfile(NEUTRAL_FACTION), s.units, s.positions, s.skin);
             int index = _sectorIndex;
             // The set-up shows the town alone: the screens it was opened over close.
             Fullscreen.Hide();
