@@ -239,7 +239,7 @@ public sealed class GroupWarTests : IDisposable
         var page = Sector(0, mate);
         Assert.Equal("War sector 1", page.GetTitle());
         Assert.False(page.startBattle.gameObject.activeSelf);
-        Assert.Equal((530f, -265f), (Height(page), ((RectTransform)page.transform).anchoredPosition.y));
+        Assert.Equal((530f, 530f + 96), (Height(page), p.k.window.background.rectTransform.sizeDelta.y));
         Assert.True(page.rankContainer.activeSelf);
         Assert.Equal("[GG] Grove Guard", page.groupName.text);
 
@@ -247,7 +247,7 @@ public sealed class GroupWarTests : IDisposable
         page = Sector(9, enemy, units: new());
         Assert.Equal("War sector 10", page.GetTitle());
         Assert.True(page.startBattle.gameObject.activeSelf);
-        Assert.Equal(650f, Height(page));
+        Assert.Equal((650f, 650f + 96), (Height(page), p.k.window.background.rectTransform.sizeDelta.y));
         Assert.Equal("0", page.unitCount.text);
         Assert.All(page.unitImages, u => Assert.True(u.image.color.a < 0.5f));
 

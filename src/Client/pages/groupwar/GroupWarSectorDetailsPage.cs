@@ -114,11 +114,15 @@ namespace pages.groupwar
             unitCount.text = UnitImage.SetAvailability(unitImages, s.units).ToString("N0", CultureInfo.CurrentCulture);
         }
 
+        // The window sizes its frame and content to the page and centres the page in the content, so the page's top
+        // stays under the title whatever its height.
         void SetHeight(float h)
         {
             var rt = (RectTransform)transform;
+            if (rt.sizeDelta.y == h) return;
             rt.sizeDelta = new Vector2(rt.sizeDelta.x, h);
-            rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -h / 2);
+            rt.anchoredPosition = Vector2.zero;
+            if (window != null && window.current == this) window.UpdateWindow();
         }
 
         static string Held(DateTime dtConquer) => Utilities.FormatTime(App.ServerNow - dtConquer).Bold().Color(WidgetLook.doneHtml);
