@@ -71,7 +71,7 @@ function userProfile(tx, userID, snapshot, full = true) {
   };
 }
 
-const NPC_NAMES = { halloween: 'Halloween boss', groupWar: 'War sector' };
+const NPC_NAMES = { halloween: 'Halloween boss' };
 const npcProfile = (faction) => ({ $type: 'npc', faction, name: NPC_NAMES[faction] || 'Wild Bunch' });
 
 // --- the record as the client reads it

@@ -209,7 +209,7 @@ function sectorTarget(ctx, sectorID) {
   if (sector.dtBattleEnd && sector.dtBattleEnd > ctx.now) throw new Refusal('a battle on this sector is still running');
   return {
     user, group, war, sector,
-    spec: { faction: 'groupWar', defender: { units: { ...sector.units }, positions: { ...sector.positions }, boosters: [], skin: sector.skin } },
+    spec: { faction: 'wildBunchGang', defender: { units: { ...sector.units }, positions: { ...sector.positions }, boosters: [], skin: sector.skin } },
   };
 }
 

@@ -32,7 +32,18 @@ namespace pages.groupwar
         protected override void OnDisable()
         {
             Town.Changed -= Refresh;
-            if (Target != null) Transitions.Back(Transitions.FADE);
+            if (Target != null) Leave();
+        }
+
+        /// <summary>Back to where the set-up was opened, once the way into it has ended (the camera may still be moving).</summary>
+        static void Leave()
+        {
+            var root = GameController.instance;
+            if (root == null) return;
+            core.App.promiseTimer.WaitWhile(_ => root.transitionIsRunning).Then(() =>
+            {
+                if (Controllers.groupWar.target != null) Transitions.Back(Transitions.FADE);
+            });
         }
 
         static battle.BattleTargetModel? Target => GameController.instance != null ? Controllers.groupWar.target : null;
@@ -70,13 +81,13 @@ namespace pages.groupwar
             var (units, positions) = Stacks(Models.town?.battleUnits);
             if (units.Count == 0) return;
             new StartBattle(ButtonLock.Of(attackButton, backButton), target.sectorID, units, positions, new List<string>(), -1, 0)
-                .Run(_ => Transitions.Back(Transitions.FADE));
+                .Run(_ => Leave());
         }
 
         public void OnBackClick()
         {
             SceneServices.playButtonSound();
-            Transitions.Back(Transitions.FADE);
+            Leave();
         }
     }
 }
