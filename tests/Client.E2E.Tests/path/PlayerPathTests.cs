@@ -555,6 +555,9 @@ public sealed class PlayerPathTests : IDisposable
     // Points of those buttons clear of their captions, where their colour shows.
     static readonly (int x, int y) REGISTER_FILL = InPage(1000, 520, 310, 433), SECTOR_ATTACK_FILL = InPage(1000, 650, 310, 583);
     static readonly (int x, int y) SETUP_ATTACK_FILL = InPage(900, 420, 510, 333);
+    /// <summary>The sector page's band that says a battle runs on it, across its top.</summary>
+    static readonly (int x, int y) SECTOR_BATTLE = InPage(1000, 650, 60, 44);
+    static bool DarkRed(int r, int g, int b) => r is > 110 and < 180 && g < 75 && b < 75;
     /// <summary>The HUD's war widgets at the top centre.</summary>
     static readonly Box WAR_HUD = UiBox(660, 70, 600, 150);
     const string WAR_GROUP = "Oak Wardens", WAR_TAG = "OAK";
@@ -703,7 +706,7 @@ public sealed class PlayerPathTests : IDisposable
             var setup = path.Settled(CENTRE);
             path.player.Click(SETUP_ATTACK);
             path.WaitServer("a battle on war sector 200", () => path.server.Row("SELECT battle_id FROM battles WHERE attacker_id = ? AND sector_id = 200", path.UserId()) != null);
-            path.Wait("the sector page again, its battle running", f => f.Changed(setup, CENTRE) > 0.05, 15);
+            path.Wait("the sector page again, its battle running", f => At(f, SECTOR_BATTLE, DarkRed), 15);
             path.Shot(path.Settled(CENTRE), "war-sector-battle");
             path.player.Key("Escape");
             path.Wait("the sector page closes", f => !At(f, SECTOR_ATTACK_FILL, Red));
