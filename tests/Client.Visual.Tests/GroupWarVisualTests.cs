@@ -155,8 +155,15 @@ public class GroupWarVisualTests(SharedWindow window, ITestOutputHelper output)
                 Advance(server, 2L * 24 * 3600 * 1000);
                 Mark();
             })
-            .Then("the result of the ended war", () => Fullscreen.GetInstance()?.current is map.GroupWarResult { overview.gameObject.activeSelf: true } && Settled(1.2)(),
-                () => shots.Take("war-result", Fullscreen.GetInstance()!.current!.transform.Find("Panel")!));
+            .Then("the result of the ended war", () => Fullscreen.GetInstance()?.current is map.GroupWarResult { overview.gameObject.activeSelf: true } && Settled(1.2)(), () =>
+            {
+                shots.Take("war-result", Fullscreen.GetInstance()!.current!.transform.Find("Panel")!);
+                Fullscreen.Hide();
+                Fullscreen.Show<GroupPagesController>("group", w => w.gotoGroupWarsPage = true);
+                Mark();
+            })
+            .Then("the group's wars with the ended one", () => screen!.myGroupPage.groupWarsPage.listScroller.gameObject.activeInHierarchy && Settled(1.2)(),
+                () => shots.Take("group-wars-list", Panel()));
         void DropPopups()
         {
             // Tips, raids on the town and reports go as they come: the shots show the war's screens.
@@ -165,7 +172,7 @@ public class GroupWarVisualTests(SharedWindow window, ITestOutputHelper output)
         }
         try { WindowGame.Run(window, width, height, server, steps, () => { Log.AddSink(sink); Engine.frameStarted += DropPopups; }); }
         finally { Log.RemoveSink(sink); }
-        Assert.True(steps.done == 16, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
+        Assert.True(steps.done == 18, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
         foreach (var (name, path, r) in shots.all)
         {

@@ -52,7 +52,7 @@ namespace map
 
         void ShowFor(GetGroupWarInfo.GroupWarInfo? war)
         {
-            title.text = Texts.Get("groupWarResult.title");
+            title.text = Texts.Get(war != null && war.IsActive() ? "groupWarResult.running" : "groupWarResult.title");
             if (war == null)
             {
                 // Opened without a war is a fault of the opener: nothing to show, and said so in the log.
