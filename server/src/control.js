@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, addGroupMembers }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, computerVisit, addGroupMembers }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -183,6 +183,13 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       if (!Number.isSafeInteger(wanted.count) || wanted.count < 1 || wanted.count > 19) throw new HttpError(400, 'give {"count": 1..19} or {"leave": true}');
       addGroupMembers(userID, wanted.count);
       return { count: wanted.count };
+    },
+    'POST /test/visit': (q) => {
+      const userID = Number(q.get('user'));
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!store.transaction((tx) => tx.town(userID))) throw new HttpError(404, `no town of player ${userID}`);
+      computerVisit(userID);
+      return { visited: userID };
     },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"

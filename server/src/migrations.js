@@ -132,7 +132,28 @@ const MIGRATIONS = [
     );
     CREATE INDEX email_checks_user ON email_checks (user_id);
   `),
-  // 8: group wars, each between two groups; a finished one stays as history.
+  // 8: every store receipt that paid, by its order id, so that each pays once.
+  // Kept when the account goes, so that a receipt never pays again.
+  (db) => db.exec(`
+    CREATE TABLE receipts (
+      receipt_id TEXT PRIMARY KEY,
+      user_id INTEGER NOT NULL,
+      product_id TEXT NOT NULL,
+      coins INTEGER NOT NULL,
+      dt INTEGER NOT NULL
+    );
+  `),
+  // 9: the rankings read these indexes in their order (score descending, id
+  // ascending); the expressions are those of rankings.js. The closed months
+  // of the hall of fame keep their best rows.
+  (db) => db.exec(`
+    CREATE INDEX users_challenge ON users (IFNULL(json_extract(data, '$.challengeRankPoints'), 0) DESC, user_id);
+    CREATE INDEX users_town ON users (IFNULL(json_extract(data, '$.townScore'), 0) DESC, user_id);
+    CREATE INDEX users_group ON users (json_extract(data, '$.groupID'), rank_points);
+    CREATE INDEX users_hof ON users (json_extract(data, '$.hof.month'), json_extract(data, '$.hof.score') DESC, user_id);
+    CREATE TABLE hof_months (month TEXT NOT NULL, type TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (month, type));
+  `),
+  // 10: group wars, each between two groups; a finished one stays as history.
   (db) => db.exec(`
     CREATE TABLE group_wars (
       war_id INTEGER PRIMARY KEY AUTOINCREMENT,

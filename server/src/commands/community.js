@@ -40,7 +40,7 @@ const markRead = () => ({ result: {} });
 
 function getUser(ctx) {
   const userID = int(ctx.fields, 'userID', { min: 1 });
-  const user = profileOf(ctx.store, userID);
+  const user = profileOf(ctx.store, userID, { viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now });
   if (!user) throw new Refusal(`no player ${userID}`);
   return { result: { user } };
 }

@@ -138,12 +138,9 @@ public class MainHudTests : IDisposable
         { "MiddleLeft", "Defence", "hud.defence" },
         { "MiddleLeft", "Quests", "hud.quests" },
         { "BottomLeft", "Mail", "hud.mail" },
-        { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
         { "TopLeft", "Avatar", "menu.profile" },
-        { "TopLeft", "Coins", "hud.shop" },
         { "TopLeft", "Energy", "hud.energy" },
-        { "Page menu", "menu.settings", "menu.settings" },
         { "Page menu", "menu.profile", "menu.profile" },
     };
 
@@ -182,11 +179,31 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        var menu = UiController.instance!.GetComponentsInChildren<global::pages.menu.MenuPage>(true).Single();
+        menu.OnSettingsClick();
+        menu.OnContentButtonClick("account");
+        menu.OnContentButtonClick("support");
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
+            "window:settings", "window:account", "window:support" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
         Assert.True(global::town.Build.IsVisible());
+    }
+
+    [Fact]
+    public void The_coin_counter_opens_the_shop_on_its_coins_and_the_shop_button_on_the_items()
+    {
+        k.services.calls.Clear();
+        int sounds = k.buttonSounds;
+        var coins = UiController.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == "TopLeft").Find("Coins")!.GetComponent<Button>()!;
+        coins.onClick.Invoke();
+        Assert.True(global::widgets.Fullscreen.IsShowing<global::pages.shop.Shop>());
+        Assert.Equal(global::pages.shop.Shop.COINS, global::pages.shop.Shop.current!.currentPage);
+        Main.bottomRight.OnOpenShopClick();
+        Assert.Equal(MainHudBottomRightController.ShopPage(), global::pages.shop.Shop.current!.currentPage);
+        Assert.True(k.buttonSounds >= sounds + 2, "each control sounds");
+        Assert.Empty(k.services.calls); // no stand-in notice
     }
 
     [Theory]

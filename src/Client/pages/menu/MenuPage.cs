@@ -20,18 +20,7 @@ namespace pages.menu
         // The player's own profile (Models.user.DisplayProfile) once the profile is built.
         public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
 
-        public void OnSettingsClick() => HudNavigation.NotInThisVersion("menu.settings");
-
-        /// <summary>The account's address: registered, or logged in with, while there is none; else changed.</summary>
-        public void OnAccountClick()
-        {
-            SceneServices.playButtonSound();
-            var user = Models.user;
-            if (user == null) return;
-            // The fullscreen layer lies under the page window.
-            SceneServices.window.Hide();
-            HudNavigation.ShowFullscreen(user.hasEmail || user.hasFacebook ? "addCredentials" : "loginOrRegister");
-        }
+        public void OnSettingsClick() => OnContentButtonClick(settings.SettingsPageBuild.TAG);
 
         public void OnShowAchievementsClick()
         {
