@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, computerVisit, addGroupMembers }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle, computerVisit, addGroupMembers }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -184,6 +184,17 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       addGroupMembers(userID, wanted.count);
       return { count: wanted.count };
     },
+    'POST /test/battle': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body);
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!wanted || !Number.isSafeInteger(wanted.sectorID) || typeof wanted.units !== 'object' || !wanted.units
+        || Object.entries(wanted.units).some(([t, n]) => !Object.prototype.hasOwnProperty.call(statics.con.units, t) || !Number.isSafeInteger(n) || n <= 0 || n > 100000)) {
+        throw new HttpError(400, 'give {"sectorID": n, "units": {unitType: count}}');
+      }
+      fightBattle(userID, { sectorID: wanted.sectorID, units: wanted.units });
+      return { sectorID: wanted.sectorID };
+    },
     'POST /test/visit': (q) => {
       const userID = Number(q.get('user'));
       if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
@@ -221,7 +232,14 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
           if (!WARES.includes(r)) throw new HttpError(400, `unknown ware: ${r}`);
           town.wares[r] = wholeNumber(amount, r, 1e9);
         }
-        return { levels: town.levels, wares: town.wares };
+        // Battle units stand in the town at once, as if their recruiting had ended.
+        for (const [type, n] of Object.entries(wanted.battleUnits || {})) {
+          const unit = Object.prototype.hasOwnProperty.call(statics.con.units, type) ? statics.con.units[type] : null;
+          if (!unit || unit.clazz !== 'battle') throw new HttpError(400, `unknown battle unit: ${type}`);
+          town.battleUnits = town.battleUnits || {};
+          town.battleUnits[type] = wholeNumber(n, `the units of ${type}`, 1e6);
+        }
+        return { levels: town.levels, wares: town.wares, battleUnits: town.battleUnits || {} };
       });
     },
     'POST /test/hold': (q) => {

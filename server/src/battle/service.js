@@ -12,6 +12,8 @@ const { defenceOf } = require('./armies');
 const { refill } = require('./bots');
 const { profileOf } = require('../profiles');
 const townRules = require('../rules/town');
+const { countForQuests } = require('../rules/quests');
+const { addHofScore } = require('../rankings');
 
 defineRecord('battle', {
   table: 'battles', key: 'battle_id', id: 'battleID',
@@ -260,11 +262,12 @@ function decide(ctx, rec) {
       attUser.rankPoints = (attUser.rankPoints || 0) + rec.rankPoints;
       attUser.rank = rankFor(attUser.rankPoints, con.ranks);
     }
-    count(attUser, 'battles.won');
+    if (!attUser.bot) addHofScore(attUser, rec.rankPoints, ctx.now);
+    count(ctx, attUser, 'battles.won');
     if (rec.kind === 'sector') liberate(ctx, attUser, attTown, rec);
   }
   if (defUser && !defUser.bot) defUser.unreadBattles = (defUser.unreadBattles || 0) + 1;
-  if (defUser && rec.winner === 'defender') count(defUser, 'battles.won');
+  if (defUser && rec.winner === 'defender') count(ctx, defUser, 'battles.won');
   if (attUser && attUser.bot) refill(tx, attUser, statics);
   if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
@@ -291,9 +294,11 @@ function lootOf(ctx, rec, attTown, defTown) {
   return zeroWares();
 }
 
-function count(user, key) {
+// One more of what achievements and quest objectives count.
+function count(ctx, user, key) {
   user.achievementCounts = user.achievementCounts || {};
   user.achievementCounts[key] = (user.achievementCounts[key] || 0) + 1;
+  if (!user.bot) countForQuests(user, key, ctx.statics.rules);
 }
 
 // A won campaign sector is freed; the last of the region clears the map and
@@ -303,7 +308,7 @@ function liberate(ctx, user, town, rec) {
   const m = mapStateOf(user, ctx.now);
   if (!m.liberated.includes(rec.sectorID)) m.liberated.push(rec.sectorID);
   ctx.touch(user.userID, 'map');
-  count(user, 'sectors.liberated');
+  count(ctx, user, 'sectors.liberated');
   m.ops += 1;
   m.killed += sum(rec.defender.startUnits) - sum(rec.defender.endUnits);
   m.lost += sum(rec.attacker.startUnits) - sum(rec.attacker.endUnits);

@@ -62,6 +62,8 @@ namespace widgets
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
         /// <summary>Under the flying amount of wares.</summary>
         public static readonly Color textShadow = new(0.08f, 0.1f, 0.08f, 0.75f);
+        /// <summary>The cut-scene's letterbox bars and its fade to black.</summary>
+        public static readonly Color letterbox = Color.black;
 
         // Button faces lighter when pointed at, darker when pressed, greyed when off.
         public static readonly Color highlighted = new(1.08f, 1.08f, 1.08f, 1f);
@@ -164,6 +166,18 @@ namespace widgets
         // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
         public static readonly Color trainingDirty = done;
         public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+
+        // Quests and rankings.
+        /// <summary>An objective still open, and the light rows of the ranks overview.</summary>
+        public static readonly Color questWip = trainingDefault;
+        public static readonly Color questRow = new Color32(0, 0, 0, 96);
+        public static readonly Color questRowTracked = done.WithAlpha(32 / 255f);
+        /// <summary>The daily mark before a daily quest's title.</summary>
+        public static readonly string dailyQuestHtml = "#" + pressed.ToHtmlRGB();
+        /// <summary>Number and name on the current rank's green row.</summary>
+        public static readonly Color rankCurrentInk = new Color32(41, 40, 39, 255);
+        /// <summary>The place pictures of rankings: first, second, third and every other place.</summary>
+        public static readonly Color[] placeTints = { gold, silver, bronze, greyDark };
         /// <summary>A visited decoration's price the player can pay.</summary>
         public static readonly Color priceAffordable = trainingDefault;
         public static readonly Color selectorActive = gold;

@@ -26,27 +26,36 @@ namespace pages.groupwar
 
         public override string GetTitle() => Texts.Get("groupWar.attack.title");
 
+        battle.BattleTargetModel? _target;
+
+        /// <summary>The war sector attacked; set before the page opens over the town's set-up.</summary>
+        public void SetTarget(battle.BattleTargetModel target) => _target = target;
+
         protected override void OnEnable() => Town.Changed += Refresh;
 
         // The window closed over the set-up (its cross, the back key): the set-up is given up as by the back button.
         protected override void OnDisable()
         {
             Town.Changed -= Refresh;
-            if (Target != null) Leave();
+            if (_target != null) Leave();
         }
 
-        /// <summary>Back to where the set-up was opened, once the way into it has ended (the camera may still be moving).</summary>
-        static void Leave()
+        /// <summary>
+        /// Back to where the set-up was opened, once the way into it has ended (the camera may still be moving); once
+        /// only: the page is done with its target, and the way back reopens the sector page in its place.
+        /// </summary>
+        void Leave()
         {
+            _target = null;
             var root = GameController.instance;
             if (root == null) return;
             core.App.promiseTimer.WaitWhile(_ => root.transitionIsRunning).Then(() =>
             {
-                if (Controllers.groupWar.target != null) Transitions.Back(Transitions.FADE);
+                if (root.Top is town.GroupWarTownController.BattleStartState) Transitions.Back(Transitions.FADE);
             });
         }
 
-        static battle.BattleTargetModel? Target => GameController.instance != null ? Controllers.groupWar.target : null;
+        battle.BattleTargetModel? Target => _target;
 
         /// <summary>The stacks that go in: every battle unit at home, positions in the order of the types.</summary>
         public static (Dictionary<string, int> units, Dictionary<string, int> positions) Stacks(IReadOnlyDictionary<string, int>? atHome)

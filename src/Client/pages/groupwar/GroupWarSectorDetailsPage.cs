@@ -192,11 +192,10 @@ namespace pages.groupwar
             if (s == null) return;
             var target = new battle.BattleTargetModel(s.sectorID, s.owner ?? new NpcProfile(NEUTRAL_FACTION), s.units, s.positions, s.skin);
             int index = _sectorIndex;
-            // The set-up shows the town alone: the screens it was opened over close.
-            Fullscreen.Hide();
-            Window.HideSilently();
-            Transitions.FadeTo(new town.GroupWarTownController.BattleStartState(target),
-                () => HudNavigation.ShowWindow<GroupWarSectorDetailsPage>(GroupWarSectorDetailsPageBuild.TAG, p => p.SetData(index)));
+            // The town's set-up clears the screens it was opened over; the attack's page then opens over it.
+            var state = new town.GroupWarTownController.BattleStartState(target);
+            state.SetEnterAction(() => HudNavigation.ShowWindow<GroupWarAttackPage>(GroupWarAttackPageBuild.TAG, p => p.SetTarget(target)));
+            Transitions.FadeTo(state, () => HudNavigation.ShowWindow<GroupWarSectorDetailsPage>(GroupWarSectorDetailsPageBuild.TAG, p => p.SetData(index)));
         }
 
         void ClearTimers()
