@@ -599,7 +599,7 @@ public sealed class PlayerPathTests : IDisposable
     /// <summary>Closes what the moved clock brought up (raids on the town, reports): a pop-up with its OK, a result window with its cross.</summary>
     void ClearPopups(Func<Frame, bool>? keep = null)
     {
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 12; i++)
         {
             var f = path.Settled(CENTRE, 10);
             if (keep != null && keep(f)) return;
@@ -607,7 +607,8 @@ public sealed class PlayerPathTests : IDisposable
             if (ok.Count == 1) path.player.Click(ok[0].centre);
             else if (FullscreenOpen(f)) path.player.Click(FULLSCREEN_CROSS);
             else return;
-            path.Wait("the pop-up closes", g => g.Changed(f, CENTRE) > 0.03);
+            // The next pop-up may look like the one closed (two halls of fame): the loop looks again after a moment.
+            Thread.Sleep(800);
         }
     }
 
