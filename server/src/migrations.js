@@ -153,6 +153,18 @@ const MIGRATIONS = [
     CREATE INDEX users_hof ON users (json_extract(data, '$.hof.month'), json_extract(data, '$.hof.score') DESC, user_id);
     CREATE TABLE hof_months (month TEXT NOT NULL, type TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (month, type));
   `),
+  // 10: group wars, each between two groups; a finished one stays as history.
+  (db) => db.exec(`
+    CREATE TABLE group_wars (
+      war_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      group_a INTEGER NOT NULL,
+      group_b INTEGER NOT NULL,
+      ended INTEGER NOT NULL,
+      data TEXT NOT NULL
+    );
+    CREATE INDEX group_wars_a ON group_wars (group_a, war_id);
+    CREATE INDEX group_wars_b ON group_wars (group_b, war_id);
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

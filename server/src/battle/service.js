@@ -29,6 +29,8 @@ defineRecord('battle', {
 const WARES = ['money', 'battery', 'gas', 'water', 'medicine'];
 const zeroWares = () => Object.fromEntries(WARES.map((w) => [w, 0]));
 const DECIDE_JOB = 'battles.decide';
+// What a kind of battle adds when it is decided (a war counts its sectors' battles), by kind.
+const onDecided = {};
 
 function kindOf(sectorID) {
   if (sectorID >= 1000) return 'challenge';
@@ -36,6 +38,7 @@ function kindOf(sectorID) {
   if (sectorID === 501) return 'revenge';
   if (sectorID >= 0 && sectorID <= 9) return 'sector';
   if (sectorID === 300) return 'halloween';
+  if (sectorID >= 200 && sectorID <= 209) return 'groupWar';
   return null;
 }
 
@@ -70,7 +73,8 @@ function userProfile(tx, userID, snapshot, full = true) {
   };
 }
 
-const npcProfile = (faction) => ({ $type: 'npc', faction, name: faction === 'halloween' ? 'Halloween boss' : 'Wild Bunch' });
+const NPC_NAMES = { halloween: 'Halloween boss' };
+const npcProfile = (faction) => ({ $type: 'npc', faction, name: NPC_NAMES[faction] || 'Wild Bunch' });
 
 // --- the record as the client reads it
 function teamOut(team) {
@@ -272,6 +276,7 @@ function decide(ctx, rec) {
   if (attUser && attUser.bot) refill(tx, attUser, statics);
   if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
+  if (onDecided[rec.kind]) onDecided[rec.kind](ctx, rec);
 }
 
 function lootOf(ctx, rec, attTown, defTown) {
@@ -360,5 +365,5 @@ function decideJob(ctx) {
 
 module.exports = {
   kindOf, startBattle, decide, decideJob, resultOf, entryOf, userProfile, npcProfile, playerLoot, sectorLoot,
-  mapStateOf, activeBattles, skinOf, rankFor, DECIDE_JOB, zeroWares,
+  mapStateOf, activeBattles, skinOf, rankFor, DECIDE_JOB, zeroWares, onDecided,
 };

@@ -328,8 +328,8 @@ function profileOf(tx, group, statics, viewerID = 0) {
     applying: false,
     searching: group.searching,
     achievements,
-    groupWarsTotal: 0,
-    groupWarsWon: 0,
+    groupWarsTotal: group.groupWarsTotal || 0,
+    groupWarsWon: group.groupWarsWon || 0,
   };
 }
 
@@ -368,6 +368,7 @@ function groupModel(tx, user, version, statics) {
     applicants,
     numUnreadApplications: unread,
     userRights: rightsOf(rules, me.groupRank),
+    ...require('./groupwars').groupWarFields(tx, group),
   };
 }
 

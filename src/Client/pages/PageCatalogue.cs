@@ -31,6 +31,9 @@ namespace pages
             new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
             new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
             new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
+            new(groupwar.GroupWarRegistrationPageBuild.TAG, groupwar.GroupWarRegistrationPageBuild.Build),
+            new(groupwar.GroupWarSectorDetailsPageBuild.TAG, groupwar.GroupWarSectorDetailsPageBuild.Build),
+            new(groupwar.GroupWarAttackPageBuild.TAG, groupwar.GroupWarAttackPageBuild.Build),
         };
 
         /// <summary>

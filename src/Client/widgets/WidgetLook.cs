@@ -207,6 +207,10 @@ namespace widgets
         public const string NAME_TAG = infoHtml;
         /// <summary>Points and levels inside a hint.</summary>
         public const string POINTS_TAG = doneHtml;
+        /// <summary>A player's name as the owner of a war sector.</summary>
+        public const string sectorOwnerHtml = "#01AA98";
+        /// <summary>Own points at a group war's point cap.</summary>
+        public static readonly string warCapHtml = "#" + trainingDefault.ToHtmlRGB();
 
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;

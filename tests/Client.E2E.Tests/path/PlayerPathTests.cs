@@ -543,6 +543,198 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The group screen's own pages, in its panel's units: Found a group on the search; the creation's name, tag
+    // and Found; the own group's Wars; the wars page's Next war and its first sector.
+    static readonly (int x, int y) SHOW_CREATE = InFullscreen(1370, 150), CREATE_NAME = InFullscreen(310, 294), CREATE_TAG = InFullscreen(170, 424);
+    static readonly (int x, int y) CREATE_SUBMIT = InFullscreen(240, 677), SHOW_WARS = InFullscreen(1080, 150);
+    static readonly (int x, int y) NEXT_WAR = InFullscreen(1356, 234), FIRST_SECTOR = InFullscreen(364, 312);
+    /// <summary>A window page of w x h units is centred under its title bar of 96; a point of the page in screen pixels.</summary>
+    static (int x, int y) InPage(float w, float h, float px, float py) => Ui((1920 - w) / 2 + px, (1080 - h - 96) / 2 + 96 + py);
+    static readonly (int x, int y) REGISTER = InPage(1000, 520, 500, 433), SECTOR_ATTACK = InPage(1000, 650, 500, 583);
+    static readonly (int x, int y) SETUP_ATTACK = InPage(900, 420, 670, 333);
+    // Points of those buttons clear of their captions, where their colour shows.
+    static readonly (int x, int y) REGISTER_FILL = InPage(1000, 520, 310, 433), SECTOR_ATTACK_FILL = InPage(1000, 650, 310, 583);
+    static readonly (int x, int y) SETUP_ATTACK_FILL = InPage(900, 420, 510, 333);
+    /// <summary>The sector page's band that says a battle runs on it, across its top.</summary>
+    static readonly (int x, int y) SECTOR_BATTLE = InPage(1000, 650, 60, 44);
+    static bool DarkRed(int r, int g, int b) => r is > 110 and < 180 && g < 75 && b < 75;
+    /// <summary>The HUD's war widgets at the top centre.</summary>
+    static readonly Box WAR_HUD = UiBox(660, 70, 600, 150);
+    const string WAR_GROUP = "Oak Wardens", WAR_TAG = "OAK";
+
+    static bool At(Frame f, (int x, int y) p, Func<int, int, int, bool> colour) => f[p.x, p.y] is var c && colour(c.r, c.g, c.b);
+
+    /// <summary>A red button's red: the sector page's and the set-up's Attack.</summary>
+    static bool Red(int r, int g, int b) => r > 150 && g < 110 && b < 110 && r - g > 70;
+
+    JsonElement? OwnGroupRecord() => GroupOf() is > 0 and var id ? path.server.Row("SELECT data FROM groups WHERE group_id = ?", id) : null;
+
+    JsonElement? WarRecord(int groupId) => path.server.Row("SELECT data FROM group_wars WHERE group_a = ? ORDER BY war_id DESC", groupId);
+
+    static int SidePoints(JsonElement war, int groupId) =>
+        war.GetProperty("sides").GetProperty(groupId.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetProperty("points").GetInt32();
+
+    long ServerNow() => path.server.Get("test/clock").GetProperty("now").GetInt64();
+
+    void MoveClock(long ms) => path.server.Post("test/clock", "{\"advanceMs\":" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+    /// <summary>The next war's start as the server schedules it: Saturday 18:00 UTC after now.</summary>
+    static long NextWar(long nowMs)
+    {
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(nowMs).UtcDateTime;
+        var at = new DateTime(now.Year, now.Month, now.Day, 18, 0, 0, DateTimeKind.Utc).AddDays(((int)DayOfWeek.Saturday - (int)now.DayOfWeek + 7) % 7);
+        if (at <= now) at = at.AddDays(7);
+        return new DateTimeOffset(at).ToUnixTimeMilliseconds();
+    }
+
+    /// <summary>A fullscreen window shows: its gold rule under the title runs across the panel.</summary>
+    static bool FullscreenOpen(Frame f) =>
+        new[] { 200, 500, 800, 1100, 1400 }.Count(x => { var (px, py) = InFullscreen(x, 93); var c = f[px, py]; return Gold(c.r, c.g, c.b); }) >= 4;
+
+    /// <summary>The result window's overview: its Continue stands green at the bottom right of the middle.</summary>
+    static readonly (int x, int y) RESULT_CONTINUE = InFullscreen(820, 812);
+
+    static bool ShowsResult(Frame f) => FullscreenOpen(f) && At(f, RESULT_CONTINUE, Green);
+
+    /// <summary>Closes what the moved clock brought up (raids on the town, reports): a pop-up with its OK, a result window with its cross.</summary>
+    void ClearPopups(Func<Frame, bool>? keep = null)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            var f = path.Settled(CENTRE, 10);
+            if (keep != null && keep(f)) return;
+            var ok = f.Bands(NOTICE_OK, Green, 120);
+            if (ok.Count == 1) path.player.Click(ok[0].centre);
+            else if (FullscreenOpen(f)) path.player.Click(FULLSCREEN_CROSS);
+            else return;
+            // The next pop-up may look like the one closed (two halls of fame): the loop looks again after a moment.
+            Thread.Sleep(800);
+        }
+    }
+
+    /// <summary>The player leaves the computer-run group, founds one of their own, registers it and fights its war.</summary>
+    IEnumerable<Step> WarSteps()
+    {
+        int own = 0;
+        Frame calm = null!;
+        yield return new Step("set-up: the player leaves Dust Riders and has troopers at home (set from outside)", () =>
+        {
+            path.server.Post("test/group-members?user=" + path.UserId(), "{\"leave\":true}");
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{},\"units\":{\"trooper\":300}}");
+            path.WaitServer("the player in no group, with 300 troopers", () => GroupOf() == 0
+                && path.Town().GetProperty("battleUnits").TryGetProperty("trooper", out var t) && t.GetInt32() == 300);
+            calm = path.Settled(CENTRE);
+        });
+        yield return new Step("the group screen's Found a group: a name and a tag found the player's own group, which the screen lands on", () =>
+        {
+            path.player.Click(HUD_GROUP);
+            path.Wait("the group search opens", f => Opened(f, calm));
+            var search = path.Settled(CENTRE);
+            path.player.Click(SHOW_CREATE);
+            path.Wait("the creation page", f => f.Changed(search, CENTRE) > 0.05);
+            path.Settled(CENTRE);
+            TypeInto(CREATE_NAME, WAR_GROUP);
+            TypeInto(CREATE_TAG, WAR_TAG);
+            path.Shot(path.Settled(CENTRE), "group-create");
+            var form = path.Settled(CENTRE);
+            path.player.Click(CREATE_SUBMIT);
+            path.WaitServer("the player leads the new group", () => OwnGroupRecord() is { } g && Text(g, "tag") == WAR_TAG
+                && g.GetProperty("members").GetProperty(path.UserId().ToString(System.Globalization.CultureInfo.InvariantCulture)).GetProperty("groupRank").GetInt32() == 1);
+            own = GroupOf();
+            var image = Text(OwnGroupRecord()!.Value, "image") ?? "";
+            var parts = image.Split('.').Select(int.Parse).ToArray();
+            if (parts.Length != 3 || parts[0] is < 1 or > 3 || parts[1] is < 1 or > 2 || parts[2] is < 1 or > 27)
+                throw new StepFailed("the new group's logo is not a random one of the creation's ranges: " + image);
+            path.Wait("the own group shows", f => f.Changed(form, CENTRE) > 0.05);
+            path.Shot(path.Settled(CENTRE), "group-own");
+        });
+        yield return new Step("set-up: two computer players join the group (set from outside)", () =>
+        {
+            path.server.Post("test/group-members?user=" + path.UserId(), "{\"count\":2}");
+            path.WaitServer("three members", () => OwnGroupRecord() is { } g && g.GetProperty("members").EnumerateObject().Count() == 3);
+        });
+        yield return new Step("the own group's Wars, then Next war: Register queues the group for the next war", () =>
+        {
+            var page = path.Settled(CENTRE);
+            path.player.Click(SHOW_WARS);
+            path.Wait("the group's wars page", f => f.Changed(page, CENTRE) > 0.05);
+            path.Shot(path.Settled(CENTRE), "group-wars");
+            var wars = path.Settled(CENTRE);
+            path.player.Click(NEXT_WAR);
+            path.Wait("the registration's Register", f => At(f, REGISTER_FILL, Green));
+            path.Shot(path.Settled(CENTRE), "war-registration");
+            path.player.Click(REGISTER);
+            path.WaitServer("the group registered by the player", () => OwnGroupRecord() is { } g && g.TryGetProperty("warRegistration", out var r)
+                && r.GetProperty("userID").GetInt32() == path.UserId());
+            path.Wait("the registration shows who registered", f => !At(f, REGISTER_FILL, Green));
+            path.Shot(path.Settled(CENTRE), "war-registered");
+            path.player.Key("Escape");
+            path.player.Key("Escape");
+            path.Wait("the town is back", f => Back(f, calm));
+        });
+        yield return new Step("on the map the HUD counts down to the war; the clock moves to the war's hour, the group fights a computer-run group and the standings show", () =>
+        {
+            var townScene = path.Settled(SCENE);
+            path.player.Click(MAP);
+            path.Wait("the map shows", f => f.Changed(townScene, SCENE) > 0.3);
+            var before = path.Settled(WAR_HUD);
+            path.Shot(before, "war-countdown");
+            calm = path.Settled(CENTRE);
+            long now = ServerNow();
+            MoveClock(NextWar(now) - now + 1000);
+            path.WaitServer("the group at war", () => OwnGroupRecord() is { } g && g.TryGetProperty("groupWar", out var w) && w.GetInt32() > 0);
+            ClearPopups();
+            path.Wait("the standings show", f => f.Changed(before, WAR_HUD) > 0.05);
+            path.Shot(path.Settled(CENTRE), "war-standings");
+        });
+        Frame standings = null!;
+        yield return new Step("the wars page's first sector opens its page; Attack goes to the set-up in the war town, whose Attack sends the battle", () =>
+        {
+            standings = path.Settled(WAR_HUD);
+            path.player.Click(HUD_GROUP);
+            path.Wait("the own group shows", f => Opened(f, calm));
+            var page = path.Settled(CENTRE);
+            path.player.Click(SHOW_WARS);
+            path.Wait("the group's wars page", f => f.Changed(page, CENTRE) > 0.05);
+            var wars = path.Settled(CENTRE);
+            path.player.Click(FIRST_SECTOR);
+            path.Wait("the sector page with its Attack", f => f.Changed(wars, CENTRE) > 0.05 && At(f, SECTOR_ATTACK_FILL, Red));
+            path.Shot(path.Settled(CENTRE), "war-sector");
+            var sector = path.Settled(CENTRE);
+            path.player.Click(SECTOR_ATTACK);
+            path.Wait("the set-up over the war town", f => f.Changed(sector, CENTRE) > 0.05 && At(f, SETUP_ATTACK_FILL, Red), 15);
+            path.Shot(path.Settled(CENTRE), "war-setup");
+            var setup = path.Settled(CENTRE);
+            path.player.Click(SETUP_ATTACK);
+            path.WaitServer("a battle on war sector 200", () => path.server.Row("SELECT battle_id FROM battles WHERE attacker_id = ? AND sector_id = 200", path.UserId()) != null);
+            path.Wait("the sector page again, its battle running", f => At(f, SECTOR_BATTLE, DarkRed), 15);
+            path.Shot(path.Settled(CENTRE), "war-sector-battle");
+            path.player.Key("Escape");
+            path.Wait("the sector page closes", f => !At(f, SECTOR_ATTACK_FILL, Red));
+        });
+        yield return new Step("the battle decided on the moved clock takes the sector: the standings move", () =>
+        {
+            MoveClock(60 * 1000);
+            path.WaitServer("the group's points for the sector", () => WarRecord(own) is { } w && SidePoints(w, own) > 0);
+            ClearPopups();
+            path.Wait("the standings change", f => f.Changed(standings, WAR_HUD) > 0.01);
+            path.Shot(path.Settled(CENTRE), "war-standings-moved");
+        });
+        yield return new Step("the war ends on the moved clock and its result window shows the overview", () =>
+        {
+            MoveClock(2L * 24 * 3600 * 1000);
+            path.WaitServer("the war ended", () => WarRecord(own) is { } w && w.TryGetProperty("dtEnd", out var e) && e.ValueKind == JsonValueKind.Number);
+            // Pop-ups queued before it (raids on the town) come first.
+            for (int i = 0; i < 10 && !ShowsResult(path.Settled(CENTRE)); i++) ClearPopups(ShowsResult);
+            path.Wait("the result window's overview", ShowsResult, 20);
+            var result = path.Settled(CENTRE);
+            path.Shot(result, "war-result");
+            // Its Continue moves the queue on and closes it.
+            path.player.Click(RESULT_CONTINUE);
+            path.Wait("the result window closes", f => !FullscreenOpen(f));
+        });
+    }
+
     // The quests window: the reward column of its list, and the claimed reward's amount in the pop-up over it.
     static readonly Box REWARD_COLUMN = UiBox(180 + 1138, 100 + 180, 360, 670), REWARD_AMOUNT = UiBox(180 + 480, 100 + 484, 600, 60);
     static readonly (int x, int y) QUESTS = (66, 640), MENU_RANKINGS = (542, 487);
@@ -1030,5 +1222,5 @@ public sealed class PlayerPathTests : IDisposable
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
         path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
-            .Concat(AccountPages()).Concat(ShopSteps()).Concat(Quit()));
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(WarSteps()).Concat(Quit()));
 }

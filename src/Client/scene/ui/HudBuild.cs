@@ -323,6 +323,12 @@ namespace scene.ui
             UIBuild.Place(icon.rectTransform, 16, 12, 36, 36);
             c.countdown = UIBuild.Label(p.transform, "Countdown", "", 28, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
             UIBuild.Place(c.countdown.rectTransform, 60, 0, 330 - 60 - 20, PILL_H);
+            // The own group's logo while it is registered; its tap opens the group's page.
+            c.logo = PictureBuild.GroupSlot(p.transform, "Logo", PILL_H - 8);
+            UIBuild.Place((RectTransform)c.logo.transform, 60, 4, PILL_H - 8, PILL_H - 8);
+            var open = p.gameObject.AddComponent<Button>();
+            open.targetGraphic = p;
+            open.onClick.AddPersistentListener(c.OnClick);
             c.display = p.gameObject;
             p.gameObject.SetActive(false);
             return c;
@@ -354,6 +360,9 @@ namespace scene.ui
             UIBuild.Place(colon.rectTransform, w / 2 - 15, 8, 30, 40);
             c.countdown = UIBuild.Label(p.transform, "Countdown", "", 24, WidgetLook.grey, FontStyle.Normal, TextAnchor.MiddleCenter);
             UIBuild.Place(c.countdown.rectTransform, 18, 52, w - 36, 36);
+            var open = p.gameObject.AddComponent<Button>();
+            open.targetGraphic = p;
+            open.onClick.AddPersistentListener(c.OnClick);
             c.display = p.gameObject;
             p.gameObject.SetActive(false);
             return c;
