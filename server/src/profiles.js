@@ -2,25 +2,40 @@
 
 // Players as other players see them.
 
-// Another player's full profile, as the profile page and the visit page show it.
-function profileOf(store, userID) {
+const chat = require('./chat');
+const friends = require('./friends');
+
+// The three achievements the player completed a stage of last, newest first.
+function latestAchievements(user) {
+  return Object.entries(user.achievementsDone || {})
+    .sort(([a, da], [b, db]) => (db.dt < da.dt ? -1 : db.dt > da.dt ? 1 : Number(a) - Number(b)))
+    .slice(0, 3)
+    .map(([acvID, d]) => ({ acvID: Number(acvID), stage: d.stage }));
+}
+
+// Another player's full profile, as the profile page and the visit page show it; viewerID names who asks,
+// whose friendship with the player it shows.
+function profileOf(store, userID, viewerID = 0) {
   const user = store.user(userID);
   if (!user) return undefined;
   const town = store.town(userID) || { levels: {}, decorations: {} };
-  return {
+  const writer = chat.writerOf(store, userID);
+  const profile = {
     $type: 'userProfile',
     userID: user.userID,
     name: user.name,
     image: user.image,
     rank: user.rank,
-    groupRank: 0,
+    groupRank: writer.groupRank,
     iteration: user.iteration,
-    friendStatus: 'none',
-    latestAchievements: [],
+    friendStatus: viewerID ? friends.statusOf(store, viewerID, userID) : 'none',
+    latestAchievements: latestAchievements(user),
     townDecorations: Object.entries(town.decorations || {}).filter(([, d]) => d.active).map(([id]) => Number(id)),
     builtBuildings: Object.entries(town.levels || {}).filter(([, l]) => l > 0).map(([t]) => t),
     townVisits: {},
   };
+  if (writer.group) profile.group = writer.group;
+  return profile;
 }
 
-module.exports = { profileOf };
+module.exports = { profileOf, latestAchievements };

@@ -256,11 +256,11 @@ function decide(ctx, rec) {
       attUser.rankPoints = (attUser.rankPoints || 0) + rec.rankPoints;
       attUser.rank = rankFor(attUser.rankPoints, con.ranks);
     }
-    count(attUser, 'battles.won');
+    count(attUser, 'battles.won', con, ctx.now);
     if (rec.kind === 'sector') liberate(ctx, attUser, attTown, rec);
   }
   if (defUser && !defUser.bot) defUser.unreadBattles = (defUser.unreadBattles || 0) + 1;
-  if (defUser && rec.winner === 'defender') count(defUser, 'battles.won');
+  if (defUser && rec.winner === 'defender') count(defUser, 'battles.won', con, ctx.now);
   if (attUser && attUser.bot) refill(tx, attUser, statics);
   if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
@@ -286,9 +286,21 @@ function lootOf(ctx, rec, attTown, defTown) {
   return zeroWares();
 }
 
-function count(user, key) {
+// One more of an achievement count; each achievement of that type and subtype that reaches a new stage
+// with it keeps when (achievementsDone), which the profile's latest achievements and the completion dates show.
+function count(user, key, con, now) {
   user.achievementCounts = user.achievementCounts || {};
-  user.achievementCounts[key] = (user.achievementCounts[key] || 0) + 1;
+  const before = user.achievementCounts[key] || 0;
+  const after = before + 1;
+  user.achievementCounts[key] = after;
+  for (const a of Object.values(con.achievements || {})) {
+    if (a.clazz !== 'user' || `${a.type}.${a.subtype}` !== key) continue;
+    const stage = a.stages.filter((s) => after >= s).length;
+    if (stage > a.stages.filter((s) => before >= s).length) {
+      user.achievementsDone = user.achievementsDone || {};
+      user.achievementsDone[a.acvID] = { stage, dt: new Date(now).toISOString() };
+    }
+  }
 }
 
 // A won campaign sector is freed; the last of the region clears the map and
@@ -298,7 +310,7 @@ function liberate(ctx, user, town, rec) {
   const m = mapStateOf(user, ctx.now);
   if (!m.liberated.includes(rec.sectorID)) m.liberated.push(rec.sectorID);
   ctx.touch(user.userID, 'map');
-  count(user, 'sectors.liberated');
+  count(user, 'sectors.liberated', con, ctx.now);
   m.ops += 1;
   m.killed += sum(rec.defender.startUnits) - sum(rec.defender.endUnits);
   m.lost += sum(rec.attacker.startUnits) - sum(rec.attacker.endUnits);

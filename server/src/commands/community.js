@@ -7,6 +7,7 @@ const { Refusal, text, int, email: emailField } = require('../validate');
 const quests = require('../rules/quests');
 const { townCommand } = require('./town');
 const { profileOf } = require('../profiles');
+const friends = require('../friends');
 
 function requestSupport(ctx) {
   const { fields, store, user, clock } = ctx;
@@ -40,9 +41,46 @@ const markRead = () => ({ result: {} });
 
 function getUser(ctx) {
   const userID = int(ctx.fields, 'userID', { min: 1 });
-  const user = profileOf(ctx.store, userID);
+  const user = profileOf(ctx.store, userID, ctx.user.userID);
   if (!user) throw new Refusal(`no player ${userID}`);
   return { result: { user } };
+}
+
+// --- friends: asking, accepting, cancelling, rejecting and ending a friendship. The answer is the other
+// player's profile with the new status; both players' friend lists move.
+
+function otherPlayer(ctx) {
+  const userID = int(ctx.fields, 'userID', { min: 1 });
+  if (userID === ctx.user.userID) throw new Refusal('you cannot be your own friend');
+  if (!ctx.store.user(userID)) throw new Refusal(`no player ${userID}`);
+  return userID;
+}
+
+const friendAnswer = (ctx, otherID) => {
+  ctx.touch(ctx.user.userID, 'user');
+  ctx.touch(otherID, 'user');
+  return { result: { user: profileOf(ctx.store, otherID, ctx.user.userID) } };
+};
+
+function addFriend(ctx) {
+  const otherID = otherPlayer(ctx);
+  const me = ctx.user.userID;
+  switch (friends.statusOf(ctx.store, me, otherID)) {
+    case 'none': friends.ask(ctx.store, me, otherID); break;
+    case 'pending': friends.accept(ctx.store, me, otherID); break;
+    case 'disabled': throw new Refusal('this player takes no friend requests');
+    default: throw new Refusal('you asked this player already');
+  }
+  return friendAnswer(ctx, otherID);
+}
+
+function removeFriend(ctx) {
+  const otherID = otherPlayer(ctx);
+  const me = ctx.user.userID;
+  const status = friends.statusOf(ctx.store, me, otherID);
+  if (status === 'none' || status === 'disabled') throw new Refusal('this player is not your friend');
+  friends.drop(ctx.store, me, otherID);
+  return friendAnswer(ctx, otherID);
 }
 
 const questID = (ctx) => int(ctx.fields, 'questID', { min: 0 });
@@ -55,6 +93,8 @@ const commands = {
   markQuestsRead: { method: 'POST', handler: markRead },
   markAchievementsRead: { method: 'POST', handler: markRead },
   getUser: { method: 'GET', handler: getUser },
+  addFriend: { method: 'POST', handler: addFriend },
+  removeFriend: { method: 'POST', handler: removeFriend },
   addQuestProgress: {
     method: 'POST',
     handler: townCommand((p, ctx) => quests.addQuestProgress(p, text(ctx.fields, 'type', { max: 64 }), ctx.statics.rules)),

@@ -114,7 +114,7 @@ function buyDecorationWare(buyMoney) {
       buyer: { $type: 'user', userID: me.user.userID, name: me.user.name, image: me.user.image, rank: me.user.rank },
       wareType,
     });
-    return { result: { user: profileOf(ctx.store, ownerID) } };
+    return { result: { user: profileOf(ctx.store, ownerID, ctx.user.userID) } };
   };
 }
 
