@@ -24,6 +24,7 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
         };
 
         /// <summary>
@@ -33,6 +34,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new(profile.ProfilePagesController.TAG, profile.ProfilePagesBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),
             new("loginWithCredentials", account.AccountWindowsBuild.LoginWithCredentialsWindow),

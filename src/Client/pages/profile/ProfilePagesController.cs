@@ -97,9 +97,13 @@ namespace pages.profile
             base.OnCloseClick();
         }
 
-        /// <summary>The models' link to this window: any full profile opens on its profile page.</summary>
+        /// <summary>The models' link to this window: any full profile opens on its profile page, also from a name in the page window, which lies over it.</summary>
         public static void Link() =>
-            ModelLinks.showProfileWindow = u => scene.ui.HudNavigation.ShowFullscreen<ProfilePagesController>(TAG, w => w.ShowNewProfile(u));
+            ModelLinks.showProfileWindow = u =>
+            {
+                Window.HideSilently();
+                scene.ui.HudNavigation.ShowFullscreen<ProfilePagesController>(TAG, w => w.ShowNewProfile(u));
+            };
     }
 
     /// <summary>One page of the profile window; each redraws what it shows of the shown player.</summary>
