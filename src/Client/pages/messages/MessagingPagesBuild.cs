@@ -158,7 +158,7 @@ namespace pages.messages
             v.replyButton = Action(field, "Reply", "messages.reply", WidgetLook.green, W - PAD - 200, 0, 200, replyH, 28);
             v.replyButton.onClick.AddPersistentListener(v.OnReplyButtonClick);
             var off = UIBuild.Panel(field, "Reply Disabled", WidgetLook.disabledGrey, 14);
-            UIBuild.Place(off.rectTransform, W - PAD - 200, 0, 200, replyH);
+            UIBuild.Place(off.rectTransform, W - PAD - 200, 0, 200, replyH + 6);
             off.raycastTarget = false;
             Fixed(off.transform, "Text", "messages.reply", 28, WidgetLook.grey, 0, 0, 200, replyH, FontStyle.Bold, TextAnchor.MiddleCenter);
             v.replyButtonDisable = off.gameObject;
@@ -238,7 +238,7 @@ namespace pages.messages
             page.submitButton = Action(t, ComposeMessagePage.SEND, "message.compose.send", WidgetLook.green, W - PAD - 240, 578, 240, 64, 28);
             page.submitButton.onClick.AddPersistentListener(page.OnSendMessageClick);
             var off = UIBuild.Panel(t, "Send Disabled", WidgetLook.disabledGrey, 14);
-            UIBuild.Place(off.rectTransform, W - PAD - 240, 578, 240, 64);
+            UIBuild.Place(off.rectTransform, W - PAD - 240, 578, 240, 70);
             off.raycastTarget = false;
             Fixed(off.transform, "Text", "message.compose.send", 28, WidgetLook.grey, 0, 0, 240, 64, FontStyle.Bold, TextAnchor.MiddleCenter);
             page.submitButtonDisabled = off.gameObject;
@@ -281,7 +281,8 @@ namespace pages.messages
             item.groupIcon = WidgetLook.IconSprite(IconId.Flag, 28);
             item.recipientType = Icon("Type", IconId.Helmet);
             item.recipientName = Plain(UIBuild.Label(bg.transform, "Name", "", 22, WidgetLook.recipientInk, FontStyle.Bold));
-            item.recipientName.horizontalOverflow = HorizontalWrapMode.Overflow;
+            item.recipientName.horizontalOverflow = HorizontalWrapMode.Wrap; item.recipientName.verticalOverflow = VerticalWrapMode.Truncate;
+            item.recipientName.resizeTextForBestFit = true; item.recipientName.resizeTextMinSize = 14; item.recipientName.resizeTextMaxSize = 22;
             item.recipientName.raycastTarget = false;
             var nle = item.recipientName.gameObject.AddComponent<LayoutElement>();
             nle.flexibleWidth = 1; nle.preferredHeight = 32; nle.minWidth = 60;

@@ -62,13 +62,20 @@ namespace pages.profile
             text.text = Texts.Get(key) + ": " + p.GetProgressString();
         }
 
+        /// <summary>
+        /// The player's entry of an achievement, or none while it is untouched: the server lists every achievement,
+        /// an untouched one with stage and progress 0, where the lists and sums count no entry.
+        /// </summary>
+        public static User.UserAchievement? EntryOf(IReadOnlyDictionary<int, User.UserAchievement>? mine, int acvID) =>
+            mine != null && mine.TryGetValue(acvID, out var e) && e != null && (e.stage > 0 || e.progress > 0 || e.dtDone != null) ? e : null;
+
         /// <summary>The player achievements by completion (latest first), then started ones, then untouched ones; ties by id.</summary>
         public static List<Constants.Achievement> Ordered(IEnumerable<Constants.Achievement> all, IReadOnlyDictionary<int, User.UserAchievement>? mine)
         {
             long Key(Constants.Achievement a)
             {
-                if (mine == null || !mine.TryGetValue(a.acvID, out var e) || e == null) return -1;
-                return e.dtDone?.Ticks ?? 0;
+                var e = EntryOf(mine, a.acvID);
+                return e == null ? -1 : e.dtDone?.Ticks ?? 0;
             }
             return all.Where(a => a.clazz == "user").OrderByDescending(Key).ThenBy(a => a.acvID).ToList();
         }
@@ -83,7 +90,8 @@ namespace pages.profile
                 int n = a.stages?.Count ?? 0;
                 stagesTotal += n;
                 scoreTotal += a.GetScore(n - 1);
-                if (mine == null || !mine.TryGetValue(a.acvID, out var e) || e == null) continue;
+                var e = EntryOf(mine, a.acvID);
+                if (e == null) continue;
                 if (e.dtDone != null) done++;
                 stages += e.stage;
                 score += a.GetScore(e.stage);
@@ -162,8 +170,7 @@ namespace pages.profile
         {
             _textTitle.text = a.GetTitle();
             _imgAchievement.sprite = scene.ResourceHolder.achievementsNamed?[a.acvID];
-            User.UserAchievement? e = null;
-            Models.user?.achievements?.TryGetValue(a.acvID, out e);
+            var e = AchievementsPageController.EntryOf(Models.user?.achievements, a.acvID);
             int reward;
             if (e == null)
             {

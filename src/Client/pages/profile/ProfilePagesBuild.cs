@@ -145,7 +145,7 @@ namespace pages.profile
             const float pic = 240;
             page.image = PictureBuild.Slot(c, "Picture", pic);
             UIBuild.Place((RectTransform)page.image.transform, (CARD_W - pic) / 2, 24, pic, pic);
-            page.avatarBuilderButton = Action(c, "Avatar", "profile.avatar", WidgetLook.buttonGrey, CARD_W - 24 - 150, 24 + pic - 58, 150, 52, 22);
+            page.avatarBuilderButton = Action(c, "Avatar", "profile.avatar", WidgetLook.buttonGrey, 24, H - TOP - 30 - 24 - 58, CARD_W - 48, 52, 24);
             page.avatarBuilderButton.onClick.AddPersistentListener(page.OnShowAvatarClick);
 
             float ny = 24 + pic + 20;
