@@ -215,7 +215,12 @@ namespace pages.messages
             if (!tap) return;
             var es = EventSystem.current;
             if (es == null || !es.IsPointerOverGameObject()) return;
-            var selected = es.currentSelectedGameObject;
+            OnTap(es.currentSelectedGameObject);
+        }
+
+        /// <summary>A tap over the page with this object selected: none, or one of the named ones, closes the suggestions.</summary>
+        public void OnTap(GameObject? selected)
+        {
             if (selected == null || elementsThatCloseTheResultList.Contains(selected.name)) HideSearchResults();
         }
     }
