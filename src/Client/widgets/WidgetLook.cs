@@ -82,10 +82,6 @@ namespace widgets
         /// <summary>The writer's name of a mail thread with unread posts, and of one read.</summary>
         public static readonly Color mailUnread = new Color32(90, 177, 122, 255);
         public static readonly Color mailRead = new Color32(171, 171, 171, 255);
-        /// <summary>A recipient of the composer: light with dark ink as a suggestion, grey with light ink once chosen.</summary>
-        public static readonly Color recipientLight = new(0.92f, 0.92f, 0.92f, 1f);
-        public static readonly Color recipientInk = new(0.16f, 0.155f, 0.15f, 1f);
-        public static readonly Color recipientGrey = new(0.49f, 0.49f, 0.49f, 1f);
         public const string levelGreyHtml = "#888888";
 
         // Accents.
@@ -171,6 +167,10 @@ namespace widgets
         // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
         public static readonly Color trainingDirty = done;
         public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+        /// <summary>A recipient of the composer: light with dark ink as a suggestion, grey with light ink once chosen.</summary>
+        public static readonly Color recipientLight = trainingDefault;
+        public static readonly Color recipientInk = new(0.16f, 0.155f, 0.15f, 1f);
+        public static readonly Color recipientGrey = new(0.49f, 0.49f, 0.49f, 1f);
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
 

@@ -137,14 +137,11 @@ public class MainHudTests : IDisposable
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
         { "MiddleLeft", "Quests", "hud.quests" },
-        { "BottomLeft", "Mail", "hud.mail" },
         { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
-        { "TopLeft", "Avatar", "menu.profile" },
         { "TopLeft", "Coins", "hud.shop" },
         { "TopLeft", "Energy", "hud.energy" },
         { "Page menu", "menu.settings", "menu.settings" },
-        { "Page menu", "menu.profile", "menu.profile" },
     };
 
     [Theory]
@@ -182,7 +179,12 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group" }, k.services.calls);
+        Main.bottomLeft.OnMailClick();
+        // The avatar opens the player's own profile, the models' way to the profile window.
+        global::models.ModelLinks.showProfileWindow = u => k.services.calls.Add("profile:" + u.userID);
+        SetUser(9, 0, u => u.userID = 2);
+        Main.topLeft.OnShowProfileClick();
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group", "window:messages.user", "profile:2" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
