@@ -565,7 +565,7 @@ public sealed class PlayerPathTests : IDisposable
     // The profile window's Visit town, under its Write beside Add friend.
     static readonly (int x, int y) VISIT_TOWN = InFullscreen(985, 666);
     /// <summary>A badge's red.</summary>
-    static bool Red(int r, int g, int b) => r > 170 && g < 90 && b < 90;
+    static bool Red(int r, int g, int b) => r > 180 && r - g > 90 && r - b > 90;
 
     bool Asked(string action, Func<JsonElement, bool>? fields = null) => path.server.Requests().Any(f =>
         f.GetProperty("action").GetString() == action && (fields == null || fields(f)));
@@ -591,6 +591,7 @@ public sealed class PlayerPathTests : IDisposable
             path.player.Click(WRITE_TAB);
             path.Wait("the composer shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
             TypeInto(MAIL_SEARCH, "Rusty");
+            Thread.Sleep(500);
             var typed = path.Settled(MAIL_PAGE);
             path.player.Click(MAIL_FIND);
             path.WaitServer("suggestions asked for with none excluded", () => Asked("getSuggestions", f =>
@@ -604,12 +605,15 @@ public sealed class PlayerPathTests : IDisposable
         yield return new Step("a message typed and Send reach the server, and the page returns to the threads", () =>
         {
             TypeInto(MAIL_TEXT, "Howdy neighbour");
+            // The last keys reach the field a frame after xdotool sent them: a press elsewhere in that frame would take the keyboard first.
+            Thread.Sleep(500);
             var composed = path.Settled(MAIL_PAGE);
             path.Shot(composed, "mail-composed");
             int lists = AskedCount("getThreads");
             path.player.Click(MAIL_SEND);
+            path.WaitServer("Send asked the server with the text typed", () => Asked("sendMessage", f => f.GetProperty("message").GetString() == "Howdy neighbour"), 8);
             path.WaitServer("the message in a thread with the computer-run player", () =>
-                path.server.Row("SELECT p.thread_id FROM mail_posts p JOIN mail_parties q ON q.thread_id = p.thread_id WHERE p.message = 'Howdy neighbour' AND q.party = 'user:' || ?", bot) is { } r
+                path.server.Row("SELECT p.thread_id FROM mail_posts p JOIN mail_parties q ON q.thread_id = p.thread_id WHERE p.message = 'Howdy neighbour' AND q.party = 'user:' || CAST(? AS INTEGER)", bot) is { } r
                 && (threadID = r.GetProperty("thread_id").GetInt32()) > 0);
             path.WaitServer("the threads asked for again", () => AskedCount("getThreads") > lists);
             path.Wait("the threads show", f => f.Changed(composed, MAIL_PAGE) > 0.05);
@@ -635,6 +639,7 @@ public sealed class PlayerPathTests : IDisposable
             path.Wait("the thread shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
             path.Shot(path.Settled(MAIL_PAGE), "mail-thread");
             TypeInto(REPLY_FIELD, "Thanks partner");
+            Thread.Sleep(500);
             var typed = path.Settled(MAIL_PAGE);
             path.player.Click(REPLY);
             path.WaitServer("the reply in the thread", () =>
