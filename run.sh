@@ -88,6 +88,14 @@ if [ "$own_server" = 1 ] && [ -f server/src/index.js ] && mkdir -p -m 0700 "$dat
     echo "run: port $port is already taken, by another game or program; GROVE_PORT=N ./run.sh uses another" >&2
     exit 1
   fi
+  # The desktop's test store signs its receipts with this key and the server checks them with it: one per world,
+  # made at its first start and readable only by the player. A GROVE_STORE_KEY in the environment wins.
+  if [ -z "${GROVE_STORE_KEY:-}" ]; then
+    keyf="$data/store-key"
+    [ -s "$keyf" ] || (umask 077 && head -c 32 /dev/urandom | od -An -tx1 | tr -d ' \n' > "$keyf")
+    GROVE_STORE_KEY=$(cat "$keyf")
+    export GROVE_STORE_KEY
+  fi
   # The log keeps the earlier runs, each after a line of its own; a long one is moved aside first.
   if [ -f "$logf" ] && [ "$(wc -c < "$logf")" -gt 1048576 ]; then mv -f "$logf" "$logf.1"; fi
   printf -- '--- run.sh %s: server on port %s\n' "$(date -u +%Y-%m-%dT%H:%M:%SZ)" "$port" >> "$logf"

@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, computerVisit }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -167,6 +167,13 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       }
       setLevels(userID, wanted.levels);
       return { levels: wanted.levels };
+    },
+    'POST /test/visit': (q) => {
+      const userID = Number(q.get('user'));
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!store.transaction((tx) => tx.town(userID))) throw new HttpError(404, `no town of player ${userID}`);
+      computerVisit(userID);
+      return { visited: userID };
     },
     // How often each command (and clock job, as "job:<kind>") ran to its
     // commit, kept in the store so the count outlives a restart; "repeated"

@@ -132,7 +132,18 @@ const MIGRATIONS = [
     );
     CREATE INDEX email_checks_user ON email_checks (user_id);
   `),
-  // 8: mail: threads, their posts, the parties that read each (a player "user:<id>" or a group "group:<id>")
+  // 8: every store receipt that paid, by its order id, so that each pays once.
+  // Kept when the account goes, so that a receipt never pays again.
+  (db) => db.exec(`
+    CREATE TABLE receipts (
+      receipt_id TEXT PRIMARY KEY,
+      user_id INTEGER NOT NULL,
+      product_id TEXT NOT NULL,
+      coins INTEGER NOT NULL,
+      dt INTEGER NOT NULL
+    );
+  `),
+  // 9: mail: threads, their posts, the parties that read each (a player "user:<id>" or a group "group:<id>")
   // with their status, and whose mail each party refuses; friendships ('asked' from user_id to friend_id, or
   // 'active' both ways).
   (db) => db.exec(`

@@ -2,6 +2,7 @@
 
 // Players as other players see them.
 
+const { visitBlocks } = require('./rules/town');
 const chat = require('./chat');
 const friends = require('./friends');
 
@@ -13,9 +14,11 @@ function latestAchievements(user) {
     .map(([acvID, d]) => ({ acvID: Number(acvID), stage: d.stage }));
 }
 
-// Another player's full profile, as the profile page and the visit page show it; viewerID names who asks,
-// whose friendship with the player it shows.
-function profileOf(store, userID, viewerID = 0) {
+// Another player's full profile, as the profile page and the visit page show it.
+// With a viewer (their id, the static data and the time), `townVisits` holds
+// the wares the viewer may not buy at this player's decorations yet, and
+// `friendStatus` the viewer's friendship with the player.
+function profileOf(store, userID, viewer) {
   const user = store.user(userID);
   if (!user) return undefined;
   const town = store.town(userID) || { levels: {}, decorations: {} };
@@ -28,11 +31,11 @@ function profileOf(store, userID, viewerID = 0) {
     rank: user.rank,
     groupRank: writer.groupRank,
     iteration: user.iteration,
-    friendStatus: viewerID ? friends.statusOf(store, viewerID, userID) : 'none',
+    friendStatus: viewer ? friends.statusOf(store, viewer.viewerID, userID) : 'none',
     latestAchievements: latestAchievements(user),
     townDecorations: Object.entries(town.decorations || {}).filter(([, d]) => d.active).map(([id]) => Number(id)),
     builtBuildings: Object.entries(town.levels || {}).filter(([, l]) => l > 0).map(([t]) => t),
-    townVisits: {},
+    townVisits: viewer ? visitBlocks(town, viewer.viewerID, viewer.statics, viewer.now) : {},
   };
   if (writer.group) profile.group = writer.group;
   return profile;

@@ -13,6 +13,7 @@ const { loadCommands } = require('./commands');
 const { GameClock, scheduleJob } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
 const { populateGroups } = require('./commands/groups');
+const { furnishComputerTowns, COMPUTER_VISIT } = require('./commands/town');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
 const { createControl } = require('./control');
@@ -58,6 +59,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     populateOpponents(tx, statics, clock);
     // and its computer-run groups, also a world made before them.
     populateGroups(tx, statics, clock);
+    // and decorations that sell in their towns, also a world made before them.
+    furnishComputerTowns(tx, statics, clock);
   });
   log.info(`texts from ${statics.textFile}`);
 
@@ -105,6 +108,11 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     // Building levels set from outside, as a finished job would set them: the player is pushed the town.
     setLevels(userID, levels) {
       store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels }, userID));
+      gameClock.runDue();
+    },
+    // A computer player's visit to that player now, as the world's own visits come.
+    computerVisit(userID) {
+      store.transaction((tx) => scheduleJob(tx, COMPUTER_VISIT, clock.now(), {}, userID));
       gameClock.runDue();
     },
     onClockMoved() {

@@ -49,6 +49,10 @@ function loadTexts(candidates, log) {
 function loadStatics({ textFiles = [CLIENT_TEXTS, FALLBACK_TEXTS], log }) {
   const con = readJson(path.join(DATA_DIR, 'con.json'));
   const rules = readJson(path.join(DATA_DIR, 'rules.json'));
+  const payment = readJson(path.join(DATA_DIR, 'payment.json'));
+  for (const p of payment.products) {
+    if (!(con.paymentItems || []).some((i) => i.productID === p.productID)) throw new Error(`payment.json: ${p.productID} is not in con.json paymentItems`);
+  }
   for (const type of Object.keys(con.buildings)) {
     if (!rules.buildings[type]) throw new Error(`rules.json has no level rule for building ${type}`);
   }
@@ -56,6 +60,7 @@ function loadStatics({ textFiles = [CLIENT_TEXTS, FALLBACK_TEXTS], log }) {
   return {
     con,
     rules,
+    payment,
     texts,
     textFile,
     hashes: { con: hashOf(con), rules: hashOf(rules), i18n: hashOf(texts) },

@@ -142,6 +142,25 @@ describe('credentials, devices and PIN log-in', () => {
     assert.notEqual(r.envelope.models.user.userID, laptop.models.user.userID, 'its token no longer logs in');
   });
 
+  it('takes device names of 3 to 32 characters, counted as a reader sees them', async () => {
+    const { envelope } = await laptop.send({ action: 'getDevices' }, { method: 'GET' });
+    const own = envelope.result.devices.find((d) => d.token === laptop.token);
+    const cases = [
+      ['ab', false],
+      ['  abc  ', true],
+      ['x'.repeat(32), true],
+      ['x'.repeat(33), false],
+      ['e\u0301'.repeat(32), true],
+      ['tab\there', false],
+    ];
+    for (const [name, takes] of cases) {
+      const r = await laptop.send({ action: 'renameDevice', deviceToken: own.token, name });
+      assert.equal(r.envelope.statusCode, takes ? 1 : 4, `${JSON.stringify(name)}: ${r.envelope.msg}`);
+    }
+    const after = await laptop.send({ action: 'getDevices' }, { method: 'GET' });
+    assert.equal(after.envelope.result.devices.find((d) => d.token === laptop.token).name, 'e\u0301'.repeat(32));
+  });
+
   it('mails a PIN that moves a third device into the account, once', async () => {
     const phone = await login(server);
     try {
@@ -561,5 +580,57 @@ describe('secrets at rest and in the logs', () => {
     const mail = fs.readFileSync(path.join(server.dataDir, 'mail.jsonl'), 'utf8');
     const pin = /(\d{4})\. It is valid/.exec(mail)[1];
     assert.ok(!new RegExp(`pin\\W+${pin}|${pin}\\D*valid`).test(kept), 'the PIN beside its name in the store or a log');
+  });
+});
+
+describe('support tickets and review feedback', () => {
+  let server;
+  let client;
+  before(async () => {
+    server = await startServer();
+    client = await login(server);
+  });
+  after(async () => {
+    client.close();
+    await server.stop();
+  });
+
+  const rows = (table) => {
+    const Database = require('better-sqlite3');
+    const db = new Database(path.join(server.dataDir, 'world.db'), { readonly: true, fileMustExist: true });
+    try {
+      return db.prepare(`SELECT user_id, data FROM ${table} ORDER BY id`).all().map((r) => ({ userID: r.user_id, ...JSON.parse(r.data) }));
+    } finally {
+      db.close();
+    }
+  };
+
+  it('keeps a ticket with its topic as sent, and refuses one without a valid address or topic', async () => {
+    const ticket = { action: 'requestSupport', email: 'ann@example.org', message: '  my town\nis gone ', category: '49', subcategory: '9' };
+    const refused = [
+      [{ email: 'not an address' }, /e-mail/i],
+      [{ category: '-1' }, /category/],
+      [{ subcategory: 'x' }, /subcategory/],
+      [{ message: '' }, /message/],
+    ];
+    for (const [change, msg] of refused) {
+      const r = await client.send({ ...ticket, ...change });
+      assert.equal(r.envelope.statusCode, 4, JSON.stringify(change));
+      assert.match(r.envelope.msg, msg);
+    }
+    assert.deepEqual(rows('tickets'), [], 'a refused ticket is not kept');
+    const r = await client.send(ticket);
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    const [kept] = rows('tickets');
+    assert.deepEqual({ userID: kept.userID, email: kept.email, category: kept.category, subcategory: kept.subcategory },
+      { userID: client.models.user.userID, email: 'ann@example.org', category: 49, subcategory: 9 });
+  });
+
+  it('keeps written feedback and refuses a blank one', async () => {
+    let r = await client.send({ action: 'submitReviewFeedback', feedback: '   ' });
+    assert.equal(r.envelope.statusCode, 4);
+    r = await client.send({ action: 'submitReviewFeedback', feedback: 'More maps, please' });
+    assert.equal(r.envelope.statusCode, 1, r.envelope.msg);
+    assert.deepEqual(rows('feedback').map((f) => f.feedback), ['More maps, please']);
   });
 });

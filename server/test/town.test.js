@@ -267,6 +267,11 @@ describe('town commands', () => {
       buyer: { $type: 'user', userID: visitor.models.user.userID, name: `Soldier ${visitor.models.user.userID}`, image: visitor.models.user.image, rank: 0 },
       wareType: 'battery',
     });
+    // The visitor may buy none of this decoration's wares for a day from the purchase on.
+    const until = new Date(server.game.clock.now() + 24 * HOUR).toISOString().slice(0, 16);
+    const blocked = r.envelope.result.user.townVisits;
+    assert.deepEqual(Object.keys(blocked).sort(), Object.keys(con.townDecorations[1].wares).sort());
+    for (const d of Object.values(blocked)) assert.equal(d.slice(0, 16), until);
     const again = await visitor.send({ action: 'buyDecorationWare', userID: String(ownerID), decorationID: '1', wareType: 'battery' });
     assert.match(again.envelope.msg, /today already/);
 
@@ -274,5 +279,55 @@ describe('town commands', () => {
     assert.deepEqual(list.envelope.result.visitors.map((v) => v.visitor.userID), [visitor.models.user.userID]);
     owner.close();
     visitor.close();
+  });
+
+  it('has computer-run players visit and buy at a standing decoration, and their towns sell to the player', async () => {
+    const owner = await player((u, t) => {
+      Object.assign(t.levels, { battery: 1, gas: 1, water: 1, medicine: 1 });
+      t.decorations = { 1: { active: true, wares: 0, visits: [] } };
+    });
+    const ownerID = owner.models.user.userID;
+    const sold = waitFor(owner.socket, 'serverEvents', 'the sale');
+    await control(server, 'POST', `/test/visit?user=${ownerID}`);
+    const [events] = await sold;
+    const sale = events.find((e) => e.$type === 'soldDecorationWareEvent');
+    const tills = events.find((e) => e.$type === 'modelsEvent' && e.wares);
+    assert.ok(Object.keys(con.townDecorations[1].wares).includes(sale.wareType));
+    assert.equal(tills.wares.decorations[1].wares, con.townDecorations[1].wares[sale.wareType]);
+    const botID = sale.buyer.userID;
+    const bot = server.game.store.transaction((tx) => structuredClone({ user: tx.user(botID), town: tx.town(botID) }));
+    assert.ok(bot.user.bot, 'the buyer is a computer player');
+
+    // The visitor's row: a full profile with its group and its standing decoration, nothing blocked yet.
+    const list = await owner.send({ action: 'getVisitors', decorationID: '1' }, { method: 'GET' });
+    const [row] = list.envelope.result.visitors;
+    assert.equal(row.visitor.userID, botID);
+    const [botDeco] = row.visitor.townDecorations;
+    assert.ok(Object.keys(con.townDecorations[botDeco].wares).length > 0);
+    assert.deepEqual(row.visitor.townVisits, {});
+    if (bot.user.groupID) assert.equal(typeof row.visitor.group.tag, 'string');
+
+    // The player buys there; the visitor's town now blocks that decoration's wares.
+    const ware = Object.keys(con.townDecorations[botDeco].wares)[0];
+    const bought = await owner.send({ action: 'buyAndStartDecorationWare', userID: String(botID), decorationID: String(botDeco), wareType: ware });
+    ok(bought);
+    assert.ok(bought.envelope.result.user.townVisits[ware]);
+    const again = await owner.send({ action: 'getVisitors', decorationID: '1' }, { method: 'GET' });
+    assert.ok(again.envelope.result.visitors[0].visitor.townVisits[ware]);
+    // The computer player took nothing home, and the takings wait until collected.
+    const after = server.game.store.transaction((tx) => structuredClone(tx.town(botID)));
+    assert.deepEqual(after.wares, bot.town.wares);
+    const collected = await owner.send({ action: 'transferDecorationWares', decorationPosition: String(con.townDecorations[1].position) });
+    ok(collected);
+    assert.deepEqual(collected.envelope.models.wares.decorations, { 1: { wares: 0 } });
+    owner.close();
+  });
+
+  it('sends no computer visitor to a player without a standing decoration', async () => {
+    const c = await player((u, t) => { t.decorations = { 1: { active: false, wares: 0, visits: [] } }; });
+    const before = records(c);
+    await control(server, 'POST', `/test/visit?user=${c.models.user.userID}`);
+    assert.deepEqual(records(c), before);
+    c.close();
   });
 });

@@ -52,7 +52,8 @@ public sealed class ServerEventsE2ETests : IDisposable
         server.Dispose();
     }
 
-    const string Batch = "[{\"$type\":\"modelsEvent\",\"payment\":{\"version\":1,\"products\":["
+    // Newer than the payment model of the log-in, whose version is the server clock's second.
+    const string Batch = "[{\"$type\":\"modelsEvent\",\"payment\":{\"version\":2147483647,\"products\":["
         + "{\"$type\":\"paymentProduct\",\"productID\":\"coins_s\",\"coins\":100},"
         + "{\"$type\":\"paymentProductCollection\",\"productID\":\"coins_c\",\"duration\":7}]}},"
         + "{\"$type\":\"chatMessageEvent\",\"message\":{\"chatType\":\"global\",\"messageID\":5,\"dt\":\"2026-03-01T12:00:00Z\",\"message\":\"hello\","
@@ -100,11 +101,12 @@ public sealed class ServerEventsE2ETests : IDisposable
         server.Push(Batch);
         Assert.True(host.RunUntilReal(() => pushesEnded == 2, 10), "no push\n" + server.log);
         Assert.Empty(seen);
-        // The log-in answer's own (empty) events array waits too, ahead of the two pushes.
+        // The log-in answer's own events (the shop's payment model) wait too, ahead of the two pushes.
         Assert.Equal(3, ServerEventStore.pendingArrays);
 
         ServerEventStore.Hook(() => seen.Add("show"));
-        Assert.Equal(new[] { "rank 1", "payment 2", "chat hello", "rank 4", "show" }, seen);
+        Assert.StartsWith("payment ", seen[0]);
+        Assert.Equal(new[] { "rank 1", "payment 2", "chat hello", "rank 4", "show" }, seen.Skip(1));
     }
 
     int LogIns() => server.Requests().Count(f => f.GetProperty("action").GetString() == "initApp");

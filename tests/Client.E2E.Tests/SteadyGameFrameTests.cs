@@ -46,4 +46,36 @@ public class SteadyGameFrameTests : IDisposable
         Assert.True(offenders.Count == 0, offenders.Count + " of " + FRAMES + " steady frames allocated:\n" + string.Join("\n", offenders));
         Assert.Empty(client.errors);
     }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("account")]
+    [InlineData("support")]
+    public void A_steady_frame_with_a_page_of_the_menu_open_allocates_nothing(string tag)
+    {
+        using var server = new LocalServer();
+        using var client = new GameClient(server, data.path, gameScene: true);
+        Assert.True(client.Until(() => client.inGame, 15), "no game scene\n" + server.log + string.Join("\n", client.errors));
+        global::widgets.Window.Show(tag);
+        if (tag == "account")
+        {
+            var page = global::widgets.Window.GetInstance()!.GetComponentsInChildren<global::pages.account.AccountPage>(true).Single();
+            client.host.Step();
+            page.deviceManager.OnToggleClick();
+            Assert.True(client.Until(() => page.deviceManager.deviceScroller.gameObject.activeSelf, 10), "no device list");
+        }
+        client.host.Steps(2 * 60);
+        const int frames = 2 * 60;
+        var allocated = new long[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            client.host.Step();
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(global::widgets.Window.IsVisible(), "the page closed");
+        var offenders = Enumerable.Range(0, frames).Where(i => allocated[i] != 0).Select(i => "frame " + i + ": " + allocated[i] + " B").ToList();
+        Assert.True(offenders.Count == 0, offenders.Count + " of " + frames + " steady frames with " + tag + " open allocated:\n" + string.Join("\n", offenders));
+        Assert.Empty(client.errors);
+    }
 }

@@ -57,7 +57,7 @@ function rankFor(points, ranks) {
 // player who is gone keeps the name the battle saw.
 function userProfile(tx, userID, snapshot, full = true) {
   const u = tx.user(userID);
-  if (u && full) return { ...profileOf(tx, userID), group: null };
+  if (u && full) return { ...profileOf(tx, userID), group: null, groupRank: 0 };
   const short = {
     $type: 'user', userID, rank: u ? u.rank : 0, group: null, groupRank: 0,
     name: u ? u.name : (snapshot && snapshot.name) || `Soldier ${userID}`, image: u ? u.image : '1.1.0.0',

@@ -38,7 +38,9 @@ const sumOf = (list, key) => list.reduce((s, x) => s + ((x && x[key]) || 0), 0);
 function bonuses(side, type, cover, { con, rules }) {
   const b = rules.battle;
   const effects = (side.boosters || []).map((t) => (con.boosterItems[t] || {}).effects || {});
-  const skin = ((con.skinItems || {})[side.skin] || {}).effects || {};
+  // A skin's effects are percentages for all units ("power.all", "health.all").
+  const skinEffects = ((con.skinItems || {})[side.skin] || {}).effects || {};
+  const skin = { power: (skinEffects['power.all'] || 0) / 100, health: (skinEffects['health.all'] || 0) / 100 };
   const skill = (side.training || {})[type] || {};
   return {
     power: sumOf(effects, 'power') + (skin.power || 0) + (skill.power || 0) * b.skillPower,

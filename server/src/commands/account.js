@@ -9,6 +9,7 @@ const { SETTING_NAMES, textKey } = require('../store');
 const { redactReport } = require('../redact');
 const { settleTown } = require('./town');
 const chat = require('../chat');
+const { paymentEvent } = require('./shop');
 
 const UDID_TYPES = ['ownDeviceID', 'ownAndroidID', 'ownMac', 'ownRandom', 'webgl', 'engine'];
 const PIN_LIFETIME_MS = 15 * 60 * 1000;
@@ -89,6 +90,8 @@ function initApp(ctx) {
   };
   const history = chat.historyEvents(store, statics, store.user(device.userID), { globalAfter: after('globalMessageID'), groupAfter: after('groupMessageID') });
   if (history.length) ctx.push.toUser(device.userID, ...history);
+  // The coin packages come only as a pushed model.
+  ctx.push.toUser(device.userID, paymentEvent(statics, store.user(device.userID), ctx.now));
   return { result: { hasActivePin: ctx.hasActivePin(), token: sessionToken }, sendAllModels: true };
 }
 
@@ -364,7 +367,7 @@ function getDevices(ctx) {
 
 function renameDevice(ctx) {
   const device = findOwnDevice(ctx);
-  device.name = text(ctx.fields, 'name', { max: 31, label: 'the device name' });
+  device.name = text(ctx.fields, 'name', { min: 3, max: 32, label: 'the device name' });
   return ok();
 }
 

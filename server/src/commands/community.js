@@ -41,7 +41,7 @@ const markRead = () => ({ result: {} });
 
 function getUser(ctx) {
   const userID = int(ctx.fields, 'userID', { min: 1 });
-  const user = profileOf(ctx.store, userID, ctx.user.userID);
+  const user = profileOf(ctx.store, userID, { viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now });
   if (!user) throw new Refusal(`no player ${userID}`);
   return { result: { user } };
 }
@@ -59,7 +59,7 @@ function otherPlayer(ctx) {
 const friendAnswer = (ctx, otherID) => {
   ctx.touch(ctx.user.userID, 'user');
   ctx.touch(otherID, 'user');
-  return { result: { user: profileOf(ctx.store, otherID, ctx.user.userID) } };
+  return { result: { user: profileOf(ctx.store, otherID, { viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now }) } };
 };
 
 function addFriend(ctx) {

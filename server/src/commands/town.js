@@ -9,9 +9,12 @@
 const { Refusal, text, int, field } = require('../validate');
 const T = require('../rules/town');
 const { profileOf } = require('../profiles');
+const { scheduleJob } = require('../jobs');
 
 const JOB_END = 'town.jobEnd';
 const ITEM_EXPIRED = 'town.itemExpired';
+const COMPUTER_VISIT = 'town.computerVisit';
+const MINUTE = 60 * 1000;
 
 // The player as the rules see it: the user's coins and items, and the town.
 function playerOf(user, town) {
@@ -96,25 +99,34 @@ function jsonField(fields, name) {
 }
 
 
+// The asking player as the viewer of other players' towns.
+const viewerOf = (ctx) => ({ viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now });
+
+// One sale at a decoration: both towns written back, the owner told who bought what.
+function sell(ctx, buyerUser, ownerUser, decorationID, wareType, buyMoney) {
+  const me = present(ctx, buyerUser);
+  const owner = present(ctx, ownerUser);
+  const out = T.buyDecorationWare(me.player, owner.player, decorationID, wareType, ctx.statics, ctx.now, buyMoney, Boolean(buyerUser.bot));
+  writeBack(ctx, me.user, me.town, me.before, out.buyer);
+  writeBack(ctx, owner.user, owner.town, owner.before, out.owner);
+  ctx.push.toUser(ownerUser.userID, {
+    $type: 'soldDecorationWareEvent',
+    buyer: { $type: 'user', userID: buyerUser.userID, name: buyerUser.name, image: buyerUser.image, rank: buyerUser.rank },
+    wareType,
+  });
+}
+
 // A visitor buys at another player's decoration; the owner hears of it.
 function buyDecorationWare(buyMoney) {
   return (ctx) => {
     const ownerID = int(ctx.fields, 'userID', { min: 1 });
     const decorationID = int(ctx.fields, 'decorationID', { min: 0 });
     const wareType = text(ctx.fields, 'wareType', { max: 16 });
-    const ownerUser = ownerID === ctx.user.userID ? undefined : ctx.store.user(ownerID);
-    if (ownerID !== ctx.user.userID && !ownerUser) throw new Refusal(`no player ${ownerID}`);
-    const me = present(ctx);
-    const owner = ownerUser ? present(ctx, ownerUser) : me;
-    const out = T.buyDecorationWare(me.player, owner.player, decorationID, wareType, ctx.statics, ctx.now, buyMoney);
-    writeBack(ctx, me.user, me.town, me.before, out.buyer);
-    writeBack(ctx, owner.user, owner.town, owner.before, out.owner);
-    ctx.push.toUser(ownerID, {
-      $type: 'soldDecorationWareEvent',
-      buyer: { $type: 'user', userID: me.user.userID, name: me.user.name, image: me.user.image, rank: me.user.rank },
-      wareType,
-    });
-    return { result: { user: profileOf(ctx.store, ownerID, ctx.user.userID) } };
+    if (ownerID === ctx.user.userID) throw new Refusal('you cannot buy at your own decoration');
+    const ownerUser = ctx.store.user(ownerID);
+    if (!ownerUser) throw new Refusal(`no player ${ownerID}`);
+    sell(ctx, ctx.user, ownerUser, decorationID, wareType, buyMoney);
+    return { result: { user: profileOf(ctx.store, ownerID, viewerOf(ctx)) } };
   };
 }
 
@@ -124,7 +136,7 @@ function getVisitors(ctx) {
   const d = (town.decorations || {})[id];
   if (!d) throw new Refusal(`decoration ${id} is not owned`);
   const visitors = d.visits
-    .map((v) => ({ dt: new Date(v.dt).toISOString(), visitor: profileOf(ctx.store, v.userID) }))
+    .map((v) => ({ dt: new Date(v.dt).toISOString(), visitor: profileOf(ctx.store, v.userID, viewerOf(ctx)) }))
     .filter((v) => v.visitor);
   return { result: { visitors } };
 }
@@ -258,4 +270,83 @@ function settleTown(ctx, user = ctx.user) {
   if (whole(before.town) !== whole(player.town)) writeBack(ctx, user, town, before, player);
 }
 
-module.exports = { commands, jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired }, townCommand, profileOf, settleTown };
+// ---- computer-run visitors
+
+// Decorations that sell wares to visitors.
+const sellingDecorations = (statics) => Object.values(statics.con.townDecorations)
+  .filter((d) => Object.keys(d.wares || {}).length > 0).sort((a, b) => a.id - b.id);
+
+// Made once per world: each computer-run player's town gets a standing
+// decoration that sells wares, so that a human player has towns to buy in;
+// and the visits of computer players begin.
+function furnishComputerTowns(tx, statics, clock) {
+  if (tx.meta('computerDecorations')) return 0;
+  const selling = sellingDecorations(statics);
+  tx.flush();
+  const ids = tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL ORDER BY user_id").map((r) => r.user_id);
+  if (selling.length) {
+    ids.forEach((id, i) => {
+      const town = tx.town(id);
+      const deco = selling[i % selling.length];
+      town.decorations = { ...(town.decorations || {}), [deco.id]: { active: true, wares: 0, visits: [] } };
+    });
+  }
+  tx.setMeta('computerDecorations', { made: clock.iso(), count: ids.length });
+  scheduleJob(tx, COMPUTER_VISIT, clock.now() + statics.rules.opponents.visitMinutes * MINUTE, {}, null);
+  return ids.length;
+}
+
+const shuffled = (list) => list.map((v) => [Math.random(), v]).sort((a, b) => a[0] - b[0]).map(([, v]) => v);
+
+// A computer player buys one ware at one of a human player's standing
+// decorations, where none has bought today and the till has room. Returns the
+// buyer's id, or 0 when no sale could be made.
+function computerVisit(ctx, owner) {
+  const tx = ctx.store;
+  const town = tx.town(owner.userID) || {};
+  const standing = Object.entries(town.decorations || {})
+    .filter(([id, d]) => d.active && Object.keys((ctx.statics.con.townDecorations[id] || {}).wares || {}).length);
+  if (!standing.length) return 0;
+  const bots = shuffled(tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL").map((r) => r.user_id));
+  for (const botID of bots) {
+    const bot = tx.user(botID);
+    for (const [id] of shuffled(standing)) {
+      for (const ware of shuffled(Object.keys(ctx.statics.con.townDecorations[id].wares))) {
+        try {
+          sell(ctx, bot, owner, Number(id), ware, false);
+          return botID;
+        } catch (e) {
+          if (!(e instanceof Refusal)) throw e;
+        }
+      }
+    }
+  }
+  return 0;
+}
+
+// Now and then a computer player visits a human player with a decoration
+// that sells; a job for one player (a test's) visits that one, once.
+function computerVisitJob(ctx) {
+  const tx = ctx.store;
+  if (ctx.job.userID) {
+    const owner = tx.user(ctx.job.userID);
+    if (owner && !owner.bot) computerVisit(ctx, owner);
+    return;
+  }
+  const minutes = ctx.statics.rules.opponents.visitMinutes;
+  ctx.schedule(COMPUTER_VISIT, ctx.now + minutes * MINUTE * (0.75 + Math.random() / 2), {}, null);
+  const owners = tx.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NULL ORDER BY user_id")
+    .map((r) => tx.user(r.user_id))
+    .filter((u) => u && Object.values((tx.town(u.userID) || {}).decorations || {}).some((d) => d.active));
+  for (const owner of shuffled(owners)) if (computerVisit(ctx, owner)) return;
+}
+
+module.exports = {
+  commands,
+  jobs: { [JOB_END]: jobEnd, [ITEM_EXPIRED]: itemExpired, [COMPUTER_VISIT]: computerVisitJob },
+  townCommand,
+  profileOf,
+  settleTown,
+  furnishComputerTowns,
+  COMPUTER_VISIT,
+};

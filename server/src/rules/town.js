@@ -546,8 +546,9 @@ function transferDecorationWares(player, position, statics) {
 
 // A visitor buys a ware at another player's decoration: the visitor pays the
 // decoration's price and gets DECORATION_WARE_AMOUNT units within its storage;
-// the owner's till takes the money. Returns both players.
-function buyDecorationWare(buyer, owner, decorationID, wareType, statics, now, buyMoney) {
+// the owner's till takes the money. Returns both players. A computer-run
+// buyer (`computer`) pays and takes nothing: its stock is its makeup's.
+function buyDecorationWare(buyer, owner, decorationID, wareType, statics, now, buyMoney, computer = false) {
   const b = structuredClone(buyer);
   const o = structuredClone(owner);
   if (b.userID === o.userID) throw new Refusal('you cannot buy at your own decoration');
@@ -556,15 +557,34 @@ function buyDecorationWare(buyer, owner, decorationID, wareType, statics, now, b
   if (!d || !d.active) throw new Refusal(`this town has no decoration ${decorationID} up`);
   const price = known(deco.wares, wareType, 'ware of this decoration');
   const cap = townFigures(b.town, statics).maxWares[wareType];
-  if (b.town.wares[wareType] + DECORATION_WARE_AMOUNT > cap) throw new Refusal(`your ${wareType} storage has no room for ${DECORATION_WARE_AMOUNT} more`);
+  if (!computer && b.town.wares[wareType] + DECORATION_WARE_AMOUNT > cap) throw new Refusal(`your ${wareType} storage has no room for ${DECORATION_WARE_AMOUNT} more`);
   if (d.visits.some((v) => v.userID === b.userID && now - v.dt < DAY_MS)) throw new Refusal('you have bought here today already');
   if (d.wares + price > MAX_DECORATION_WARES) throw new Refusal('this decoration sells nothing until its owner has collected');
   const cost = ware((r) => (r === 'money' ? price : 0));
-  const coins = buyMoney ? payBuyingMoney(b, cost, statics) : (pay(b.town.wares, cost), 0);
-  b.town.wares[wareType] += DECORATION_WARE_AMOUNT;
+  let coins = 0;
+  if (!computer) {
+    coins = buyMoney ? payBuyingMoney(b, cost, statics) : (pay(b.town.wares, cost), 0);
+    b.town.wares[wareType] += DECORATION_WARE_AMOUNT;
+  }
   d.wares += price;
   d.visits = [{ dt: now, userID: b.userID }, ...d.visits].slice(0, MAX_VISITS_KEPT);
   return { buyer: b, owner: o, coins, price };
+}
+
+// What a viewer may not buy in another player's town yet: each ware of a
+// standing decoration they bought at within the day, until a day after that
+// purchase (ware type -> ISO date), as the visit page counts it down.
+function visitBlocks(ownerTown, viewerID, statics, now) {
+  const out = {};
+  for (const [id, d] of Object.entries((ownerTown && ownerTown.decorations) || {})) {
+    const deco = statics.con.townDecorations[id];
+    if (!d.active || !deco) continue;
+    const last = (d.visits || []).find((v) => v.userID === viewerID && now - v.dt < DAY_MS);
+    if (!last) continue;
+    const until = new Date(last.dt + DAY_MS).toISOString();
+    for (const ware of Object.keys(deco.wares || {})) if (!out[ware] || out[ware] < until) out[ware] = until;
+  }
+  return out;
 }
 
 // The model figures of a decoration's till and a building's shelf, as whole wares.
@@ -609,6 +629,7 @@ module.exports = { maxWares,
   setDecorationActive,
   transferDecorationWares,
   buyDecorationWare,
+  visitBlocks,
   shelfWares,
   decorationWares,
 };

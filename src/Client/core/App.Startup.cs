@@ -125,11 +125,15 @@ namespace core
         }
 
         /// <summary>The server asks for a store review: the page and the fullscreen window make way for the review pop-up.</summary>
-        static void OnAskForReviewEvent(AskForReviewEvent e) => instance?.ShowReviewPopup();
+        internal static void OnAskForReviewEvent(AskForReviewEvent e) => instance?.ShowReviewPopup();
 
+        /// <summary>
+        /// A fresh review prompt over whatever shows, each time the server asks; the page window closes without its
+        /// sound. It stands under the dialog, so the dialogs it raises can be answered.
+        /// </summary>
         void ShowReviewPopup()
         {
-            SceneServices.window.Hide();
+            HideWindowSilently();
             SceneServices.fullscreen.Hide();
             if (reviewPopupTemplate == null || baseUI == null)
             {
@@ -137,6 +141,7 @@ namespace core
                 return;
             }
             var popup = Instantiate(reviewPopupTemplate, baseUI.transform);
+            if (dialog != null && dialog.transform.parent == baseUI.transform) popup.transform.SetSiblingIndex(dialog.transform.GetSiblingIndex());
             popup.SetActive(true);
         }
 

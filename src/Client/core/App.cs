@@ -114,6 +114,9 @@ namespace core
             else Debug.LogWarning(what + " (no screen object)");
         }
 
+        /// <summary>Closes the page window without its closing sound.</summary>
+        static void HideWindowSilently() => widgets.Window.HideSilently();
+
         /// <summary>Ends the application through the platform.</summary>
         public static void Quit() => Application.Quit();
 

@@ -34,6 +34,7 @@ namespace core
             var loading = BuildLoadingScreen(baseUi);
             var warning = BuildLowMemoryWarning(baseUi);
             var parts = widgets.BaseUiBuild.Build(baseUi);
+            var review = ReviewPopup.BuildTemplate(baseUi);
 
             var appGo = new GameObject("App");
             appGo.SetActive(false);
@@ -45,6 +46,7 @@ namespace core
             app.baseUI = baseUi.gameObject;
             app.baseCamera = baseCamera;
             app.lowMemoryWarning = warning;
+            app.reviewPopupTemplate = review.gameObject;
             app.dialog = parts.dialog;
             app.feedback = parts.feedback;
             app.updateWarning = parts.updateWarning;

@@ -25,6 +25,11 @@ namespace pages
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
             new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
+            new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
+            new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
+            new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
+            new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
+            new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
         };
 
         /// <summary>
@@ -42,6 +47,8 @@ namespace pages
             new("addCredentials", account.AccountWindowsBuild.AddCredentialsWindow),
             new("verifyEmail", account.AccountWindowsBuild.VerifyEmailWindow),
             new("loginOrRegister", account.AccountWindowsBuild.LoginOrRegisterWindow),
+            new(shop.Shop.TAG, shop.ShopBuild.Build),
+            new(shop.PaymentSpecial.TAG, shop.ShopBuild.BuildSpecial),
         };
 
         /// <summary>The window's pages, built off under <paramref name="parent"/>; the window takes them over when it wakes.</summary>

@@ -94,7 +94,7 @@ namespace scene
             hud.battleDefence = Part("BattleDefence", false);
             hud.map = Part("MapHUD", false);
             hud.exitTown = Part("ExitTown", false);
-            HudBuild.ExitTown((RectTransform)hud.exitTown.transform, root.OnLastViewInstantClick);
+            town.ExitTownBuild.Build(hud.exitTown.transform);
             hud.introUi = Part("IntroUI", false);
             root.groupWarCountdown = hud.main.gwCountdown;
             root.groupWarStandings = hud.main.gwStandings;

@@ -2,6 +2,7 @@ using platform.anim;
 using platform.core;
 using platform.math;
 using platform.ui;
+using pages.decoration;
 using platform.ui.icons;
 using scene.ui;
 using widgets;
@@ -11,8 +12,8 @@ namespace town
     /// <summary>
     /// Builds the build panel of the overlay layer: a shade over the game whose tap closes it, and along the bottom an
     /// opaque sheet with the tab buttons and one page of cards per tab. The pages and their cards:
-    /// "build_strategic" (town hall, army, training, group, fence, energy), "build_production" (the money makers)
-    /// and "build_storage" (the money depot and the ware shops).
+    /// "build_strategic" (town hall, army, training, group, fence, energy), "build_production" (the money makers),
+    /// "build_storage" (the money depot and the ware shops) and the decorations.
     /// </summary>
     public static class BuildPanelBuild
     {
@@ -43,8 +44,9 @@ namespace town
             var sheet = UIBuild.Panel(rt, "Sheet", WidgetLook.frame, 18, 2, WidgetLook.border);
             UIBuild.Anchored(sheet.rectTransform, new Vector2(0.5f, 0), new Vector2(SHEET_W, SHEET_H), new Vector2(0, MARGIN));
 
-            var tabs = new Button[PAGES.Length];
-            var pages = new GameObject[PAGES.Length];
+            // The building pages, then the decorations.
+            var tabs = new Button[PAGES.Length + 1];
+            var pages = new GameObject[PAGES.Length + 1];
             for (int i = 0; i < PAGES.Length; i++)
             {
                 var (tag, title, iconId, types) = PAGES[i];
@@ -53,6 +55,10 @@ namespace town
                 tabs[i].onClick.AddListener(() => build.OnBuildTabClick(pageTag));
                 pages[i] = Page(sheet.transform, tag, types);
             }
+            int d = PAGES.Length;
+            tabs[d] = Tab(sheet.transform, DecorationPageBuild.TAG, "build.tab.decoration", IconId.Star, PAD + d * (TAB_W + 12));
+            tabs[d].onClick.AddListener(() => build.OnBuildTabClick(DecorationPageBuild.TAG));
+            pages[d] = DecorationPageBuild.Build(sheet.transform, PAD, PAGE_Y, SHEET_W - 2 * PAD).gameObject;
             var rule = UIBuild.Panel(sheet.transform, "Gold Rule", WidgetLook.gold);
             UIBuild.Place(rule.rectTransform, 0, PAGE_Y - 14, SHEET_W, 4);
             rule.raycastTarget = false;

@@ -34,10 +34,10 @@ namespace town
             ("armsdealer", -32, 30, 0), ("bathhouse", -20, 30, 0), ("hypermarket", -8, 30, 0), ("battery", 6, 30, 0), ("gas", 18, 30, 0), ("water", 30, 30, 0), ("medicine", 42, 30, 0),
         };
 
-        /// <summary>Decorations by id: (x, z, visitable).</summary>
+        /// <summary>Decorations by id: (x, z, visitable). The visitable ones stand on open ground in the free pose's view, where a tap reaches them.</summary>
         public static readonly (int id, float x, float z, bool visitable)[] DECORATIONS =
         {
-            (1, -48, -9, true), (2, 48, -9, true), (3, -4, -17, false),
+            (1, -7, -7, true), (2, 5, 4, true), (3, -4, -17, false),
         };
 
         /// <summary>The point the free pose looks at, the camera's distance from it, and the free pose's world pitch and yaw.</summary>

@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using models;
 using models.profiles;
+using pages.visit;
 using platform.core;
 using scene;
 using scene.ui;
@@ -76,10 +77,18 @@ namespace town
         public void OnClickVisit()
         {
             if (_user == null) throw new InvalidOperationException("OnClickVisit() for " + DisplayName() + " - _user not set");
-            HudNavigation.ShowWindow("visitDecoration");
+            var user = _user;
+            var decoration = _townDecoration;
+            if (decoration == null) return;
+            HudNavigation.ShowWindow<VisitDecorationPage>(VisitDecorationPage.TAG, p => p.Init(user, decoration));
         }
 
-        public void OnClickShowVisitors() => HudNavigation.ShowWindow("visitors");
+        public void OnClickShowVisitors()
+        {
+            var decoration = _townDecoration;
+            if (decoration == null) return;
+            HudNavigation.ShowWindow<VisitorsPage>(VisitorsPage.TAG, p => p.Init(decoration));
+        }
 
         string DisplayName() => _townDecoration != null ? _townDecoration.GetName() : name;
     }

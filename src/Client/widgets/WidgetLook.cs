@@ -167,12 +167,31 @@ namespace widgets
         // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
         public static readonly Color trainingDirty = done;
         public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+        /// <summary>A visited decoration's price the player can pay.</summary>
+        public static readonly Color priceAffordable = trainingDefault;
         /// <summary>A recipient of the composer: light with dark ink as a suggestion, grey with light ink once chosen.</summary>
         public static readonly Color recipientLight = trainingDefault;
         public static readonly Color recipientInk = new(0.16f, 0.155f, 0.15f, 1f);
         public static readonly Color recipientGrey = new(0.49f, 0.49f, 0.49f, 1f);
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
+
+        // The settings and account pages: a level and its muted grey; the device in use and the others in the device list.
+        public static readonly Color settingDefault = trainingDefault;
+        public static readonly Color settingInactive = Color.Hex(levelGreyHtml);
+        public static readonly Color deviceCurrent = new Color32(98, 211, 255, 255);
+        public static readonly Color deviceOther = trainingDefault;
+
+        // The shop: a card's selection and button tints, the coin cards' labels, the skins' effect values. Its tabs
+        // take the build panel's colours (selected; hovered, pressed) over black.
+        public static readonly Color shopSelectionGreen = done;
+        public static readonly Color shopSelectionBlue = new Color32(0, 173, 239, 255);
+        public static readonly Color shopDisabled = new Color32(154, 154, 154, 255);
+        public static readonly Color shopLabelBlue = new Color32(47, 125, 202, 255);
+        public static readonly Color shopLabelRed = new Color32(220, 0, 0, 255);
+        public static readonly Color shopTabInactive = Color.black;
+        /// <summary>The remaining time and the bonus inside the special offer's text.</summary>
+        public const string SHOP_OFFER_TAG = "#01AEDFFF";
 
         // Rich-text colours.
         /// <summary>The maximum level after a building's level.</summary>

@@ -22,6 +22,9 @@ public interface ISocialNetwork
 
     /// <summary>Opens the network's dialog that invites friends to the app with a message; a network without one does nothing.</summary>
     void AppRequest(string message, string data, string title) { }
+
+    /// <summary>Opens the network's payment dialog for a product address; a network without one does nothing.</summary>
+    void CanvasPay(string product, string action, int quantity) { }
 }
 
 /// <summary>

@@ -75,6 +75,7 @@ public sealed class PlayerPath : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XAUTHORITY");
         psi.Environment.Remove("GROVE_SERVER");
+        psi.Environment[LocalServer.STORE_KEY_SETTING] = server.storeKey;
         var p = Process.Start(psi)!;
         int device = dataDirs.IndexOf(dataDir) + 1;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (gameOutput) gameOutput.AppendLine(device + "| " + e.Data); };
@@ -94,6 +95,9 @@ public sealed class PlayerPath : IDisposable
         game.Dispose();
         game = StartGame(NewDataDir());
     }
+
+    /// <summary>The game's exit code once it ended by itself within <paramref name="seconds"/>; null while it runs.</summary>
+    public int? GameExit(double seconds) => game.WaitForExit(TimeSpan.FromSeconds(seconds)) ? game.ExitCode : null;
 
     void EndGame()
     {
@@ -117,6 +121,9 @@ public sealed class PlayerPath : IDisposable
             if (m.GetProperty("to").GetString() == to) list.Add((m.GetProperty("subject").GetString()!, m.GetProperty("text").GetString()!));
         return list;
     }
+
+    /// <summary>The data folder of the device that plays now.</summary>
+    public string dataDir => dataDirs[^1];
 
     /// <summary>Ends the game as a player closing it would, and starts it again on the same data folder and server.</summary>
     public void Restart(double seconds)

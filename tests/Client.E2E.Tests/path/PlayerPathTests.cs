@@ -47,11 +47,11 @@ public sealed class PlayerPathTests : IDisposable
         ("Quests", 66, 640, Shows.Notice),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.View),
-        ("Shop", 1280, 830, Shows.Notice),
+        ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.Notice),
         ("avatar", 66, 62, Shows.View),
         ("energy counter", 390, 42, Shows.Notice),
-        ("coin counter", 570, 42, Shows.Notice),
+        ("coin counter", 570, 42, Shows.View),
     };
 
     /// <summary>Where the build panel's sheet stands when it has slid in.</summary>
@@ -647,19 +647,18 @@ public sealed class PlayerPathTests : IDisposable
             path.Wait("the thread shows the reply", f => f.Changed(typed, MAIL_PAGE) > 0.02);
             path.Shot(path.Settled(MAIL_PAGE), "mail-replied");
         });
-        yield return new Step("the answer's picture opens its writer's profile; Visit town shows their town, and My town comes back to the profile", () =>
+        yield return new Step("the answer's picture opens its writer's profile; Visit town shows their town, and Back home comes back to the profile", () =>
         {
             path.player.Click(SECOND_POST_PICTURE);
             path.WaitServer("the writer's profile asked for", () => Asked("getUser", f => f.GetProperty("userID").GetString() == bot.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             var profile = path.Wait("the profile shows", f => f.Changed(home, CENTRE) > 0.08);
             profile = path.Settled(CENTRE);
             path.Shot(profile, "profile-of-writer");
-            var hud = path.Settled(MAP_BUTTON);
             path.player.Click(VISIT_TOWN);
-            path.Wait("the visit's way back stands where the map button stood", f => f.Changed(hud, MAP_BUTTON) > 0.1 && f.Changed(profile, CENTRE) > 0.08);
+            path.Wait("the visited town with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && f.Changed(profile, CENTRE) > 0.08, 15);
             path.Shot(path.Settled(SCENE), "visit-town");
-            path.player.Click(MAP);
-            path.Wait("the profile shows again over the own town", f => f.Changed(home, CENTRE) > 0.08 && f.Changed(hud, MAP_BUTTON) < 0.1);
+            path.player.Click(BACK_HOME);
+            path.Wait("the profile shows again over the own town", f => f.Bands(EXIT_BAR, Green, 120).Count == 0 && f.Changed(home, CENTRE) > 0.08, 15);
             path.Shot(path.Settled(CENTRE), "profile-after-visit");
             path.player.Key("Escape");
             path.Wait("the profile closes", f => Back(f, home));
@@ -670,15 +669,13 @@ public sealed class PlayerPathTests : IDisposable
     IEnumerable<Step> SecondDevice()
     {
         Frame firstCoins = null!, home = null!;
-        yield return new Step("the menu's Account opens the log-in/register window, where a new address registers", () =>
+        yield return new Step("the account page's web account opens the log-in/register window, where a new address registers", () =>
         {
             // The town as it stands now, after the earlier steps: the windows of this part close back onto it.
             var before = home = path.Settled(CENTRE);
-            path.player.Click(MENU);
-            path.Wait("the menu shows", f => Opened(f, before));
-            path.Settled(CENTRE);
-            path.player.Click(MENU_ACCOUNT);
-            path.Wait("the log-in/register window replaces the menu", f => f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
+            var account = MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(WEB_ACCOUNT);
+            path.Wait("the log-in/register window replaces the account page", f => f.Changed(account, CENTRE) > 0.08 && f.Changed(before, CENTRE) > 0.08 && GreenButtons(f).Count == 0);
             TypeInto(REGISTER_INPUT, EMAIL);
             var register = GreenButton("Register, once the server called the address free");
             path.Shot(path.Settled(CENTRE), "register");
@@ -756,6 +753,320 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The settings, account and support pages: where their controls stand at 1600x900.
+    static readonly (int x, int y) MENU_SETTINGS = (808, 487), MENU_SUPPORT = (1075, 583);
+    static readonly (int x, int y) MUSIC_DOWN = (480, 251), DEVICES_TOGGLE = (1255, 513), WEB_ACCOUNT = (695, 310), ACCOUNT_QUIT = (1271, 310);
+    static readonly Box MUSIC_LEVEL = new(522, 228, 60, 46), DEVICE_LIST = new(236, 572, 1128, 246), SUPPORT_PAGE = new(290, 130, 1020, 640);
+    /// <summary>The topic and the message of the support page, and its cross.</summary>
+    static readonly Box SUPPORT_FORM = new(550, 375, 730, 280);
+    static readonly (int x, int y) SUPPORT_CROSS = (1271, 162);
+    const int DEVICE_RENAME_X = 1268, DEVICE_INPUT_X = 632;
+    static readonly (int x, int y) SUPPORT_MAIL = (912, 323), SUPPORT_TOPIC = (912, 405), SUPPORT_MESSAGE = (912, 555);
+    /// <summary>The second topic of the open drop-down, "Log-in" of the account topics.</summary>
+    static readonly (int x, int y) SUPPORT_LOGIN_TOPIC = (912, 570);
+    /// <summary>The light blue of the device in use.</summary>
+    static bool DeviceBlue(int r, int g, int b) => r < 150 && g > 180 && b > 225;
+    const string DEVICE_NAME = "Path Laptop";
+
+    /// <summary>Opens the menu and one of its entries; the page replaces the menu.</summary>
+    Frame MenuPage((int x, int y) entry, string what)
+    {
+        var before = path.Settled(CENTRE);
+        path.player.Click(MENU);
+        path.Wait("the menu shows", f => Opened(f, before));
+        var menu = path.Settled(CENTRE);
+        path.player.Click(entry);
+        path.Wait(what + " replaces the menu", f => f.Changed(menu, CENTRE) > 0.08);
+        return path.Settled(CENTRE);
+    }
+
+    /// <summary>The settings' music level, the account's device list and a support ticket, all through the menu.</summary>
+    IEnumerable<Step> AccountPages()
+    {
+        Frame home = null!;
+        yield return new Step("the menu's Settings: the music's minus lowers the level shown and the mixer's music channel", () =>
+        {
+            home = path.Settled(CENTRE);
+            var page = MenuPage(MENU_SETTINGS, "the settings page");
+            path.Shot(page, "settings");
+            var level = path.Settled(MUSIC_LEVEL);
+            path.player.Click(MUSIC_DOWN);
+            path.Wait("the level shown changes", f => f.Changed(level, MUSIC_LEVEL) > 0.05);
+            path.WaitServer("the game set its music channel to level 9, -8 dB", () => path.gameLog.Contains("audio: music at level 9 (-8 dB)"));
+            path.player.Key("Escape");
+            path.Wait("the settings page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Account: the device list marks this device, and its new name reaches the server", () =>
+        {
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(DEVICES_TOGGLE);
+            var list = path.Wait("the device list shows this device in light blue", f => f.Bands(DEVICE_LIST, DeviceBlue, 12).Count > 0);
+            list = path.Settled(DEVICE_LIST);
+            var blue = list.Bands(DEVICE_LIST, DeviceBlue, 12);
+            int row = (blue.Min(b => b.y) + blue.Max(b => b.bottom)) / 2;
+            path.Shot(path.Settled(CENTRE), "account-devices");
+            path.player.Click(DEVICE_RENAME_X, row);
+            var save = path.Wait("the rename panel with its Save", f => f.Bands(DEVICE_LIST, Green, 40).Count == 1).Bands(DEVICE_LIST, Green, 40)[0];
+            TypeInto((DEVICE_INPUT_X, row), DEVICE_NAME);
+            path.Shot(path.Settled(CENTRE), "account-rename");
+            path.player.Click(save.centre);
+            path.WaitServer("the server keeps the device's new name", () =>
+                path.server.DeviceRecords(path.UserId()).EnumerateArray().Any(d => Text(d, "name") == DEVICE_NAME));
+            path.Wait("the panel closes onto the list again", f => f.Bands(DEVICE_LIST, Green, 40).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the account page closes", f => Back(f, home));
+        });
+        yield return new Step("the menu's Support: a ticket on a topic reaches the server, and its confirmation empties the message", () =>
+        {
+            MenuPage(MENU_SUPPORT, "the support page");
+            TypeInto(SUPPORT_MAIL, EMAIL);
+            var form = path.Settled(CENTRE);
+            path.player.Click(SUPPORT_TOPIC);
+            path.Wait("the topics drop down", f => f.Changed(form, new Box(700, 450, 420, 420)) > 0.1);
+            path.Shot(path.Settled(CENTRE), "support-topics");
+            path.player.Click(SUPPORT_LOGIN_TOPIC);
+            path.Wait("the topics close", f => f.Changed(form, new Box(700, 450, 420, 420)) < 0.1);
+            TypeInto(SUPPORT_MESSAGE, "My town hall lost its roof");
+            // The page is taller than the centre box.
+            var send = path.Wait("Send, with a valid address, (a green button) shows", f => f.Bands(SUPPORT_PAGE, Green, 120).Count == 1).Bands(SUPPORT_PAGE, Green, 120)[0];
+            path.Shot(path.Settled(CENTRE), "support");
+            int tickets = Tickets().GetArrayLength();
+            path.player.Click(send.centre);
+            path.WaitServer("the server keeps the ticket", () => Tickets().GetArrayLength() > tickets);
+            var ticket = Tickets()[Tickets().GetArrayLength() - 1];
+            if (Text(ticket, "email") != EMAIL || ticket.GetProperty("category").GetInt32() != 49 || ticket.GetProperty("subcategory").GetInt32() != 10)
+                throw new StepFailed("the ticket is not as sent: " + ticket);
+            var ok = GreenButton("the dialog that the ticket was sent");
+            path.player.Click(ok.centre);
+            path.Wait("the dialog closes onto an empty message on no topic", f => f.Changed(form, SUPPORT_FORM) < 0.02);
+            // The message field keeps the keyboard, and with it Escape: the cross closes the page.
+            path.player.Click(SUPPORT_CROSS);
+            path.Wait("the support page closes", f => Back(f, home));
+        });
+    }
+
+    /// <summary>The account page's Quit: the device logs out on the server, then the game ends by itself.</summary>
+    IEnumerable<Step> Quit()
+    {
+        yield return new Step("the account page's Quit logs this device out on the server, and the game then ends cleanly", () =>
+        {
+            int devices = path.server.DeviceRecords(path.UserId()).GetArrayLength();
+            MenuPage(MENU_ACCOUNT, "the account page");
+            path.player.Click(ACCOUNT_QUIT);
+            path.WaitServer("the server forgets this device", () => path.server.DeviceRecords(path.UserId()).GetArrayLength() == devices - 1);
+            if (path.GameExit(20) is not int code) throw new StepFailed("the game still runs after the server logged the device out");
+            if (code != 0) throw new StepFailed("the game ended with exit code " + code);
+        });
+    }
+
+    /// <summary>The player's support tickets as the server keeps them.</summary>
+    JsonElement Tickets() =>
+        path.server.Row("SELECT json_group_array(json(data)) AS data FROM tickets WHERE user_id = ?", path.UserId()) ?? throw new StepFailed("no ticket list");
+
+
+    // The shop: its detail view below the strip of cards, the tabs above it, the cards in the strip.
+    static readonly Box SHOP_DETAIL = UiBox(220, 744, 1480, 212);
+    static (int x, int y) ShopTab(int i) => InFullscreen(40 + i * 292 + 140, 142);
+    static (int x, int y) ShopCard(int i) => InFullscreen(52 + i * 284 + 132, 330);
+    const int HOT_CARD = 4, HOT_COINS = 2400;
+
+    /// <summary>The blue of a skin's Activate.</summary>
+    static bool Blue(int r, int g, int b) => r < 60 && g > 130 && b > 190 && b - r > 150;
+
+    int Coins() => UserRecord().GetProperty("coin").GetInt32();
+
+    int Receipts() => path.server.Row("SELECT COUNT(*) AS n FROM receipts WHERE user_id = ?", path.UserId())!.Value.GetProperty("n").GetInt32();
+
+    string? Skin(string type) => UserRecord().TryGetProperty("skinItems", out var s) && s.TryGetProperty(type, out var v) ? v.ToString() : null;
+
+    /// <summary>The purchases the test store of the playing device holds until the server has taken them.</summary>
+    string Pending() => File.Exists(Path.Combine(path.dataDir, "store-pending.json")) ? File.ReadAllText(Path.Combine(path.dataDir, "store-pending.json")) : "[]";
+
+    Box DetailButton(string what, Func<int, int, int, bool> colour) =>
+        path.Wait(what + " in the detail view", f => f.Bands(SHOP_DETAIL, colour, 120).Count == 1, 15).Bands(SHOP_DETAIL, colour, 120)[0];
+
+    IEnumerable<Step> ShopSteps()
+    {
+        int coins = 0, receipts = 0;
+        yield return new Step("the HUD's coin counter opens the shop on its coins, the hot package chosen with its Buy", () =>
+        {
+            path.Settled(CENTRE);
+            path.player.Click(570, 42);
+            DetailButton("the hot package's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-coins");
+        });
+        yield return new Step("Buy: the test store's signed receipt reaches the server, and the package's coins arrive once", () =>
+        {
+            (coins, receipts) = (Coins(), Receipts());
+            path.player.Click(DetailButton("Buy", Green).centre);
+            path.WaitServer("the hot package's coins and one receipt", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1);
+            path.WaitServer("the test store let the purchase go", () => Pending() == "[]");
+            (coins, receipts) = (Coins(), Receipts());
+        });
+        yield return new Step("the skins tab: a skin bought with coins turns its button to Activate, and activated the button goes", () =>
+        {
+            path.player.Click(ShopTab(3));
+            var buy = DetailButton("the first skin's Buy", Green);
+            path.Shot(path.Settled(CENTRE), "shop-skins");
+            path.player.Click(buy.centre);
+            path.WaitServer("the urban skin bought, not worn", () => Skin("urban") == "False");
+            var activate = DetailButton("Activate", Blue);
+            path.Shot(path.Settled(CENTRE), "shop-skin-bought");
+            path.player.Click(activate.centre);
+            path.WaitServer("the urban skin worn", () => Skin("urban") == "True");
+            path.Wait("the detail view offers nothing more", f => f.Bands(SHOP_DETAIL, Green, 120).Count == 0 && f.Bands(SHOP_DETAIL, Blue, 120).Count == 0);
+            if (Coins() >= coins) throw new StepFailed("the skin cost no coins: " + Coins() + " after " + coins);
+            coins = Coins();
+        });
+        yield return new Step("the server dies while a purchase waits for its answer; after the game and the server start again it pays once", () =>
+        {
+            path.player.Click(ShopTab(0));
+            path.player.Click(ShopCard(HOT_CARD));
+            var buy = DetailButton("the hot package's Buy", Green);
+            path.server.Post("test/hold?action=payGooglePayment", "");
+            path.player.Click(buy.centre);
+            path.WaitServer("the test store holds the purchase", () => Pending().Contains("coins_large"));
+            // Its receipt has gone out by the time the store wrote it down, on the next frames at the latest.
+            Thread.Sleep(1500);
+            int port = path.server.port;
+            path.server.Kill();
+            if (Coins() != coins) throw new StepFailed("the held purchase paid before the server died");
+            path.Restart(60);
+            path.server.Start(port);
+            path.WaitServer("the purchase delivered again pays once", () => Coins() == coins + HOT_COINS && Receipts() == receipts + 1, 60);
+            path.WaitServer("the test store let it go", () => Pending() == "[]", 30);
+            Thread.Sleep(2000);
+            if (Coins() != coins + HOT_COINS || Receipts() != receipts + 1)
+                throw new StepFailed("the purchase paid more than once: " + Coins() + " coins, " + Receipts() + " receipts");
+        });
+    }
+
+    // The decorations: the build panel's fourth tab, the visitable decorations in the free pose (the fountain and
+    // the stall), the fountain's money above it, and the exit-town button of a visit.
+    static readonly (int x, int y) DECORATIONS_TAB = Ui(1130, 544), FOUNTAIN = (573, 493), FOUNTAIN_MONEY = (561, 386), STALL = (953, 445);
+    static readonly (int x, int y) BACK_HOME = Ui(750, 90);
+    static readonly Box EXIT_BAR = UiBox(560, 20, 400, 140);
+    /// <summary>The visit page: a row of 400 units per ware, taller than the centre.</summary>
+    static readonly Box VISIT_PAGE = new(300, 150, 1000, 700);
+
+    /// <summary>A standing decoration of a town as the server keeps it, or none.</summary>
+    static JsonElement? StandingDecoration(JsonElement town, int id) =>
+        town.TryGetProperty("decorations", out var all) && all.TryGetProperty(id.ToString(System.Globalization.CultureInfo.InvariantCulture), out var d)
+        && d.TryGetProperty("active", out var a) && a.ValueKind == JsonValueKind.True ? d : null;
+
+    /// <summary>The mean brightness of a box, 0 to 255: a fading view is darker than the town.</summary>
+    static double Brightness(Frame f, Box box)
+    {
+        long sum = 0;
+        int n = 0;
+        for (int y = box.y; y < box.bottom; y += 8)
+            for (int x = box.x; x < box.right; x += 8) { var (r, g, b) = f[x, y]; sum += r + g + b; n++; }
+        return sum / (3.0 * n);
+    }
+
+    int Takings(int id) => StandingDecoration(path.Town(), id) is { } d ? d.GetProperty("wares").GetInt32() : -1;
+
+    IEnumerable<Step> DecorationSteps()
+    {
+        Frame home = null!;
+        int visitor = 0, visitorDecoration = 0;
+        yield return new Step("set-up: money for the fountain and the ware shops that store what a visit buys (set from outside)", () =>
+        {
+            path.server.Post("test/town?user=" + path.UserId(), "{\"wares\":{\"money\":4000}}");
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{\"battery\":1,\"gas\":1,\"water\":1,\"medicine\":1}}");
+            path.WaitServer("the ware shops at level 1", () => path.Town().GetProperty("levels") is var l && l.TryGetProperty("medicine", out var m) && m.GetInt32() == 1);
+            // New buildings may bring tips: each closes with its OK.
+            for (int i = 0; i < 4; i++)
+            {
+                var f = path.Settled(CENTRE);
+                if (GreenButtons(f) is not [var ok]) break;
+                path.player.Click(ok.centre);
+                path.Wait("the tip closes", g => g.Changed(f, CENTRE) > 0.05);
+            }
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("the HUD's Build and the Decorations tab: the fountain's Buy puts it up in the server's town", () =>
+        {
+            path.player.Click(BUILD);
+            path.Wait("the build panel slides in", f => f.Changed(home, SHEET) > 0.3);
+            var panel = path.Settled(SHEET);
+            path.player.Click(DECORATIONS_TAB);
+            path.Wait("the decorations page, with one green Buy (the statue's is for coins)", f => f.Changed(panel, SHEET) > 0.02 && f.Bands(SHEET, Green, 120).Count == 1);
+            var page = path.Settled(SHEET);
+            path.Shot(page, "decorations");
+            path.player.Click(page.Bands(SHEET, Green, 120)[0].centre);
+            path.WaitServer("the fountain standing", () => StandingDecoration(path.Town(), 1) != null);
+            path.Wait("its card offers to take it down instead", f => f.Bands(SHEET, Green, 120).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("Escape slides the panel out", f => f.Changed(home, SHEET) < 0.2);
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("a computer-run player buys at the fountain: the takings wait there and a pop-up names the buyer", () =>
+        {
+            path.server.Post("test/visit?user=" + path.UserId(), "");
+            path.WaitServer("the takings of a sale at the fountain", () => Takings(1) > 0);
+            var sale = StandingDecoration(path.Town(), 1)!.Value.GetProperty("visits")[0];
+            visitor = sale.GetProperty("userID").GetInt32();
+            if (path.server.UserRecord(visitor) is not { } buyer || !buyer.TryGetProperty("bot", out _))
+                throw new StepFailed("the fountain's buyer is no computer player: " + sale);
+            path.Wait("the pop-up of the sale", f => Opened(f, home), 10);
+            var popup = path.Settled(CENTRE);
+            path.Shot(popup, "sold-ware");
+            CloseNotice(popup);
+            path.Wait("the pop-up closes", f => f.Changed(popup, CENTRE) > 0.05 && !Opened(f, home));
+            home = path.Settled(CENTRE);
+        });
+        yield return new Step("a tap on the fountain lists its visitors, the computer player with a Visit button", () =>
+        {
+            path.player.Click(FOUNTAIN);
+            path.Wait("the visitors page with one Visit", f => Opened(f, home) && GreenButtons(f).Count == 1);
+            path.Shot(path.Settled(CENTRE), "visitors");
+            if (!path.server.Requests().Any(r => r.GetProperty("action").GetString() == "getVisitors" && r.GetProperty("decorationID").GetString() == "1"))
+                throw new StepFailed("the page did not ask for the fountain's visitors");
+        });
+        yield return new Step("Visit: the computer player's town shows with the way back, and its decoration's page buys a ware", () =>
+        {
+            var list = path.Settled(CENTRE);
+            path.player.Click(GreenButtons(list)[0].centre);
+            double light = Brightness(home, SCENE);
+            path.Wait("the visited town, faded in, with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && GreenButtons(f).Count == 0
+                && Brightness(f, SCENE) > 0.85 * light, 15);
+            var visit = path.Settled(SCENE);
+            path.Shot(visit, "visit");
+            var town = path.server.TownRecord(visitor) ?? throw new StepFailed("no town of the visitor");
+            visitorDecoration = StandingDecoration(town, 1) != null ? 1 : StandingDecoration(town, 2) != null ? 2 : throw new StepFailed("the visitor's town has no decoration up: " + town);
+            var before = path.Settled(CENTRE);
+            path.player.Click(visitorDecoration == 1 ? FOUNTAIN : STALL);
+            path.Wait("the visit page with a Buy per ware", f => Opened(f, before) && f.Bands(VISIT_PAGE, Green, 120).Count == 2);
+            var page = path.Settled(VISIT_PAGE);
+            path.Shot(page, "visit-page");
+            path.player.Click(page.Bands(VISIT_PAGE, Green, 120).OrderBy(b => b.y).First().centre);
+            path.WaitServer("the purchase in the visitor's town", () =>
+                path.server.TownRecord(visitor) is { } t && StandingDecoration(t, visitorDecoration) is { } d
+                && d.GetProperty("visits").EnumerateArray().Any(v => v.GetProperty("userID").GetInt32() == path.UserId()));
+            path.Wait("the bought ware counts down instead of its Buy", f => f.Bands(VISIT_PAGE, Green, 120).Count == 1);
+            path.Shot(path.Settled(VISIT_PAGE), "visit-bought");
+            path.player.Key("Escape");
+            path.Wait("Escape closes the page onto the visited town", f => f.Changed(visit, SCENE) < 0.1);
+        });
+        yield return new Step("Back home: the fountain's visitors open again, and Escape closes them onto the own town", () =>
+        {
+            path.player.Click(BACK_HOME);
+            path.Wait("the visitors page over the own town", f => f.Bands(EXIT_BAR, Green, 120).Count == 0 && GreenButtons(f).Count == 1, 15);
+            path.Settled(CENTRE);
+            path.player.Key("Escape");
+            path.Wait("the own town", f => GreenButtons(f).Count == 0 && Back(f, home));
+        });
+        yield return new Step("the takings wait above the fountain, and a tap on them moves them into the stock", () =>
+        {
+            int takings = Takings(1), money = Money();
+            if (takings <= 0) throw new StepFailed("no takings wait at the fountain");
+            path.player.Click(FOUNTAIN_MONEY);
+            path.WaitServer("the takings collected", () => Takings(1) == 0 && Money() == money + takings);
+        });
+    }
+
     [PlayerPathFact]
-    public void A_new_player_plays_the_first_minutes_with_real_clicks() => path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(MailSteps()));
+    public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(AccountPages()).Concat(ShopSteps()).Concat(MailSteps()).Concat(Quit()));
 }

@@ -17,6 +17,11 @@ public sealed class LocalServer : IDisposable
     Process? proc;
 
     public readonly string dataDir;
+
+    /// <summary>The setting that holds the key of the test store's receipts, shared by the server and the game it serves.</summary>
+    public const string STORE_KEY_SETTING = "GROVE_STORE_KEY";
+    /// <summary>This server's key of the test store's receipts, made for it alone; a game that buys from it is given the same.</summary>
+    public readonly string storeKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
     public int port { get; private set; }
     public string baseUrl => "http://127.0.0.1:" + port + "/";
     public string log { get { lock (stderr) return stderr.ToString(); } }
@@ -68,6 +73,7 @@ public sealed class LocalServer : IDisposable
             UseShellExecute = false,
         };
         foreach (var a in new[] { "src/index.js", "--port", onPort.ToString(), "--data", dataDir, "--test" }) psi.ArgumentList.Add(a);
+        psi.Environment[STORE_KEY_SETTING] = storeKey;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("node did not start");
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         p.BeginErrorReadLine();

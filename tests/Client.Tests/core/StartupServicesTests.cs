@@ -55,7 +55,7 @@ public sealed class StartupServicesTests : IDisposable
     }
 
     [Fact]
-    public void Returning_from_the_background_reports_an_activation_and_a_review_request_clears_the_way_for_the_pop_up()
+    public void Returning_from_the_background_reports_an_activation_and_a_review_request_shows_the_pop_up()
     {
         Engine.ApplicationPause(true);
         Assert.Equal(1, network.activations);
@@ -63,7 +63,10 @@ public sealed class StartupServicesTests : IDisposable
         Assert.Equal(2, network.activations);
 
         new AskForReviewEvent().Fire();
-        Assert.Equal(new[] { "window.hide", "fullscreen.hide" }, k.services.calls);
-        Assert.Contains(k.log, l => l.Contains("review pop-up"));
+        // The page window closes silently, past the recorded services.
+        Assert.Equal(new[] { "fullscreen.hide" }, k.services.calls);
+        // The start scene's template is copied: the copy shows, the template stays off.
+        var prompts = App.instance!.baseUI!.GetComponentsInChildren<global::widgets.ReviewPopup>(true);
+        Assert.Equal(new[] { false, true }, prompts.Select(p => p.gameObject.activeSelf).OrderBy(b => b));
     }
 }

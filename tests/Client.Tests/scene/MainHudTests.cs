@@ -137,11 +137,8 @@ public class MainHudTests : IDisposable
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
         { "MiddleLeft", "Quests", "hud.quests" },
-        { "BottomRight", "Shop", "hud.shop" },
         { "BottomRight", "Duel", "hud.duel" },
-        { "TopLeft", "Coins", "hud.shop" },
         { "TopLeft", "Energy", "hud.energy" },
-        { "Page menu", "menu.settings", "menu.settings" },
     };
 
     [Theory]
@@ -179,16 +176,36 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnTrainingClick();
         HudNavigation.ShowWindow("chat.global");     // the chat strip's page
         Main.middleLeft.OnGroupClick();
+        var menu = UiController.instance!.GetComponentsInChildren<global::pages.menu.MenuPage>(true).Single();
+        menu.OnSettingsClick();
+        menu.OnContentButtonClick("account");
+        menu.OnContentButtonClick("support");
         Main.bottomLeft.OnMailClick();
         // The avatar opens the player's own profile, the models' way to the profile window.
         global::models.ModelLinks.showProfileWindow = u => k.services.calls.Add("profile:" + u.userID);
         SetUser(9, 0, u => u.userID = 2);
         Main.topLeft.OnShowProfileClick();
-        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group", "window:messages.user", "profile:2" }, k.services.calls);
+        Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
+            "window:settings", "window:account", "window:support", "window:messages.user", "profile:2" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
         Assert.True(global::town.Build.IsVisible());
+    }
+
+    [Fact]
+    public void The_coin_counter_opens_the_shop_on_its_coins_and_the_shop_button_on_the_items()
+    {
+        k.services.calls.Clear();
+        int sounds = k.buttonSounds;
+        var coins = UiController.instance!.GetComponentsInChildren<Transform>(true).First(t => t.name == "TopLeft").Find("Coins")!.GetComponent<Button>()!;
+        coins.onClick.Invoke();
+        Assert.True(global::widgets.Fullscreen.IsShowing<global::pages.shop.Shop>());
+        Assert.Equal(global::pages.shop.Shop.COINS, global::pages.shop.Shop.current!.currentPage);
+        Main.bottomRight.OnOpenShopClick();
+        Assert.Equal(MainHudBottomRightController.ShopPage(), global::pages.shop.Shop.current!.currentPage);
+        Assert.True(k.buttonSounds >= sounds + 2, "each control sounds");
+        Assert.Empty(k.services.calls); // no stand-in notice
     }
 
     [Theory]

@@ -64,7 +64,7 @@ public sealed class BuildPanelTests : BuildingFixture
         Open();
         var page = panel.pages.Single(p => p.activeSelf);
         if (!page.GetComponent<BuildPageItems>()!.buildItems.Any(c => c.gameObject.name == type))
-            panel.ShowPage(panel.pages.Single(p => p.GetComponent<BuildPageItems>()!.buildItems.Any(c => c.gameObject.name == type)).tag);
+            panel.ShowPage(panel.pages.Single(p => p.GetComponent<BuildPageItems>()?.buildItems.Any(c => c.gameObject.name == type) == true).tag);
         Assert.Equal(figure, Bar(Card(type)));
     }
 
@@ -154,7 +154,7 @@ public sealed class BuildPanelTests : BuildingFixture
         Assert.True(Build.IsVisible());
         Assert.True(SceneServices.build.IsVisible());
         Assert.Equal(Build.FIRST_PAGE, panel.shownPage);
-        Assert.Equal(new[] { true, false, false }, panel.pages.Select(p => p.activeSelf));
+        Assert.Equal(new[] { true, false, false, false }, panel.pages.Select(p => p.activeSelf));
         Assert.Equal(Build.SELECTED.normalColor, panel.tabs[0].colors.normalColor);
         Assert.Equal(Build.NON_SELECTED.normalColor, panel.tabs[1].colors.normalColor);
         Assert.Equal(WidgetLook.buildTabPressed, panel.tabs[1].colors.pressedColor);
@@ -163,7 +163,7 @@ public sealed class BuildPanelTests : BuildingFixture
         int buttons = k.buttonSounds;
         panel.tabs[1].onClick.Invoke();
         Assert.Equal(buttons + 1, k.buttonSounds);
-        Assert.Equal(new[] { false, true, false }, panel.pages.Select(p => p.activeSelf));
+        Assert.Equal(new[] { false, true, false, false }, panel.pages.Select(p => p.activeSelf));
         Assert.Equal(Build.SELECTED.normalColor, panel.tabs[1].colors.normalColor);
 
         // The background closes it: still on while it slides, off at the slide-out's event.

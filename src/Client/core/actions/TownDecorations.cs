@@ -25,11 +25,13 @@ namespace core.actions
             AddField("id", id);
         }
 
+        /// <summary>Paid in the decoration's own currency: coins or money.</summary>
         protected override void OnSuccess(DefaultResult result)
         {
             var table = Models.con?.townDecorations;
-            int price = table != null && table.TryGetValue(id, out var d) && d != null ? d.price : 0;
-            Spend.Coin(price, "townDecoration", Spend.Text(id));
+            if (table == null || !table.TryGetValue(id, out var d) || d == null) return;
+            if (d.currency == "coin") Spend.Coin(d.price, "townDecoration", Spend.Text(id));
+            else Spend.Money(d.price, "townDecoration", Spend.Text(id));
         }
     }
 

@@ -23,18 +23,7 @@ namespace pages.menu
             UserHelpers.DisplayProfile(Models.user?.userID ?? 0);
         }
 
-        public void OnSettingsClick() => HudNavigation.NotInThisVersion("menu.settings");
-
-        /// <summary>The account's address: registered, or logged in with, while there is none; else changed.</summary>
-        public void OnAccountClick()
-        {
-            SceneServices.playButtonSound();
-            var user = Models.user;
-            if (user == null) return;
-            // The fullscreen layer lies under the page window.
-            SceneServices.window.Hide();
-            HudNavigation.ShowFullscreen(user.hasEmail || user.hasFacebook ? "addCredentials" : "loginOrRegister");
-        }
+        public void OnSettingsClick() => OnContentButtonClick(settings.SettingsPageBuild.TAG);
 
         public void OnShowAchievementsClick()
         {

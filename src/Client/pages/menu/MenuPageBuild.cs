@@ -66,8 +66,8 @@ namespace pages.menu
             Entry("menu.help", IconId.Crosshair, () => page.OnOpenExternalClick("help"));
             Entry("menu.imprint", IconId.Checklist, page.OnShowImprintClick);
             Entry("menu.legal", IconId.Shield, page.OnShowLegalClick);
-            Entry("menu.support", IconId.Envelope, () => page.OnOpenExternalClick("support"));
-            Entry("menu.account", IconId.Shield, page.OnAccountClick);
+            Entry("menu.support", IconId.Envelope, () => page.OnContentButtonClick(support.SupportPageBuild.TAG));
+            Entry("menu.account", IconId.Shield, () => page.OnContentButtonClick(account.AccountPageBuild.TAG));
 
             // The window takes the page's size when it opens, before the first layout pass: it is the grid's own height.
             int rows = (rt.childCount + COLUMNS - 1) / COLUMNS;

@@ -13,7 +13,7 @@ namespace pages.settings
     /// <summary>
     /// The settings entry for the language: a drop-down of flags named by their language codes. Choosing another
     /// language asks for confirmation; on yes the code is stored and the application ends, so the new language
-    /// applies from the next start; otherwise the stored language is shown again.
+    /// applies from the next start; otherwise the drop-down goes back to the language in use.
     /// </summary>
     public sealed class LanguageSetting : MonoBehaviour
     {
@@ -27,52 +27,53 @@ namespace pages.settings
             ["pt"] = "Português", ["ru"] = "Русский", ["tr"] = "Türkçe",
         };
 
-        /// <summary>Asks the player yes or no: title, text, then what yes and what no (or cancel) do.</summary>
+        /// <summary>Asks the player yes or no: title, text, then what yes and what no (or a click beside it) do.</summary>
         public static Action<string, string, Action, Action> confirm;
 
         static LanguageSetting() { platform.core.Resettables.Register(ResetForTests); ResetForTests(); }
 
         static void Ask(string title, string text, Action yes, Action no) => widgets.Dialog.YesNo(title, text, yes, no, no);
 
-        public Dropdown dropdown = null!;
-        bool _asking;
+        public Image countryFlag = null!;
+        public Text label = null!, hint = null!;
+        public Dropdown languages = null!;
+        /// <summary>The option of the language in use; -1 when the stored language is none of them.</summary>
+        public int _defaultIndex = -1;
 
-        protected override void Start()
+        protected override void Awake()
         {
+            widgets.WidgetLook.Translate(label, "setting_language");
+            widgets.WidgetLook.Translate(hint, "setting_language_hint");
             var options = new List<Dropdown.OptionData>(CODES.Length);
             foreach (var code in CODES) options.Add(new Dropdown.OptionData(NAMES[code], Flag(code)));
-            dropdown.options = options;
-            ShowStored();
-            dropdown.onValueChanged.AddListener(OnChosen);
-        }
-
-        int StoredIndex()
-        {
+            languages.options = options;
             string stored = DataStore.GetString(App.LANGUAGE_PREF, "");
-            for (int i = 0; i < dropdown.options.Count; i++)
-                if (dropdown.options[i].image?.name == stored) return i;
-            return 0;
+            _defaultIndex = options.FindIndex(o => string.Equals(o.image?.name, stored, StringComparison.Ordinal));
+            // Set before the handler: the selection of the language in use raises nothing.
+            languages.onValueChanged.AddListener(OnValueChanged);
+            if (_defaultIndex >= 0) languages.value = _defaultIndex;
+            countryFlag.sprite = languages.options[languages.value].image;
         }
 
-        void ShowStored() => dropdown.SetValueWithoutNotify(StoredIndex());
-
-        void OnChosen(int index)
+        public void OnValueChanged(int selectedIndex)
         {
-            if (_asking || index == StoredIndex()) return;
-            string code = dropdown.options[index].image?.name ?? "";
-            _asking = true;
-            confirm(Localization.Text("settings.language.change.title"), Localization.Text("settings.language.change.text"),
-                () =>
-                {
-                    _asking = false;
-                    DataStore.SetString(App.LANGUAGE_PREF, code);
-                    platform.services.Application.Quit();
-                },
-                () =>
-                {
-                    _asking = false;
-                    ShowStored();
-                });
+            if (selectedIndex == _defaultIndex) return;
+            confirm(Texts.Get("settings.language.change.title"), Texts.Get("settings.language.change.text"), ChangeLanguage, ResetLanguage);
+        }
+
+        public void ChangeLanguage()
+        {
+            var image = languages.options[languages.value].image;
+            countryFlag.sprite = image;
+            DataStore.SetString(App.LANGUAGE_PREF, image?.name ?? "");
+            _defaultIndex = languages.value;
+            App.Quit();
+        }
+
+        /// <summary>Back to the language in use; the change this raises does nothing.</summary>
+        public void ResetLanguage()
+        {
+            if (_defaultIndex >= 0) languages.value = _defaultIndex;
         }
 
         static readonly Dictionary<string, Sprite> _flags = new();

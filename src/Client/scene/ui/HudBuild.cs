@@ -51,14 +51,6 @@ namespace scene.ui
             return main;
         }
 
-        /// <summary>The HUD of a visit to another player's town: the way back, where the map button stands in the own town.</summary>
-        public static Button ExitTown(RectTransform part, Action onBack)
-        {
-            var b = NavButton(part, "Exit Town", IconId.ArrowLeft, Color.white, "hud.exitTown", BIG, onBack, big: true);
-            At((RectTransform)b.transform, BR, MARGIN, MARGIN, BIG, BIG);
-            return b;
-        }
-
         // ---- placing ----
 
         static RectTransform Corner(RectTransform parent, string name) => UIBuild.Stretch(UIBuild.Rect(name, parent));

@@ -56,8 +56,11 @@ namespace scene.ui
 
         public void OnOpenPvpClick() => HudNavigation.NotInThisVersion("hud.duel");
 
-        // The shop opens on ShopPage() through UiController.overlay.ShowShop once it is built.
-        public void OnOpenShopClick() => HudNavigation.NotInThisVersion("hud.shop");
+        public void OnOpenShopClick()
+        {
+            SceneServices.playButtonSound();
+            UiController.overlay?.ShowShop(ShopPage(), false);
+        }
 
         /// <summary>The duration items once every permanent premium item is owned, else the items.</summary>
         public static string ShopPage()

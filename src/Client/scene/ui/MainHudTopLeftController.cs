@@ -85,8 +85,11 @@ namespace scene.ui
             HudNavigation.ShowWindow(windowTag);
         }
 
-        // The coin shop opens through UiController.overlay.ShowCoinShop once the shop is built.
-        public void OnShowCoinShopClick() => HudNavigation.NotInThisVersion("hud.shop");
+        public void OnShowCoinShopClick()
+        {
+            SceneServices.playButtonSound();
+            UiController.overlay?.ShowCoinShop(false);
+        }
 
         public void OnEnergyClick() => HudNavigation.NotInThisVersion("hud.energy");
 

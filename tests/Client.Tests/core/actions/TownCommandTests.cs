@@ -27,6 +27,7 @@ public sealed class TownCommandTests : CommandKit
         { "POST", () => new TransferWares("farm"), new[] { "action=transferWares", "type=farm" }, "" },
         { "POST", () => new TransferDecorationWares(2), new[] { "action=transferDecorationWares", "decorationPosition=2" }, "" },
         { "POST", () => new BuyTownDecoration(none, 2), new[] { "action=buyTownDecoration", "id=2" }, "spend:coin:60:townDecoration:2" },
+        { "POST", () => new BuyTownDecoration(none, 1), new[] { "action=buyTownDecoration", "id=1" }, "spend:money:2500:townDecoration:1" },
         { "POST", () => new BuyAndStartTownDecoration(none, 1, 3), new[] { "action=buyAndStartTownDecoration", "id=1" }, "spend:coin:3:townDecoration:1" },
         { "POST", () => new ActivateTownDecoration(none, 1), new[] { "action=activateTownDecoration", "id=1" }, "" },
         { "POST", () => new DeactivateTownDecoration(none, 1), new[] { "action=deactivateTownDecoration", "id=1" }, "" },

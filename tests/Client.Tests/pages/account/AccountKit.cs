@@ -17,9 +17,10 @@ public sealed class AccountKit : IDisposable
     public readonly WidgetKit kit;
     int _userVersion = 1;
 
-    public AccountKit()
+    /// <param name="pages">The page window's pages, for the account page that opens these windows.</param>
+    public AccountKit(Func<WidgetKit, Page[]>? pages = null)
     {
-        kit = new WidgetKit(fullscreens: new (string, Func<Transform, FullscreenWindow>)[]
+        kit = new WidgetKit(pages, fullscreens: new (string, Func<Transform, FullscreenWindow>)[]
         {
             ("nameOrLogin", AccountWindowsBuild.NameOrLoginWindow),
             ("loginWithCredentials", AccountWindowsBuild.LoginWithCredentialsWindow),
