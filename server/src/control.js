@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, computerVisit }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle, computerVisit }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -167,6 +167,17 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       }
       setLevels(userID, wanted.levels);
       return { levels: wanted.levels };
+    },
+    'POST /test/battle': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body);
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (!wanted || !Number.isSafeInteger(wanted.sectorID) || typeof wanted.units !== 'object' || !wanted.units
+        || Object.entries(wanted.units).some(([t, n]) => !Object.prototype.hasOwnProperty.call(statics.con.units, t) || !Number.isSafeInteger(n) || n <= 0 || n > 100000)) {
+        throw new HttpError(400, 'give {"sectorID": n, "units": {unitType: count}}');
+      }
+      fightBattle(userID, { sectorID: wanted.sectorID, units: wanted.units });
+      return { sectorID: wanted.sectorID };
     },
     'POST /test/visit': (q) => {
       const userID = Number(q.get('user'));

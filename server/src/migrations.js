@@ -143,7 +143,17 @@ const MIGRATIONS = [
       dt INTEGER NOT NULL
     );
   `),
-  // 9: mail: threads, their posts, the parties that read each (a player "user:<id>" or a group "group:<id>")
+  // 9: the rankings read these indexes in their order (score descending, id
+  // ascending); the expressions are those of rankings.js. The closed months
+  // of the hall of fame keep their best rows.
+  (db) => db.exec(`
+    CREATE INDEX users_challenge ON users (IFNULL(json_extract(data, '$.challengeRankPoints'), 0) DESC, user_id);
+    CREATE INDEX users_town ON users (IFNULL(json_extract(data, '$.townScore'), 0) DESC, user_id);
+    CREATE INDEX users_group ON users (json_extract(data, '$.groupID'), rank_points);
+    CREATE INDEX users_hof ON users (json_extract(data, '$.hof.month'), json_extract(data, '$.hof.score') DESC, user_id);
+    CREATE TABLE hof_months (month TEXT NOT NULL, type TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (month, type));
+  `),
+  // 10: mail: threads, their posts, the parties that read each (a player "user:<id>" or a group "group:<id>")
   // with their status, and whose mail each party refuses; friendships ('asked' from user_id to friend_id, or
   // 'active' both ways).
   (db) => db.exec(`

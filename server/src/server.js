@@ -13,6 +13,7 @@ const { loadCommands } = require('./commands');
 const { GameClock, scheduleJob } = require('./jobs');
 const { populate: populateOpponents } = require('./battle/opponents');
 const { populateGroups } = require('./commands/groups');
+const { ensureHofClose } = require('./rankings');
 const { furnishComputerTowns, COMPUTER_VISIT } = require('./commands/town');
 const { Sessions, GLOBAL_ROOM } = require('./sessions');
 const { createDispatcher } = require('./dispatch');
@@ -23,6 +24,7 @@ const { verifyEmailLink, VERIFY_PATH } = require('./commands/account');
 
 const MAIL_FILE = 'mail.jsonl';
 const TEST_LEVELS_JOB = 'test.levels';
+const TEST_BATTLE_JOB = 'test.battle';
 const CLIENT_ERROR_FILE = 'client-errors.log';
 const SWEEP_MS = 3600 * 1000;
 // One socket.io message: a request frame at its longest (FRAME_MAX code
@@ -59,6 +61,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     populateOpponents(tx, statics, clock);
     // and its computer-run groups, also a world made before them.
     populateGroups(tx, statics, clock);
+    // and the close of the running month's hall of fame.
+    ensureHofClose(tx, clock);
     // and decorations that sell in their towns, also a world made before them.
     furnishComputerTowns(tx, statics, clock);
   });
@@ -110,6 +114,11 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels }, userID));
       gameClock.runDue();
     },
+    // A battle the player starts as its attack set-up would, from outside: the client has no set-up yet.
+    fightBattle(userID, battle) {
+      store.transaction((tx) => scheduleJob(tx, TEST_BATTLE_JOB, clock.now(), battle, userID));
+      gameClock.runDue();
+    },
     // A computer player's visit to that player now, as the world's own visits come.
     computerVisit(userID) {
       store.transaction((tx) => scheduleJob(tx, COMPUTER_VISIT, clock.now(), {}, userID));
@@ -128,6 +137,17 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       const town = ctx.store.town(ctx.job.userID);
       if (!town) throw ctx.refuse(`no town of player ${ctx.job.userID}`);
       Object.assign(town.levels, ctx.job.payload.levels);
+    });
+    gameClock.register(TEST_BATTLE_JOB, (ctx) => {
+      const user = ctx.store.user(ctx.job.userID);
+      if (!user) throw ctx.refuse(`no player ${ctx.job.userID}`);
+      const { units, ...params } = ctx.job.payload;
+      const town = ctx.store.town(user.userID);
+      town.battleUnits = town.battleUnits || {};
+      for (const [type, n] of Object.entries(units)) town.battleUnits[type] = Math.max(town.battleUnits[type] || 0, n);
+      const positions = Object.fromEntries(Object.keys(units).map((t) => [t, 0]));
+      const fields = { params: JSON.stringify({ units, positions, boosters: [], defenderUserID: -1, originalBattleID: 0, ...params }) };
+      commands.startBattle.handler({ ...ctx, user, fields });
     });
   }
 

@@ -324,9 +324,31 @@ describe('quests', () => {
     const claimed = quests.claimQuestReward(quests.trackQuest(q, 2, rules).player, 2, statics, T0);
     assert.deepEqual(claimed.reward, con.quests[2].reward);
     assert.equal(claimed.player.town.battleUnits.trooper, con.quests[2].reward.amount);
-    assert.deepEqual(claimed.player.quests.map((x) => x.questID), [1]);
+    assert.deepEqual(claimed.player.quests.map((x) => x.questID), rules.start.quests.map((x) => x.questID).filter((id) => id !== 2));
     assert.equal(claimed.player.trackedQuestID, 1);
     assert.throws(() => quests.claimQuestReward(claimed.player, 2, statics, T0), /not one of your quests/);
+  });
+
+  it('advance the objectives that count what the server saw, up to what they require', () => {
+    const list = () => [
+      { questID: 7, objectives: [{ objectiveID: 1, required: 3, progress: 0, counts: 'battles.won' }, { objectiveID: 2, required: 1, progress: 0, counts: 'wares.collected' }] },
+      { questID: 8, objectives: [{ objectiveID: 3, required: 2, progress: 1, counts: 'battles.won' }, { objectiveID: 4, required: 1, progress: 0, clientType: 'battles.won' }] },
+    ];
+    for (const [key, steps, made, progress] of [
+      ['battles.won', 1, 2, [[1, 0], [2, 0]]],
+      ['battles.won', 5, 4, [[3, 0], [2, 0]]],   // each stops at its own requirement
+      ['wares.collected', 1, 1, [[0, 1], [1, 0]]],
+      ['buildings.upgraded', 1, 0, [[0, 0], [1, 0]]],
+    ]) {
+      const qs = list();
+      assert.equal(quests.advanceQuests(qs, key, steps), made, key);
+      assert.deepEqual(qs.map((q) => q.objectives.map((o) => o.progress)), progress, `${key} x ${steps}`);
+    }
+    const p = fresh();
+    assert.equal(quests.countForQuests(p, 'sectors.liberated', rules), 0);
+    assert.equal(p.quests, undefined, 'nothing counted: the starting quests stay the rules\' ones');
+    assert.equal(quests.countForQuests(p, 'battles.won', rules), 1);
+    assert.deepEqual(p.quests.map((q) => q.questID), rules.start.quests.map((q) => q.questID));
   });
 
   it('pay money rewards only as far as the storage holds', () => {

@@ -12,6 +12,8 @@ const { defenceOf } = require('./armies');
 const { refill } = require('./bots');
 const { profileOf } = require('../profiles');
 const townRules = require('../rules/town');
+const { countForQuests } = require('../rules/quests');
+const { addHofScore } = require('../rankings');
 
 defineRecord('battle', {
   table: 'battles', key: 'battle_id', id: 'battleID',
@@ -256,11 +258,12 @@ function decide(ctx, rec) {
       attUser.rankPoints = (attUser.rankPoints || 0) + rec.rankPoints;
       attUser.rank = rankFor(attUser.rankPoints, con.ranks);
     }
-    count(attUser, 'battles.won', con, ctx.now);
+    if (!attUser.bot) addHofScore(attUser, rec.rankPoints, ctx.now);
+    count(ctx, attUser, 'battles.won');
     if (rec.kind === 'sector') liberate(ctx, attUser, attTown, rec);
   }
   if (defUser && !defUser.bot) defUser.unreadBattles = (defUser.unreadBattles || 0) + 1;
-  if (defUser && rec.winner === 'defender') count(defUser, 'battles.won', con, ctx.now);
+  if (defUser && rec.winner === 'defender') count(ctx, defUser, 'battles.won');
   if (attUser && attUser.bot) refill(tx, attUser, statics);
   if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
@@ -286,19 +289,21 @@ function lootOf(ctx, rec, attTown, defTown) {
   return zeroWares();
 }
 
-// One more of an achievement count; each achievement of that type and subtype that reaches a new stage
-// with it keeps when (achievementsDone), which the profile's latest achievements and the completion dates show.
-function count(user, key, con, now) {
+// One more of what achievements and quest objectives count; each achievement of that type and subtype that
+// reaches a new stage with it keeps when (achievementsDone), which the profile's latest achievements and the
+// completion dates show.
+function count(ctx, user, key) {
   user.achievementCounts = user.achievementCounts || {};
   const before = user.achievementCounts[key] || 0;
   const after = before + 1;
   user.achievementCounts[key] = after;
-  for (const a of Object.values(con.achievements || {})) {
+  if (!user.bot) countForQuests(user, key, ctx.statics.rules);
+  for (const a of Object.values(ctx.statics.con.achievements || {})) {
     if (a.clazz !== 'user' || `${a.type}.${a.subtype}` !== key) continue;
     const stage = a.stages.filter((s) => after >= s).length;
     if (stage > a.stages.filter((s) => before >= s).length) {
       user.achievementsDone = user.achievementsDone || {};
-      user.achievementsDone[a.acvID] = { stage, dt: new Date(now).toISOString() };
+      user.achievementsDone[a.acvID] = { stage, dt: new Date(ctx.now).toISOString() };
     }
   }
 }
@@ -310,7 +315,7 @@ function liberate(ctx, user, town, rec) {
   const m = mapStateOf(user, ctx.now);
   if (!m.liberated.includes(rec.sectorID)) m.liberated.push(rec.sectorID);
   ctx.touch(user.userID, 'map');
-  count(user, 'sectors.liberated', con, ctx.now);
+  count(ctx, user, 'sectors.liberated');
   m.ops += 1;
   m.killed += sum(rec.defender.startUnits) - sum(rec.defender.endUnits);
   m.lost += sum(rec.attacker.startUnits) - sum(rec.attacker.endUnits);

@@ -1,13 +1,14 @@
 'use strict';
 
 // Support requests and review feedback, the news, quests, the read marks and
-// other players' profiles (rankings and the hall of fame belong here too).
+// other players' profiles, the rankings and the hall of fame (rankings.js).
 
 const { Refusal, text, int, email: emailField } = require('../validate');
 const quests = require('../rules/quests');
 const { townCommand } = require('./town');
 const { profileOf } = require('../profiles');
 const friends = require('../friends');
+const rankings = require('../rankings');
 
 function requestSupport(ctx) {
   const { fields, store, user, clock } = ctx;
@@ -32,8 +33,8 @@ function submitReviewFeedback(ctx) {
   return { result: {} };
 }
 
-// No news is written on the local server yet, and no hall of fame is kept.
-const getNewsData = () => ({ result: { news: {}, hofUsers: [] } });
+// No news is written on the local server yet; the hall of fame is last month's best three.
+const getNewsData = (ctx) => ({ result: { news: {}, hofUsers: rankings.newsHof(ctx.store) } });
 
 // The unread counts of news, quests and achievements stay 0 here: nothing
 // marks anything unread yet, so a mark has nothing to change.
@@ -85,6 +86,33 @@ function removeFriend(ctx) {
 
 const questID = (ctx) => int(ctx.fields, 'questID', { min: 0 });
 
+// "1" or "0", as the client sends its flags.
+function flag(fields, name) {
+  const v = fields[name];
+  if (v === '1' || v === 1 || v === true || v === 'true') return true;
+  if (v === '0' || v === 0 || v === false || v === 'false' || v === undefined) return false;
+  throw new Refusal(`${name} must be 1 or 0`);
+}
+
+function oneOf(fields, name, allowed) {
+  const v = text(fields, name, { max: 16 });
+  if (!allowed.includes(v)) throw new Refusal(`unknown ${name}: ${v}`);
+  return v;
+}
+
+function getRanking(ctx) {
+  const type = oneOf(ctx.fields, 'type', ['battle', 'challenge', 'town', 'group']);
+  const aroundPlayer = flag(ctx.fields, 'showPlayerRange');
+  const { ranking, player } = rankings.ranking(ctx.store, type, ctx.user, aroundPlayer);
+  return { result: { type, ranking, player, showPlayerRange: aroundPlayer } };
+}
+
+function getRankingHof(ctx) {
+  const type = oneOf(ctx.fields, 'type', ['hof', 'groupHof']);
+  const index = int(ctx.fields, 'yearMonthIndex', { min: 0, max: 1000 });
+  return { result: rankings.hofRanking(ctx.store, type, ctx.user, flag(ctx.fields, 'showPlayerRange'), index, ctx.now) };
+}
+
 const commands = {
   requestSupport: { method: 'POST', handler: requestSupport },
   submitReviewFeedback: { method: 'POST', handler: submitReviewFeedback },
@@ -95,6 +123,8 @@ const commands = {
   getUser: { method: 'GET', handler: getUser },
   addFriend: { method: 'POST', handler: addFriend },
   removeFriend: { method: 'POST', handler: removeFriend },
+  getRanking: { method: 'GET', handler: getRanking },
+  getRankingHof: { method: 'GET', handler: getRankingHof },
   addQuestProgress: {
     method: 'POST',
     handler: townCommand((p, ctx) => quests.addQuestProgress(p, text(ctx.fields, 'type', { max: 64 }), ctx.statics.rules)),
@@ -112,4 +142,4 @@ const commands = {
   },
 };
 
-module.exports = { commands };
+module.exports = { commands, jobs: { [rankings.HOF_CLOSE_JOB]: rankings.closeMonth } };

@@ -9,6 +9,8 @@
 const { Refusal, text, int, field } = require('../validate');
 const T = require('../rules/town');
 const { profileOf } = require('../profiles');
+const { countForQuests } = require('../rules/quests');
+const { townScore } = require('../rankings');
 const { scheduleJob } = require('../jobs');
 
 const JOB_END = 'town.jobEnd';
@@ -51,6 +53,11 @@ function writeBack(ctx, user, town, before, after) {
   for (const k of ['premiumItems', 'durationItems', 'boosterItems', 'skinItems']) user[k] = after[k];
   if (after.quests) user.quests = after.quests;
   if (after.trackedQuestID !== undefined) user.trackedQuestID = after.trackedQuestID;
+  // A finished upgrade, however the town came to the present, is a step of the quests that count them.
+  const rose = Object.entries(after.town.levels || {})
+    .reduce((n, [type, level]) => n + Math.max(0, level - ((before.town.levels || {})[type] || 0)), 0);
+  if (rose) countForQuests(user, 'buildings.upgraded', ctx.statics.rules, rose);
+  user.townScore = townScore(after.town);
   for (const k of Object.keys(town)) if (k !== 'userID') delete town[k];
   Object.assign(town, after.town, { userID: user.userID });
   if (json(T.shelfWares(before.town)) !== json(T.shelfWares(after.town))
@@ -185,7 +192,11 @@ const commands = {
   },
   transferWares: {
     method: 'POST',
-    handler: townCommand((p, ctx) => T.transferWares(p, typeField(ctx.fields), ctx.statics)),
+    handler: townCommand((p, ctx) => {
+      const out = T.transferWares(p, typeField(ctx.fields), ctx.statics);
+      countForQuests(out.player, 'wares.collected', ctx.statics.rules);
+      return out;
+    }),
   },
   transferDecorationWares: {
     method: 'POST',

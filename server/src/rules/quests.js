@@ -5,7 +5,7 @@
 // rules, each returns a new record and leaves the given one as it was.
 //
 // Player record: coin, boosterItems, durationItems, quests
-// [{questID, isNew, objectives [{objectiveID, required, progress, clientType?}]}],
+// [{questID, isNew, objectives [{objectiveID, required, progress, clientType? | counts?}]}],
 // trackedQuestID, town (see rules/town.js).
 
 const { Refusal } = require('../validate');
@@ -41,6 +41,31 @@ function addQuestProgress(player, type, rules) {
   }
   if (!counted) throw new Refusal(`no open quest objective counts ${type}`);
   return { player: p };
+}
+
+// What the server itself counts (a won battle, a finished upgrade, a
+// collection) advances every open objective that counts it, in place on the
+// given quests; progress stops at what is required. Returns the steps made.
+function advanceQuests(quests, key, steps = 1) {
+  let made = 0;
+  for (const q of quests) {
+    for (const o of q.objectives) {
+      if (o.counts !== key || o.progress >= o.required) continue;
+      const next = Math.min(o.required, o.progress + steps);
+      made += next - o.progress;
+      o.progress = next;
+    }
+  }
+  return made;
+}
+
+// The same on a player record (user or rules player): the starting quests
+// become the player's own at the first step.
+function countForQuests(player, key, rules, steps = 1) {
+  const list = questsOf(player, rules);
+  if (!list.some((q) => q.objectives.some((o) => o.counts === key && o.progress < o.required))) return 0;
+  player.quests = list;
+  return advanceQuests(list, key, steps);
 }
 
 function trackQuest(player, questID, rules) {
@@ -99,4 +124,4 @@ function claimQuestReward(player, questID, statics, now) {
   return { player: p, reward: def.reward };
 }
 
-module.exports = { questsOf, addQuestProgress, trackQuest, claimQuestReward, finished };
+module.exports = { questsOf, addQuestProgress, advanceQuests, countForQuests, trackQuest, claimQuestReward, finished };

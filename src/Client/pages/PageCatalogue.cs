@@ -25,6 +25,8 @@ namespace pages
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
             new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
+            new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
+            new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
             new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
             new(visit.VisitorsPage.TAG, visit.VisitPagesBuild.BuildVisitors),
             new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
@@ -40,6 +42,7 @@ namespace pages
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
             new(profile.ProfilePagesController.TAG, profile.ProfilePagesBuild.Build),
+            new(quests.Quests.TAG, quests.QuestsBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),
             new("loginWithCredentials", account.AccountWindowsBuild.LoginWithCredentialsWindow),

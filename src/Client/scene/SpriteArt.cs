@@ -89,7 +89,8 @@ namespace scene
 
             Add("achievements", new[] { "1", "2", "3", "101" }, Medal);
             Add("quests", Ids(1, 6), n => Badge(QuestIcon(n), slateLight, gold, n));
-            Add("questRewards", wares.Append("coin").Append("units"), Reward);
+            // A units reward is keyed by its unit type.
+            Add("questRewards", wares.Append("coin").Append("units").Concat(battleUnits).Concat(defenseUnits), Reward);
             Add("ranks", Ids(0, 15), n => Rank(int.Parse(n, CultureInfo.InvariantCulture)));
             // One badge per ten challenge ranks, keyed by the first rank it stands for.
             Add("challengeRanks", new[] { "0", "10", "20", "30", "40" }, n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture) / 10));
@@ -186,7 +187,7 @@ namespace scene
             return c.ToTexture(name);
         }
 
-        static Texture Reward(string name) => name == "units" ? Badge(IconId.Helmet, slateLight, white, name) : Resource(name);
+        static Texture Reward(string name) => Array.IndexOf(wares, name) < 0 && name != "coin" ? Badge(IconId.Helmet, slateLight, white, name) : Resource(name);
 
         /// <summary>A medal: two ribbon tails and a gold disc with a star, its ribbon coloured by the achievement.</summary>
         static Texture Medal(string id)

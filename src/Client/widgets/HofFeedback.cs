@@ -22,8 +22,11 @@ namespace widgets
         {
             message.text = Texts.Get(messageID, "coins", coins.ToString(CultureInfo.InvariantCulture));
             amount.text = coins.ToString("N0", CultureInfo.CurrentCulture);
-            var mark = place switch { 1 => first, 2 => second, 3 => third, _ => topten };
-            mark.SetActive(true);
+            // One mark only, also when the pop-up shows again for another place.
+            first.SetActive(place == 1);
+            second.SetActive(place == 2);
+            third.SetActive(place == 3);
+            topten.SetActive(place < 1 || place > 3);
         }
     }
 

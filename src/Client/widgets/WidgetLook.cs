@@ -167,6 +167,18 @@ namespace widgets
         // The training screen: a bonus edited but not saved, a saved one; the icons of the unit selectors.
         public static readonly Color trainingDirty = done;
         public static readonly Color trainingDefault = new Color32(235, 235, 235, 255);
+
+        // Quests and rankings.
+        /// <summary>An objective still open, and the light rows of the ranks overview.</summary>
+        public static readonly Color questWip = trainingDefault;
+        public static readonly Color questRow = new Color32(0, 0, 0, 96);
+        public static readonly Color questRowTracked = done.WithAlpha(32 / 255f);
+        /// <summary>The daily mark before a daily quest's title.</summary>
+        public static readonly string dailyQuestHtml = "#" + pressed.ToHtmlRGB();
+        /// <summary>Number and name on the current rank's green row.</summary>
+        public static readonly Color rankCurrentInk = new Color32(41, 40, 39, 255);
+        /// <summary>The place pictures of rankings: first, second, third and every other place.</summary>
+        public static readonly Color[] placeTints = { gold, silver, bronze, greyDark };
         /// <summary>A visited decoration's price the player can pay.</summary>
         public static readonly Color priceAffordable = trainingDefault;
         /// <summary>A recipient of the composer: light with dark ink as a suggestion, grey with light ink once chosen.</summary>

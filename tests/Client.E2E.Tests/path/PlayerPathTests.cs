@@ -44,7 +44,7 @@ public sealed class PlayerPathTests : IDisposable
         ("money counter", 210, 42, Shows.View),
         ("Defence", 66, 320, Shows.Notice),
         ("Training", 66, 430, Shows.View),
-        ("Quests", 66, 640, Shows.Notice),
+        ("Quests", 66, 640, Shows.View),
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.View),
         ("Shop", 1280, 830, Shows.View),
@@ -665,6 +665,89 @@ public sealed class PlayerPathTests : IDisposable
         });
     }
 
+    // The quests window: the reward column of its list, and the claimed reward's amount in the pop-up over it.
+    static readonly Box REWARD_COLUMN = UiBox(180 + 1138, 100 + 180, 360, 670), REWARD_AMOUNT = UiBox(180 + 480, 100 + 484, 600, 60);
+    static readonly (int x, int y) QUESTS = (66, 640), MENU_RANKINGS = (542, 487);
+    // The rankings window (1300 wide, its tabs over a title bar of 96, centred): the player's own row and the range switch.
+    static readonly Box OWN_RANK = UiBox(340, 242, 720, 96);
+    static readonly (int x, int y) RANGE = Ui(1465, 285);
+    const int BATTLE_QUEST = 4;
+
+    JsonElement? Quest(int questID) =>
+        UserRecord().TryGetProperty("quests", out var qs) && qs.ValueKind == JsonValueKind.Array
+            ? qs.EnumerateArray().Where(q => q.GetProperty("questID").GetInt32() == questID).Select(q => (JsonElement?)q).FirstOrDefault()
+            : null;
+
+    static bool Finished(JsonElement q) => q.GetProperty("objectives").EnumerateArray().All(o => o.GetProperty("progress").GetDouble() >= o.GetProperty("required").GetDouble());
+
+    /// <summary>The player's place in the battle ranking as the world holds it (rank points, then id).</summary>
+    int BattlePlace() =>
+        path.server.Row("SELECT COUNT(*) + 1 AS p FROM users u, users me WHERE me.user_id = ? AND (u.rank_points > me.rank_points OR (u.rank_points = me.rank_points AND u.user_id < me.user_id))", path.UserId())!
+            .Value.GetProperty("p").GetInt32();
+
+    bool AskedRanking(string type, string range) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == "getRanking" && f.GetProperty("type").GetString() == type && f.GetProperty("showPlayerRange").GetString() == range);
+
+    IEnumerable<Step> QuestAndRankingSteps()
+    {
+        int placeBefore = 0, coinBefore = 0;
+        Frame home = null!;
+        yield return new Step("set-up: the player wins a campaign sector (fought from outside: the game has no attack set-up yet), and the server counts it for the battle quest", () =>
+        {
+            home = path.Settled(CENTRE);
+            placeBefore = BattlePlace();
+            coinBefore = UserRecord().GetProperty("coin").GetInt32();
+            if (Quest(BATTLE_QUEST) is { } q && Finished(q)) throw new StepFailed("the battle quest is finished before any battle: " + q);
+            path.server.Post("test/battle?user=" + path.UserId(), "{\"sectorID\":0,\"units\":{\"trooper\":300}}");
+            path.WaitServer("the battle quest finished", () => Quest(BATTLE_QUEST) is { } done && Finished(done));
+            if (BattlePlace() >= placeBefore) throw new StepFailed("the won battle left the player's battle place at " + BattlePlace() + " (was " + placeBefore + ")");
+        });
+        yield return new Step("the HUD's Quests shows the battle quest completed, and its claim pays the coins, counted up in the pop-up and on the HUD", () =>
+        {
+            path.player.Click(QUESTS);
+            // Completed quests come first, by id: the battle quest's claim is the one at its place among them.
+            var finished = UserRecord().GetProperty("quests").EnumerateArray().Where(Finished).Select(q => q.GetProperty("questID").GetInt32()).OrderBy(id => id).ToList();
+            int at = finished.IndexOf(BATTLE_QUEST);
+            var f = path.Wait("the quests with a claim per completed quest", g => Opened(g, home) && g.Bands(REWARD_COLUMN, Green, 120).Count == finished.Count, 8);
+            f = path.Settled(REWARD_COLUMN);
+            path.Shot(f, "quests");
+            var coins = path.Settled(COINS);
+            path.player.Click(f.Bands(REWARD_COLUMN, Green, 120).OrderBy(b => b.y).ElementAt(at).centre);
+            // The amount counts up for a second: it reads differently from one grab to the next, then rests.
+            var counting = new List<Frame>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < 2.5) counting.Add(path.Grab());
+            int changes = counting.Zip(counting.Skip(1)).Count(p => p.Second.Changed(p.First, REWARD_AMOUNT) > 0.005);
+            if (changes < 2) throw new StepFailed("the reward's amount did not count up (" + changes + " changes in " + counting.Count + " grabs)");
+            path.WaitServer("the battle quest claimed and its 25 coins paid once", () =>
+                Quest(BATTLE_QUEST) == null && UserRecord().GetProperty("coin").GetInt32() == coinBefore + 25);
+            path.Wait("the HUD's coin counter shows the coins", g => g.Changed(coins, COINS) > 0.02);
+            path.Shot(path.Settled(CENTRE), "quest-reward");
+            var close = GreenButton("the pop-up's close");
+            path.player.Click(close.centre);
+            path.Wait("the pop-up closes onto the list", g => GreenButtons(g).Count == 0);
+            path.player.Key("Escape");
+            path.Wait("the quests close", g => Back(g, home));
+        });
+        yield return new Step("the menu's Rankings opens the battle ranking with the player's own row, and the range switch asks for the player's place", () =>
+        {
+            var before = path.Settled(CENTRE);
+            path.player.Click(MENU);
+            path.Wait("the menu shows", f => Opened(f, before));
+            var menu = path.Settled(CENTRE);
+            path.server.ClearReceived();
+            path.player.Click(MENU_RANKINGS);
+            path.WaitServer("the battle ranking asked for from the top", () => AskedRanking("battle", "0"));
+            path.Wait("the ranking replaces the menu with the player's own row", f => f.Changed(menu, OWN_RANK) > 0.1);
+            path.Shot(path.Settled(CENTRE), "ranking-battle");
+            path.player.Click(RANGE);
+            path.WaitServer("the battle ranking asked for around the player", () => AskedRanking("battle", "1"));
+            path.Shot(path.Settled(CENTRE), "ranking-battle-mine");
+            path.player.Key("Escape");
+            path.Wait("the rankings close", f => Back(f, before));
+        });
+    }
+
     /// <summary>The first device saves its account with an address; a second device logs into that account with a PIN.</summary>
     IEnumerable<Step> SecondDevice()
     {
@@ -1068,5 +1151,6 @@ public sealed class PlayerPathTests : IDisposable
 
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
-        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(AccountPages()).Concat(ShopSteps()).Concat(MailSteps()).Concat(Quit()));
+        path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(MailSteps()).Concat(Quit()));
 }

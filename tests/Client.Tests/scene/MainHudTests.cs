@@ -136,7 +136,6 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "MiddleLeft", "Quests", "hud.quests" },
         { "BottomRight", "Duel", "hud.duel" },
         { "TopLeft", "Energy", "hud.energy" },
     };
@@ -165,9 +164,9 @@ public class MainHudTests : IDisposable
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
-        HudNavigation.ShowWindow("rankings");        // a menu entry without a page
+        HudNavigation.ShowWindow("friends");         // a menu entry without a page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Rankings|" + unavailable }, k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Friends|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
@@ -180,13 +179,16 @@ public class MainHudTests : IDisposable
         menu.OnSettingsClick();
         menu.OnContentButtonClick("account");
         menu.OnContentButtonClick("support");
+        Main.middleLeft.OnQuestsClick();
+        HudNavigation.ShowWindow("rankings");
+        HudNavigation.ShowWindow("ranks");
         Main.bottomLeft.OnMailClick();
         // The avatar opens the player's own profile, the models' way to the profile window.
         global::models.ModelLinks.showProfileWindow = u => k.services.calls.Add("profile:" + u.userID);
         SetUser(9, 0, u => u.userID = 2);
         Main.topLeft.OnShowProfileClick();
         Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
-            "window:settings", "window:account", "window:support", "window:messages.user", "profile:2" }, k.services.calls);
+            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks", "window:messages.user", "profile:2" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();

@@ -12,6 +12,13 @@ namespace pages.quests
 
         public models.User.UserQuest? quest { get; private set; }
 
+        /// <summary>A tap on the tracker opens the quests.</summary>
+        public void OnClick()
+        {
+            scene.SceneServices.playButtonSound();
+            scene.ui.HudNavigation.ShowFullscreen(Quests.TAG);
+        }
+
         public void SetData(models.User.UserQuest q)
         {
             quest = q;

@@ -425,6 +425,9 @@ namespace scene.ui
             var trackerRt = UIBuild.Rect("QuestTracker", panel.transform);
             UIBuild.Place(trackerRt, 22, 8, STRIP_W - 130, STRIP_H - 16);
             var tracker = trackerRt.gameObject.AddComponent<QuestTracker>();
+            var trackerHit = trackerRt.gameObject.AddComponent<Image>();
+            trackerHit.color = Color.clear;
+            Clickable(trackerHit, tracker.OnClick);
             tracker.lines = new Text[2];
             for (int i = 0; i < 2; i++)
             {

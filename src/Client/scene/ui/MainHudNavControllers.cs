@@ -16,7 +16,12 @@ namespace scene.ui
             SceneServices.playButtonSound();
             HudNavigation.ShowFullscreen("group");
         }
-        public void OnQuestsClick() => HudNavigation.NotInThisVersion("hud.quests");
+
+        public void OnQuestsClick()
+        {
+            SceneServices.playButtonSound();
+            HudNavigation.ShowFullscreen("quests");
+        }
         public void OnTrainingClick() { SceneServices.playButtonSound(); HudNavigation.ShowFullscreen("training"); }
     }
 
