@@ -216,7 +216,14 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
           if (!WARES.includes(r)) throw new HttpError(400, `unknown ware: ${r}`);
           town.wares[r] = wholeNumber(amount, r, 1e9);
         }
-        return { levels: town.levels, wares: town.wares };
+        // Battle units stand in the town at once, as if their recruiting had ended.
+        for (const [type, n] of Object.entries(wanted.battleUnits || {})) {
+          const unit = Object.prototype.hasOwnProperty.call(statics.con.units, type) ? statics.con.units[type] : null;
+          if (!unit || unit.clazz !== 'battle') throw new HttpError(400, `unknown battle unit: ${type}`);
+          town.battleUnits = town.battleUnits || {};
+          town.battleUnits[type] = wholeNumber(n, `the units of ${type}`, 1e6);
+        }
+        return { levels: town.levels, wares: town.wares, battleUnits: town.battleUnits || {} };
       });
     },
     'POST /test/hold': (q) => {

@@ -177,9 +177,14 @@ describe('test control channel', () => {
     const seen = await a.send({ action: 'refresh' });
     assert.equal(seen.envelope.models.town.buildings.moneyDepot.level, 5);
     assert.equal(seen.envelope.models.town.wares.money, 9000);
+    const armed = await control(server, 'POST', `/test/town?user=${id}`, { battleUnits: { recon: 40, trooper: 0 } });
+    assert.equal(armed.body.battleUnits.recon, 40);
+    const units = (await a.send({ action: 'refresh' })).envelope.models.town.battleUnits;
+    assert.equal(units.recon.total ?? units.recon, 40);
     for (const [body, message] of [
       [{ levels: { moneyDepot: 11 } }, /from 0 to 10/], [{ levels: { tank: 1 } }, /unknown building: tank/],
-      [{ wares: { gold: 1 } }, /unknown ware: gold/], [{ wares: { money: -1 } }, /whole number/]]) {
+      [{ wares: { gold: 1 } }, /unknown ware: gold/], [{ wares: { money: -1 } }, /whole number/],
+      [{ battleUnits: { gunner: 5 } }, /unknown battle unit: gunner/], [{ battleUnits: { trooper: 2.5 } }, /whole number/]]) {
       const bad = await control(server, 'POST', `/test/town?user=${id}`, body);
       assert.equal(bad.status, 400);
       assert.match(bad.body.error, message);

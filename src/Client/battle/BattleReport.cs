@@ -1,6 +1,10 @@
 using System;
 using core.actions;
 using models;
+using platform.ui;
+using scene;
+using scene.transitions;
+using scene.ui;
 using widgets;
 
 namespace battle
@@ -8,6 +12,8 @@ namespace battle
     /// <summary>The report of one battle, in the plain frame; closing it runs the action its opener gave.</summary>
     public class BattleReport : PlainWindow
     {
+        public const string TAG = "battleReport";
+
         Action? _closeAction;
 
         /// <summary>The battle it was last filled with.</summary>
@@ -22,6 +28,18 @@ namespace battle
         }
 
         public void SetCloseAction(Action? action) => _closeAction = action;
+
+        /// <summary>Replays the battle (wired in the frame); coming back shows this report again, not animated.</summary>
+        public Button? playButton;
+
+        public void OnPlayClick()
+        {
+            SceneServices.playButtonSound();
+            var result = battle;
+            if (result == null) return;
+            Transitions.InstantTo(BattleController.GetBattlePlay(result),
+                () => HudNavigation.ShowFullscreen<BattleReport>(TAG, r => r.Init(result, false)));
+        }
 
         public override void OnCloseClick()
         {

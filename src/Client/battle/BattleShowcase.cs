@@ -45,6 +45,28 @@ namespace battle
         /// <summary>Builds the stage's view with its data and starts the exchange; <paramref name="host"/> is asked to quit after a measurement.</summary>
         public static ShowcaseRun Build(StageKind kind, WindowHost? host)
         {
+            var stage = BuildStage(kind);
+            var run = stage.view.gameObject.AddComponent<ShowcaseRun>();
+            run.stage = stage;
+            run.kind = kind;
+            run.host = host;
+            return run;
+        }
+
+        /// <summary>Builds the stage's view and plays a made-up battle through its replay view, over and over.</summary>
+        public static ShowcaseReplay BuildReplay(StageKind kind, WindowHost? host)
+        {
+            var stage = BuildStage(kind);
+            var run = stage.view.gameObject.AddComponent<ShowcaseReplay>();
+            run.stage = stage;
+            run.kind = kind;
+            run.host = host;
+            return run;
+        }
+
+        /// <summary>The stage's view as the game builds it, shown, over the viewer's data, its camera at the start pose.</summary>
+        public static StageBattleController BuildStage(StageKind kind)
+        {
             GameScene.BuildLight();
             Engine.AddTimer(App.promiseTimer);
             ResourceHolder.Create(SpriteArt.Prepare().GetAwaiter().GetResult(), SpriteArt.Empty());
@@ -65,11 +87,7 @@ namespace battle
             view.SetActive(true);
             var stage = (StageBattleController)((IBattleView)view).GetBattle();
             stage.ResetCamera();
-            var run = view.gameObject.AddComponent<ShowcaseRun>();
-            run.stage = stage;
-            run.kind = kind;
-            run.host = host;
-            return run;
+            return stage;
         }
 
         /// <summary>A view built while its object is off, as the game scene builds its views.</summary>
@@ -284,6 +302,60 @@ namespace battle
                 if (f.dead) continue;
                 f.animator.SetBool(UnitController.ANIMATOR_ATTACK, false);
                 f.animator.SetTrigger(UnitController.ANIMATOR_VICTORY);
+            }
+        }
+    }
+}
+
+namespace battle
+{
+    /// <summary>
+    /// Plays <see cref="ShowcaseData.Replay"/> through the stage's replay view as a server's result would be played,
+    /// starting the next round where the game would go back. With the frame-time probe on, it measures the turns after
+    /// the first (the stacks stand at their clash points and shoot), then it quits.
+    /// </summary>
+    public sealed class ShowcaseReplay : MonoBehaviour
+    {
+        public StageBattleController stage = null!;
+        public StageKind kind;
+        public WindowHost? host;
+        public float measureSeconds = 10f;
+
+        int _round, _probePhase;
+        double _probeStart;
+
+        public int round => _round;
+
+        protected override void Start()
+        {
+            var play = stage.ShowPlay();
+            play.goBack = Next;
+            play.openReport = (_, _) => Next();
+            play.showError = (text, _) => { Debug.LogError("the replay failed: " + text); Next(); };
+            Next();
+        }
+
+        void Next()
+        {
+            _round++;
+            stage.Clear();
+            stage.ResetCamera();
+            stage.battlePlay.SetData(ShowcaseData.Replay(kind));
+        }
+
+        protected override void Update()
+        {
+            var probe = FrameProbe.active;
+            var play = stage.battlePlay;
+            if (probe == null || play.phase != global::battle.play.BattlePlayController.Phase.TURNS || play.play == null || play.play.turn < 1) return;
+            double now = (double)Time.realtimeSinceStartup;
+            if (_probePhase == 0) { probe.printEvery = 0; probe.Reset(now); _probeStart = now; _probePhase = 1; return; }
+            if (_probePhase == 1 && now - _probeStart >= measureSeconds + probe.warmUp)
+            {
+                probe.Report("replay on stage " + BattleShowcase.STAGE_NAMES[(int)kind] + ", figures " + (stage.battleUnitCount + stage.defenseUnitCount)
+                    + ", turn " + play.play.turn + ", particles " + ShowcaseRun.LiveParticles(), now);
+                _probePhase = 2;
+                host?.RequestQuit();
             }
         }
     }

@@ -11,6 +11,9 @@ using platform.nav;
 using platform.particles;
 using platform.render3d;
 using scene;
+using platform.ui;
+using widgets;
+using models;
 using Random = System.Random;
 
 namespace battle
@@ -126,12 +129,15 @@ namespace battle
             play.unitUiAttackerTemplate = UnitDisplays.BuildTemplate(templates.transform, "unitUiAttackerTemplate");
             play.unitUiDefenderTemplate = UnitDisplays.BuildTemplate(templates.transform, "unitUiDefenderTemplate");
             (play.ownNamePlate, play.opponentNamePlate) = NamePlates.Build(play.transform);
+            play.closeButton = ReplayCloseButton((RectTransform)play.ownNamePlate.transform.parent!);
+            play.closeButton.onClick.AddPersistentListener(play.OnCloseClick);
             stage.battlePlay = play;
 
             var start = Inactive(root.transform, "battleStart").AddComponent<BattleStartController>();
             start.battleController = stage;
             start.attackerPositions.AddRange(attack);
             start.defenderPositions.AddRange(defense);
+            start.startButton = StartButton(start.transform);
             stage.battleStart = start;
 
             if (stage is TownBattleController town)
@@ -149,6 +155,39 @@ namespace battle
             }
             if (camera != null) CameraEffects(camera);
             return stage;
+        }
+
+        public const float CLOSE_SIZE = 84f, START_WIDTH = 300f, START_HEIGHT = 96f;
+
+        /// <summary>The replay's way out: a cross at the bottom right of the plates' canvas, clear of both plates.</summary>
+        static Button ReplayCloseButton(RectTransform canvas)
+        {
+            var panel = WidgetLook.Panel(canvas, "CloseReplay", CLOSE_SIZE, CLOSE_SIZE);
+            UIBuild.Anchored(panel.rectTransform, new Vector2(1, 0), new Vector2(CLOSE_SIZE, CLOSE_SIZE), new Vector2(-NamePlates.MARGIN, NamePlates.MARGIN));
+            var icon = WidgetLook.Icon(panel.transform, "Cross", IconId.Close, Color.white, 48);
+            UIBuild.Anchored(icon.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(48, 48), Vector2.zero);
+            var b = panel.gameObject.AddComponent<Button>();
+            b.targetGraphic = panel;
+            return b;
+        }
+
+        /// <summary>
+        /// The set-up's start button on a canvas of its own, hidden: the attack set-up shows it once a stack stands.
+        /// Its local position is what the Halloween town lifts.
+        /// </summary>
+        static RectTransform StartButton(Transform startView)
+        {
+            var rt = UIBuild.Rect("StartUi", startView);
+            var canvas = rt.gameObject.AddComponent<Canvas>();
+            canvas.sortingOrder = NamePlates.SORTING_ORDER;
+            var scaler = rt.gameObject.AddComponent<CanvasScaler>();
+            scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+            scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+            var b = WidgetLook.ActionButton(rt, "StartButton", Texts.Get("battleStart.start"), WidgetLook.green, START_WIDTH, START_HEIGHT, 36, out _);
+            var brt = (RectTransform)b.transform;
+            UIBuild.Anchored(brt, new Vector2(0.5f, 0), brt.sizeDelta, new Vector2(0, NamePlates.MARGIN * 2));
+            b.gameObject.SetActive(false);
+            return brt;
         }
 
         /// <summary>The camera that shows figures carries one shaker and one death flash, and its controller knows the shaker.</summary>

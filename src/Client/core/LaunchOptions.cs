@@ -25,8 +25,13 @@ namespace core
         /// <summary>The battle stage to look at (one of <see cref="BATTLE_STAGES"/>): both sides placed and an exchange of fire played.</summary>
         public string? battle3d;
 
+        /// <summary>With --battle3d: a made-up battle of twelve stacks played through the stage's replay view, over and over.</summary>
+        public bool replay;
+
         /// <summary>The stages --battle3d shows.</summary>
         public static readonly string[] BATTLE_STAGES = { "town", "npc", "challenge", "groupWar", "transport", "outpost", "halloween" };
+        /// <summary>The test cut-scene, played over and over (Escape skips it); nothing in the game plays one.</summary>
+        public bool cutscene;
         /// <summary>The 3D town test scene (30 buildings, 400 trees, props, HUD and a page) for frame-time measurement.</summary>
         public bool town3d;
         /// <summary>A developer option: lifts the 60 frames a second cap, so that headroom can be measured.</summary>
@@ -72,6 +77,10 @@ namespace core
             new("--battle3d", "STAGE", "show a battle stage (" + string.Join(", ", BATTLE_STAGES) + ") with both sides' stacks and their displays in an exchange of fire; with --verbose every stack keeps shooting while it measures, then it quits",
                 (o, v) => o.battle3d = Array.Find(BATTLE_STAGES, n => string.Equals(n, v, StringComparison.OrdinalIgnoreCase))
                     ?? throw new ArgumentException("--battle3d wants a stage (" + string.Join(", ", BATTLE_STAGES) + "), not " + v)),
+            new("--cutscene", null, "play the test cut-scene over and over: camera flight, music, subtitles, actors; Escape skips it",
+                (o, _) => o.cutscene = true),
+            new("--replay", null, "with --battle3d: play a made-up battle of twelve stacks through the stage's replay, over and over; with --verbose it measures the turns, then it quits",
+                (o, _) => o.replay = true),
             new("--verbose", null, "also print developer lines (frame rate, allocation, connection retries, the frame-time probe; with --town3d it measures the scene, then the same triangles merged, and quits)",
                 (o, _) => o.verbose = true),
             new("--uncapped", null, "developer option: no 60 frames a second cap, to measure headroom", (o, _) => o.uncapped = true),
@@ -100,6 +109,7 @@ namespace core
                 opt.apply(o, v);
             }
             if (!o.help) CheckServer(o.server);
+            if (o.replay && o.battle3d == null) throw new ArgumentException("--replay plays on a stage: give --battle3d STAGE too");
             return o;
         }
 

@@ -28,7 +28,7 @@ namespace core
 
             // What can't work is said in one line before a window opens.
             if (options.dataDir != null) DataPaths.persistentDataPath = Path.GetFullPath(options.dataDir);
-            string? problem = options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.battle3d != null ? null : DataPaths.Problem();
+            string? problem = options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.cutscene || options.battle3d != null ? null : DataPaths.Problem();
             if (problem == null && options.shots != null) problem = WritableFolder.Problem(options.shots, "--shots folder");
             if (problem == null && options.screenshot != null)
                 problem = WritableFolder.Problem(Path.GetDirectoryName(Path.GetFullPath(options.screenshot))!, "--screenshot folder");
@@ -78,7 +78,13 @@ namespace core
                     }
                     if (options.battle3d != null && battle.BattleShowcase.TryParse(options.battle3d, out var stage))
                     {
-                        battle.BattleShowcase.Build(stage, host);
+                        if (options.replay) battle.BattleShowcase.BuildReplay(stage, host);
+                        else battle.BattleShowcase.Build(stage, host);
+                        return;
+                    }
+                    if (options.cutscene)
+                    {
+                        cutscene.CutsceneViewer.Build();
                         return;
                     }
                     if (options.gallery3d || options.town3d || options.figures)

@@ -57,6 +57,8 @@ namespace kit
         static readonly Dictionary<(string, Stage), Mesh> meshes = new();
 [platform.core.KeptAcrossRuns("geometry built once for the process")]
         static Mesh? shadowMesh, forSaleMesh, arrowMesh;
+        /// <summary>The soft ground patch of a unit footprint, for anything else that stands on the ground.</summary>
+        public static Mesh shadowPatch => shadowMesh ??= SoftPatch();
 
         /// <summary>Whether the kit has a recipe for <paramref name="type"/>.</summary>
         public static bool Knows(string type) => Recipes.Get(type) != null;

@@ -68,6 +68,7 @@ namespace scene
         {
             instance = this;
             foreach (var v in views) v.Init();
+            if (battle != null) battle.TakeStages(this);
             _stateHistory.Push(new global::map.MapController.DefaultState());
             _stateHistory.Push(new global::town.TownController.DefaultState());
             payment = new StorePaymentController();

@@ -1,5 +1,7 @@
+using core.actions;
 using platform.math;
 using scene;
+using scene.ui;
 
 namespace town
 {
@@ -56,6 +58,9 @@ namespace town
     /// <summary>
     /// A battle-stage town: a view whose whole scene exists for its battle stage, built by the stage's scene
     /// (ground, props, markers, spawn points and the camera's parent), seen from the stage camera's start pose.
+    /// It has two states, each town its own pair (<c>BattleStartState</c>, <c>BattlePlayState</c>) made from
+    /// <see cref="BattleTownStartState"/> and <see cref="BattleTownPlayState"/>; unlike the home town it has no
+    /// model listeners, no taps and no objects swapped for the battle.
     /// </summary>
     public abstract class BattleTownView<TCamera> : AView, IBattleView where TCamera : ATownCameraController, new()
     {
@@ -76,39 +81,197 @@ namespace town
         }
     }
 
+    /// <summary>
+    /// The base of a battle town's two states: a fixed pose (never replaced by the camera's current one) and the
+    /// preparing and clearing around the battle.
+    /// </summary>
+    public abstract class BattleTownState : AViewState
+    {
+        /// <summary>The stage of the state's view.</summary>
+        public readonly battle.StageBattleController stage;
+
+        protected BattleTownState(AView view, CameraState pose) : base(view, pose)
+        {
+            stage = (battle.StageBattleController)((IBattleView)view).GetBattle();
+        }
+
+        public override IViewState MakeSnapshot() => this;
+
+        /// <summary>Nothing of the page window or the fullscreen layer stays over the battle.</summary>
+        public void PrepareBattle()
+        {
+            widgets.Window.HideSilently();
+            SceneServices.fullscreen.Hide();
+        }
+
+        /// <summary>The stage's views hide and its figures go; the feedback queue shows what waited for the battle.</summary>
+        public void UnprepareBattle()
+        {
+            stage.HideViews();
+            stage.Clear();
+            SceneServices.feedback.Show();
+        }
+
+        protected bool SameView(IViewState other) => ReferenceEquals(other.GetView(), view);
+    }
+
+    /// <summary>The attack set-up of a battle town; going on to this town's replay keeps the stage as it stands.</summary>
+    public abstract class BattleTownStartState : BattleTownState
+    {
+        protected readonly battle.BattleTargetModel _target;
+
+        protected BattleTownStartState(AView view, CameraState pose, battle.BattleTargetModel target) : base(view, pose) { _target = target; }
+
+        public battle.BattleTargetModel target => _target;
+
+        protected override void DoEnter(IViewState origin)
+        {
+            PrepareBattle();
+            UiController.headUpDisplay?.Show(HUDView.START);
+            stage.ShowStart().SetData(_target);
+        }
+
+        protected override void DoLeave(IViewState target)
+        {
+            if (!(target is BattleTownPlayState && SameView(target))) UnprepareBattle();
+        }
+    }
+
+    /// <summary>The replay of a battle town; entered from this town's set-up it prepares nothing a second time.</summary>
+    public abstract class BattleTownPlayState : BattleTownState
+    {
+        protected readonly GetBattleInfo.Result _result;
+
+        protected BattleTownPlayState(AView view, CameraState pose, GetBattleInfo.Result result) : base(view, pose) { _result = result; }
+
+        public GetBattleInfo.Result result => _result;
+
+        protected override void DoEnter(IViewState origin)
+        {
+            if (!(origin is BattleTownStartState && SameView(origin))) PrepareBattle();
+            UiController.headUpDisplay?.Show(HUDView.PLAY);
+            stage.ShowPlay().SetData(_result);
+        }
+
+        protected override void DoLeave(IViewState target) => UnprepareBattle();
+    }
+
     public class NpcTownController : BattleTownView<NpcTownCameraController>
     {
         protected override battle.StageKind stage => battle.StageKind.Npc;
         protected override CameraState startPose => NpcTownCameraController.STATE_BATTLE_START;
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.npc, NpcTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.npc, NpcTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 
     public class ChallengeTownController : BattleTownView<ChallengeTownCameraController>
     {
         protected override battle.StageKind stage => battle.StageKind.Challenge;
         protected override CameraState startPose => ChallengeTownCameraController.STATE_BATTLE_START;
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.challenge, ChallengeTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.challenge, ChallengeTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 
     public class GroupWarTownController : BattleTownView<GroupWarTownCameraController>
     {
         protected override battle.StageKind stage => battle.StageKind.GroupWar;
         protected override CameraState startPose => GroupWarTownCameraController.STATE_BATTLE_START;
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.groupWar, GroupWarTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.groupWar, GroupWarTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 
     public class TransportTownController : BattleTownView<TransportTownCameraController>
     {
         protected override battle.StageKind stage => battle.StageKind.Transport;
         protected override CameraState startPose => TransportTownCameraController.STATE_BATTLE_START;
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.transport, TransportTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.transport, TransportTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 
     public class OutpostTownController : BattleTownView<OutpostTownCameraController>
     {
         protected override battle.StageKind stage => battle.StageKind.Outpost;
         protected override CameraState startPose => OutpostTownCameraController.STATE_BATTLE_START;
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.outpost, OutpostTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.outpost, OutpostTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 
+    /// <summary>The Halloween boss's town: while it is shown, its set-up's start button sits <see cref="START_BUTTON_LIFT"/> higher.</summary>
     public class HalloweenTownController : BattleTownView<HalloweenTownCameraController>
     {
+        public const float START_BUTTON_LIFT = 250f;
+
         protected override battle.StageKind stage => battle.StageKind.Halloween;
         protected override CameraState startPose => HalloweenTownCameraController.STATE_BATTLE_START;
+
+        Vector3 _originalStartButtonPosition;
+        bool _lifted;
+
+        protected override void OnEnable()
+        {
+            var button = battleController != null ? battleController.battleStart.startButton : null;
+            if (button == null || _lifted) return;
+            _originalStartButtonPosition = button.localPosition;
+            button.localPosition = _originalStartButtonPosition + new Vector3(0, START_BUTTON_LIFT, 0);
+            _lifted = true;
+        }
+
+        protected override void OnDisable()
+        {
+            var button = battleController != null ? battleController.battleStart.startButton : null;
+            if (button == null || !_lifted) return;
+            button.localPosition = _originalStartButtonPosition;
+            _lifted = false;
+        }
+
+        public sealed class BattleStartState : BattleTownStartState
+        {
+            public BattleStartState(battle.BattleTargetModel target) : base(Controllers.halloween, HalloweenTownCameraController.STATE_BATTLE_START, target) { }
+        }
+
+        public sealed class BattlePlayState : BattleTownPlayState
+        {
+            public BattlePlayState(GetBattleInfo.Result result) : base(Controllers.halloween, HalloweenTownCameraController.STATE_BATTLE_START, result) { }
+        }
     }
 }

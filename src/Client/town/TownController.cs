@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using core;
+using core.actions;
 using models;
 using models.profiles;
 using platform.core;
@@ -34,6 +35,8 @@ namespace town
         /// <summary>The canvas of the level labels; drawn exactly while the camera draws the visit-hidden layer.</summary>
         public GameObject? labels;
         public battle.ABattleController battleStage = null!;
+        /// <summary>Scene objects swapped out and in while a battle or the defence set-up is shown.</summary>
+        public GameObject[] hideDuringBattle = Array.Empty<GameObject>(), showDuringBattle = Array.Empty<GameObject>();
 
         readonly Dictionary<string, BuildingController> _buildings = new();
         readonly Dictionary<string, WareBuildingController> _wareBuildings = new();
@@ -350,6 +353,57 @@ namespace town
 
             protected BaseState(CameraState cameraState) : base(Controllers.town, cameraState) { town = Controllers.town; }
             protected override void DoLeave(IViewState target) { }
+
+            /// <summary>The battle's objects swap in; nothing of the page window or the fullscreen layer stays over it.</summary>
+            public void PrepareBattle()
+            {
+                foreach (var o in town.hideDuringBattle) o.SetActive(false);
+                foreach (var o in town.showDuringBattle) o.SetActive(true);
+                widgets.Window.HideSilently();
+                SceneServices.fullscreen.Hide();
+            }
+
+            /// <summary>The stage's views hide and its figures go, the town's own objects come back, the feedback queue goes on.</summary>
+            public void UnprepareBattle()
+            {
+                if (town.battleStage is battle.StageBattleController stage)
+                {
+                    stage.HideViews();
+                    stage.Clear();
+                }
+                foreach (var o in town.showDuringBattle) o.SetActive(false);
+                foreach (var o in town.hideDuringBattle) o.SetActive(true);
+                SceneServices.feedback.Show();
+            }
+        }
+
+        /// <summary>
+        /// The replay of a duel or a revenge, in the defender's town (not interactable) from the fixed start pose.
+        /// A defender that is not a full player profile stops the entering (the visit needs one).
+        /// </summary>
+        public class BattlePlayState : BaseState
+        {
+            readonly GetBattleInfo.Result _result;
+
+            public BattlePlayState(GetBattleInfo.Result result) : base(TownCameraController.STATE_BATTLE_START) { _result = result; }
+
+            public GetBattleInfo.Result result => _result;
+
+            public override IViewState MakeSnapshot() => this;
+
+            protected override void DoEnter(IViewState origin)
+            {
+                PrepareBattle();
+                town.VisitTown(_result.defender as IUserProfileable, false);
+                UiController.headUpDisplay?.Show(HUDView.PLAY);
+                ((battle.StageBattleController)town.battleStage).ShowPlay().SetData(_result);
+            }
+
+            protected override void DoLeave(IViewState target)
+            {
+                UnprepareBattle();
+                town.ResetTownVisit();
+            }
         }
 
         /// <summary>The own town from the free pose, with the main HUD.</summary>

@@ -41,6 +41,7 @@ namespace widgets
             overlay.sectorLiberation = FullscreenFrame<SectorLiberation>(root, "SectorLiberation", "sectorLiberation");
             overlay.groupWarResult = FullscreenFrame<GroupWarResult>(root, "GroupWarResult", "groupWarResult");
             overlay.battleReport = FullscreenFrame<BattleReport>(root, "BattleReport", "battleReport");
+            ReplayButton(overlay.battleReport);
             var pages = new FullscreenWindow[FULLSCREEN_TAGS.Length];
             for (int i = 0; i < FULLSCREEN_TAGS.Length; i++)
             {
@@ -61,6 +62,17 @@ namespace widgets
             fs.pages = pages;
             overlay.fullscreenWindow = fs;
             root.gameObject.SetActive(true);
+        }
+
+        /// <summary>The plain report's replay button, at the foot of its panel.</summary>
+        static void ReplayButton(BattleReport report)
+        {
+            var panel = report.text.transform.parent!;
+            var b = WidgetLook.ActionButton(panel, "Replay", models.Texts.Get("battleReport.replay"), WidgetLook.green, 320, 88, 34, out _);
+            var rt = (RectTransform)b.transform;
+            UIBuild.Anchored(rt, new Vector2(0.5f, 0), rt.sizeDelta, new Vector2(0, 48));
+            b.onClick.AddPersistentListener(report.OnPlayClick);
+            report.playButton = b;
         }
 
         /// <summary>A fullscreen window: the game dimmed behind a large framed panel with title, gold rule, cross and text.</summary>

@@ -62,6 +62,8 @@ namespace widgets
         public static readonly Color shade = new(0.04f, 0.06f, 0.08f, 0.55f);
         /// <summary>Under the flying amount of wares.</summary>
         public static readonly Color textShadow = new(0.08f, 0.1f, 0.08f, 0.75f);
+        /// <summary>The cut-scene's letterbox bars and its fade to black.</summary>
+        public static readonly Color letterbox = Color.black;
 
         // Button faces lighter when pointed at, darker when pressed, greyed when off.
         public static readonly Color highlighted = new(1.08f, 1.08f, 1.08f, 1f);

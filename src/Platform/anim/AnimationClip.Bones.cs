@@ -19,6 +19,18 @@ public sealed partial class AnimationClip
     public AnimationClip Move(string bone, params (float time, Vector3 offset)[] keys) => AddBone(bone, BoneTrack.Kind.Position, TrackMode.Curve, keys);
     public AnimationClip Move(string bone, TrackMode mode, params (float time, Vector3 offset)[] keys) => AddBone(bone, BoneTrack.Kind.Position, mode, keys);
 
+    /// <summary>
+    /// A new clip with this clip's length, looping, tracks and bone tracks but none of its events, so that another
+    /// object can play the same motion with events of its own. The tracks are shared, not copied.
+    /// </summary>
+    public AnimationClip CopyMotion(string copyName)
+    {
+        var c = new AnimationClip(copyName, length, loop);
+        c.tracks.AddRange(tracks);
+        c.boneTracks.AddRange(boneTracks);
+        return c;
+    }
+
     /// <summary>A bone channel from explicit curves (tangents as given).</summary>
     public AnimationClip AddBoneCurves(string bone, BoneTrack.Kind kind, AnimationCurve x, AnimationCurve y, AnimationCurve z)
     {

@@ -43,6 +43,11 @@ public sealed class NavMeshAgent : MonoBehaviour
     [NonSerialized] readonly List<Vector3> corners = new(16);
     [NonSerialized] int corner;
     [NonSerialized] bool pending, hasPathNow;
+    /// <summary>Frames in a row the agent wanted to move but a blocked cell stopped it.</summary>
+    [NonSerialized] int blockedFrames;
+
+    /// <summary>Frames stopped against blocked cells after which the agent looks for a new path from where it stands.</summary>
+    public const int REPLAN_AFTER_BLOCKED_FRAMES = 6;
     [NonSerialized] Vector3 goal, vel, desired;
     [NonSerialized] NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
 
@@ -204,7 +209,25 @@ public sealed class NavMeshAgent : MonoBehaviour
             next.x += dx / d * push; next.z += dz / d * push;
         }
         var grid = NavGrid.active;
-        if (grid != null && !grid.IsWalkable(next) && grid.IsWalkable(transform.position)) return transform.position;
-        return next;
+        var here = transform.position;
+        if (grid == null || grid.IsWalkable(next) || !grid.IsWalkable(here))
+        {
+            blockedFrames = 0;
+            return next;
+        }
+        // Pushed off its line by another agent, the step would enter a blocked cell: slide along the blocked edge
+        // (the longer of the two axis moves that stays walkable), and after a few frames with no way on, plan anew
+        // from here, since the path's next corner may no longer be in straight reach.
+        var alongX = new Vector3(next.x, next.y, here.z);
+        var alongZ = new Vector3(here.x, next.y, next.z);
+        bool x = grid.IsWalkable(alongX), z = grid.IsWalkable(alongZ);
+        if (x && (!z || MathF.Abs(next.x - here.x) >= MathF.Abs(next.z - here.z))) return alongX;
+        if (z) return alongZ;
+        if (++blockedFrames >= REPLAN_AFTER_BLOCKED_FRAMES && hasPathNow)
+        {
+            blockedFrames = 0;
+            pending = true;
+        }
+        return here;
     }
 }

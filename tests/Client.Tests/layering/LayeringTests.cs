@@ -12,7 +12,7 @@ public class LayeringTests
         new[] { "core", "models" },
         new[] { "scene", "kit", "animations", "tutorial" },
         new[] { "widgets" },
-        new[] { "town", "battle", "map", "pages" },
+        new[] { "town", "battle", "cutscene", "map", "pages" },
     };
 
     /// <summary>The engine's floors.</summary>

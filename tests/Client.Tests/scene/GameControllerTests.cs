@@ -177,7 +177,12 @@ public class GameControllerTests : IDisposable
     public void The_back_key_runs_the_first_matching_action(bool topmost, bool battle, bool fullscreen, bool window, bool build, string expected)
     {
         k.services.topmostShown = topmost;
-        if (battle) Transitions.InstantTo(new NpcState("fight"));
+        if (battle)
+        {
+            Transitions.InstantTo(new NpcState("fight"));
+            // A battle counts while one of its stage's views shows.
+            k.root.npc.battleController.ShowStart();
+        }
         k.services.fullscreenVisible = fullscreen;
         k.services.windowVisible = window;
         k.services.buildVisible = build;

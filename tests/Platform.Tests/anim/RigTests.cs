@@ -213,4 +213,20 @@ public class RigTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(logs.Sum(l => l.hits) > hits, "the shots' events fired");
     }
+    [Fact]
+    public void A_copy_of_a_clips_motion_poses_the_bones_alike_and_raises_only_its_own_events()
+    {
+        var source = Hold("source", 40f, 0.5f).AddEvent(0.1f, "Hit", "source");
+        var copy = source.CopyMotion("copy").AddEvent(0.2f, "Hit", "copy");
+        Assert.Equal((0.5f, true, 1), (copy.length, copy.loop, copy.boneTrackList.Count));
+        Assert.Single(source.eventList);
+        var host = new HeadlessHost();
+        var c = new AnimatorController("copy");
+        c.AddState("copy", copy);
+        var (go, _, arm, _) = Figure(c);
+        var log = go.GetComponent<Log>()!;
+        for (int i = 0; i < 20; i++) host.Step(DT);
+        Assert.Equal(40f, Yaw(arm), 2);
+        Assert.Equal(new[] { "copy" }, log.got.Select(g => g.what));
+    }
 }

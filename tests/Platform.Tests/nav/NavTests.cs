@@ -142,4 +142,27 @@ public class NavTests
         Assert.InRange(Flat(a.transform.position, new Vector3(0, 0, 6)), 0f, 0.6f);
         Assert.InRange(Flat(b.transform.position, new Vector3(0.1f, 0, -6)), 0f, 0.6f);
     }
+
+    [Fact]
+    public void An_agent_pushed_off_its_line_behind_a_wall_slides_along_it_or_plans_anew_and_still_arrives()
+    {
+        var host = new HeadlessHost();
+        var grid = new NavGrid(new Vector3(-20, 0, -20), new Vector3(20, 0, 20), 0.5f);
+        grid.AddBox(new Vector3(0, 0, 0), new Vector3(10, 1, 1));
+        NavGrid.active = grid;
+        try
+        {
+            var a = Agent(new Vector3(0, 0, -6), speed: 3f);
+            var goal = new Vector3(0, 0, 6);
+            a.SetDestination(goal);
+            host.Step();
+            var corner = a.pathCorners[1];
+            // As another agent's push would: to the wall's far side, whence the next corner lies behind the wall.
+            var pushed = new Vector3(corner.x * 0.2f, 0, 1.5f);
+            a.transform.position = pushed;
+            Assert.False(grid.Clear(pushed, corner));
+            Assert.True(host.RunUntil(() => Flat(a.transform.position, goal) < 0.3f, 20f), "stuck at " + a.transform.position);
+        }
+        finally { NavGrid.active = null; }
+    }
 }
