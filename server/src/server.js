@@ -44,6 +44,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const statics = loadStatics({ log });
   const { commands, jobs } = loadCommands(extraCommands);
   const store = openStore(dataDir, { clock, log });
+  // The test server checks every record kept between transactions against the database.
+  store.checkKept = test;
   if (test) {
     // In test mode the moved clock outlives a restart, so time never runs
     // backwards for the world's timed work.
