@@ -252,7 +252,12 @@ function decide(ctx, rec) {
       rec.rankPoints = con.challengeRankPoints[rec.level - 1] || 0;
       attUser.challengeRankPoints = (attUser.challengeRankPoints || 0) + rec.rankPoints;
       attUser.challengeRank = rankFor(attUser.challengeRankPoints, con.challengeRanks);
-      attUser.challengeLevel = Math.max(attUser.challengeLevel || 0, rec.level);
+      const wasLevel = attUser.challengeLevel || 0;
+      attUser.challengeLevel = Math.max(wasLevel, rec.level);
+      // Beating the highest level so far opens the next one, where there is one.
+      if (!attUser.bot && attUser.challengeLevel > wasLevel && attUser.challengeLevel < con.challengeUnits.length) {
+        ctx.push.toUser(attUser.userID, { $type: 'unlockChallengeEvent', changeType: 'challengeLevel' });
+      }
     } else {
       rec.rankPoints = (rules.battle.rankPoints[rec.kind] || 0) + Math.floor(killedValue * rules.battle.rankPoints.perKilledMoney);
       attUser.rankPoints = (attUser.rankPoints || 0) + rec.rankPoints;

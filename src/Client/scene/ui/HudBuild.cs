@@ -254,6 +254,7 @@ namespace scene.ui
             Badge<UnitBubble>(recruit.transform, false, b => b.display.GetComponent<Image>()!.color = cream);
             var defence = NavButton(rt, "Defence", IconId.Shield, WidgetLook.gold, "hud.defence", NAV, c.OnDefenseClick);
             At((RectTransform)defence.transform, TL, MARGIN, top + step, NAV, NAV);
+            Badge<DefenseBubble>(defence.transform);
             var training = NavButton(rt, "Training", IconId.Chevrons, WidgetLook.gold, "hud.training", NAV, c.OnTrainingClick);
             At((RectTransform)training.transform, TL, MARGIN, top + 2 * step, NAV, NAV);
             Badge<TrainingBubble>(training.transform);
@@ -296,6 +297,7 @@ namespace scene.ui
             c.townSprite = WidgetLook.IconSprite(IconId.Flag, c.toggleMapButtonImage.rectTransform.sizeDelta.x);
             var duel = NavButton(rt, "Duel", IconId.Crosshair, cream, "hud.duel", NAV, c.OnOpenPvpClick);
             At((RectTransform)duel.transform, BR, MARGIN + BIG + 16, MARGIN, NAV, NAV);
+            Badge<BattleBubble>(duel.transform);
             duel.gameObject.AddComponent<DisableDuringIntro>();
             var shop = NavButton(rt, "Shop", IconId.Star, WidgetLook.gold, "hud.shop", NAV, c.OnOpenShopClick);
             At((RectTransform)shop.transform, BR, MARGIN + BIG + 16 + NAV + 16, MARGIN, NAV, NAV);
