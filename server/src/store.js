@@ -104,6 +104,7 @@ function resetProgress(user, start) {
     challengeRank: 0,
     challengeRankPoints: 0,
     achievementCounts: {},
+    achievementsDone: {},
     unreadBattles: 0,
     duelOpponentID: undefined,
     changeOpponentToken: undefined,

@@ -299,11 +299,23 @@ function lootOf(ctx, rec, attTown, defTown) {
   return zeroWares();
 }
 
-// One more of what achievements and quest objectives count.
+// One more of what achievements and quest objectives count; each achievement of that type and subtype that
+// reaches a new stage with it keeps when (achievementsDone), which the profile's latest achievements and the
+// completion dates show.
 function count(ctx, user, key) {
   user.achievementCounts = user.achievementCounts || {};
-  user.achievementCounts[key] = (user.achievementCounts[key] || 0) + 1;
+  const before = user.achievementCounts[key] || 0;
+  const after = before + 1;
+  user.achievementCounts[key] = after;
   if (!user.bot) countForQuests(user, key, ctx.statics.rules);
+  for (const a of Object.values(ctx.statics.con.achievements || {})) {
+    if (a.clazz !== 'user' || `${a.type}.${a.subtype}` !== key) continue;
+    const stage = a.stages.filter((s) => after >= s).length;
+    if (stage > a.stages.filter((s) => before >= s).length) {
+      user.achievementsDone = user.achievementsDone || {};
+      user.achievementsDone[a.acvID] = { stage, dt: new Date(ctx.now).toISOString() };
+    }
+  }
 }
 
 // A won campaign sector is freed; the last of the region clears the map and

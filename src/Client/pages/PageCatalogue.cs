@@ -24,6 +24,7 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
             new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
             new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
             new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
@@ -43,6 +44,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new(profile.ProfilePagesController.TAG, profile.ProfilePagesBuild.Build),
             new(quests.Quests.TAG, quests.QuestsBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),

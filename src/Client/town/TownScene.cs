@@ -283,7 +283,6 @@ namespace town
             var spots = new List<Vector3>();
             for (float x = -56; x <= 60; x += 5.5f) { spots.Add(new Vector3(x, 0, -4.6f)); spots.Add(new Vector3(x, 0, 4.6f)); spots.Add(new Vector3(x, 0, 16.2f)); spots.Add(new Vector3(x, 0, 23.8f)); }
             for (float z = -20; z <= 18; z += 5.5f) { spots.Add(new Vector3(-4f, 0, z)); spots.Add(new Vector3(4f, 0, z)); }
-            for (int i = 0; i < 60; i++) spots.Add(new Vector3(-56 + (float)rnd.NextDouble() * 116, 0, -20 + (float)rnd.NextDouble() * 56));
             foreach (var spot in spots)
             {
                 var p = spot + new Vector3((float)rnd.NextDouble() - 0.5f, 0, ((float)rnd.NextDouble() - 0.5f) * 0.6f);

@@ -46,10 +46,10 @@ public sealed class PlayerPathTests : IDisposable
         ("Training", 66, 430, Shows.View),
         ("Quests", 66, 640, Shows.View),
         ("Build", 86, 815, Shows.View),
-        ("Mail", 385, 830, Shows.Notice),
+        ("Mail", 385, 830, Shows.View),
         ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.Notice),
-        ("avatar", 66, 62, Shows.Notice),
+        ("avatar", 66, 62, Shows.View),
         ("energy counter", 390, 42, Shows.Notice),
         ("coin counter", 570, 42, Shows.View),
     };
@@ -101,6 +101,18 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     void Escape(Frame _) => path.player.Key("Escape");
+
+    /// <summary>The own profile brings its tip the first time: the tip's OK first, then Escape closes the window.</summary>
+    void CloseProfile(Frame _)
+    {
+        var f = path.Settled(CENTRE);
+        if (GreenButtons(f) is [var ok])
+        {
+            path.player.Click(ok.centre);
+            path.Wait("the profile's tip closes", g => GreenButtons(g).Count == 0);
+        }
+        path.player.Key("Escape");
+    }
 
     /// <summary>A notice with a button of its own (a dialog's OK) is closed with it, as a player would; a window with Escape.</summary>
     void CloseNotice(Frame open)
@@ -382,7 +394,7 @@ public sealed class PlayerPathTests : IDisposable
         {
             if (shows == Shows.View)
                 yield return new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
-                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+                    OpenAndClose(name, () => path.player.Click(x, y), Opened, name == "avatar" ? CloseProfile : Escape, "hud-" + name.Replace(' ', '-')), independent: true);
             else if (!escapeTried)
             {
                 // Once with the back key: a dialog on top takes it, and the game stays in the foreground.
@@ -732,6 +744,116 @@ public sealed class PlayerPathTests : IDisposable
             // Its Continue moves the queue on and closes it.
             path.player.Click(RESULT_CONTINUE);
             path.Wait("the result window closes", f => !FullscreenOpen(f));
+        });
+    }
+
+    // The mail page: 1200 x 660 under a title bar of 96, centred as the chat is; its tabs stand on the frame's top edge.
+    static (int x, int y) InMail(float x, float y) => Ui(360 + x, 258 + y);
+    static readonly (int x, int y) HUD_MAIL = (385, 830), WRITE_TAB = Ui(767, 126);
+    static readonly (int x, int y) MAIL_SEARCH = InMail(380, 50), MAIL_FIND = InMail(846, 50), FIRST_SUGGESTION = InMail(380, 116);
+    static readonly (int x, int y) MAIL_TEXT = InMail(570, 435), MAIL_SEND = InMail(1050, 610), FIRST_THREAD = InMail(400, 148);
+    static readonly (int x, int y) REPLY_FIELD = InMail(533, 604), REPLY = InMail(1070, 604), SECOND_POST_PICTURE = InMail(96, 288);
+    static readonly Box MAIL_PAGE = UiBox(360, 258, 1200, 660), MAIL_BADGE = new(400, 760, 60, 50);
+    // The profile window's Visit town, under its Write beside Add friend.
+    static readonly (int x, int y) VISIT_TOWN = InFullscreen(985, 666);
+    /// <summary>A badge's red.</summary>
+    static bool BadgeRed(int r, int g, int b) => r > 180 && r - g > 90 && r - b > 90;
+
+    bool Asked(string action, Func<JsonElement, bool>? fields = null) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == action && (fields == null || fields(f)));
+
+    int AskedCount(string action) => path.server.Requests().Count(f => f.GetProperty("action").GetString() == action);
+
+    /// <summary>Writes to a computer-run player through the composer, reads the answer the server pushes, replies, and visits the writer's town from its profile.</summary>
+    IEnumerable<Step> MailSteps()
+    {
+        int bot = 0, threadID = 0;
+        Frame home = null!;
+        yield return new Step("the HUD's Mail opens the player's threads; in Write a search finds a computer-run player, who is chosen", () =>
+        {
+            var row = path.server.Row("SELECT user_id FROM users WHERE name_key LIKE 'rusty%' AND user_id > ? ORDER BY name_key LIMIT 1", 0)
+                ?? throw new StepFailed("the world has no computer-run player named Rusty");
+            bot = row.GetProperty("user_id").GetInt32();
+            var before = home = path.Settled(CENTRE);
+            path.player.Click(HUD_MAIL);
+            path.WaitServer("the player's threads asked for", () => Asked("getThreads", f => f.GetProperty("readAs").GetString() == "user"));
+            path.Wait("the mail page shows", f => Opened(f, before));
+            var list = path.Settled(MAIL_PAGE);
+            path.Shot(list, "mail-threads-empty");
+            path.player.Click(WRITE_TAB);
+            path.Wait("the composer shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
+            TypeInto(MAIL_SEARCH, "Rusty");
+            Thread.Sleep(500);
+            var typed = path.Settled(MAIL_PAGE);
+            path.player.Click(MAIL_FIND);
+            path.WaitServer("suggestions asked for with none excluded", () => Asked("getSuggestions", f =>
+                f.GetProperty("name").GetString() == "Rusty" && f.GetProperty("excluded").GetString() == "{\"user\":[],\"group\":[]}"));
+            path.Wait("the suggestions show", f => f.Changed(typed, MAIL_PAGE) > 0.02);
+            var found = path.Settled(MAIL_PAGE);
+            path.Shot(found, "mail-suggestions");
+            path.player.Click(FIRST_SUGGESTION);
+            path.Wait("the suggestion list closes onto the chosen recipient", f => f.Changed(found, MAIL_PAGE) > 0.02);
+        });
+        yield return new Step("a message typed and Send reach the server, and the page returns to the threads", () =>
+        {
+            TypeInto(MAIL_TEXT, "Howdy neighbour");
+            // The last keys reach the field a frame after xdotool sent them: a press elsewhere in that frame would take the keyboard first.
+            Thread.Sleep(500);
+            var composed = path.Settled(MAIL_PAGE);
+            path.Shot(composed, "mail-composed");
+            int lists = AskedCount("getThreads");
+            path.player.Click(MAIL_SEND);
+            path.WaitServer("Send asked the server with the text typed", () => Asked("sendMessage", f => f.GetProperty("message").GetString() == "Howdy neighbour"), 8);
+            path.WaitServer("the message in a thread with the computer-run player", () =>
+                path.server.Row("SELECT p.thread_id FROM mail_posts p JOIN mail_parties q ON q.thread_id = p.thread_id WHERE p.message = 'Howdy neighbour' AND q.party = 'user:' || CAST(? AS INTEGER)", bot) is { } r
+                && (threadID = r.GetProperty("thread_id").GetInt32()) > 0);
+            path.WaitServer("the threads asked for again", () => AskedCount("getThreads") > lists);
+            path.Wait("the threads show", f => f.Changed(composed, MAIL_PAGE) > 0.05);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-sent");
+            path.player.Key("Escape");
+            path.Wait("the page closes", f => Back(f, home));
+        });
+        yield return new Step("the computer-run player's answer is pushed: the HUD's Mail counts it", () =>
+        {
+            path.WaitServer("the answer in the thread", () =>
+                path.server.Row("SELECT post_id FROM mail_posts WHERE thread_id = ? AND writer LIKE 'user:%' AND writer != 'user:" + path.UserId() + "'", threadID) != null, 30);
+            path.Wait("the Mail button's badge shows", f => f.Bands(MAIL_BADGE, BadgeRed, 6).Count > 0, 10);
+            path.Shot(path.Settled(MAIL_BADGE), "mail-badge");
+        });
+        yield return new Step("the thread opened from the list shows both posts, and a reply reaches the server", () =>
+        {
+            path.player.Click(HUD_MAIL);
+            path.Wait("the mail page shows", f => Opened(f, home));
+            var list = path.Settled(MAIL_PAGE);
+            path.Shot(list, "mail-threads");
+            path.player.Click(FIRST_THREAD);
+            path.WaitServer("the thread asked for", () => Asked("getThread", f => f.GetProperty("threadID").GetString() == threadID.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            path.Wait("the thread shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-thread");
+            TypeInto(REPLY_FIELD, "Thanks partner");
+            Thread.Sleep(500);
+            var typed = path.Settled(MAIL_PAGE);
+            path.player.Click(REPLY);
+            path.WaitServer("the reply in the thread", () =>
+                path.server.Row("SELECT post_id FROM mail_posts WHERE thread_id = ? AND message = 'Thanks partner'", threadID) != null);
+            path.Wait("the thread shows the reply", f => f.Changed(typed, MAIL_PAGE) > 0.02);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-replied");
+        });
+        yield return new Step("the answer's picture opens its writer's profile; Visit town shows their town, and Back home comes back to the profile", () =>
+        {
+            path.player.Click(SECOND_POST_PICTURE);
+            path.WaitServer("the writer's profile asked for", () => Asked("getUser", f => f.GetProperty("userID").GetString() == bot.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var profile = path.Wait("the profile shows", f => f.Changed(home, CENTRE) > 0.08);
+            profile = path.Settled(CENTRE);
+            path.Shot(profile, "profile-of-writer");
+            path.player.Click(VISIT_TOWN);
+            path.Wait("the visited town with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && f.Changed(profile, CENTRE) > 0.08, 15);
+            path.Shot(path.Settled(SCENE), "visit-town");
+            path.player.Click(BACK_HOME);
+            path.Wait("the profile shows again over the own town", f => f.Bands(EXIT_BAR, Green, 120).Count == 0 && f.Changed(home, CENTRE) > 0.08, 15);
+            path.Shot(path.Settled(CENTRE), "profile-after-visit");
+            path.player.Key("Escape");
+            path.Wait("the profile closes", f => Back(f, home));
         });
     }
 
@@ -1222,5 +1344,5 @@ public sealed class PlayerPathTests : IDisposable
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
         path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
-            .Concat(AccountPages()).Concat(ShopSteps()).Concat(WarSteps()).Concat(Quit()));
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(MailSteps()).Concat(WarSteps()).Concat(Quit()));
 }
