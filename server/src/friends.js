@@ -39,4 +39,8 @@ function drop(tx, a, b) {
 const friendIDs = (tx, userID) =>
   tx.all('SELECT friend_id FROM friends WHERE user_id = ? AND status = ? ORDER BY friend_id', userID, ACTIVE).map((r) => r.friend_id);
 
-module.exports = { statusOf, ask, accept, drop, friendIDs, takesRequests };
+// Who asked the player and waits for an answer.
+const requestsTo = (tx, userID) =>
+  tx.all('SELECT user_id FROM friends WHERE friend_id = ? AND status = ? ORDER BY user_id', userID, ASKED).map((r) => r.user_id);
+
+module.exports = { statusOf, ask, accept, drop, friendIDs, requestsTo, takesRequests };

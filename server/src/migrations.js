@@ -203,6 +203,8 @@ const MIGRATIONS = [
       PRIMARY KEY (user_id, friend_id)
     );
   `),
+  // 12: the friend list reads the requests a player has to answer by the asked player.
+  (db) => db.exec('CREATE INDEX friends_by_friend ON friends (friend_id, status)'),
 ];
 
 const WORLD_FILE = 'world.json';

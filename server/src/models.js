@@ -13,6 +13,7 @@ const battleArmies = require('./battle/armies');
 const { activeBattles } = require('./battle/service');
 const mail = require('./mail');
 const friends = require('./friends');
+const avatars = require('./avatars');
 const chat = require('./chat');
 
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
@@ -92,9 +93,13 @@ function achievementsModel(con, user) {
 
 // The player's friends as the friend list shows them. The server sees connections only while it answers,
 // so no friend counts as online.
+// Requests the player has to answer follow the friends, as "pending".
 function friendListOf(tx, user) {
-  return friends.friendIDs(tx, user.userID).map((id) => tx.user(id) && { ...chat.writerOf(tx, id), online: false, status: 'active', iteration: tx.user(id).iteration })
-    .filter(Boolean);
+  const entry = (id, status) => tx.user(id) && { ...chat.writerOf(tx, id), online: false, status, iteration: tx.user(id).iteration };
+  return [
+    ...friends.friendIDs(tx, user.userID).map((id) => entry(id, 'active')),
+    ...friends.requestsTo(tx, user.userID).map((id) => entry(id, 'pending')),
+  ].filter(Boolean);
 }
 
 function userModel(user, version, { hasActivePin, statics, tx }) {
@@ -130,7 +135,7 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     boosterItems: { ...(user.boosterItems || {}) },
     settings: { ...user.settings },
     tutorial: [...user.tutorial],
-    avatarItems: {},
+    avatarItems: avatars.ownedOf(user, statics),
     changeOpponentToken: user.changeOpponentToken ?? statics.rules.battle.changeOpponentTokens,
     townDecorationInventory: Object.fromEntries(Object.entries(town.decorations).map(([id, d]) => [id, d.active])),
     hasPlayAccount: false,

@@ -9,6 +9,7 @@ const { townCommand } = require('./town');
 const { profileOf } = require('../profiles');
 const friends = require('../friends');
 const rankings = require('../rankings');
+const avatars = require('../avatars');
 
 function requestSupport(ctx) {
   const { fields, store, user, clock } = ctx;
@@ -67,7 +68,11 @@ function addFriend(ctx) {
   const otherID = otherPlayer(ctx);
   const me = ctx.user.userID;
   switch (friends.statusOf(ctx.store, me, otherID)) {
-    case 'none': friends.ask(ctx.store, me, otherID); break;
+    case 'none':
+      // A computer-run player has no one to ask: it takes every request at once.
+      if (ctx.store.user(otherID).bot) friends.accept(ctx.store, me, otherID);
+      else friends.ask(ctx.store, me, otherID);
+      break;
     case 'pending': friends.accept(ctx.store, me, otherID); break;
     case 'disabled': throw new Refusal('this player takes no friend requests');
     default: throw new Refusal('you asked this player already');
@@ -82,6 +87,36 @@ function removeFriend(ctx) {
   if (status === 'none' || status === 'disabled') throw new Refusal('this player is not your friend');
   friends.drop(ctx.store, me, otherID);
   return friendAnswer(ctx, otherID);
+}
+
+// --- player search: names that start with the term regardless of case, in name order, a page at a time. The
+// range over name_key reads the names' own index; a "holds the term" match would read every player.
+const SEARCH_PAGE = 25;
+function searchUsers(ctx) {
+  const term = ctx.fields.name === undefined ? '' : text(ctx.fields, 'name', { min: 0, max: 31, label: 'the search term' });
+  const offset = ctx.fields.offset === undefined ? 0 : int(ctx.fields, 'offset', { min: 0, max: 1000000 });
+  const key = term.toLowerCase();
+  const ids = ctx.store.all('SELECT user_id FROM users WHERE name_key >= ? AND name_key < ? ORDER BY name_key LIMIT ? OFFSET ?',
+    key, key + String.fromCodePoint(0x10ffff), SEARCH_PAGE, offset).map((r) => r.user_id);
+  const users = ids.map((id) => profileOf(ctx.store, id, { viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now })).filter(Boolean);
+  return { result: { users } };
+}
+
+// --- the avatar: `params` is the JSON text {items: [ids], price}; the price is what the player was shown.
+function setAvatarItems(ctx) {
+  let params;
+  try { params = JSON.parse(text(ctx.fields, 'params', { max: 2000 })); } catch (e) {
+    if (e instanceof Refusal) throw e;
+    throw new Refusal('params is not JSON');
+  }
+  const ids = params && params.items;
+  if (!Array.isArray(ids) || ids.length < 1 || ids.length > 4 || !ids.every((id) => Number.isInteger(id))) {
+    throw new Refusal('items must be one to four item ids');
+  }
+  if (!Number.isInteger(params.price) || params.price < 0) throw new Refusal('price must be a whole number of coins');
+  avatars.setItems(ctx.user, ids, params.price, ctx.statics, ctx.now);
+  ctx.touch(ctx.user.userID, 'user');
+  return { result: {} };
 }
 
 const questID = (ctx) => int(ctx.fields, 'questID', { min: 0 });
@@ -123,6 +158,8 @@ const commands = {
   getUser: { method: 'GET', handler: getUser },
   addFriend: { method: 'POST', handler: addFriend },
   removeFriend: { method: 'POST', handler: removeFriend },
+  searchUsers: { method: 'GET', handler: searchUsers },
+  setAvatarItems: { method: 'POST', handler: setAvatarItems },
   getRanking: { method: 'GET', handler: getRanking },
   getRankingHof: { method: 'GET', handler: getRankingHof },
   addQuestProgress: {
