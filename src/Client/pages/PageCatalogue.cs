@@ -25,6 +25,7 @@ namespace pages
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
             new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
+            new(friends.FriendPages.TAG, friends.FriendPagesBuild.Build),
             new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
             new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
             new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),

@@ -30,6 +30,8 @@ namespace widgets
         /// <summary>Sunk into a panel: the tracks of bars and sliders, number fields, pills, inactive tabs.</summary>
         public static readonly Color track = Color.Hex("#151C22");
         public static readonly Color rankBar = Color.Hex("#1B242B");
+        /// <summary>The friend list's online mark, lit and unlit.</summary>
+        public static readonly Color friendOnline = Color.Hex("#18BE17"), friendOffline = Color.Hex("#9D9D9D");
         public static readonly Color avatar = Color.Hex("#5C8C94");
         public static readonly Color pictureCard = Color.Hex("#2F4252");
         public static readonly Color pictureGlow = Color.Hex("#3D586C");

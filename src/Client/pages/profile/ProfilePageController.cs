@@ -145,22 +145,18 @@ namespace pages.profile
         /// <summary>The friend buttons and the disabled mark by status; an unknown status leaves them as they were.</summary>
         public void SetFriendAction(string? status)
         {
-            (bool add, string? addKey, bool remove, string? removeKey, bool disabled) s;
-            switch (status)
+            var shownControls = status == "self" ? (false, false, false) : FriendActions.Of(status);
+            if (shownControls is not var (add, remove, disabled)) return;
+            addFriend.gameObject.SetActive(add);
+            if (add) addFriendText.text = Texts.Get(status == "pending" ? "profile.acceptFriend" : "profile.addFriend");
+            removeFriend.gameObject.SetActive(remove);
+            if (remove) removeFriendText.text = Texts.Get(status switch
             {
-                case "self": s = (false, null, false, null, false); break;
-                case "none": s = (true, "profile.addFriend", false, null, false); break;
-                case "confirmed": s = (false, null, true, "profile.cancelFriend", false); break;
-                case "pending": s = (true, "profile.acceptFriend", true, "profile.rejectFriend", false); break;
-                case "active": s = (false, null, true, "profile.removeFriend", false); break;
-                case "disabled": s = (false, null, false, null, true); break;
-                default: return;
-            }
-            addFriend.gameObject.SetActive(s.add);
-            if (s.addKey != null) addFriendText.text = Texts.Get(s.addKey);
-            removeFriend.gameObject.SetActive(s.remove);
-            if (s.removeKey != null) removeFriendText.text = Texts.Get(s.removeKey);
-            friendlistDisabledIndicator.SetActive(s.disabled);
+                "confirmed" => "profile.cancelFriend",
+                "pending" => "profile.rejectFriend",
+                _ => "profile.removeFriend",
+            });
+            friendlistDisabledIndicator.SetActive(disabled);
         }
 
         public void OnAddFriendClick()
