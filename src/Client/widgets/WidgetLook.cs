@@ -30,8 +30,6 @@ namespace widgets
         /// <summary>Sunk into a panel: the tracks of bars and sliders, number fields, pills, inactive tabs.</summary>
         public static readonly Color track = Color.Hex("#151C22");
         public static readonly Color rankBar = Color.Hex("#1B242B");
-        /// <summary>The friend list's online mark, lit and unlit.</summary>
-        public static readonly Color friendOnline = Color.Hex("#18BE17"), friendOffline = Color.Hex("#9D9D9D");
         public static readonly Color avatar = Color.Hex("#5C8C94");
         public static readonly Color pictureCard = Color.Hex("#2F4252");
         public static readonly Color pictureGlow = Color.Hex("#3D586C");
@@ -83,6 +81,8 @@ namespace widgets
         public static readonly Color greyDark = Color.Hex("#8A96A0");
         /// <summary>A cost or count that is not yet lacking anything.</summary>
         public static readonly Color neutral = new Color32(157, 157, 157, 255);
+        /// <summary>The friend list's online mark, lit and unlit.</summary>
+        public static readonly Color friendOnline = Color.Hex("#18BE17"), friendOffline = neutral;
         /// <summary>The writer's name of a mail thread with unread posts, and of one read.</summary>
         public static readonly Color mailUnread = new Color32(90, 177, 122, 255);
         public static readonly Color mailRead = new Color32(171, 171, 171, 255);

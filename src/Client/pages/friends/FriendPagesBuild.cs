@@ -20,13 +20,14 @@ namespace pages.friends
             rt.gameObject.tag = FriendPages.TAG;
             rt.gameObject.SetActive(false);
             var page = rt.gameObject.AddComponent<FriendPages>();
-            var templates = UIBuild.Rect("Templates", rt);
+            var list = Friendlist(rt);
+            var search = PlayerSearch(rt);
+            // Every child of the collection is a tab: the tab templates live under the first one.
+            var templates = UIBuild.Rect("Templates", list.transform);
             templates.gameObject.SetActive(false);
             page.tabContainerTemplate = LayerBuild.TabBarTemplate(templates);
             var tabButton = LayerBuild.TabButtonTemplate(templates);
             tabButton.icon.sprite = WidgetLook.IconSprite(IconId.Flag, 36);
-            var list = Friendlist(rt);
-            var search = PlayerSearch(rt);
             list.tabTemplate = search.tabTemplate = tabButton;
             list.tabIconEnabled = WidgetLook.IconSprite(IconId.Flag, 36);
             search.tabIconEnabled = WidgetLook.IconSprite(IconId.Crosshair, 36);
