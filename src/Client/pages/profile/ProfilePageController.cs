@@ -264,7 +264,11 @@ namespace pages.profile
         public void OnShowMedalsClick() { PlayButton(); if (IsMe) parent.ShowMedals(); }
 
         // The avatar editor is not part of this version.
-        public void OnShowAvatarClick() => HudNavigation.NotInThisVersion("profile.avatar");
+        public void OnShowAvatarClick()
+        {
+            PlayButton();
+            if (IsMe) parent.ShowAvatar();
+        }
 
         public void OnShowRanksClick()
         {

@@ -120,6 +120,7 @@ namespace pages.profile
             w.profile = ProfilePage(p, templates, w);
             w.medals = MedalsPage(p, templates, w);
             w.achievements = AchievementsPage(p, w);
+            w.avatar = AvatarPage(p, w);
             ProfilePagesController.Link();
             return w;
         }
@@ -247,6 +248,49 @@ namespace pages.profile
             m.image.preserveAspect = true;
             m.title = Label(cell.transform, "Title", "", 24, Color.white, 124, 0, g.cellSize.x - 136, 126, FontStyle.Bold);
             page.medalTemplate = m;
+            return page;
+        }
+
+        static AvatarPageController AvatarPage(Transform parent, ProfilePagesController w)
+        {
+            var page = Page<AvatarPageController>(parent, "Avatar Page", w);
+            var t = page.transform;
+            Fixed(t, "Title", "profile.avatar", 32, WidgetLook.gold, 40, TOP, 600, 60, FontStyle.Bold);
+            var back = Action(t, "Back", "avatar.back", WidgetLook.buttonGrey, W - 40 - 320, TOP, 320, 60, 26);
+            back.onClick.AddPersistentListener(page.OnBackToProfileClick);
+            Fixed(t, "Coins Label", "avatar.coins", 26, WidgetLook.grey, 40, TOP + 70, 200, 48);
+            page.userCoins = Label(t, "Coins", "", 30, WidgetLook.gold, 240, TOP + 70, 300, 48, FontStyle.Bold);
+
+            // The stage: previous, the preview on its card, next.
+            const float pic = 300, arrow = 90;
+            float cy = TOP + 130, cx = (W - pic) / 2;
+            var card = UIBuild.Panel(t, "Preview Card", WidgetLook.card, 16);
+            UIBuild.Place(card.rectTransform, cx - 20, cy, pic + 40, pic + 40);
+            page.previewImage = PictureBuild.Figure<PreviewImageController>(card.transform, "Preview");
+            UIBuild.Place((RectTransform)page.previewImage.transform, 20, 20, pic, pic);
+            var change = UIBuild.Place(UIBuild.Rect("Avatar Change", t), 0, cy, W, pic + 40);
+            page.avatarChange = change.gameObject.AddComponent<AvatarChangeController>();
+            page.avatarChange.controller = page;
+            var prev = Action(change, "Previous", WidgetLook.buttonGrey, cx - 40 - arrow, (pic + 40 - arrow) / 2, arrow, arrow, out var prevCaption, 40);
+            prevCaption.text = "<";
+            prev.onClick.AddPersistentListener(page.avatarChange.OnPreviousAvatarClick);
+            var next = Action(change, "Next", WidgetLook.buttonGrey, cx + pic + 40, (pic + 40 - arrow) / 2, arrow, arrow, out var nextCaption, 40);
+            nextCaption.text = ">";
+            next.onClick.AddPersistentListener(page.avatarChange.OnNextAvatarClick);
+            card.transform.SetAsLastSibling();
+
+            float dy = cy + pic + 60;
+            var details = UIBuild.Panel(t, "Item Details", WidgetLook.track, 12);
+            UIBuild.Place(details.rectTransform, (W - 600) / 2, dy, 600, 56);
+            page.itemDetailBox = details.gameObject;
+            page.itemTitle = Plain(Label(details.transform, "Item Title", "", 28, WidgetLook.textLight, 12, 0, 576, 56, FontStyle.Bold, TextAnchor.MiddleCenter));
+
+            float by = dy + 76, bw = 420;
+            page.buyAndSaveButton = UpgradeButton2.Build(t, "Buy And Save", bw, 66, 26);
+            UIBuild.Place(page.buyAndSaveButton.image.rectTransform, (W - bw) / 2 - 130, by, bw, 72);
+            page.buyAndSaveButton.button.onClick.AddPersistentListener(page.OnBuyAndSaveClick);
+            page.resetButton = Action(t, "Reset", "avatar.reset", WidgetLook.buttonGrey, (W + bw) / 2 - 110, by, 240, 66, 26);
+            page.resetButton.onClick.AddPersistentListener(page.OnResetItemsClick);
             return page;
         }
 

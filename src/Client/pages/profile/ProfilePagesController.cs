@@ -7,7 +7,7 @@ using widgets;
 namespace pages.profile
 {
     /// <summary>
-    /// The fullscreen "profile": one shown player on one of its pages (the profile, the medals, the achievements).
+    /// The fullscreen "profile": one shown player on one of its pages (the profile, the medals, the achievements, and for the player the avatar editor).
     /// While the shown player is the player, the window follows the user and group models; another player is drawn
     /// once per request result.
     /// </summary>
@@ -18,6 +18,7 @@ namespace pages.profile
         public ProfilePageController profile = null!;
         public MedalsPageController medals = null!;
         public AchievementsPageController achievements = null!;
+        public AvatarPageController avatar = null!;
 
         AProfilePage? _activePage;
         IUserProfileable? _user;
@@ -83,6 +84,7 @@ namespace pages.profile
         public void ShowProfile() => ShowPage(profile);
         public void ShowMedals() => ShowPage(medals);
         public void ShowAchievements() => ShowPage(achievements);
+        public void ShowAvatar() => ShowPage(avatar);
 
         protected override void OnDisable()
         {
