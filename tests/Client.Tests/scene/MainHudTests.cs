@@ -164,9 +164,8 @@ public class MainHudTests : IDisposable
         k.services.calls.Clear();
         int sounds = k.buttonSounds;
         Main.topRight.OnOpenOutpostPageClick("gas"); // the outposts screen is a stand-in
-        HudNavigation.ShowWindow("friends");         // a menu entry without a page
         string unavailable = texts[HudNavigation.UNAVAILABLE];
-        Assert.Equal(new[] { "notice:Outposts|" + unavailable, "notice:Friends|" + unavailable }, k.services.calls);
+        Assert.Equal(new[] { "notice:Outposts|" + unavailable }, k.services.calls);
         Assert.Equal(sounds + 1, k.buttonSounds);
         k.services.calls.Clear();
         Main.bottomRight.OnShowMainMenuClick();
@@ -182,13 +181,14 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnQuestsClick();
         HudNavigation.ShowWindow("rankings");
         HudNavigation.ShowWindow("ranks");
+        HudNavigation.ShowWindow("friends");
         Main.bottomLeft.OnMailClick();
         // The avatar opens the player's own profile, the models' way to the profile window.
         global::models.ModelLinks.showProfileWindow = u => k.services.calls.Add("profile:" + u.userID);
         SetUser(9, 0, u => u.userID = 2);
         Main.topLeft.OnShowProfileClick();
         Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
-            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks", "window:messages.user", "profile:2" }, k.services.calls);
+            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks", "window:friends", "window:messages.user", "profile:2" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();
