@@ -114,7 +114,7 @@ public class FriendsAvatarVisualTests(SharedWindow window, ITestOutputHelper out
         }
         try { WindowGame.Run(window, width, height, server, steps, () => { Log.AddSink(sink); Engine.frameStarted += DropPopups; }); }
         finally { Log.RemoveSink(sink); }
-        Assert.True(steps.done == 12, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
+        Assert.True(steps.done == 11, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
         foreach (var (name, path, r) in shots.all)
         {

@@ -287,7 +287,7 @@ namespace pages.profile
 
             float by = dy + 76, bw = 420;
             page.buyAndSaveButton = UpgradeButton2.Build(t, "Buy And Save", bw, 66, 26);
-            UIBuild.Place(page.buyAndSaveButton.image.rectTransform, (W - bw) / 2 - 130, by, bw, 72);
+            UIBuild.Place((RectTransform)page.buyAndSaveButton.transform, (W - bw) / 2 - 130, by, bw, 72);
             page.buyAndSaveButton.button.onClick.AddPersistentListener(page.OnBuyAndSaveClick);
             page.resetButton = Action(t, "Reset", "avatar.reset", WidgetLook.buttonGrey, (W + bw) / 2 - 110, by, 240, 66, 26);
             page.resetButton.onClick.AddPersistentListener(page.OnResetItemsClick);
