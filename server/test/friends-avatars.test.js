@@ -119,6 +119,15 @@ describe('friends, player search and the avatar command', () => {
     ok(await set([1], 0));
     ok(await c.send({ action: 'refresh' }));
     assert.deepEqual([c.models.user.image, c.models.user.coin], ['1.1.0.0', 20], 'an owned figure again costs nothing');
+    const mate = await login(server, { name: 'Dresser Mate' });
+    ok(await c.send({ action: 'createGroup', name: 'Dressers', tag: 'DRS', profileText: '', image: '1.1.1' }));
+    ok(await mate.send({ action: 'addApplication', groupID: String(c.models.group.groupID), message: '' }));
+    ok(await c.send({ action: 'addMember', userID: String(id(mate)) }));
+    ok(await mate.send({ action: 'refresh' }));
+    ok(await c.send({ action: 'setAvatarItems', params: JSON.stringify({ items: [2], price: 0 }) }));
+    ok(await mate.send({ action: 'refresh' }));
+    assert.equal(mate.models.group.members[id(c)].image, '1.2.0.0', 'the group model moved with the picture');
+    mate.close();
     refused(await c.send({ action: 'setAvatarItems', params: '{items' }), /not JSON/);
     refused(await set([], 0), /one to four/);
     refused(await set(['6'], 0), /one to four/);

@@ -116,6 +116,9 @@ function setAvatarItems(ctx) {
   if (!Number.isInteger(params.price) || params.price < 0) throw new Refusal('price must be a whole number of coins');
   avatars.setItems(ctx.user, ids, params.price, ctx.statics, ctx.now);
   ctx.touch(ctx.user.userID, 'user');
+  // The group's member rows show the picture: every member's next group model carries the new one.
+  const group = ctx.user.groupID && ctx.store.load('group', ctx.user.groupID);
+  if (group) for (const id of Object.keys(group.members)) ctx.touch(Number(id), 'group');
   return { result: {} };
 }
 
