@@ -15,7 +15,8 @@ namespace tests.visual;
 
 /// <summary>
 /// The real window over the game scene against the local server: a computer-run player found by name in the player
-/// search and befriended (they accept at once), the friend list with them, and the avatar editor browsed and saved,
+/// search and befriended (they accept at once), the friend list with them, and the avatar editor browsed and saved
+/// (the own member row and a chat line then show the new figure),
 /// at both window sizes, checked for being whole on screen in the look's colours.
 /// </summary>
 [Collection(WindowCollection.NAME)]
@@ -53,8 +54,10 @@ public class FriendsAvatarVisualTests(SharedWindow window, ITestOutputHelper out
             {
                 GameSceneClient.DismissHints(App.instance!);
                 new GetUser(BOT).Run(r => botName = r.user?.name);
+                // A group of the player's own, whose member row shows the figure.
+                new CreateGroup(new ActionButton(), "Figure Friends", "FIGF", "", "1.1.1").Run();
             })
-            .Then("the computer-run player's name", () => botName != null, () =>
+            .Then("the computer-run player's name and the own group", () => botName != null && Models.group?.members?.ContainsKey(Models.user!.userID) == true, () =>
             {
                 Window.Show(FriendPages.SEARCH_TAB);
                 Mark();
@@ -106,15 +109,22 @@ public class FriendsAvatarVisualTests(SharedWindow window, ITestOutputHelper out
                 shots.Take("avatar-save", Panel());
                 Avatar().OnBuyAndSaveClick();
             })
-            .Then("the new figure saved", () => Models.user!.image != imageBefore && !Avatar().buyAndSaveButton.gameObject.activeSelf, () => { Mark(); })
-            .Then("the saved figure", Settled(1), () => shots.Take("avatar-saved", Panel()));
+            .Then("the new figure saved, on the own member row at once", () => Models.user!.image != imageBefore && !Avatar().buyAndSaveButton.gameObject.activeSelf, () =>
+            {
+                if (Models.group!.members![Models.user!.userID].image != Models.user.image) throw new InvalidOperationException("the own member row keeps the old figure");
+                new SendChatMessage(new ActionButton(), "group", "New hat, same rider").Run();
+                Mark();
+            })
+            .Then("the saved figure", Settled(1), () => shots.Take("avatar-saved", Panel()))
+            .Then("a chat line with the new figure", () => global::models.chat.Chat.GetChannelMessages("group", -1)
+                .Any(m => m.writer?.image == Models.user!.image && m.message == "New hat, same rider"), () => { });
         void DropPopups()
         {
             for (int i = 0; i < 10 && App.instance?.feedback?.shown != null; i++) App.instance.feedback.Next();
         }
         try { WindowGame.Run(window, width, height, server, steps, () => { Log.AddSink(sink); Engine.frameStarted += DropPopups; }); }
         finally { Log.RemoveSink(sink); }
-        Assert.True(steps.done == 11, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
+        Assert.True(steps.done == 12, "waited in vain for " + steps.waitingFor + "\n" + server.log + string.Join("\n", errors));
         output.WriteLine("screenshots in " + ShotDir);
         foreach (var (name, path, r) in shots.all)
         {
