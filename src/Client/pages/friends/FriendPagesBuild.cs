@@ -70,6 +70,7 @@ namespace pages.friends
             var entity = row.gameObject.AddComponent<FriendlistRowEntity>();
             float step = (LIST_W - 20) / FriendlistScroller.PER_ROW, cw = step - 16;
             entity.cellStep = step;
+            entity.cellLeft = 10 + 8;
             var add = Action(row, "Invite", "friends.invite.title", WidgetLook.green, 10 + 8, 10, cw, CELL_ROW_H - 26, 26);
             add.onClick.AddPersistentListener(page.OnAddFriendButtonClick);
             entity.addFriendButton = add.gameObject;

@@ -12,6 +12,8 @@ namespace pages.friends
         public GameObject addFriendButton = null!;
         /// <summary>The distance from one cell's left edge to the next one's.</summary>
         public float cellStep;
+        /// <summary>The first slot's left edge.</summary>
+        public float cellLeft;
 
         public override void SetData(FriendlistScroller.Row row)
         {
@@ -29,7 +31,7 @@ namespace pages.friends
                 if (!shown) continue;
                 var rt = (RectTransform)cell.transform;
                 var p = rt.anchoredPosition;
-                float x = (j + slot) * cellStep;
+                float x = cellLeft + (j + slot) * cellStep;
                 if (p.x != x) rt.anchoredPosition = new Vector2(x, p.y);
                 cell.SetData(row.friends[start + j]);
             }

@@ -81,7 +81,7 @@ public sealed class FriendsTests : IDisposable
         Assert.True(row.addFriendButton.activeSelf);
         Assert.Equal("1,2,3,4", Shown());
         // The cells follow the invitation cell, none lies on it.
-        Assert.Equal(row.cellStep, ((RectTransform)row.friendlistItems[0].transform).anchoredPosition.x);
+        Assert.Equal(row.cellLeft + row.cellStep, ((RectTransform)row.friendlistItems[0].transform).anchoredPosition.x);
         Assert.Equal(new[] { false, true, false, false }, row.friendlistItems.Take(4).Select(c => c.pendingLayer.activeSelf));
         Assert.Equal(FriendlistItem.colorOnline, row.friendlistItems[0].imgOnline.color);
         Assert.Equal(FriendlistItem.colorOffline, row.friendlistItems[1].imgOnline.color);
@@ -89,7 +89,8 @@ public sealed class FriendsTests : IDisposable
         row.SetData(rows[1]);
         Assert.False(row.addFriendButton.activeSelf);
         Assert.Equal("5", Shown());
-        Assert.Equal(0f, ((RectTransform)row.friendlistItems[0].transform).anchoredPosition.x);
+        Assert.Equal(row.cellLeft, ((RectTransform)row.friendlistItems[0].transform).anchoredPosition.x);
+        Assert.Equal(row.cellLeft, ((RectTransform)row.addFriendButton.transform).anchoredPosition.x);
     }
 
     [Fact]
