@@ -31,6 +31,8 @@ namespace pages
             new(settings.SettingsPageBuild.TAG, settings.SettingsPageBuild.Build),
             new(account.AccountPageBuild.TAG, account.AccountPageBuild.Build),
             new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
+            new(battlestart.BattleStartUnitPageBuild.TAG, battlestart.BattleStartUnitPageBuild.Build),
+            new(battlestart.BattleBoosterPageBuild.TAG, battlestart.BattleBoosterPageBuild.Build),
         };
 
         /// <summary>
