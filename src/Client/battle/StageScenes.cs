@@ -213,7 +213,7 @@ namespace battle
         {
             var anchor = WorldLabel.Create(canvas, "+00%", marker.transform, new Vector3(0, 0.3f, 0), 26, WidgetLook.gold);
             marker.bonusPlate = anchor.gameObject;
-            marker.bonusText = anchor.GetComponentInChildren<Text>();
+            marker.bonusText = anchor.GetComponentInChildren<Text>(true);
             anchor.gameObject.SetActive(false);
         }
 

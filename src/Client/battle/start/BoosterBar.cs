@@ -28,7 +28,7 @@ namespace battle.start
                 icon.sprite = models.types.SpriteBundles.get("boosterIcons", types[i]) as Sprite;
                 b.buyableState = State(face.transform, "Buyable", "+", WidgetLook.gold);
                 b.countState = State(face.transform, "Count", "", Color.white);
-                b.countText = b.countState.GetComponentInChildren<Text>()!;
+                b.countText = b.countState.GetComponentInChildren<Text>(true)!;
                 b.activeState = UIBuild.Panel(face.transform, "Active", WidgetLook.green.WithAlpha(0.35f), SIZE / 2).gameObject;
                 UIBuild.Stretch(b.activeState.GetComponent<Image>()!.rectTransform);
                 b.activeState.GetComponent<Image>()!.raycastTarget = false;
