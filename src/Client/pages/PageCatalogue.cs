@@ -33,6 +33,7 @@ namespace pages
             new(support.SupportPageBuild.TAG, support.SupportPageBuild.Build),
             new(battlestart.BattleStartUnitPageBuild.TAG, battlestart.BattleStartUnitPageBuild.Build),
             new(battlestart.BattleBoosterPageBuild.TAG, battlestart.BattleBoosterPageBuild.Build),
+            new(battlestart.PvPDetailsPageBuild.TAG, battlestart.PvPDetailsPageBuild.Build),
         };
 
         /// <summary>

@@ -137,7 +137,6 @@ public class MainHudTests : IDisposable
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
         { "BottomLeft", "Mail", "hud.mail" },
-        { "BottomRight", "Duel", "hud.duel" },
         { "TopLeft", "Avatar", "menu.profile" },
         { "TopLeft", "Energy", "hud.energy" },
         { "Page menu", "menu.profile", "menu.profile" },

@@ -85,7 +85,7 @@ namespace pages.battlestart
             slider.wholeNumbers = true;
             var field = NumberField(form, "Count Field", WIDTH - PAD - 180, 326, 180, 68);
 
-            var submit = WidgetLook.ActionButton(p, "Submit", Texts.Get("ok"), WidgetLook.green, 300, 80, 34, out _);
+            var submit = WidgetLook.ActionButton(p, "Submit", Texts.Get("battleStartUnit.submit"), WidgetLook.green, 300, 80, 34, out _);
             UIBuild.Place((RectTransform)submit.transform, WIDTH - PAD - 300, HEIGHT - 80 - 24, 300, 80);
 
             page.positionEffectContainer = bonus.gameObject;
