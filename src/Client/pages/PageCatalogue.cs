@@ -34,6 +34,7 @@ namespace pages
             new(battlestart.BattleStartUnitPageBuild.TAG, battlestart.BattleStartUnitPageBuild.Build),
             new(battlestart.BattleBoosterPageBuild.TAG, battlestart.BattleBoosterPageBuild.Build),
             new(battlestart.PvPDetailsPageBuild.TAG, battlestart.PvPDetailsPageBuild.Build),
+            new(battlestart.PvPDetailsPageBuild.SECTOR_TAG, battlestart.PvPDetailsPageBuild.BuildSector),
         };
 
         /// <summary>

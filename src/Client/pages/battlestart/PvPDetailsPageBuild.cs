@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using models;
 using platform.core;
 using platform.math;
@@ -13,8 +14,8 @@ namespace pages.battlestart
     /// </summary>
     public static class PvPDetailsPageBuild
     {
-        public const string TAG = "pvpDetails";
-        public const float WIDTH = 1000, HEIGHT = 580;
+        public const string TAG = "pvpDetails", SECTOR_TAG = "sectorDetails";
+        public const float WIDTH = 1000, HEIGHT = 580, SECTOR_HEIGHT = 420;
         const float PAD = 34, LOGO = 150, UNIT = 92, UNIT_STEP = 108, WARE_STEP = 176;
 
         public static PvPDetailsPage Build(Transform? parent)
@@ -35,43 +36,9 @@ namespace pages.battlestart
             UIBuild.Place(hint.rectTransform, PAD + LOGO + 28, 126, WIDTH - 2 * PAD - LOGO - 28, 56);
             hint.supportRichText = true;
 
-            var unitsLabel = UIBuild.Label(p, "Units Label", Texts.Get("duel.units"), 26, WidgetLook.grey);
-            UIBuild.Place(unitsLabel.rectTransform, PAD, 196, 400, 34);
             var page = rt.gameObject.AddComponent<PvPDetailsPage>();
-            string[] defense = { "trooper2", "gunner", "support2", "assault2", "sniper", "response" };
-            for (int i = 0; i < defense.Length; i++)
-            {
-                var card = UIBuild.Panel(p, "Unit " + defense[i], WidgetLook.card, 12);
-                UIBuild.Place(card.rectTransform, PAD + i * UNIT_STEP, 234, UNIT, UNIT);
-                card.raycastTarget = false;
-                var img = UIBuild.Rect("Icon", card.transform).gameObject.AddComponent<Image>();
-                UIBuild.Stretch(img.rectTransform, 10);
-                img.preserveAspect = true;
-                img.raycastTarget = false;
-                img.sprite = models.types.SpriteBundles.get("unitIconsNamed", defense[i]) as Sprite;
-                var ui = card.gameObject.AddComponent<UnitImage>();
-                ui.image = img;
-                ui.type = defense[i];
-                page.unitImages.Add(ui);
-            }
-            var total = UIBuild.Label(p, "Unit Count", "", 44, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
-            UIBuild.Place(total.rectTransform, PAD + 6 * UNIT_STEP, 234, WIDTH - 2 * PAD - 6 * UNIT_STEP, UNIT);
-
-            var lootLabel = UIBuild.Label(p, "Loot Label", Texts.Get("duel.loot"), 26, WidgetLook.grey);
-            UIBuild.Place(lootLabel.rectTransform, PAD, 344, 400, 34);
-            Text Ware(int i, string ware, IconId icon, Color tint)
-            {
-                var img = WidgetLook.Icon(p, "Loot " + ware, icon, tint, 44);
-                UIBuild.Place(img.rectTransform, PAD + i * WARE_STEP, 384, 44, 44);
-                var t = UIBuild.Label(p, "Loot " + ware + " Amount", "", 32, Color.white, FontStyle.Bold);
-                UIBuild.Place(t.rectTransform, PAD + i * WARE_STEP + 52, 380, WARE_STEP - 60, 52);
-                return t;
-            }
-            page.money = Ware(0, "money", IconId.MoneyBill, WidgetLook.moneyGreen);
-            page.battery = Ware(1, "battery", IconId.Battery, WidgetLook.gold);
-            page.gas = Ware(2, "gas", IconId.FuelCan, WidgetLook.red);
-            page.water = Ware(3, "water", IconId.Drop, WidgetLook.changeOpponentFree);
-            page.medicine = Ware(4, "medicine", IconId.MedicalCross, Color.white);
+            var total = Units(p, page.unitImages, 196);
+            (page.money, page.battery, page.gas, page.water, page.medicine) = Loot(p, 344);
 
             var change = WidgetLook.ActionButton(p, "Change Opponent", Texts.Get("duel.change"), WidgetLook.changeOpponentCoin, 330, 80, 32, out _);
             UIBuild.Place((RectTransform)change.transform, PAD, HEIGHT - 80 - 26, 330, 80);
@@ -86,6 +53,75 @@ namespace pages.battlestart
             page.btnStartBattle = attack;
             page.btnChangeOpponent = change;
             page.imageChangeOpponent = (Image)change.targetGraphic!;
+            return page;
+        }
+
+        /// <summary>The row of defence unit icons under its caption at <paramref name="y"/>, and the total beside it.</summary>
+        public static Text Units(Transform p, List<UnitImage> images, float y)
+        {
+            var unitsLabel = UIBuild.Label(p, "Units Label", Texts.Get("duel.units"), 26, WidgetLook.grey);
+            UIBuild.Place(unitsLabel.rectTransform, PAD, y, 400, 34);
+            string[] defense = { "trooper2", "gunner", "support2", "assault2", "sniper", "response" };
+            for (int i = 0; i < defense.Length; i++)
+            {
+                var card = UIBuild.Panel(p, "Unit " + defense[i], WidgetLook.card, 12);
+                UIBuild.Place(card.rectTransform, PAD + i * UNIT_STEP, y + 38, UNIT, UNIT);
+                card.raycastTarget = false;
+                var img = UIBuild.Rect("Icon", card.transform).gameObject.AddComponent<Image>();
+                UIBuild.Stretch(img.rectTransform, 10);
+                img.preserveAspect = true;
+                img.raycastTarget = false;
+                img.sprite = models.types.SpriteBundles.get("unitIconsNamed", defense[i]) as Sprite;
+                var ui = card.gameObject.AddComponent<UnitImage>();
+                ui.image = img;
+                ui.type = defense[i];
+                images.Add(ui);
+            }
+            var total = UIBuild.Label(p, "Unit Count", "", 44, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
+            UIBuild.Place(total.rectTransform, PAD + 6 * UNIT_STEP, y + 38, WIDTH - 2 * PAD - 6 * UNIT_STEP, UNIT);
+            return total;
+        }
+
+        /// <summary>The five wares a win would take, under their caption at <paramref name="y"/>.</summary>
+        public static (Text money, Text battery, Text gas, Text water, Text medicine) Loot(Transform p, float y)
+        {
+            var lootLabel = UIBuild.Label(p, "Loot Label", Texts.Get("duel.loot"), 26, WidgetLook.grey);
+            UIBuild.Place(lootLabel.rectTransform, PAD, y, 400, 34);
+            Text Ware(int i, string ware, IconId icon, Color tint)
+            {
+                var img = WidgetLook.Icon(p, "Loot " + ware, icon, tint, 44);
+                UIBuild.Place(img.rectTransform, PAD + i * WARE_STEP, y + 40, 44, 44);
+                var t = UIBuild.Label(p, "Loot " + ware + " Amount", "", 32, Color.white, FontStyle.Bold);
+                UIBuild.Place(t.rectTransform, PAD + i * WARE_STEP + 52, y + 36, WARE_STEP - 60, 52);
+                return t;
+            }
+            return (Ware(0, "money", IconId.MoneyBill, WidgetLook.moneyGreen), Ware(1, "battery", IconId.Battery, WidgetLook.gold),
+                Ware(2, "gas", IconId.FuelCan, WidgetLook.red), Ware(3, "water", IconId.Drop, WidgetLook.changeOpponentFree),
+                Ware(4, "medicine", IconId.MedicalCross, Color.white));
+        }
+
+        /// <summary>The sector page: the same defenders and loot, a change button with its disabled stand-in, and the attack.</summary>
+        public static SectorDetailsPage BuildSector(Transform? parent)
+        {
+            var rt = UIBuild.Rect("Sector Details", parent);
+            rt.sizeDelta = new Vector2(WIDTH, SECTOR_HEIGHT);
+            rt.gameObject.tag = SECTOR_TAG;
+            rt.gameObject.SetActive(false);
+            var p = rt.transform;
+            var page = rt.gameObject.AddComponent<SectorDetailsPage>();
+            page.txtUnitNum = Units(p, page.unitImages, 24);
+            (page.money, page.battery, page.gas, page.water, page.medicine) = Loot(p, 172);
+            var change = WidgetLook.ActionButton(p, "Change Opponent", Texts.Get("duel.change"), WidgetLook.changeOpponentCoin, 330, 80, 32, out _);
+            UIBuild.Place((RectTransform)change.transform, PAD, SECTOR_HEIGHT - 80 - 26, 330, 80);
+            var disabled = UIBuild.Panel(p, "Change Opponent Disabled", WidgetLook.track, 14);
+            UIBuild.Place(disabled.rectTransform, PAD, SECTOR_HEIGHT - 80 - 26, 330, 80);
+            var caption = UIBuild.Label(disabled.transform, "Text", Texts.Get("duel.change"), 32, WidgetLook.grey, FontStyle.Bold, TextAnchor.MiddleCenter);
+            UIBuild.Stretch(caption.rectTransform, 8);
+            var attack = WidgetLook.ActionButton(p, "Attack", Texts.Get("duel.attack"), WidgetLook.green, 330, 80, 34, out _);
+            UIBuild.Place((RectTransform)attack.transform, WIDTH - PAD - 330, SECTOR_HEIGHT - 80 - 26, 330, 80);
+            page.btnChangeOpponent = change;
+            page.btnChangeOpponentDisabled = disabled.gameObject;
+            page.btnStartBattle = attack;
             return page;
         }
     }
