@@ -33,7 +33,7 @@ public sealed class AttackSetUpTests
     public static TheoryData<int, string[], int, string> Gating => new()
     {
         // owned, stacks placed as "marker:type:count", tapped marker, what happens
-        { 0, new string[0], 0, "error:" + Texts.Get(BattleStartController.NO_UNITS_TEXT) },
+        { 0, new string[0], 0, "error:" + BattleStartController.NO_UNITS_TEXT },
         { 50, new string[0], 0, "page:0:-:50" },
         { 50, new[] { "1:trooper:20" }, 0, "page:0:-:30" },
         // Everything placed: an empty marker opens nothing, the occupied one opens to lower its count.
@@ -58,6 +58,7 @@ public sealed class AttackSetUpTests
 
         k.start.OpenBattleStartUnitPage(k.Marker(tapped));
 
+        expected = expected.Replace(BattleStartController.NO_UNITS_TEXT, Texts.Get(BattleStartController.NO_UNITS_TEXT));
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, k.events);
     }
 

@@ -154,29 +154,35 @@ public sealed class BoosterAndMatrixTests
     [Fact]
     public void The_page_opens_an_empty_marker_at_the_maximum_an_occupied_one_at_its_count_and_skips_placed_types()
     {
-        using var k = new SetUpKit();
+        using var k = new SetUpKit(owned: 20);
+        Models.town!.battleUnits["recon"] = 10;
+        Models.town.battleUnits["specops"] = 20;
         k.start.SetData(SetUpKit.Gang());
         k.start.OnUnitPageSubmit(k.Marker(1), "specops", 8);
         var page = BattleStartUnitPageBuild.Build(null);
         page.gameObject.SetActive(true);
 
         page.SetData(k.start, k.Marker(0), null, 42);
-        Assert.Equal((1f, 42f, 42f, "42"), (page.slider.minValue, page.slider.maxValue, page.slider.value, page.input.text));
-        // The last free unlocked type in the row is chosen; the placed one can't be picked.
+        // The last free type the town has is chosen, its count capped by what the town has of it.
+        Assert.Equal((1f, 10f, 10f, "10"), (page.slider.minValue, page.slider.maxValue, page.slider.value, page.input.text));
         Assert.Equal("recon", page.selectedUnit!.type);
+        // A type placed on another marker, or one the town has none of, can't be picked.
         page.OnUnitButtonClick("specops");
+        page.OnUnitButtonClick("engineer");
         Assert.Equal("recon", page.selectedUnit.type);
+        page.OnUnitButtonClick("trooper");
+        Assert.Equal(("trooper", 20f), (page.selectedUnit.type, page.slider.maxValue));
         // The marker has no bonus: the bonus line is hidden.
         Assert.False(page.positionEffectContainer.activeSelf);
 
         page.SetData(k.start, k.Marker(1), k.stage.GetBattleUnitByPosition(k.Marker(1)), 42);
-        Assert.Equal((0f, 50f, 8f), (page.slider.minValue, page.slider.maxValue, page.slider.value));
+        Assert.Equal((0f, 20f, 8f), (page.slider.minValue, page.slider.maxValue, page.slider.value));
         Assert.Equal("specops", page.selectedUnit.type);
 
         page.input.text = "900";
-        Assert.Equal(50f, page.slider.value);
+        Assert.Equal(20f, page.slider.value);
         page.input.text = "x";
-        Assert.Equal(50f, page.slider.value);
+        Assert.Equal(20f, page.slider.value);
         page.slider.value = 0;
         page.OnSubmitClick();
         Assert.Equal("-", k.On(1));

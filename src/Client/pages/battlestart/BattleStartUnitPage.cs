@@ -34,6 +34,7 @@ namespace pages.battlestart
         StartPositionController? _position;
         UnitController? _unitController;
         Constants.Unit? _selectedUnit;
+        int _maxSettable;
         bool _writing;
 
         public Constants.Unit? selectedUnit => _selectedUnit;
@@ -74,6 +75,7 @@ namespace pages.battlestart
                 Move(formContainerTransform, 0);
             }
             int current = unitController != null ? unitController.model.amount : 0;
+            _maxSettable = maxSettableUnits;
             _writing = true;
             slider.minValue = current < 1 ? 1 : 0;
             slider.maxValue = maxSettableUnits + current;
@@ -89,17 +91,27 @@ namespace pages.battlestart
             foreach (var b in buttons)
             {
                 var type = b.gameObject.name;
-                if (!controller.IsTypeAssigned(type) && units != null && units.TryGetValue(type, out var u) && u.IsUnlocked()) ChangeUnit(type);
+                if (!controller.IsTypeAssigned(type) && units != null && units.TryGetValue(type, out var u) && u.IsUnlocked() && Owned(type) > 0) ChangeUnit(type);
             }
         }
 
         static void Move(RectTransform rt, float y) => rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, y);
 
+        /// <summary>The town's units of a type: the server takes no more of a type than the town has of it.</summary>
+        static int Owned(string type) => Models.town?.GetBattleUnits().TryGetValue(type, out int n) == true ? n : 0;
+
         public void ChangeUnit(string unitType)
         {
             var units = Models.con?.units;
-            if (units == null || !units.TryGetValue(unitType, out var unit) || !unit.IsUnlocked()) return;
+            if (units == null || !units.TryGetValue(unitType, out var unit) || !unit.IsUnlocked() || Owned(unitType) <= 0) return;
             _selectedUnit = unit;
+            // The count is capped by what the town has of this type as well as by what is left to place.
+            int current = _unitController != null && _unitController.model.type == unitType ? _unitController.model.amount : 0;
+            _writing = true;
+            slider.maxValue = System.Math.Min(_maxSettable + current, Owned(unitType));
+            slider.value = current >= 1 ? current : slider.maxValue;
+            _writing = false;
+            input.text = ((int)slider.value).ToString(CultureInfo.InvariantCulture);
             Constants.SkinItem? skin = null;
             var skinName = Models.user?.currentSkin;
             if (skinName != null) Models.con?.skinItems?.TryGetValue(skinName, out skin);
@@ -109,7 +121,7 @@ namespace pages.battlestart
                 var type = b.gameObject.name;
                 if (type == unitType) b.Select();
                 else b.Unselect();
-                if (!units.TryGetValue(type, out var own) || !own.IsUnlocked()) b.Disable();
+                if (!units.TryGetValue(type, out var own) || !own.IsUnlocked() || Owned(type) <= 0) b.Disable();
             }
             damageMatrix.ShowWith(unit);
         }
