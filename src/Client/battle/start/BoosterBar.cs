@@ -25,7 +25,7 @@ namespace battle.start
                 UIBuild.Stretch(icon.rectTransform, SIZE * 0.2f);
                 icon.preserveAspect = true;
                 icon.raycastTarget = false;
-                icon.sprite = models.types.SpriteBundles.get("boosterIcons", types[i]) as Sprite;
+                b.icon = icon;
                 b.buyableState = State(face.transform, "Buyable", "+", WidgetLook.gold);
                 b.countState = State(face.transform, "Count", "", Color.white);
                 b.countText = b.countState.GetComponentInChildren<Text>(true)!;

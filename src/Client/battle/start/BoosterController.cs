@@ -99,6 +99,8 @@ namespace battle.start
         public const float HOLD_SECONDS = 0.5f, HINT_FULL_SECONDS = 1.5f, HINT_END_SECONDS = 2.5f;
 
         public GameObject buyableState = null!, countState = null!, activeState = null!;
+        /// <summary>The booster's picture, from the static data's booster (the bar is built before the pictures load).</summary>
+        public Image? icon;
         public Text countText = null!;
         public CanvasGroup hint = null!;
         public Text hintText = null!;
@@ -127,6 +129,7 @@ namespace battle.start
         {
             _controller = controller;
             _booster = booster;
+            if (icon != null) icon.sprite = booster.icon as Sprite;
             _charges = Charges();
             _active = Models.town?.defenseBoosters.Contains(booster.type) ?? false;
             if (_charges == 0 && _active)

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using battle;
+using battle.play;
+using battle.start;
+using core.actions;
+using models;
+using pages.battlestart;
+using platform.core;
+using scene;
+using scene.ui;
+using tests.core;
+using tests.e2e;
+using Xunit.Abstractions;
+
+namespace tests.visual;
+
+/// <summary>
+/// A duel against the local server in the shared window: the duel page, the set-up in the opponent's town with two
+/// stacks, a booster bought and switched on and a marker's unit page open, then Start, the replay to its report,
+/// and the town holding what the server decided.
+/// </summary>
+[Collection(WindowCollection.NAME)]
+public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper output)
+{
+    public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "grove-setup-shots");
+
+    static StageBattleController Stage => (StageBattleController)Controllers.town.battleStage;
+    static BattleStartController Start => Stage.battleStart;
+    static StartPositionController Marker(int i) => (StartPositionController)Start.attackerPositions[i];
+    static BoosterButtonController Power => Start.booster!.boosterButtons.Single(b => b.boosterType == "powerOffensive");
+    static T? Current<T>() where T : global::widgets.Page => global::widgets.Window.GetInstance()?.current as T;
+    static bool Settled => !GameController.instance!.transitionIsRunning;
+
+    [WindowTheory]
+    [InlineData(1600, 900)]
+    [InlineData(1024, 600)]
+    public void A_duel_from_its_page_through_the_set_up_to_its_result(int width, int height)
+    {
+        using var server = new LocalServer();
+        var shots = new Shots(ShotDir, width, height);
+        var errors = new List<string>();
+        Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
+        GetBattleInfo.Result? started = null;
+        var steps = new WindowSteps { limitSeconds = 150 };
+        steps.Then("the game scene", () => WindowGame.Up() && Models.map != null && Models.con != null, () =>
+        {
+            server.Post("test/town?user=" + Models.user!.userID,
+                JsonSerializer.Serialize(new { levels = new { main = 2 }, battleUnits = new { trooper = 40, engineer = 20 } }));
+            var feedback = global::core.App.instance!.feedback!;
+            for (int i = 0; i < 10 && feedback.shown != null; i++) feedback.Next();
+            UiController.headUpDisplay!.GetComponentsInChildren<platform.ui.Button>(true).First(b => b.name == "Duel").onClick.Invoke();
+        });
+        steps.Then("the duel page", () => Current<PvPDetailsPage>()?.opponent != null && Models.town!.battleUnits.ContainsKey("engineer"), () =>
+            shots.Take("pvp", global::widgets.Window.GetInstance()!.background.transform));
+        steps.Then("attack", () => Current<PvPDetailsPage>()!.btnStartBattle.onClick.Invoke());
+        steps.Then("the set-up", () => Settled && Start.isActiveAndEnabled && Start.initialized, () =>
+        {
+            Start.OnUnitPageSubmit(Marker(0), "trooper", 25);
+            Start.OnUnitPageSubmit(Marker(4), "engineer", 15);
+            Power.OnClick(); // no charge yet: the buy page
+        });
+        steps.Then("the booster page", () => Current<BattleBoosterPage>() != null, () => Current<BattleBoosterPage>()!.OnBuyBoosterClick());
+        steps.Then("the charge", () => Power.charges >= 1 && !global::widgets.Window.IsVisible(), () =>
+        {
+            Power.OnClick();
+            Start.OpenBattleStartUnitPage(Marker(2));
+        });
+        steps.Then("the unit page", () => Current<BattleStartUnitPage>() != null && Stage.battleUnits.All(f => !f.running), () =>
+            shots.Take("setup", global::widgets.Window.GetInstance()!.background.transform));
+        steps.Then("start", () =>
+        {
+            global::widgets.Window.Hide();
+            var handOver = Start.onStarted;
+            Start.onStarted = r => { started = r; handOver(r); };
+            Start.OnStartBattleClick();
+        });
+        steps.Then("the replay's report", () => started != null && UiController.overlay!.battleReport.gameObject.activeInHierarchy, () =>
+            shots.Take("result", UiController.overlay!.battleReport.text.transform.parent!));
+        steps.Then("closed", () => UiController.overlay!.battleReport.OnCloseClick());
+        try { WindowGame.Run(window, width, height, server, steps, () => Log.AddSink(sink)); }
+        finally { Log.RemoveSink(sink); }
+        output.WriteLine("screenshots in " + ShotDir);
+        Assert.True(steps.done == 10, "waited in vain for " + steps.waitingFor + "\n" + string.Join("\n", errors));
+        Assert.Empty(errors);
+
+        var sent = started!.battle!.attacker!;
+        Assert.Equal(new Dictionary<string, int> { ["trooper"] = 25, ["engineer"] = 15 }, sent.startUnits);
+        Assert.Equal(new[] { "powerOffensive" }, sent.boosters);
+        foreach (var (name, _) in new[] { ("pvp", 0), ("setup", 0), ("result", 0) })
+        {
+            var (path, r) = shots[name];
+            Pixels.AssertPanel(name, Png.Read(path), r, width, height);
+        }
+    }
+}
