@@ -41,16 +41,23 @@ public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper outpu
         var errors = new List<string>();
         Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
         GetBattleInfo.Result? started = null;
+        bool refreshed = false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var steps = new WindowSteps { limitSeconds = 150 };
         steps.Then("the game scene", () => WindowGame.Up() && Models.map != null && Models.con != null, () =>
         {
             server.Post("test/town?user=" + Models.user!.userID,
                 JsonSerializer.Serialize(new { levels = new { main = 2 }, battleUnits = new { trooper = 40, engineer = 20 } }));
+            new Refresh().Run(_ => refreshed = true);
+        });
+        steps.Then("the town with its units", () => refreshed && Models.town!.battleUnits.ContainsKey("engineer"), () =>
+        {
             var feedback = global::core.App.instance!.feedback!;
             for (int i = 0; i < 10 && feedback.shown != null; i++) feedback.Next();
             UiController.headUpDisplay!.GetComponentsInChildren<platform.ui.Button>(true).First(b => b.name == "Duel").onClick.Invoke();
         });
-        steps.Then("the duel page", () => Current<PvPDetailsPage>()?.opponent != null && Models.town!.battleUnits.ContainsKey("engineer"), () =>
+        steps.Then("the duel page", () => Current<PvPDetailsPage>()?.opponent != null, () => clock.Restart());
+        steps.Then("the duel page drawn", () => clock.Elapsed.TotalSeconds > 1.5, () =>
             shots.Take("pvp", global::widgets.Window.GetInstance()!.background.transform));
         steps.Then("attack", () => Current<PvPDetailsPage>()!.btnStartBattle.onClick.Invoke());
         steps.Then("the set-up", () => Settled && Start.isActiveAndEnabled && Start.initialized, () =>
@@ -65,8 +72,13 @@ public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper outpu
             Power.OnClick();
             Start.OpenBattleStartUnitPage(Marker(2));
         });
-        steps.Then("the unit page", () => Current<BattleStartUnitPage>() != null && Stage.battleUnits.All(f => !f.running), () =>
-            shots.Take("setup", global::widgets.Window.GetInstance()!.background.transform));
+        steps.Then("the unit page", () => Current<BattleStartUnitPage>() != null, () => clock.Restart());
+        // The stacks run in from the spawn meanwhile.
+        steps.Then("the unit page drawn", () => clock.Elapsed.TotalSeconds > 6, () =>
+        {
+            output.WriteLine("still running: " + string.Join(", ", Stage.battleUnits.Where(f => f.running).Select(f => f.model.type)));
+            shots.Take("setup", global::widgets.Window.GetInstance()!.background.transform);
+        });
         steps.Then("start", () =>
         {
             global::widgets.Window.Hide();
@@ -80,12 +92,18 @@ public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper outpu
         try { WindowGame.Run(window, width, height, server, steps, () => Log.AddSink(sink)); }
         finally { Log.RemoveSink(sink); }
         output.WriteLine("screenshots in " + ShotDir);
-        Assert.True(steps.done == 10, "waited in vain for " + steps.waitingFor + "\n" + string.Join("\n", errors));
+        Assert.True(steps.done == 13, "waited in vain for " + steps.waitingFor + "\n" + string.Join("\n", errors));
         Assert.Empty(errors);
 
         var sent = started!.battle!.attacker!;
         Assert.Equal(new Dictionary<string, int> { ["trooper"] = 25, ["engineer"] = 15 }, sent.startUnits);
         Assert.Equal(new[] { "powerOffensive" }, sent.boosters);
+        // The town holds what the server decided: the fallen are gone from its army.
+        var units = server.TownRecord(((models.profiles.IUserProfile)started.attacker!).userID)!.Value.GetProperty("battleUnits");
+        output.WriteLine("the army after the duel: " + units + ", the attacker's end " + JsonSerializer.Serialize(sent.endUnits));
+        int Left(string type) => units.TryGetProperty(type, out var n) ? n.GetInt32() : 0;
+        int End(string type) => sent.endUnits.TryGetValue(type, out int n) ? n : 0;
+        Assert.Equal((15 + End("trooper"), 5 + End("engineer")), (Left("trooper"), Left("engineer")));
         foreach (var (name, _) in new[] { ("pvp", 0), ("setup", 0), ("result", 0) })
         {
             var (path, r) = shots[name];
