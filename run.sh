@@ -31,11 +31,14 @@ fi
 if [ -n "${GROVE_CLIENT:-}" ]; then
   dll=$GROVE_CLIENT
 else
-  # On x64 Linux the game is compiled ahead (ReadyToRun): start-up then spends no time compiling its own code.
   dll=src/Client/bin/Release/net10.0/Grove.Client.dll
   if [ "$(uname -s)-$(uname -m)" = "Linux-x86_64" ]; then
-    dll=src/Client/bin/Release/r2r/Grove.Client.dll
-    build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q)
+    # On x64 Linux the game and the runtime are compiled ahead together, as one composite ReadyToRun image: the
+    # start-up then compiles little, also of the runtime's generic code over the game's own types. The build keeps
+    # its intermediates in obj/composite, apart from an ordinary build's, which it would otherwise mistake for its own.
+    dll=src/Client/bin/Release/composite/Grove.Client.dll
+    build=(dotnet publish src/Client -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+      --artifacts-path obj/composite -o src/Client/bin/Release/composite -nologo -v q)
   else
     build=(dotnet build src/Client -c Release -nologo -v q)
   fi
@@ -43,6 +46,8 @@ else
   rm -f /tmp/grove-build.$$
 fi
 client=(dotnet "$dll")
+# A self-contained build runs through its own launcher, with the runtime it was compiled with.
+[ -z "${GROVE_CLIENT:-}" ] && [ -x "${dll%.dll}" ] && grep -q '"includedFrameworks"' "${dll%.dll}.runtimeconfig.json" 2>/dev/null && client=("${dll%.dll}")
 
 # glibc hands freed heap back to the system past 128 kB at the top and grows it again on the next frame's
 # allocations (the GL driver's, raylib's); a higher threshold keeps it.
@@ -100,7 +105,9 @@ if [ "$own_server" = 1 ] && [ -f server/src/index.js ] && mkdir -p -m 0700 "$dat
   if [ -f "$logf" ] && [ "$(wc -c < "$logf")" -gt 1048576 ]; then mv -f "$logf" "$logf.1"; fi
   printf -- '--- run.sh %s: server on port %s\n' "$(date -u +%Y-%m-%dT%H:%M:%SZ)" "$port" >> "$logf"
   from=$(( $(wc -c < "$logf") + 1 ))
-  node server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &
+  # A young generation of 64 MB: every request leaves short-lived objects, and the small default one makes the
+  # server spend a quarter of its time in scavenges at a thousand players.
+  node --max-semi-space-size=64 server/src/index.js --port "$port" --data "$data" >> "$logf" 2>&1 &
   server_pid=$!
   # Wait until it listens (its first line says so).
   for _ in $(seq 1 150); do

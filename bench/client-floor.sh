@@ -10,7 +10,9 @@ cd "$(dirname "$0")/.."
 rounds=${1:-5}
 work=$(mktemp -d)
 trap 'kill "$server" 2>/dev/null; wait 2>/dev/null; rm -rf "$work"' EXIT
-dotnet publish src/Client -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o src/Client/bin/Release/r2r -nologo -v q > "$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
+# The game as run.sh builds it: one composite ReadyToRun image of the game and the runtime.
+dotnet publish src/Client -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true \
+  --artifacts-path obj/composite -o src/Client/bin/Release/composite -nologo -v q > "$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 dotnet build bench/floor -c Release -nologo -v q > "$work/build.log" 2>&1 || { cat "$work/build.log"; exit 1; }
 export MALLOC_TRIM_THRESHOLD_=${MALLOC_TRIM_THRESHOLD_:-67108864} MALLOC_TOP_PAD_=${MALLOC_TOP_PAD_:-16777216}
 x() { if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" "$@"; fi; }
@@ -20,7 +22,7 @@ node server/src/index.js --port 0 --data "$work/server" > "$work/server.out" 2> 
 server=$!
 for _ in $(seq 1 100); do grep -q '^listening on' "$work/server.out" && break; sleep 0.1; done
 port=$(sed -n 's/^listening on //p' "$work/server.out")
-grove() { x dotnet src/Client/bin/Release/r2r/Grove.Client.dll --server "http://127.0.0.1:$port/" --data-dir "$work/data" "$@" --verbose 2>&1; }
+grove() { x src/Client/bin/Release/composite/Grove.Client --server "http://127.0.0.1:$port/" --data-dir "$work/data" "$@" --verbose 2>&1; }
 grove --shots "$work/shots" > /dev/null # the first start makes the account and fills the caches
 
 median() { sort -g | awk '{a[NR]=$1} END{print (NR%2) ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2}'; }

@@ -133,7 +133,8 @@ async function playerWorker({ url, players, seconds, startAt, connectTimeoutMs }
 // --- the main thread: a server of its own, the workers, the figures
 function startServer(serverDir) {
   const dataDir = fs.mkdtempSync(path.join(os.tmpdir(), 'grove-load-'));
-  const proc = spawn(process.execPath, [path.join(serverDir, 'src', 'index.js'), '--port', '0', '--data', dataDir],
+  // With the young generation run.sh gives the server.
+  const proc = spawn(process.execPath, ['--max-semi-space-size=64', path.join(serverDir, 'src', 'index.js'), '--port', '0', '--data', dataDir],
     { stdio: ['ignore', 'pipe', 'pipe'] });
   let stderr = '';
   proc.stderr.on('data', (c) => { stderr += c; if (stderr.length > 1e6) stderr = stderr.slice(-1e5); });

@@ -55,7 +55,7 @@ function wholeNumber(v, what, max) {
   return v;
 }
 
-function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle, computerVisit }) {
+function createControl({ sessions, statics, clock, mails, log, store, onClockMoved, setLevels, fightBattle, computerVisit, addGroupMembers }) {
   let io = null;
   const received = [];
   let seq = 0;
@@ -165,8 +165,24 @@ function createControl({ sessions, statics, clock, mails, log, store, onClockMov
       if (!wanted || typeof wanted.levels !== 'object' || Object.values(wanted.levels).some((l) => !Number.isSafeInteger(l) || l < 0)) {
         throw new HttpError(400, 'give {"levels": {building: level}}');
       }
-      setLevels(userID, wanted.levels);
-      return { levels: wanted.levels };
+      const units = wanted.units || {};
+      if (typeof units !== 'object' || Object.entries(units).some(([t, n]) => !Object.prototype.hasOwnProperty.call(statics.con.units, t) || !Number.isSafeInteger(n) || n < 0 || n > 100000)) {
+        throw new HttpError(400, 'give {"units": {battle unit: count}}');
+      }
+      setLevels(userID, wanted.levels, units);
+      return { levels: wanted.levels, units };
+    },
+    'POST /test/group-members': (q, body) => {
+      const userID = Number(q.get('user'));
+      const wanted = parseJson(body || '{}');
+      if (!Number.isSafeInteger(userID) || userID <= 0) throw new HttpError(400, 'give user=<userID>');
+      if (wanted.leave === true) {
+        addGroupMembers(userID, 0);
+        return { left: true };
+      }
+      if (!Number.isSafeInteger(wanted.count) || wanted.count < 1 || wanted.count > 19) throw new HttpError(400, 'give {"count": 1..19} or {"leave": true}');
+      addGroupMembers(userID, wanted.count);
+      return { count: wanted.count };
     },
     'POST /test/battle': (q, body) => {
       const userID = Number(q.get('user'));

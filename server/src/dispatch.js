@@ -57,9 +57,11 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     return Boolean(device && device.pin && device.pin.dtExpires > clock.now());
   };
 
-  // What every handler, of a command or of a job, gets.
-  function baseContext(tx) {
+  // What every handler, of a command or of a job, gets. `view` is who a
+  // command's request is (a job has none).
+  function baseContext(tx, view = null) {
     return {
+      get user() { return view && view.userID ? tx.user(view.userID) : undefined; },
       store: tx,
       clock,
       statics,
@@ -171,7 +173,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       userID, run, requestID, clock.now(), answerText);
     tx.run(`DELETE FROM answers WHERE user_id = ? AND answer_id <= (
       SELECT answer_id FROM answers WHERE user_id = ? ORDER BY answer_id DESC LIMIT 1 OFFSET ?)`, userID, userID, ANSWERS_PER_PLAYER);
-    tx.run('DELETE FROM answers WHERE user_id = ? AND dt < ?', userID, clock.now() - ANSWER_MAX_AGE_MS);
+    // Answers past their day are never given again (storedAnswer) and the
+    // sweep drops them.
   }
 
   // The kept answer again; texts and static data as they are now (they are
@@ -312,31 +315,30 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
       let executed = false;
       try {
         if (early) throw early;
-        const ctx = {
-          ...baseContext(tx),
-          fields,
-          method,
-          session: view,
-          connection: session.connection,
-          prepared,
-          get user() { return view.userID ? tx.user(view.userID) : undefined; },
-          hasActivePin: () => pinActive(tx, view.deviceID),
-          // Test mode only: new players come with their name chosen and the terms accepted.
-          newPlayersNamed: Boolean(control && control.options.namedPlayers),
-          logIn(device, token) {
-            const user = tx.user(device.userID);
-            Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });
-            const inGlobal = Boolean(user && user.settings.chat_global);
-            movesSessions = true;
-            tx.afterCommit(() => sessions.logIn(session, { userID: device.userID, deviceID: device.deviceID, token }, inGlobal));
-          },
-          logOutDevice(deviceID) {
-            if (deviceID === view.deviceID) Object.assign(view, { deviceID: null, token: null });
-            movesSessions = true;
-            tx.afterCommit(() => sessions.logOutDevice(deviceID));
-          },
-          logClientError: (entry) => tx.afterCommit(() => facilities.logClientError(entry)),
+        // Built member by member: spreading the base into a literal with a
+        // getter takes V8's slow path, microseconds a command.
+        const ctx = baseContext(tx, view);
+        ctx.fields = fields;
+        ctx.method = method;
+        ctx.session = view;
+        ctx.connection = session.connection;
+        ctx.prepared = prepared;
+        ctx.hasActivePin = () => pinActive(tx, view.deviceID);
+        // Test mode only: new players come with their name chosen and the terms accepted.
+        ctx.newPlayersNamed = Boolean(control && control.options.namedPlayers);
+        ctx.logIn = (device, token) => {
+          const user = tx.user(device.userID);
+          Object.assign(view, { userID: device.userID, deviceID: device.deviceID, token });
+          const inGlobal = Boolean(user && user.settings.chat_global);
+          movesSessions = true;
+          tx.afterCommit(() => sessions.logIn(session, { userID: device.userID, deviceID: device.deviceID, token }, inGlobal));
         };
+        ctx.logOutDevice = (deviceID) => {
+          if (deviceID === view.deviceID) Object.assign(view, { deviceID: null, token: null });
+          movesSessions = true;
+          tx.afterCommit(() => sessions.logOutDevice(deviceID));
+        };
+        ctx.logClientError = (entry) => tx.afterCommit(() => facilities.logClientError(entry));
         outcome = tx.attempt(() => command.handler(ctx)) || {};
         executed = true;
         tx.seal();
@@ -406,7 +408,8 @@ function createDispatcher({ store, statics, clock, log, sessions, commands, faci
     let pushes = [];
     store.transaction((tx) => {
       if (!tx.run('DELETE FROM jobs WHERE job_id = ?', job.jobID).changes) return;
-      const ctx = { ...baseContext(tx), job };
+      const ctx = baseContext(tx);
+      ctx.job = job;
       try {
         tx.attempt(() => handler(ctx));
       } catch (e) {

@@ -153,6 +153,56 @@ const MIGRATIONS = [
     CREATE INDEX users_hof ON users (json_extract(data, '$.hof.month'), json_extract(data, '$.hof.score') DESC, user_id);
     CREATE TABLE hof_months (month TEXT NOT NULL, type TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (month, type));
   `),
+  // 10: group wars, each between two groups; a finished one stays as history.
+  (db) => db.exec(`
+    CREATE TABLE group_wars (
+      war_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      group_a INTEGER NOT NULL,
+      group_b INTEGER NOT NULL,
+      ended INTEGER NOT NULL,
+      data TEXT NOT NULL
+    );
+    CREATE INDEX group_wars_a ON group_wars (group_a, war_id);
+    CREATE INDEX group_wars_b ON group_wars (group_b, war_id);
+  `),
+  // 11: mail: threads, their posts, the parties that read each (a player "user:<id>" or a group "group:<id>")
+  // with their status, and whose mail each party refuses; friendships ('asked' from user_id to friend_id, or
+  // 'active' both ways).
+  (db) => db.exec(`
+    CREATE TABLE mail_threads (
+      thread_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      writer TEXT NOT NULL,
+      dt TEXT NOT NULL,
+      last_post INTEGER NOT NULL
+    );
+    CREATE TABLE mail_posts (
+      post_id INTEGER PRIMARY KEY AUTOINCREMENT,
+      thread_id INTEGER NOT NULL REFERENCES mail_threads ON DELETE CASCADE,
+      writer TEXT NOT NULL,
+      user_writer INTEGER,
+      dt TEXT NOT NULL,
+      message TEXT NOT NULL
+    );
+    CREATE INDEX mail_posts_thread ON mail_posts (thread_id, post_id);
+    CREATE TABLE mail_parties (
+      thread_id INTEGER NOT NULL REFERENCES mail_threads ON DELETE CASCADE,
+      party TEXT NOT NULL,
+      status TEXT NOT NULL,
+      PRIMARY KEY (thread_id, party)
+    );
+    CREATE INDEX mail_parties_party ON mail_parties (party, status);
+    CREATE TABLE mail_ignores (
+      party TEXT NOT NULL,
+      ignored TEXT NOT NULL,
+      PRIMARY KEY (party, ignored)
+    );
+    CREATE TABLE friends (
+      user_id INTEGER NOT NULL,
+      friend_id INTEGER NOT NULL,
+      status TEXT NOT NULL,
+      PRIMARY KEY (user_id, friend_id)
+    );
+  `),
 ];
 
 const WORLD_FILE = 'world.json';

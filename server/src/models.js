@@ -11,6 +11,9 @@ const townRules = require('./rules/town');
 const questRules = require('./rules/quests');
 const battleArmies = require('./battle/armies');
 const { activeBattles } = require('./battle/service');
+const mail = require('./mail');
+const friends = require('./friends');
+const chat = require('./chat');
 
 const ware = (fn) => Object.fromEntries(WARE_TYPES.map((r) => [r, fn(r)]));
 
@@ -72,9 +75,26 @@ function achievementsModel(con, user) {
     let stage = 0;
     while (stage < a.stages.length && progress >= a.stages[stage]) stage++;
     const offset = stage > 0 ? a.stages[stage - 1] : 0;
-    out[a.acvID] = { acvID: a.acvID, stage, progress, offset, required: a.stages[Math.min(stage, a.stages.length - 1)] || 0 };
+    const done = (user.achievementsDone || {})[a.acvID];
+    // Every stage reached: nothing is in progress any more.
+    const complete = stage >= a.stages.length;
+    out[a.acvID] = {
+      acvID: a.acvID,
+      stage,
+      progress: complete ? 0 : progress,
+      offset: complete ? 0 : offset,
+      required: complete ? 0 : a.stages[stage] || 0,
+    };
+    if (done && stage > 0) out[a.acvID].dtDone = done.dt;
   }
   return out;
+}
+
+// The player's friends as the friend list shows them. The server sees connections only while it answers,
+// so no friend counts as online.
+function friendListOf(tx, user) {
+  return friends.friendIDs(tx, user.userID).map((id) => tx.user(id) && { ...chat.writerOf(tx, id), online: false, status: 'active', iteration: tx.user(id).iteration })
+    .filter(Boolean);
 }
 
 function userModel(user, version, { hasActivePin, statics, tx }) {
@@ -95,12 +115,12 @@ function userModel(user, version, { hasActivePin, statics, tx }) {
     hasEmail: user.email !== '',
     hasFacebook: false,
     needsVerification: Boolean(user.email && user.emailToVerify),
-    numUnreadMessages: 0,
+    numUnreadMessages: mail.unreadOf(tx, mail.userParty(user.userID)),
     numUnreadAchievements: 0,
     numUnreadQuests: 0,
     numUnreadNews: 0,
     numUnreadBattles: user.unreadBattles || 0,
-    friendList: [],
+    friendList: friendListOf(tx, user),
     achievements: achievementsModel(statics.con, user),
     quests,
     trackedQuestID: user.trackedQuestID ?? (statics.rules.start.trackedQuestID || 0),

@@ -25,6 +25,7 @@ const { verifyEmailLink, VERIFY_PATH } = require('./commands/account');
 const MAIL_FILE = 'mail.jsonl';
 const TEST_LEVELS_JOB = 'test.levels';
 const TEST_BATTLE_JOB = 'test.battle';
+const TEST_MEMBERS_JOB = 'test.groupMembers';
 const CLIENT_ERROR_FILE = 'client-errors.log';
 const SWEEP_MS = 3600 * 1000;
 // One socket.io message: a request frame at its longest (FRAME_MAX code
@@ -44,6 +45,8 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
   const statics = loadStatics({ log });
   const { commands, jobs } = loadCommands(extraCommands);
   const store = openStore(dataDir, { clock, log });
+  // The test server checks every record kept between transactions against the database.
+  store.checkKept = test;
   if (test) {
     // In test mode the moved clock outlives a restart, so time never runs
     // backwards for the world's timed work.
@@ -110,8 +113,13 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
     log,
     store,
     // Building levels set from outside, as a finished job would set them: the player is pushed the town.
-    setLevels(userID, levels) {
-      store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels }, userID));
+    setLevels(userID, levels, units) {
+      store.transaction((tx) => scheduleJob(tx, TEST_LEVELS_JOB, clock.now(), { levels, units }, userID));
+      gameClock.runDue();
+    },
+    // Computer players join a player's group, as accepted applicants would: its members are pushed the group.
+    addGroupMembers(userID, count) {
+      store.transaction((tx) => scheduleJob(tx, TEST_MEMBERS_JOB, clock.now(), { count }, userID));
       gameClock.runDue();
     },
     // A battle the player starts as its attack set-up would, from outside: the client has no set-up yet.
@@ -137,6 +145,27 @@ async function createGameServer({ port = 4410, dataDir, test = false, log = crea
       const town = ctx.store.town(ctx.job.userID);
       if (!town) throw ctx.refuse(`no town of player ${ctx.job.userID}`);
       Object.assign(town.levels, ctx.job.payload.levels);
+      town.battleUnits = { ...(town.battleUnits || {}), ...(ctx.job.payload.units || {}) };
+    });
+    gameClock.register(TEST_MEMBERS_JOB, (ctx) => {
+      const user = ctx.store.user(ctx.job.userID);
+      const group = user && user.groupID ? ctx.store.load('group', user.groupID) : null;
+      if (!group) throw ctx.refuse(`player ${ctx.job.userID} is in no group`);
+      if (ctx.job.payload.count === 0) {
+        // The player leaves a group they do not lead, as leaveGroup would.
+        if (group.members[user.userID].groupRank === 1) throw ctx.refuse('a leader leaves through the game');
+        delete group.members[user.userID];
+        delete user.groupID;
+        for (const id of [user.userID, ...Object.keys(group.members).map(Number)]) ctx.touch(id, 'group');
+        return;
+      }
+      const free = ctx.store.all("SELECT user_id FROM users WHERE json_extract(data, '$.bot') IS NOT NULL AND json_extract(data, '$.groupID') IS NULL ORDER BY user_id LIMIT ?", ctx.job.payload.count);
+      if (free.length < ctx.job.payload.count) throw ctx.refuse(`only ${free.length} computer players are free`);
+      for (const { user_id: id } of free) {
+        group.members[id] = { groupRank: statics.rules.group.ranks, dtJoin: clock.iso() };
+        ctx.store.user(id).groupID = group.groupID;
+      }
+      for (const id of Object.keys(group.members)) ctx.touch(Number(id), 'group');
     });
     gameClock.register(TEST_BATTLE_JOB, (ctx) => {
       const user = ctx.store.user(ctx.job.userID);

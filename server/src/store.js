@@ -2,7 +2,8 @@
 
 // The world in SQLite. Every change runs inside one transaction (Store.transaction),
 // through a Tx that loads records as plain objects and writes back only those
-// that changed when the transaction ends. Which models of which player changed
+// that changed when the transaction ends. Records stay parsed between
+// transactions, so a request that reads them parses nothing. Which models of which player changed
 // follows from the records written, so version numbers grow only with a real
 // change. SQL only with bound parameters; table and column names come from
 // this code, never from a request.
@@ -11,12 +12,15 @@ const fs = require('node:fs');
 const path = require('node:path');
 const crypto = require('node:crypto');
 const Database = require('better-sqlite3');
+const { Worker } = require('node:worker_threads');
 const { MIGRATIONS, importWorldFile } = require('./migrations');
 const world = require('./world');
 
 const DB_FILE = 'world.db';
 // The most commands one batch commits together.
 const BATCH_MAX = 256;
+// The most records kept parsed between transactions.
+const RECORDS_KEPT = 20000;
 const USER_MODELS = ['user', 'town', 'map', 'group', 'wares'];
 const SETTING_NAMES = [
   'music', 'sound', 'ambience', 'buildingLevel', 'pushMessages', 'friendlist', 'info',
@@ -100,6 +104,7 @@ function resetProgress(user, start) {
     challengeRank: 0,
     challengeRankPoints: 0,
     achievementCounts: {},
+    achievementsDone: {},
     unreadBattles: 0,
     duelOpponentID: undefined,
     changeOpponentToken: undefined,
@@ -139,11 +144,18 @@ class Tx {
     const k = `${kind}:${id}`;
     const hit = this.loaded.get(k);
     if (hit) return hit.rec || undefined;
+    const kept = this.store.kept(k);
+    if (kept) {
+      this.loaded.set(k, { kind, rec: kept.rec, text: kept.text, cols: kept.cols, sealed: false });
+      return kept.rec;
+    }
     const spec = RECORDS.get(kind);
     const row = this.store.stmt(spec.sql.select).get(id);
     if (!row) return undefined;
     const rec = JSON.parse(row.data);
-    this.loaded.set(k, { kind, rec, text: row.data, cols: spec.columnsOf(rec), sealed: false });
+    const entry = { kind, rec, text: row.data, cols: spec.columnsOf(rec), sealed: false };
+    this.loaded.set(k, entry);
+    this.store.keep(k, entry);
     return rec;
   }
 
@@ -154,6 +166,7 @@ class Tx {
     const info = this.store.stmt(spec.sql.insert).run(rec[spec.id] ?? null, ...cols, '{}');
     this.wrote = true;
     if (rec[spec.id] === undefined || rec[spec.id] === null) rec[spec.id] = Number(info.lastInsertRowid);
+    // Kept between transactions only once flushed with its real text.
     this.loaded.set(`${kind}:${rec[spec.id]}`, { kind, rec, text: '{}', cols, sealed: false });
     return rec;
   }
@@ -164,6 +177,7 @@ class Tx {
     const hit = this.loaded.get(k);
     if (hit && hit.rec && spec.model && spec.owner) this.touch(spec.owner(hit.rec), spec.model);
     if (this.store.stmt(spec.sql.delete).run(id).changes > 0) this.wrote = true;
+    this.store.records.delete(k);
     this.loaded.set(k, { kind, rec: null, text: null });
   }
 
@@ -172,7 +186,7 @@ class Tx {
   // columns are written only when one of them changed (rewriting an index
   // entry costs more than the row itself). Sealed records are skipped.
   flush() {
-    for (const entry of this.loaded.values()) {
+    for (const [k, entry] of this.loaded) {
       if (!entry.rec || entry.sealed) continue;
       const text = JSON.stringify(entry.rec);
       if (text === entry.text) continue;
@@ -184,6 +198,9 @@ class Tx {
       this.wrote = true;
       entry.text = text;
       entry.cols = cols;
+      // The next transaction gets the record as the database now holds it
+      // (this one's object may hold members that JSON leaves out).
+      this.store.keep(k, { kind: entry.kind, rec: JSON.parse(text), text, cols });
       if (spec.model && spec.owner) this.touch(spec.owner(entry.rec), spec.model);
     }
     this.stampTouched();
@@ -207,10 +224,11 @@ class Tx {
 
   // --- versions: one counter for every model of the world, so a version
   // handed out is never handed out again, also across accounts.
+  // The counter reaches the database once, at the end of the transaction
+  // (or batch) that raised it.
   stamp() {
     this.store.seq += 1;
-    this.run('UPDATE meta SET value = ? WHERE key = \'seq\'', String(this.store.seq));
-    this.store.cache.meta.delete('seq');
+    this.wrote = true;
     return this.store.seq;
   }
 
@@ -228,11 +246,12 @@ class Tx {
       if (!v) continue; // the player is gone
       let done = this.changed.get(userID);
       if (!done) this.changed.set(userID, (done = new Set()));
-      for (const m of models) {
+      const list = [...models];
+      for (const m of list) {
         v[m] = this.stamp();
-        this.run(`UPDATE users SET v_${m} = ? WHERE user_id = ?`, v[m], userID);
         done.add(m);
       }
+      this.run(`UPDATE users SET ${list.map((m) => `v_${m} = ?`).join(', ')} WHERE user_id = ?`, ...list.map((m) => v[m]), userID);
     }
     this.touched.clear();
   }
@@ -296,6 +315,8 @@ class Tx {
       });
     } catch (e) {
       this.store.forget();
+      // The records this transaction holds may carry the undone changes.
+      for (const k of this.loaded.keys()) this.store.records.delete(k);
       this.store.seq = mark.seq;
       this.touched = mark.touched;
       this.changed = mark.changed;
@@ -458,14 +479,53 @@ class Store {
     this.outer = body.deferred;
     this.nested = body;
     this.batch = null;
+    this.seqWritten = this.seq;
     // Rows this process alone writes, kept as read. Anything rolled back
     // empties them, so they never hold a value the database does not.
     this.cache = { meta: new Map(), statics: new Map() };
+    // Records kept parsed between transactions ("kind:id" -> {rec, text,
+    // cols}), as the database holds them: a transaction takes the object
+    // itself and writes it back when its text changed. A rollback drops the
+    // records the undone transaction held (all of them when a whole batch
+    // is undone). With checkKept, every hit is compared with the database.
+    this.records = new Map();
+    this.checkKept = false;
   }
 
   forget() {
     this.cache.meta.clear();
     this.cache.statics.clear();
+  }
+
+  forgetAll() {
+    this.forget();
+    this.records.clear();
+  }
+
+  kept(k) {
+    const hit = this.records.get(k);
+    if (hit && this.checkKept) {
+      const row = this.stmt(RECORDS.get(hit.kind).sql.select).get(hit.id);
+      if (!row || row.data !== hit.text || JSON.stringify(hit.rec) !== hit.text) {
+        throw new Error(`the kept record ${k} is not what the database holds`);
+      }
+    }
+    return hit;
+  }
+
+  keep(k, entry) {
+    this.records.delete(k);
+    const id = entry.rec[RECORDS.get(entry.kind).id];
+    this.records.set(k, { kind: entry.kind, id, rec: entry.rec, text: entry.text, cols: entry.cols });
+    if (this.records.size > RECORDS_KEPT) this.records.delete(this.records.keys().next().value);
+  }
+
+  // Writes the version counter, inside the open transaction.
+  writeSeq() {
+    if (this.seq === this.seqWritten) return;
+    this.stmt('UPDATE meta SET value = ? WHERE key = \'seq\'').run(String(this.seq));
+    this.cache.meta.delete('seq');
+    this.seqWritten = this.seq;
   }
 
   stmt(sql) {
@@ -487,11 +547,13 @@ class Store {
         const r = fn(tx);
         if (r && typeof r.then === 'function') throw new Error('a transaction must not return a promise');
         tx.flush();
+        this.writeSeq();
         return r;
       });
     } catch (e) {
-      this.forget();
+      this.forgetAll();
       this.seq = seq;
+      this.seqWritten = seq;
       throw e;
     }
     for (const effect of tx.effects) effect();
@@ -523,7 +585,7 @@ class Store {
         return r;
       });
     } catch (e) {
-      this.forget();
+      this.forgetAll();
       this.seq = seq;
       return Promise.reject(e);
     }
@@ -537,11 +599,13 @@ class Store {
     if (!batch) return;
     this.batch = null;
     try {
+      this.writeSeq();
       this.stmt('COMMIT').run();
     } catch (e) {
       try { if (this.db.inTransaction) this.stmt('ROLLBACK').run(); } catch { /* the rollback failed too: the database closes it */ }
-      this.forget();
+      this.forgetAll();
       this.seq = batch.seq;
+      this.seqWritten = batch.seq;
       for (const m of batch.members) m.reject(e);
       return;
     }
@@ -556,11 +620,41 @@ class Store {
   }
 
   close() {
+    if (this.checkpointer) {
+      this.checkpointer.postMessage('stop');
+      this.checkpointer.unref();
+      this.checkpointer = null;
+    }
     if (this.db.open) {
       this.commitBatch();
       this.db.close();
     }
   }
+}
+
+// Copies the write-ahead log back into the database file on a thread of its
+// own, so that no commit of the main thread pays for a checkpoint (the copy
+// and the disk sync) and the log stays short. Passive: it never waits for,
+// nor holds up, the main thread's writes.
+const CHECKPOINT_MS = 250;
+const CHECKPOINTER = `
+const { parentPort, workerData } = require('node:worker_threads');
+const Database = require(workerData.module);
+const db = new Database(workerData.file, { fileMustExist: true });
+db.pragma('busy_timeout = 0');
+const timer = setInterval(() => { try { db.pragma('wal_checkpoint(PASSIVE)'); } catch { /* busy: the next turn */ } }, workerData.ms);
+parentPort.on('message', () => { clearInterval(timer); db.close(); parentPort.close(); });
+`;
+
+function startCheckpointer(file, db, log) {
+  const worker = new Worker(CHECKPOINTER, { eval: true, workerData: { file, module: require.resolve('better-sqlite3'), ms: CHECKPOINT_MS } });
+  worker.unref();
+  // Without it the log would only grow: the main connection checkpoints again itself.
+  worker.on('error', (e) => {
+    if (log) log.error(`the checkpoint thread failed: ${e.message}; commits checkpoint again`);
+    if (db.open) db.pragma('wal_autocheckpoint = 1000');
+  });
+  return worker;
 }
 
 // Opens (or makes) the database in the data folder, brings its schema up to
@@ -581,7 +675,9 @@ function openStore(dataDir, { clock, log, upTo = MIGRATIONS.length } = {}) {
     db.pragma('foreign_keys = ON');
     db.pragma('busy_timeout = 5000');
     migrate(db, upTo, log);
+    db.pragma('wal_autocheckpoint = 0');
     const store = new Store(db, clock);
+    store.checkpointer = startCheckpointer(file, db, log);
     importWorldFile(store, dataDir, log);
     store.worldID = world.claim(db, dataDir, worldID, marker);
     store.file = file;

@@ -352,11 +352,16 @@ describe('battle commands', () => {
     assert.equal(a.models.user.challengeLevel, 1);
     assert.equal(a.models.user.challengeRankPoints, 10);
     assert.equal(r.envelope.result.battle.rankPoints, 10);
+    // The first win of a level opens the next one, and the player is told.
+    assert.deepEqual(r.envelope.events.filter((e) => e.$type === 'unlockChallengeEvent'), [{ $type: 'unlockChallengeEvent', changeType: 'challengeLevel' }]);
     const o = (await get(a, { action: 'getChallengeOverview' })).envelope.result;
     assert.equal(o.topPlayersRanking[0].$type, 'userChallengeRank');
     assert.equal(o.topPlayersRanking[0].userID, aID);
     assert.deepEqual([o.topPlayersRanking[0].position, o.topPlayersRanking[0].score], [1, 10]);
     assert.ok(o.myRangeRanking.some((x) => x.userID === aID && x.position === 1));
+    const again = await attack(a, { sectorID: 1001, units: { trooper: 100 }, positions: { trooper: 0 }, boosters: [], defenderUserID: -1, originalBattleID: 0 });
+    assert.equal(again.envelope.statusCode, 1, again.envelope.msg);
+    assert.deepEqual(again.envelope.events.filter((e) => e.$type === 'unlockChallengeEvent'), [], 'a level won before opens nothing new');
   });
 
   it('fights the Halloween boss with a roar in its first turn', async () => {

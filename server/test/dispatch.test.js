@@ -104,7 +104,11 @@ describe('commands run in one transaction', () => {
       assert.deepEqual(envelope.models, {}, 'no version grew');
       assert.deepEqual(envelope.events, []);
       assert.deepEqual(dump(server.game), before);
-      await a.send({ action: 'refresh' }); // b's pushes would have left before this answer
+      // b's pushes would have left before this answer; the next command works on the records as they were.
+      const coin = JSON.parse(server.game.store.db.prepare('SELECT data FROM users WHERE user_id = ?').get(a.models.user.userID).data).coin;
+      const next = await a.send({ action: 'refresh' });
+      assert.equal(next.envelope.statusCode, 1, next.envelope.msg);
+      assert.equal(JSON.parse(server.game.store.db.prepare('SELECT data FROM users WHERE user_id = ?').get(a.models.user.userID).data).coin, coin);
       assert.equal(pushes(b).length, eventsBefore);
     });
   }

@@ -43,7 +43,7 @@ describe('request frames', () => {
     assert.equal(envelope.statusCode, 1);
   });
 
-  for (const [action, method] of [['registerForGroupWar', 'POST'], ['getTransports', 'GET'], ['constructor', 'POST']]) {
+  for (const [action, method] of [['startTransport', 'POST'], ['getTransports', 'GET'], ['constructor', 'POST']]) {
     it(`answers the unhandled ${method} command ${action} with "not implemented"`, async () => {
       const { envelope } = await s.client.send({ action }, { method });
       assert.equal(envelope.statusCode, 4);

@@ -60,6 +60,26 @@ describe('town commands', () => {
     c.close();
   });
 
+  it('tells the player of each battle unit a risen town hall unlocks, and of none for other buildings', async () => {
+    const c = await player((u, t) => { t.levels.main = 1; t.levels.energy = 1; t.wares.money = 5000; });
+    const main = town.buildingAt('main', 1, statics);
+    ok(await c.send({ action: 'upgradeBuilding', type: 'main' }));
+    const pushed = waitFor(c.socket, 'serverEvents', 'the town hall at level 2');
+    await advance(main.upgradeDuration * 1000);
+    const [events] = await pushed;
+    const unlocked = Object.entries(con.units).filter(([, u]) => u.clazz === 'battle' && u.mainLevel === 2).map(([type]) => type);
+    assert.deepEqual(unlocked, ['engineer']);
+    assert.deepEqual(events.filter((e) => e.$type === 'unlockUnitEvent'), [{ $type: 'unlockUnitEvent', unitType: 'engineer' }]);
+
+    const energy = town.buildingAt('energy', 1, statics);
+    ok(await c.send({ action: 'upgradeBuilding', type: 'energy' }));
+    const later = waitFor(c.socket, 'serverEvents', 'the energy upgrade');
+    await advance(energy.upgradeDuration * 1000);
+    const [other] = await later;
+    assert.deepEqual(other.filter((e) => e.$type === 'unlockUnitEvent'), []);
+    c.close();
+  });
+
   it('end a job while the player is away; the next log-in shows it done', async () => {
     const c = await player();
     ok(await c.send({ action: 'upgradeBuilding', type: 'energy' }));

@@ -51,6 +51,8 @@ public class SteadyGameFrameTests : IDisposable
     [InlineData("settings")]
     [InlineData("account")]
     [InlineData("support")]
+    [InlineData("messages.user")]
+    [InlineData("messages.compose")]
     public void A_steady_frame_with_a_page_of_the_menu_open_allocates_nothing(string tag)
     {
         using var server = new LocalServer();

@@ -29,6 +29,8 @@ defineRecord('battle', {
 const WARES = ['money', 'battery', 'gas', 'water', 'medicine'];
 const zeroWares = () => Object.fromEntries(WARES.map((w) => [w, 0]));
 const DECIDE_JOB = 'battles.decide';
+// What a kind of battle adds when it is decided (a war counts its sectors' battles), by kind.
+const onDecided = {};
 
 function kindOf(sectorID) {
   if (sectorID >= 1000) return 'challenge';
@@ -36,6 +38,7 @@ function kindOf(sectorID) {
   if (sectorID === 501) return 'revenge';
   if (sectorID >= 0 && sectorID <= 9) return 'sector';
   if (sectorID === 300) return 'halloween';
+  if (sectorID >= 200 && sectorID <= 209) return 'groupWar';
   return null;
 }
 
@@ -70,7 +73,8 @@ function userProfile(tx, userID, snapshot, full = true) {
   };
 }
 
-const npcProfile = (faction) => ({ $type: 'npc', faction, name: faction === 'halloween' ? 'Halloween boss' : 'Wild Bunch' });
+const NPC_NAMES = { halloween: 'Halloween boss' };
+const npcProfile = (faction) => ({ $type: 'npc', faction, name: NPC_NAMES[faction] || 'Wild Bunch' });
 
 // --- the record as the client reads it
 function teamOut(team) {
@@ -252,7 +256,12 @@ function decide(ctx, rec) {
       rec.rankPoints = con.challengeRankPoints[rec.level - 1] || 0;
       attUser.challengeRankPoints = (attUser.challengeRankPoints || 0) + rec.rankPoints;
       attUser.challengeRank = rankFor(attUser.challengeRankPoints, con.challengeRanks);
-      attUser.challengeLevel = Math.max(attUser.challengeLevel || 0, rec.level);
+      const wasLevel = attUser.challengeLevel || 0;
+      attUser.challengeLevel = Math.max(wasLevel, rec.level);
+      // Beating the highest level so far opens the next one, where there is one.
+      if (!attUser.bot && attUser.challengeLevel > wasLevel && attUser.challengeLevel < con.challengeUnits.length) {
+        ctx.push.toUser(attUser.userID, { $type: 'unlockChallengeEvent', changeType: 'challengeLevel' });
+      }
     } else {
       rec.rankPoints = (rules.battle.rankPoints[rec.kind] || 0) + Math.floor(killedValue * rules.battle.rankPoints.perKilledMoney);
       attUser.rankPoints = (attUser.rankPoints || 0) + rec.rankPoints;
@@ -267,6 +276,7 @@ function decide(ctx, rec) {
   if (attUser && attUser.bot) refill(tx, attUser, statics);
   if (defUser && defUser.bot) refill(tx, defUser, statics);
   if (rec.live) ctx.touch(rec.attackerID, 'map');
+  if (onDecided[rec.kind]) onDecided[rec.kind](ctx, rec);
 }
 
 function lootOf(ctx, rec, attTown, defTown) {
@@ -289,11 +299,23 @@ function lootOf(ctx, rec, attTown, defTown) {
   return zeroWares();
 }
 
-// One more of what achievements and quest objectives count.
+// One more of what achievements and quest objectives count; each achievement of that type and subtype that
+// reaches a new stage with it keeps when (achievementsDone), which the profile's latest achievements and the
+// completion dates show.
 function count(ctx, user, key) {
   user.achievementCounts = user.achievementCounts || {};
-  user.achievementCounts[key] = (user.achievementCounts[key] || 0) + 1;
+  const before = user.achievementCounts[key] || 0;
+  const after = before + 1;
+  user.achievementCounts[key] = after;
   if (!user.bot) countForQuests(user, key, ctx.statics.rules);
+  for (const a of Object.values(ctx.statics.con.achievements || {})) {
+    if (a.clazz !== 'user' || `${a.type}.${a.subtype}` !== key) continue;
+    const stage = a.stages.filter((s) => after >= s).length;
+    if (stage > a.stages.filter((s) => before >= s).length) {
+      user.achievementsDone = user.achievementsDone || {};
+      user.achievementsDone[a.acvID] = { stage, dt: new Date(ctx.now).toISOString() };
+    }
+  }
 }
 
 // A won campaign sector is freed; the last of the region clears the map and
@@ -355,5 +377,5 @@ function decideJob(ctx) {
 
 module.exports = {
   kindOf, startBattle, decide, decideJob, resultOf, entryOf, userProfile, npcProfile, playerLoot, sectorLoot,
-  mapStateOf, activeBattles, skinOf, rankFor, DECIDE_JOB, zeroWares,
+  mapStateOf, activeBattles, skinOf, rankFor, DECIDE_JOB, zeroWares, onDecided,
 };

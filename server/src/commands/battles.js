@@ -8,6 +8,9 @@ const service = require('../battle/service');
 const { attackParams, defenseParams, defenceOf, challengeArmy, sectorArmy } = require('../battle/armies');
 const opponents = require('../battle/opponents');
 
+// Loaded late: the war module hooks into the battle service when it loads.
+const groupWars = () => require('./groupwars');
+
 const LIST_MAX = 50;
 const RANGE = 2; // rows above and below the player in the challenge ranking
 
@@ -32,6 +35,10 @@ function startBattle(ctx) {
     if (level < 1 || level > maxLevel) throw ctx.refuse(`challenge level ${level} is not open to you`);
     Object.assign(spec, { faction: 'wildBunchGang', level, maxLevel });
     spec.defender = { ...challengeArmy(level, statics.con), boosters: [], skin: 'default' };
+  } else if (kind === 'groupWar') {
+    const t = groupWars().sectorTarget(ctx, p.sectorID);
+    Object.assign(spec, t.spec);
+    spec.war = t;
   } else if (kind === 'halloween') {
     const h = statics.rules.battle.halloween;
     spec.faction = 'halloween';
@@ -45,6 +52,7 @@ function startBattle(ctx) {
     spec.originalBattleID = kind === 'revenge' ? p.originalBattleID : 0;
   }
   const rec = service.startBattle(ctx, spec);
+  if (spec.war) groupWars().battleStarted(ctx, spec.war.war, spec.war.sector, rec);
   if (kind === 'revenge') tx.load('battle', p.originalBattleID).revengeID = rec.battleID;
   if (kind === 'duel') delete user.duelOpponentID;
   return { result: service.resultOf(tx, rec) };

@@ -7,6 +7,7 @@ const { Refusal, text, int, email: emailField } = require('../validate');
 const quests = require('../rules/quests');
 const { townCommand } = require('./town');
 const { profileOf } = require('../profiles');
+const friends = require('../friends');
 const rankings = require('../rankings');
 
 function requestSupport(ctx) {
@@ -46,6 +47,43 @@ function getUser(ctx) {
   return { result: { user } };
 }
 
+// --- friends: asking, accepting, cancelling, rejecting and ending a friendship. The answer is the other
+// player's profile with the new status; both players' friend lists move.
+
+function otherPlayer(ctx) {
+  const userID = int(ctx.fields, 'userID', { min: 1 });
+  if (userID === ctx.user.userID) throw new Refusal('you cannot be your own friend');
+  if (!ctx.store.user(userID)) throw new Refusal(`no player ${userID}`);
+  return userID;
+}
+
+const friendAnswer = (ctx, otherID) => {
+  ctx.touch(ctx.user.userID, 'user');
+  ctx.touch(otherID, 'user');
+  return { result: { user: profileOf(ctx.store, otherID, { viewerID: ctx.user.userID, statics: ctx.statics, now: ctx.now }) } };
+};
+
+function addFriend(ctx) {
+  const otherID = otherPlayer(ctx);
+  const me = ctx.user.userID;
+  switch (friends.statusOf(ctx.store, me, otherID)) {
+    case 'none': friends.ask(ctx.store, me, otherID); break;
+    case 'pending': friends.accept(ctx.store, me, otherID); break;
+    case 'disabled': throw new Refusal('this player takes no friend requests');
+    default: throw new Refusal('you asked this player already');
+  }
+  return friendAnswer(ctx, otherID);
+}
+
+function removeFriend(ctx) {
+  const otherID = otherPlayer(ctx);
+  const me = ctx.user.userID;
+  const status = friends.statusOf(ctx.store, me, otherID);
+  if (status === 'none' || status === 'disabled') throw new Refusal('this player is not your friend');
+  friends.drop(ctx.store, me, otherID);
+  return friendAnswer(ctx, otherID);
+}
+
 const questID = (ctx) => int(ctx.fields, 'questID', { min: 0 });
 
 // "1" or "0", as the client sends its flags.
@@ -83,6 +121,8 @@ const commands = {
   markQuestsRead: { method: 'POST', handler: markRead },
   markAchievementsRead: { method: 'POST', handler: markRead },
   getUser: { method: 'GET', handler: getUser },
+  addFriend: { method: 'POST', handler: addFriend },
+  removeFriend: { method: 'POST', handler: removeFriend },
   getRanking: { method: 'GET', handler: getRanking },
   getRankingHof: { method: 'GET', handler: getRankingHof },
   addQuestProgress: {

@@ -9,6 +9,7 @@
 const { defineRecord, textKey } = require('../store');
 const { Refusal, int, text, optionalText } = require('../validate');
 const chat = require('../chat');
+const mail = require('../mail');
 const { scheduleJob } = require('../jobs');
 
 defineRecord('group', {
@@ -328,8 +329,8 @@ function profileOf(tx, group, statics, viewerID = 0) {
     applying: false,
     searching: group.searching,
     achievements,
-    groupWarsTotal: 0,
-    groupWarsWon: 0,
+    groupWarsTotal: group.groupWarsTotal || 0,
+    groupWarsWon: group.groupWarsWon || 0,
   };
 }
 
@@ -364,10 +365,12 @@ function groupModel(tx, user, version, statics) {
     version,
     ...profile,
     level: 1,
-    numUnreadMessages: 0,
+    // The group's mail is read by the members who may write it.
+    numUnreadMessages: has(rightsOf(rules, me.groupRank), RIGHTS.WRITE_MAIL) ? mail.unreadOf(tx, mail.groupParty(group.groupID)) : 0,
     applicants,
     numUnreadApplications: unread,
     userRights: rightsOf(rules, me.groupRank),
+    ...require('./groupwars').groupWarFields(tx, group),
   };
 }
 
@@ -577,4 +580,4 @@ const commands = {
 
 const jobs = { [ACCEPT_JOB]: acceptJob, [TALK_JOB]: talkJob };
 
-module.exports = { commands, jobs, groupModel, populateGroups, RIGHTS };
+module.exports = { commands, jobs, groupModel, populateGroups, RIGHTS, rightsOf, has };

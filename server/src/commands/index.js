@@ -4,13 +4,14 @@
 // { commands: { action: { method, login, handler, ... } }, jobs: { kind: handler } }.
 // An action or job kind defined twice stops the start.
 
-const FAMILIES = ['account', 'town', 'battles', 'map', 'groups', 'chatmail', 'community', 'shop'];
+const FAMILIES = ['account', 'town', 'battles', 'map', 'groups', 'groupwars', 'chatmail', 'community', 'shop'];
 const MODULES = {
   account: require('./account'),
   town: require('./town'),
   battles: require('./battles'),
   map: require('./map'),
   groups: require('./groups'),
+  groupwars: require('./groupwars'),
   chatmail: require('./chatmail'),
   community: require('./community'),
   shop: require('./shop'),

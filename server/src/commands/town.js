@@ -67,6 +67,18 @@ function writeBack(ctx, user, town, before, after) {
   // The user model lists the owned decorations and which of them stand.
   const standing = (t) => json(Object.entries(t.decorations).map(([id, d]) => [id, d.active]));
   if (standing(before.town) !== standing(after.town)) ctx.touch(user.userID, 'user');
+  if (!user.bot) announceUnlockedUnits(ctx, user, before.town.levels?.main || 0, after.town.levels?.main || 0);
+}
+
+// A town hall that rose tells its player of each battle unit its new levels
+// unlock (the client shows the unit with its defence partner).
+function announceUnlockedUnits(ctx, user, from, to) {
+  if (to <= from) return;
+  for (const [type, unit] of Object.entries(ctx.statics.con.units)) {
+    if (unit.clazz === 'battle' && unit.mainLevel > from && unit.mainLevel <= to) {
+      ctx.push.toUser(user.userID, { $type: 'unlockUnitEvent', unitType: type });
+    }
+  }
 }
 
 // Loads the asking player, brought to the present.

@@ -117,8 +117,31 @@ function energyLevel(buildings) {
   return consumption <= production ? 1 : production / consumption;
 }
 
-// Everything the town model shows that follows from the levels.
+const deepFreeze = (o) => {
+  for (const v of Object.values(o)) if (v && typeof v === 'object') deepFreeze(v);
+  return Object.freeze(o);
+};
+
+// The figures follow from the levels alone and every command and model asks
+// for them, so they are made once per set of levels (and static data), frozen.
+const FIGURES_KEPT = 4096;
+const figuresMemo = new WeakMap(); // statics -> Map(levels key -> figures)
+
 function townFigures(town, statics) {
+  let memo = figuresMemo.get(statics);
+  if (!memo) figuresMemo.set(statics, (memo = new Map()));
+  let key = '';
+  for (const type in statics.con.buildings) key += `${town.levels[type] || 0},`;
+  let figures = memo.get(key);
+  if (!figures) {
+    if (memo.size >= FIGURES_KEPT) memo.clear();
+    memo.set(key, (figures = deepFreeze(figuresOf(town, statics))));
+  }
+  return figures;
+}
+
+// Everything the town model shows that follows from the levels.
+function figuresOf(town, statics) {
   const buildings = buildingsOf(town, statics);
   const byType = Object.fromEntries(buildings.map((b) => [b.type, b]));
   return {

@@ -87,6 +87,18 @@ namespace battle
             view.SetActive(true);
             var stage = (StageBattleController)((IBattleView)view).GetBattle();
             stage.ResetCamera();
+            // The scene tools on developer keys: a pose holder over the field's far corner for the custom pan.
+            var tools = view.gameObject.AddComponent<ambient.TestCameraPositions>();
+            tools.battle = stage;
+            var holder = new GameObject("customCamTarget");
+            holder.transform.SetParent(stage.transform, false);
+            holder.transform.localPosition = new platform.math.Vector3(18, 14, -18);
+            holder.transform.localRotation = platform.math.Quaternion.Euler(35, -45, 0);
+            tools.customCamTarget = holder.AddComponent<platform.render3d.Camera>();
+            tools.customCamTarget.enabled = false;
+            tools.customCamTarget.fieldOfView = 40;
+            tools.customCamTarget.depth = 2;
+            view.gameObject.AddComponent<ambient.SceneToolKeys>().cameras = tools;
             return stage;
         }
 

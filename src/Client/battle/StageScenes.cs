@@ -382,6 +382,8 @@ namespace battle
                         BattleProps.ConcreteBlock(s, p); Block(p, new Vector3(2.2f, 1, 1));
                     }
                     BattleProps.Watchtower(s, new Vector3(15, 0, 15)); Block(new Vector3(15, 0, 15), new Vector3(3, 1, 3));
+                    // The camp turns out to watch the challenge from behind its line.
+                    ambient.AmbientScenes.Onlookers(s, new[] { new Vector3(-17.5f, 0, 10), new Vector3(-18.5f, 0, 7.5f), new Vector3(-17, 0, 4.5f), new Vector3(18, 0, 7), new Vector3(17.5f, 0, 9.5f), new Vector3(2, 0, 23), new Vector3(4, 0, 23.5f) });
                     BattleProps.Tent(s, new Vector3(-8, 0, 21)); BattleProps.Tent(s, new Vector3(-3, 0, 21)); BattleProps.Tent(s, new Vector3(8, 0, 21), 180);
                     Flags(s, Palette.gold);
                     BattleProps.Tyres(s, new Vector3(-15, 0, -10)); BattleProps.Tyres(s, new Vector3(-14, 0, -11), 2);
@@ -459,6 +461,7 @@ namespace battle
                     Building(s, "main", new Vector3(0, 0, 27), BuildingKit.Stage.Ruin, obstacles);
                     Fire(s, new Vector3(-9, 0, 15), true);
                     Fire(s, new Vector3(9, 0, 15), true);
+                    ambient.AmbientScenes.Halloween(s);
                     break;
             }
         }

@@ -83,6 +83,14 @@ namespace core
         }
 
         /// <summary>The culture of the stored language, choosing it from the system language on the first start.</summary>
+        /// <summary>The two-letter language of the culture <see cref="GetCulture"/> will choose, without storing anything.</summary>
+        public static string ChosenLanguageCode()
+        {
+            var code = DataStore.GetString(LANGUAGE_PREF, "");
+            if (string.IsNullOrEmpty(code)) code = GetLanguage();
+            return CultureOf(code).TwoLetterISOLanguageName;
+        }
+
         public static CultureInfo GetCulture()
         {
             var code = DataStore.GetString(LANGUAGE_PREF, "");

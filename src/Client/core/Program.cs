@@ -59,6 +59,9 @@ namespace core
             Request.BASE_URL = options.server;
 
             Engine.Reset("Start");
+            // The game reads its caches while the window opens.
+            if (!(options.gallery || options.pictures || options.gallery3d || options.town3d || options.figures || options.battle3d != null))
+                ReadCachesAhead();
             App.gameStarted += () => Debug.LogVerbose("start-up: game scene after " + App.gameStartedAfter.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
             try
             {
@@ -108,6 +111,8 @@ namespace core
             }
             return host.exitCode;
         }
+
+        static void ReadCachesAhead() => StartupCaches.Begin(App.ChosenLanguageCode());
     }
 
     /// <summary>Saves the gallery once it has settled, then quits.</summary>

@@ -173,5 +173,17 @@ namespace kit
 
         public static readonly Color[] pines = { Color.Hex("#3E6B45"), Color.Hex("#4C7A48"), Color.Hex("#35603F"), Color.Hex("#56834C") };
         public static readonly Color[] leafy = { Color.Hex("#6E9A4E"), Color.Hex("#7FA857"), Color.Hex("#5E8C48"), Color.Hex("#D49A45"), Color.Hex("#DDAE55"), Color.Hex("#C7843C") };
+
+        // Town life: the citizens' skin tones and clothes, the grazing animals, the drifting ghosts and skeletons.
+        public static readonly Color[] skins = { Color.Hex("#E3B68F"), Color.Hex("#BC8A62"), Color.Hex("#8F6142") };
+        public static readonly Color[] clothes = { slateBlue, teal, roofRed, olive, khaki, cream, brickDark, concreteDark, blue, awningOrange };
+        public static readonly Color[] hair = { trunk, soot, darkWood, sand };
+        public static readonly Color cowHide = Color.Hex("#F1ECE2");
+        public static readonly Color bullHide = Color.Hex("#6E4128");
+        public static readonly Color horseCoat = Color.Hex("#93603A");
+        public static readonly Color horseMane = Color.Hex("#3D2A1B");
+        public static readonly Color ghost = Color.Hex("#DDEBF2B0");
+        public static readonly Color bone = Color.Hex("#E9E2CE");
+        public static readonly Color cloud = Color.Hex("#F7F9FCC8");
     }
 }

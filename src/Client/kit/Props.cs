@@ -335,6 +335,20 @@ namespace kit
             // Top faces only, wound clockwise from above.
             if (r.alongX) mb.Quad(P(from, -hw), P(from, hw), P(to, hw), P(to, -hw), Palette.road);
             else mb.Quad(P(from, -hw), P(to, -hw), P(to, hw), P(from, hw), Palette.road);
+            // Worn verges and two wheel ruts, a hair above the road, so that it reads as a dirt road and not a flat band.
+            Band(mb, r, from, to, -hw + 0.18f, 0.36f, Palette.roadEdge);
+            Band(mb, r, from, to, hw - 0.18f, 0.36f, Palette.roadEdge);
+            Band(mb, r, from, to, -hw * 0.38f, 0.28f, Palette.roadEdge);
+            Band(mb, r, from, to, hw * 0.38f, 0.28f, Palette.roadEdge);
+        }
+
+        static void Band(MeshBuilder mb, Road r, float from, float to, float across, float width, Color c)
+        {
+            const float Y = 0.04f;
+            float a = across - width / 2, b = across + width / 2;
+            Vector3 P(float along, float x) => r.alongX ? new Vector3(along, Y, r.at + x) : new Vector3(r.at + x, Y, along);
+            if (r.alongX) mb.Quad(P(from, a), P(from, b), P(to, b), P(to, a), c);
+            else mb.Quad(P(from, a), P(to, a), P(to, b), P(from, b), c);
         }
 
         /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using core;
+using core.actions;
 using models;
 using platform.core;
 using platform.ui;
@@ -45,6 +46,20 @@ namespace map
             countdown.text = Utilities.FormatTime(war.dtEnd - App.ServerNow);
             _timer = TimerController.RegisterTimer(war.dtEnd, s => countdown.text = Utilities.FormatTime(s), 1);
         }
+
+        /// <summary>The running war's details, fetched first; no window opens when the fetch fails.</summary>
+        public void OnClick()
+        {
+            var war = Models.group?.groupWar;
+            if (war == null) return;
+            new GetGroupWarInfo(war.warID).Run(r =>
+            {
+                if (r.warInfo == null) return;
+                scene.ui.HudNavigation.ShowFullscreen<GroupWarResult>("groupWarResult", w => w.SetData(r.warInfo, false));
+            });
+        }
+
+        public void ClearTimer() => StopTimer();
 
         void StopTimer()
         {

@@ -13,8 +13,16 @@ namespace map
 
         public abstract class BaseState : AViewState
         {
+            /// <summary>The group-war widgets of the main HUD belong to the map, where the wars are fought.</summary>
+            const HUDPart WAR_PARTS = HUDPart.GW_COUNTDOWN | HUDPart.GW_STANDINGS;
+
             protected BaseState(CameraState cameraState) : base(Controllers.map, cameraState) { }
-            protected override void DoLeave(IViewState target) { }
+
+            protected override void DoLeave(IViewState target)
+            {
+                var main = UiController.headUpDisplay?.main;
+                if (main != null && !(target is BaseState)) main.Show(main.current & ~WAR_PARTS);
+            }
 
             protected override void DoEnter(IViewState origin)
             {
@@ -22,6 +30,7 @@ namespace map
                 if (hud == null) return;
                 hud.Show(HUDView.MAIN | HUDView.MAP);
                 hud.SetToggleMapButton(ToggleMapButtonTarget.TOWN);
+                if (hud.main != null) hud.main.Show(hud.main.current | WAR_PARTS);
             }
         }
 

@@ -144,7 +144,7 @@ namespace models
                 Changed += OnDataChanged;
                 _cacheWatched = true;
             }
-            var data = TryReadFromFile();
+            var data = StartupCaches.TakeConstants() ?? TryReadFromFile();
             _lastSavedVersion = data.version;
             return data;
         }

@@ -96,11 +96,14 @@ namespace models
         static string CacheFileName() => string.Format(CultureInfo.InvariantCulture, SERIALIZATION_FILE, LanguageCode());
 
         /// <summary>The start-up table: the cache file, else the built-in table of the language, else an empty one; never null.</summary>
-        public static Localization TryReadFromFile()
+        public static Localization TryReadFromFile() => ReadFor(LanguageCode());
+
+        /// <summary>The start-up table of a language; touches no shared state, so it may run off the main thread.</summary>
+        internal static Localization ReadFor(string code)
         {
-            var cached = new FileSerializer<Localization>().Load(CacheFileName());
+            var cached = new FileSerializer<Localization>().Load(string.Format(CultureInfo.InvariantCulture, SERIALIZATION_FILE, code));
             if (cached != null) return cached;
-            var builtIn = ReadBuiltIn(LanguageCode());
+            var builtIn = ReadBuiltIn(code);
             return new Localization(builtIn, 0);
         }
 
@@ -132,7 +135,7 @@ namespace models
                 Changed += OnTableChanged;
                 _cacheWatched = true;
             }
-            var table = TryReadFromFile();
+            var table = StartupCaches.TakeTexts(LanguageCode()) ?? TryReadFromFile();
             _lastSavedVersion = table.version;
             return table;
         }

@@ -24,6 +24,7 @@ namespace pages
             new("defense", p => units.RecruitUnitsPageBuild.Build(p, "defense")),
             new(nextlist.NextListPageBuild.TAG, nextlist.NextListPageBuild.Build),
             new("chat", _ => chat.ChatPageBuild.Build()),
+            new(messages.MessagingPages.TAG, messages.MessagingPagesBuild.Build),
             new(rankings.RankingsPage.TAG, rankings.RankingsBuild.Build),
             new(rankings.RanksPage.TAG, rankings.RankingsBuild.BuildRanks),
             new(visit.VisitDecorationPage.TAG, visit.VisitPagesBuild.BuildVisitDecoration),
@@ -35,6 +36,9 @@ namespace pages
             new(battlestart.BattleBoosterPageBuild.TAG, battlestart.BattleBoosterPageBuild.Build),
             new(battlestart.PvPDetailsPageBuild.TAG, battlestart.PvPDetailsPageBuild.Build),
             new(battlestart.PvPDetailsPageBuild.SECTOR_TAG, battlestart.PvPDetailsPageBuild.BuildSector),
+            new(groupwar.GroupWarRegistrationPageBuild.TAG, groupwar.GroupWarRegistrationPageBuild.Build),
+            new(groupwar.GroupWarSectorDetailsPageBuild.TAG, groupwar.GroupWarSectorDetailsPageBuild.Build),
+            new(groupwar.GroupWarAttackPageBuild.TAG, groupwar.GroupWarAttackPageBuild.Build),
         };
 
         /// <summary>
@@ -44,6 +48,7 @@ namespace pages
         public static readonly Entry<FullscreenWindow>[] fullscreens =
         {
             new(training.Training.TAG, training.TrainingBuild.Build),
+            new(profile.ProfilePagesController.TAG, profile.ProfilePagesBuild.Build),
             new(quests.Quests.TAG, quests.QuestsBuild.Build),
             new("group", p => { group.GroupPagesController.Link(); return group.GroupScreenBuild.Build(p, "group"); }),
             new("nameOrLogin", account.AccountWindowsBuild.NameOrLoginWindow),

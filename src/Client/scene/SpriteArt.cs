@@ -96,7 +96,8 @@ namespace scene
             Add("challengeRanks", new[] { "0", "10", "20", "30", "40" }, n => ChallengeRank(int.Parse(n, CultureInfo.InvariantCulture) / 10));
             Add("resources", wares.Append("coin").Append("energy").Concat(wares.Select(w => w + "Depot")), Resource);
             Add("mapStates", new[] { "active", "money" }.Concat(tradeWares), n => n == "active" ? Badge(IconId.Flag, green, white, n) : Resource(n));
-            Add("mapImages", Ids(1, 8), n => Badge(IconId.FoldedMap, Tint(n), white, "map " + n));
+            // By id: the outposts (1 to 24) and the medals of the campaign regions (0 to 24) share it.
+            Add("mapImages", Ids(0, 24), Medal);
             Add("buildings", buildingTypes, t => BuildingPictures.picture(t));
             Add("buildingIcons", buildingTypes, BuildingIcon);
             Add("units", battleUnits.Concat(defenseUnits), Unit);

@@ -190,6 +190,9 @@ namespace town
 
     public class GroupWarTownController : BattleTownView<GroupWarTownCameraController>
     {
+        /// <summary>The window page of the attack on a war sector, opened over this town's set-up.</summary>
+        public const string SETUP_PAGE = "groupWarAttack";
+
         protected override battle.StageKind stage => battle.StageKind.GroupWar;
         protected override CameraState startPose => GroupWarTownCameraController.STATE_BATTLE_START;
 

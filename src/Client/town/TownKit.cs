@@ -22,7 +22,7 @@ namespace town
             public MeshRenderer[] hoverRenderers = System.Array.Empty<MeshRenderer>();
             public Material[] hoverMaterials = System.Array.Empty<Material>();
             /// <summary>The tops of the first and the second figure.</summary>
-            public float builtHeight, height;
+            public float ruinHeight, builtHeight, height;
         }
 
         public static bool Knows(string type) => BuildingKit.Knows(type);
@@ -37,7 +37,7 @@ namespace town
             {
                 root = p.root, ruin = p.ruin, built = p.built, built2 = p.built2, forSaleIcon = p.forSaleIcon, upArrow = p.upArrow,
                 infoAnchor = p.infoAnchor, hoverRenderers = p.hoverRenderers, hoverMaterials = BuildingKit.hoverMaterials,
-                builtHeight = BuildingKit.Height(type, BuildingKit.Stage.Built), height = BuildingKit.Height(type, BuildingKit.Stage.Built2),
+                ruinHeight = BuildingKit.Height(type, BuildingKit.Stage.Ruin), builtHeight = BuildingKit.Height(type, BuildingKit.Stage.Built), height = BuildingKit.Height(type, BuildingKit.Stage.Built2),
             };
         }
 

@@ -74,6 +74,7 @@ namespace town
             TownKit.Merge(props.transform, merged.transform);
             var train = TownKit.Train(root, new Vector3(-10, 0.25f, RAILWAY_Z));
             train.name = "Train";
+            life.TownLife.Build(root, train, RAILWAY_Z);
         }
 
         static TownCameraController CameraRig(Transform root)
@@ -136,8 +137,9 @@ namespace town
             if (icon != null) SetLayer(icon.gameObject, VisitAndIntroLayer);
             Label(labels, camera, c, f.infoAnchor);
             var lh = go.AddComponent<LabelHeight>();
-            lh.built2 = f.built2; lh.anchor = f.infoAnchor;
-            lh.builtHeight = f.builtHeight + 0.6f; lh.built2Height = f.height + 0.6f;
+            lh.built2 = f.built2; lh.ruin = f.ruin; lh.anchor = f.infoAnchor;
+            // The plate's foot sits just over the ridge, so that it reads as the roof's own and not the lot's behind.
+            lh.ruinHeight = f.ruinHeight + 0.15f; lh.builtHeight = f.builtHeight + 0.15f; lh.built2Height = f.height + 0.15f;
             c.SetLevel(0);
             return c;
         }
@@ -277,9 +279,30 @@ namespace town
                 TownKit.Tree(props, p, rnd.Next(TownKit.treeVariants), 0.8f + (float)rnd.NextDouble() * 0.6f, (float)rnd.NextDouble() * 360f);
                 made++;
             }
-            // A few trees between the lots.
-            float[] xs = { -42, -30, -18, 0, 18, 30, 42 };
-            foreach (var x in xs) TownKit.Tree(props, new Vector3(x + 1.5f, 0, 16.5f), rnd.Next(TownKit.treeVariants), 0.7f, rnd.Next(360));
+            // Inside the town: along both edges of the roads and in the gaps between the lots, wherever a tree stands clear.
+            var spots = new List<Vector3>();
+            for (float x = -56; x <= 60; x += 5.5f) { spots.Add(new Vector3(x, 0, -4.6f)); spots.Add(new Vector3(x, 0, 4.6f)); spots.Add(new Vector3(x, 0, 16.2f)); spots.Add(new Vector3(x, 0, 23.8f)); }
+            for (float z = -20; z <= 18; z += 5.5f) { spots.Add(new Vector3(-4f, 0, z)); spots.Add(new Vector3(4f, 0, z)); }
+            foreach (var spot in spots)
+            {
+                var p = spot + new Vector3((float)rnd.NextDouble() - 0.5f, 0, ((float)rnd.NextDouble() - 0.5f) * 0.6f);
+                if (rnd.Next(3) == 0 || !ClearInTown(p)) continue;
+                TownKit.Tree(props, p, rnd.Next(TownKit.treeVariants), 0.55f + (float)rnd.NextDouble() * 0.3f, rnd.Next(360));
+            }
+        }
+
+        /// <summary>Room for a tree: off the lots (with a margin), the roads, the railway, the decorations, the pond and the pasture.</summary>
+        static bool ClearInTown(Vector3 p)
+        {
+            foreach (var (type, x, z, _) in LOTS)
+            {
+                var f = TownKit.Footprint(type);
+                if (MathF.Abs(p.x - x) < f.x / 2 + 1.8f && MathF.Abs(p.z - z) < f.y / 2 + 1.8f) return false;
+            }
+            foreach (var (_, x, z, _) in DECORATIONS) if (Vector3.Distance(p, new Vector3(x, 0, z)) < 4.5f) return false;
+            if (MathF.Abs(p.z) < 3.6f || MathF.Abs(p.z - 20f) < 3f || (MathF.Abs(p.x) < 3.2f && p.z < 20f) || MathF.Abs(p.z - RAILWAY_Z) < 3.5f) return false;
+            if (Vector3.Distance(p, new Vector3(-44, 0, 24)) < 6.5f || (p.x < -30 && p.z > 25)) return false;
+            return !battle.StageScenes.OnHomeField(p);
         }
 
         static GameObject Child(Transform parent, string name)

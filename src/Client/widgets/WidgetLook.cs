@@ -81,6 +81,9 @@ namespace widgets
         public static readonly Color greyDark = Color.Hex("#8A96A0");
         /// <summary>A cost or count that is not yet lacking anything.</summary>
         public static readonly Color neutral = new Color32(157, 157, 157, 255);
+        /// <summary>The writer's name of a mail thread with unread posts, and of one read.</summary>
+        public static readonly Color mailUnread = new Color32(90, 177, 122, 255);
+        public static readonly Color mailRead = new Color32(171, 171, 171, 255);
         public const string levelGreyHtml = "#888888";
 
         // Accents.
@@ -180,6 +183,10 @@ namespace widgets
         public static readonly Color[] placeTints = { gold, silver, bronze, greyDark };
         /// <summary>A visited decoration's price the player can pay.</summary>
         public static readonly Color priceAffordable = trainingDefault;
+        /// <summary>A recipient of the composer: light with dark ink as a suggestion, grey with light ink once chosen.</summary>
+        public static readonly Color recipientLight = trainingDefault;
+        public static readonly Color recipientInk = new(0.16f, 0.155f, 0.15f, 1f);
+        public static readonly Color recipientGrey = new(0.49f, 0.49f, 0.49f, 1f);
         public static readonly Color selectorActive = gold;
         public static readonly Color selectorInactive = Color.Hex("#8E9AA3");
 
@@ -210,6 +217,10 @@ namespace widgets
         public const string NAME_TAG = infoHtml;
         /// <summary>Points and levels inside a hint.</summary>
         public const string POINTS_TAG = doneHtml;
+        /// <summary>A player's name as the owner of a war sector.</summary>
+        public const string sectorOwnerHtml = "#01AA98";
+        /// <summary>Own points at a group war's point cap.</summary>
+        public static readonly string warCapHtml = "#" + trainingDefault.ToHtmlRGB();
 
         public const float TITLE_HEIGHT = 96f;
         public const int TITLE_SIZE = 48;

@@ -344,6 +344,24 @@ public sealed class Animator : MonoBehaviour
         return done;
     }
 
+    /// <summary>
+    /// Binds every state's clips to the rig and sizes the blend poses now, so that the first entry of a state (an
+    /// idle that plays only now and then) allocates nothing in a steady frame.
+    /// </summary>
+    public void PrepareStates()
+    {
+        if (!rigLooked) { rig = GetComponent<Rig>(); rigLooked = true; }
+        if (ctrl == null || rig is null || rig.boneCount == 0) return;
+        int n = rig.boneCount;
+        poseA ??= new Pose(); poseB ??= new Pose(); sample ??= new Pose();
+        poseA.Resize(n); poseB.Resize(n); sample.Resize(n);
+        foreach (var st in ctrl.stateList)
+        {
+            if (st.clip != null) BonesOf(st.clip);
+            if (st.blendTree != null) foreach (var (_, c) in st.blendTree.childList) BonesOf(c);
+        }
+    }
+
     static readonly AnimationClip emptyClip = new("rest");
 
     int[] BonesOf(AnimationClip clip)

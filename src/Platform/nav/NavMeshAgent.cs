@@ -39,6 +39,8 @@ public sealed class NavMeshAgent : MonoBehaviour
     public bool updateRotation = true;
     /// <summary>Stops moving along the path (braking as usual) while keeping it.</summary>
     public bool isStopped;
+    /// <summary>Off: paths are straight lines whatever grid is active (walkers on open ground of their own, whose searches must not allocate).</summary>
+    public bool useGrid = true;
 
     [NonSerialized] readonly List<Vector3> corners = new(16);
     [NonSerialized] int corner;
@@ -172,7 +174,7 @@ public sealed class NavMeshAgent : MonoBehaviour
     void Search()
     {
         pending = false;
-        var grid = NavGrid.active;
+        var grid = useGrid ? NavGrid.active : null;
         var p = transform.position;
         if (grid == null)
         {

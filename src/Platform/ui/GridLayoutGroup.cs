@@ -86,13 +86,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             cellsPrimary = cellsX;
             actualX = Math.Clamp(cellsX, 1, Math.Max(1, rectChildren.Count));
-            actualY = Math.Clamp(cellsY, 1, (int)MathF.Ceiling(rectChildren.Count / (float)cellsPrimary));
+            actualY = Math.Clamp(cellsY, 1, Math.Max(1, (int)MathF.Ceiling(rectChildren.Count / (float)cellsPrimary)));
         }
         else
         {
             cellsPrimary = cellsY;
             actualY = Math.Clamp(cellsY, 1, Math.Max(1, rectChildren.Count));
-            actualX = Math.Clamp(cellsX, 1, (int)MathF.Ceiling(rectChildren.Count / (float)cellsPrimary));
+            actualX = Math.Clamp(cellsX, 1, Math.Max(1, (int)MathF.Ceiling(rectChildren.Count / (float)cellsPrimary)));
         }
         var required = new Vector2(actualX * cell.x + (actualX - 1) * space.x, actualY * cell.y + (actualY - 1) * space.y);
         var start = new Vector2(GetStartOffset(0, required.x), GetStartOffset(1, required.y));

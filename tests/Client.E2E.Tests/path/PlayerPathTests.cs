@@ -46,10 +46,10 @@ public sealed class PlayerPathTests : IDisposable
         ("Training", 66, 430, Shows.View),
         ("Quests", 66, 640, Shows.View),
         ("Build", 86, 815, Shows.View),
-        ("Mail", 385, 830, Shows.Notice),
+        ("Mail", 385, 830, Shows.View),
         ("Shop", 1280, 830, Shows.View),
         ("Duel", 1386, 830, Shows.View),
-        ("avatar", 66, 62, Shows.Notice),
+        ("avatar", 66, 62, Shows.View),
         ("energy counter", 390, 42, Shows.Notice),
         ("coin counter", 570, 42, Shows.View),
     };
@@ -101,6 +101,18 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     void Escape(Frame _) => path.player.Key("Escape");
+
+    /// <summary>The own profile brings its tip the first time: the tip's OK first, then Escape closes the window.</summary>
+    void CloseProfile(Frame _)
+    {
+        var f = path.Settled(CENTRE);
+        if (GreenButtons(f) is [var ok])
+        {
+            path.player.Click(ok.centre);
+            path.Wait("the profile's tip closes", g => GreenButtons(g).Count == 0);
+        }
+        path.player.Key("Escape");
+    }
 
     /// <summary>A notice with a button of its own (a dialog's OK) is closed with it, as a player would; a window with Escape.</summary>
     void CloseNotice(Frame open)
@@ -382,7 +394,7 @@ public sealed class PlayerPathTests : IDisposable
         {
             if (shows == Shows.View)
                 yield return new Step("the HUD's " + name + " shows its view, and Escape closes it", () =>
-                    OpenAndClose(name, () => path.player.Click(x, y), Opened, Escape, "hud-" + name.Replace(' ', '-')), independent: true);
+                    OpenAndClose(name, () => path.player.Click(x, y), Opened, name == "avatar" ? CloseProfile : Escape, "hud-" + name.Replace(' ', '-')), independent: true);
             else if (!escapeTried)
             {
                 // Once with the back key: a dialog on top takes it, and the game stays in the foreground.
@@ -540,6 +552,308 @@ public sealed class PlayerPathTests : IDisposable
             path.Shot(path.Settled(CHAT_MESSAGES), "chat-group-sent");
             path.player.Key("Escape");
             path.Wait("the chat closes", f => Back(f, before));
+        });
+    }
+
+    // The group screen's own pages, in its panel's units: Found a group on the search; the creation's name, tag
+    // and Found; the own group's Wars; the wars page's Next war and its first sector.
+    static readonly (int x, int y) SHOW_CREATE = InFullscreen(1370, 150), CREATE_NAME = InFullscreen(310, 294), CREATE_TAG = InFullscreen(170, 424);
+    static readonly (int x, int y) CREATE_SUBMIT = InFullscreen(240, 677), SHOW_WARS = InFullscreen(1080, 150);
+    static readonly (int x, int y) NEXT_WAR = InFullscreen(1356, 234), FIRST_SECTOR = InFullscreen(364, 312);
+    /// <summary>A window page of w x h units is centred under its title bar of 96; a point of the page in screen pixels.</summary>
+    static (int x, int y) InPage(float w, float h, float px, float py) => Ui((1920 - w) / 2 + px, (1080 - h - 96) / 2 + 96 + py);
+    static readonly (int x, int y) REGISTER = InPage(1000, 520, 500, 433), SECTOR_ATTACK = InPage(1000, 650, 500, 583);
+    static readonly (int x, int y) SETUP_ATTACK = InPage(900, 420, 670, 333);
+    // Points of those buttons clear of their captions, where their colour shows.
+    static readonly (int x, int y) REGISTER_FILL = InPage(1000, 520, 310, 433), SECTOR_ATTACK_FILL = InPage(1000, 650, 310, 583);
+    static readonly (int x, int y) SETUP_ATTACK_FILL = InPage(900, 420, 510, 333);
+    /// <summary>The sector page's band that says a battle runs on it, across its top.</summary>
+    static readonly (int x, int y) SECTOR_BATTLE = InPage(1000, 650, 60, 44);
+    static bool DarkRed(int r, int g, int b) => r is > 110 and < 180 && g < 75 && b < 75;
+    /// <summary>The HUD's war widgets at the top centre.</summary>
+    static readonly Box WAR_HUD = UiBox(660, 70, 600, 150);
+    const string WAR_GROUP = "Oak Wardens", WAR_TAG = "OAK";
+
+    static bool At(Frame f, (int x, int y) p, Func<int, int, int, bool> colour) => f[p.x, p.y] is var c && colour(c.r, c.g, c.b);
+
+    /// <summary>A red button's red: the sector page's and the set-up's Attack.</summary>
+    static bool Red(int r, int g, int b) => r > 150 && g < 110 && b < 110 && r - g > 70;
+
+    JsonElement? OwnGroupRecord() => GroupOf() is > 0 and var id ? path.server.Row("SELECT data FROM groups WHERE group_id = ?", id) : null;
+
+    JsonElement? WarRecord(int groupId) => path.server.Row("SELECT data FROM group_wars WHERE group_a = ? ORDER BY war_id DESC", groupId);
+
+    static int SidePoints(JsonElement war, int groupId) =>
+        war.GetProperty("sides").GetProperty(groupId.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetProperty("points").GetInt32();
+
+    long ServerNow() => path.server.Get("test/clock").GetProperty("now").GetInt64();
+
+    void MoveClock(long ms) => path.server.Post("test/clock", "{\"advanceMs\":" + ms.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+    /// <summary>The next war's start as the server schedules it: Saturday 18:00 UTC after now.</summary>
+    static long NextWar(long nowMs)
+    {
+        var now = DateTimeOffset.FromUnixTimeMilliseconds(nowMs).UtcDateTime;
+        var at = new DateTime(now.Year, now.Month, now.Day, 18, 0, 0, DateTimeKind.Utc).AddDays(((int)DayOfWeek.Saturday - (int)now.DayOfWeek + 7) % 7);
+        if (at <= now) at = at.AddDays(7);
+        return new DateTimeOffset(at).ToUnixTimeMilliseconds();
+    }
+
+    /// <summary>A fullscreen window shows: its gold rule under the title runs across the panel.</summary>
+    static bool FullscreenOpen(Frame f) =>
+        new[] { 200, 500, 800, 1100, 1400 }.Count(x => { var (px, py) = InFullscreen(x, 93); var c = f[px, py]; return Gold(c.r, c.g, c.b); }) >= 4;
+
+    /// <summary>The result window's overview: its Continue stands green at the bottom right of the middle.</summary>
+    static readonly (int x, int y) RESULT_CONTINUE = InFullscreen(820, 812);
+
+    static bool ShowsResult(Frame f) => FullscreenOpen(f) && At(f, RESULT_CONTINUE, Green);
+
+    /// <summary>Closes what the moved clock brought up (raids on the town, reports): a pop-up with its OK, a result window with its cross.</summary>
+    void ClearPopups(Func<Frame, bool>? keep = null)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            var f = path.Settled(CENTRE, 10);
+            if (keep != null && keep(f)) return;
+            var ok = f.Bands(NOTICE_OK, Green, 120);
+            if (ok.Count == 1) path.player.Click(ok[0].centre);
+            else if (FullscreenOpen(f)) path.player.Click(FULLSCREEN_CROSS);
+            else return;
+            // The next pop-up may look like the one closed (two halls of fame): the loop looks again after a moment.
+            Thread.Sleep(800);
+        }
+    }
+
+    /// <summary>The player leaves the computer-run group, founds one of their own, registers it and fights its war.</summary>
+    IEnumerable<Step> WarSteps()
+    {
+        int own = 0;
+        Frame calm = null!;
+        yield return new Step("set-up: the player leaves Dust Riders and has troopers at home (set from outside)", () =>
+        {
+            path.server.Post("test/group-members?user=" + path.UserId(), "{\"leave\":true}");
+            path.server.Post("test/levels?user=" + path.UserId(), "{\"levels\":{},\"units\":{\"trooper\":300}}");
+            path.WaitServer("the player in no group, with 300 troopers", () => GroupOf() == 0
+                && path.Town().GetProperty("battleUnits").TryGetProperty("trooper", out var t) && t.GetInt32() == 300);
+            calm = path.Settled(CENTRE);
+        });
+        yield return new Step("the group screen's Found a group: a name and a tag found the player's own group, which the screen lands on", () =>
+        {
+            path.player.Click(HUD_GROUP);
+            path.Wait("the group search opens", f => Opened(f, calm));
+            var search = path.Settled(CENTRE);
+            path.player.Click(SHOW_CREATE);
+            path.Wait("the creation page", f => f.Changed(search, CENTRE) > 0.05);
+            path.Settled(CENTRE);
+            TypeInto(CREATE_NAME, WAR_GROUP);
+            TypeInto(CREATE_TAG, WAR_TAG);
+            path.Shot(path.Settled(CENTRE), "group-create");
+            var form = path.Settled(CENTRE);
+            path.player.Click(CREATE_SUBMIT);
+            path.WaitServer("the player leads the new group", () => OwnGroupRecord() is { } g && Text(g, "tag") == WAR_TAG
+                && g.GetProperty("members").GetProperty(path.UserId().ToString(System.Globalization.CultureInfo.InvariantCulture)).GetProperty("groupRank").GetInt32() == 1);
+            own = GroupOf();
+            var image = Text(OwnGroupRecord()!.Value, "image") ?? "";
+            var parts = image.Split('.').Select(int.Parse).ToArray();
+            if (parts.Length != 3 || parts[0] is < 1 or > 3 || parts[1] is < 1 or > 2 || parts[2] is < 1 or > 27)
+                throw new StepFailed("the new group's logo is not a random one of the creation's ranges: " + image);
+            path.Wait("the own group shows", f => f.Changed(form, CENTRE) > 0.05);
+            path.Shot(path.Settled(CENTRE), "group-own");
+        });
+        yield return new Step("set-up: two computer players join the group (set from outside)", () =>
+        {
+            path.server.Post("test/group-members?user=" + path.UserId(), "{\"count\":2}");
+            path.WaitServer("three members", () => OwnGroupRecord() is { } g && g.GetProperty("members").EnumerateObject().Count() == 3);
+        });
+        yield return new Step("the own group's Wars, then Next war: Register queues the group for the next war", () =>
+        {
+            var page = path.Settled(CENTRE);
+            path.player.Click(SHOW_WARS);
+            path.Wait("the group's wars page", f => f.Changed(page, CENTRE) > 0.05);
+            path.Shot(path.Settled(CENTRE), "group-wars");
+            var wars = path.Settled(CENTRE);
+            path.player.Click(NEXT_WAR);
+            path.Wait("the registration's Register", f => At(f, REGISTER_FILL, Green));
+            path.Shot(path.Settled(CENTRE), "war-registration");
+            path.player.Click(REGISTER);
+            path.WaitServer("the group registered by the player", () => OwnGroupRecord() is { } g && g.TryGetProperty("warRegistration", out var r)
+                && r.GetProperty("userID").GetInt32() == path.UserId());
+            path.Wait("the registration shows who registered", f => !At(f, REGISTER_FILL, Green));
+            path.Shot(path.Settled(CENTRE), "war-registered");
+            path.player.Key("Escape");
+            path.player.Key("Escape");
+            path.Wait("the town is back", f => Back(f, calm));
+        });
+        yield return new Step("on the map the HUD counts down to the war; the clock moves to the war's hour, the group fights a computer-run group and the standings show", () =>
+        {
+            var townScene = path.Settled(SCENE);
+            path.player.Click(MAP);
+            path.Wait("the map shows", f => f.Changed(townScene, SCENE) > 0.3);
+            var before = path.Settled(WAR_HUD);
+            path.Shot(before, "war-countdown");
+            calm = path.Settled(CENTRE);
+            long now = ServerNow();
+            MoveClock(NextWar(now) - now + 1000);
+            path.WaitServer("the group at war", () => OwnGroupRecord() is { } g && g.TryGetProperty("groupWar", out var w) && w.GetInt32() > 0);
+            ClearPopups();
+            path.Wait("the standings show", f => f.Changed(before, WAR_HUD) > 0.05);
+            path.Shot(path.Settled(CENTRE), "war-standings");
+        });
+        Frame standings = null!;
+        yield return new Step("the wars page's first sector opens its page; Attack goes to the set-up in the war town, whose Attack sends the battle", () =>
+        {
+            standings = path.Settled(WAR_HUD);
+            path.player.Click(HUD_GROUP);
+            path.Wait("the own group shows", f => Opened(f, calm));
+            var page = path.Settled(CENTRE);
+            path.player.Click(SHOW_WARS);
+            path.Wait("the group's wars page", f => f.Changed(page, CENTRE) > 0.05);
+            var wars = path.Settled(CENTRE);
+            path.player.Click(FIRST_SECTOR);
+            path.Wait("the sector page with its Attack", f => f.Changed(wars, CENTRE) > 0.05 && At(f, SECTOR_ATTACK_FILL, Red));
+            path.Shot(path.Settled(CENTRE), "war-sector");
+            var sector = path.Settled(CENTRE);
+            path.player.Click(SECTOR_ATTACK);
+            path.Wait("the set-up over the war town", f => f.Changed(sector, CENTRE) > 0.05 && At(f, SETUP_ATTACK_FILL, Red), 15);
+            path.Shot(path.Settled(CENTRE), "war-setup");
+            var setup = path.Settled(CENTRE);
+            path.player.Click(SETUP_ATTACK);
+            path.WaitServer("a battle on war sector 200", () => path.server.Row("SELECT battle_id FROM battles WHERE attacker_id = ? AND sector_id = 200", path.UserId()) != null);
+            path.Wait("the sector page again, its battle running", f => At(f, SECTOR_BATTLE, DarkRed), 15);
+            path.Shot(path.Settled(CENTRE), "war-sector-battle");
+            path.player.Key("Escape");
+            path.Wait("the sector page closes", f => !At(f, SECTOR_ATTACK_FILL, Red));
+        });
+        yield return new Step("the battle decided on the moved clock takes the sector: the standings move", () =>
+        {
+            MoveClock(60 * 1000);
+            path.WaitServer("the group's points for the sector", () => WarRecord(own) is { } w && SidePoints(w, own) > 0);
+            ClearPopups();
+            path.Wait("the standings change", f => f.Changed(standings, WAR_HUD) > 0.01);
+            path.Shot(path.Settled(CENTRE), "war-standings-moved");
+        });
+        yield return new Step("the war ends on the moved clock and its result window shows the overview", () =>
+        {
+            MoveClock(2L * 24 * 3600 * 1000);
+            path.WaitServer("the war ended", () => WarRecord(own) is { } w && w.TryGetProperty("dtEnd", out var e) && e.ValueKind == JsonValueKind.Number);
+            // Pop-ups queued before it (raids on the town) come first.
+            for (int i = 0; i < 10 && !ShowsResult(path.Settled(CENTRE)); i++) ClearPopups(ShowsResult);
+            path.Wait("the result window's overview", ShowsResult, 20);
+            var result = path.Settled(CENTRE);
+            path.Shot(result, "war-result");
+            // Its Continue moves the queue on and closes it.
+            path.player.Click(RESULT_CONTINUE);
+            path.Wait("the result window closes", f => !FullscreenOpen(f));
+        });
+    }
+
+    // The mail page: 1200 x 660 under a title bar of 96, centred as the chat is; its tabs stand on the frame's top edge.
+    static (int x, int y) InMail(float x, float y) => Ui(360 + x, 258 + y);
+    static readonly (int x, int y) HUD_MAIL = (385, 830), WRITE_TAB = Ui(767, 126);
+    static readonly (int x, int y) MAIL_SEARCH = InMail(380, 50), MAIL_FIND = InMail(846, 50), FIRST_SUGGESTION = InMail(380, 116);
+    static readonly (int x, int y) MAIL_TEXT = InMail(570, 435), MAIL_SEND = InMail(1050, 610), FIRST_THREAD = InMail(400, 148);
+    static readonly (int x, int y) REPLY_FIELD = InMail(533, 604), REPLY = InMail(1070, 604), SECOND_POST_PICTURE = InMail(96, 288);
+    static readonly Box MAIL_PAGE = UiBox(360, 258, 1200, 660), MAIL_BADGE = new(400, 760, 60, 50);
+    // The profile window's Visit town, under its Write beside Add friend.
+    static readonly (int x, int y) VISIT_TOWN = InFullscreen(985, 666);
+    /// <summary>A badge's red.</summary>
+    static bool BadgeRed(int r, int g, int b) => r > 180 && r - g > 90 && r - b > 90;
+
+    bool Asked(string action, Func<JsonElement, bool>? fields = null) => path.server.Requests().Any(f =>
+        f.GetProperty("action").GetString() == action && (fields == null || fields(f)));
+
+    int AskedCount(string action) => path.server.Requests().Count(f => f.GetProperty("action").GetString() == action);
+
+    /// <summary>Writes to a computer-run player through the composer, reads the answer the server pushes, replies, and visits the writer's town from its profile.</summary>
+    IEnumerable<Step> MailSteps()
+    {
+        int bot = 0, threadID = 0;
+        Frame home = null!;
+        yield return new Step("the HUD's Mail opens the player's threads; in Write a search finds a computer-run player, who is chosen", () =>
+        {
+            var row = path.server.Row("SELECT user_id FROM users WHERE name_key LIKE 'rusty%' AND user_id > ? ORDER BY name_key LIMIT 1", 0)
+                ?? throw new StepFailed("the world has no computer-run player named Rusty");
+            bot = row.GetProperty("user_id").GetInt32();
+            var before = home = path.Settled(CENTRE);
+            path.player.Click(HUD_MAIL);
+            path.WaitServer("the player's threads asked for", () => Asked("getThreads", f => f.GetProperty("readAs").GetString() == "user"));
+            path.Wait("the mail page shows", f => Opened(f, before));
+            var list = path.Settled(MAIL_PAGE);
+            path.Shot(list, "mail-threads-empty");
+            path.player.Click(WRITE_TAB);
+            path.Wait("the composer shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
+            TypeInto(MAIL_SEARCH, "Rusty");
+            Thread.Sleep(500);
+            var typed = path.Settled(MAIL_PAGE);
+            path.player.Click(MAIL_FIND);
+            path.WaitServer("suggestions asked for with none excluded", () => Asked("getSuggestions", f =>
+                f.GetProperty("name").GetString() == "Rusty" && f.GetProperty("excluded").GetString() == "{\"user\":[],\"group\":[]}"));
+            path.Wait("the suggestions show", f => f.Changed(typed, MAIL_PAGE) > 0.02);
+            var found = path.Settled(MAIL_PAGE);
+            path.Shot(found, "mail-suggestions");
+            path.player.Click(FIRST_SUGGESTION);
+            path.Wait("the suggestion list closes onto the chosen recipient", f => f.Changed(found, MAIL_PAGE) > 0.02);
+        });
+        yield return new Step("a message typed and Send reach the server, and the page returns to the threads", () =>
+        {
+            TypeInto(MAIL_TEXT, "Howdy neighbour");
+            // The last keys reach the field a frame after xdotool sent them: a press elsewhere in that frame would take the keyboard first.
+            Thread.Sleep(500);
+            var composed = path.Settled(MAIL_PAGE);
+            path.Shot(composed, "mail-composed");
+            int lists = AskedCount("getThreads");
+            path.player.Click(MAIL_SEND);
+            path.WaitServer("Send asked the server with the text typed", () => Asked("sendMessage", f => f.GetProperty("message").GetString() == "Howdy neighbour"), 8);
+            path.WaitServer("the message in a thread with the computer-run player", () =>
+                path.server.Row("SELECT p.thread_id FROM mail_posts p JOIN mail_parties q ON q.thread_id = p.thread_id WHERE p.message = 'Howdy neighbour' AND q.party = 'user:' || CAST(? AS INTEGER)", bot) is { } r
+                && (threadID = r.GetProperty("thread_id").GetInt32()) > 0);
+            path.WaitServer("the threads asked for again", () => AskedCount("getThreads") > lists);
+            path.Wait("the threads show", f => f.Changed(composed, MAIL_PAGE) > 0.05);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-sent");
+            path.player.Key("Escape");
+            path.Wait("the page closes", f => Back(f, home));
+        });
+        yield return new Step("the computer-run player's answer is pushed: the HUD's Mail counts it", () =>
+        {
+            path.WaitServer("the answer in the thread", () =>
+                path.server.Row("SELECT post_id FROM mail_posts WHERE thread_id = ? AND writer LIKE 'user:%' AND writer != 'user:" + path.UserId() + "'", threadID) != null, 30);
+            path.Wait("the Mail button's badge shows", f => f.Bands(MAIL_BADGE, BadgeRed, 6).Count > 0, 10);
+            path.Shot(path.Settled(MAIL_BADGE), "mail-badge");
+        });
+        yield return new Step("the thread opened from the list shows both posts, and a reply reaches the server", () =>
+        {
+            path.player.Click(HUD_MAIL);
+            path.Wait("the mail page shows", f => Opened(f, home));
+            var list = path.Settled(MAIL_PAGE);
+            path.Shot(list, "mail-threads");
+            path.player.Click(FIRST_THREAD);
+            path.WaitServer("the thread asked for", () => Asked("getThread", f => f.GetProperty("threadID").GetString() == threadID.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            path.Wait("the thread shows", f => f.Changed(list, MAIL_PAGE) > 0.05);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-thread");
+            TypeInto(REPLY_FIELD, "Thanks partner");
+            Thread.Sleep(500);
+            var typed = path.Settled(MAIL_PAGE);
+            path.player.Click(REPLY);
+            path.WaitServer("the reply in the thread", () =>
+                path.server.Row("SELECT post_id FROM mail_posts WHERE thread_id = ? AND message = 'Thanks partner'", threadID) != null);
+            path.Wait("the thread shows the reply", f => f.Changed(typed, MAIL_PAGE) > 0.02);
+            path.Shot(path.Settled(MAIL_PAGE), "mail-replied");
+        });
+        yield return new Step("the answer's picture opens its writer's profile; Visit town shows their town, and Back home comes back to the profile", () =>
+        {
+            path.player.Click(SECOND_POST_PICTURE);
+            path.WaitServer("the writer's profile asked for", () => Asked("getUser", f => f.GetProperty("userID").GetString() == bot.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            var profile = path.Wait("the profile shows", f => f.Changed(home, CENTRE) > 0.08);
+            profile = path.Settled(CENTRE);
+            path.Shot(profile, "profile-of-writer");
+            path.player.Click(VISIT_TOWN);
+            path.Wait("the visited town with its Back home", f => f.Bands(EXIT_BAR, Green, 120).Count == 1 && f.Changed(profile, CENTRE) > 0.08, 15);
+            path.Shot(path.Settled(SCENE), "visit-town");
+            path.player.Click(BACK_HOME);
+            path.Wait("the profile shows again over the own town", f => f.Bands(EXIT_BAR, Green, 120).Count == 0 && f.Changed(home, CENTRE) > 0.08, 15);
+            path.Shot(path.Settled(CENTRE), "profile-after-visit");
+            path.player.Key("Escape");
+            path.Wait("the profile closes", f => Back(f, home));
         });
     }
 
@@ -1030,5 +1344,5 @@ public sealed class PlayerPathTests : IDisposable
     [PlayerPathFact]
     public void A_new_player_plays_the_first_minutes_with_real_clicks() =>
         path.Run(Steps().Concat(SecondDevice()).Concat(GroupSteps()).Concat(DecorationSteps()).Concat(QuestAndRankingSteps())
-            .Concat(AccountPages()).Concat(ShopSteps()).Concat(Quit()));
+            .Concat(AccountPages()).Concat(ShopSteps()).Concat(MailSteps()).Concat(WarSteps()).Concat(Quit()));
 }

@@ -181,6 +181,30 @@ public sealed class LocalizationTests : IDisposable
         Assert.Empty(Files());
     }
 
+    // The texts read ahead while the window opens: taken once, and only for the language the start-up chose.
+    [Theory]
+    [InlineData("en", "en", "cache-en")]
+    [InlineData("de", "en", "cache-en")]   // read ahead for another language: read again
+    [InlineData("en", "de", "cache-de")]
+    public void Texts_read_ahead_serve_the_start_up_only_in_the_language_it_chose(string readAhead, string chosen, string expected)
+    {
+        using var d = new TempData();
+        Localization.resourceFolder = d.File("res");
+        WriteCache(CacheName("en"), 4, "cache-en");
+        WriteCache(CacheName("de"), 4, "cache-de");
+        DataStore.SetString(App.LANGUAGE_PREF, chosen);
+        Assert.Equal(chosen, App.ChosenLanguageCode());
+
+        StartupCaches.Begin(readAhead);
+        App.SetupCulture(false);
+        var start = Localization.LoadStartupTable();
+        Assert.Equal(expected, start.Get("marker"));
+        Assert.Equal(4, start.version);
+        Assert.Null(StartupCaches.TakeTexts(chosen)); // taken once: a later start-up reads for itself
+        Assert.NotNull(StartupCaches.TakeConstants()); // the static data, read ahead beside the texts
+        Assert.Null(StartupCaches.TakeConstants());
+    }
+
     [Fact]
     public void A_cache_file_that_does_not_read_falls_back_to_the_built_in_table_with_a_log()
     {

@@ -136,10 +136,7 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "BottomLeft", "Mail", "hud.mail" },
-        { "TopLeft", "Avatar", "menu.profile" },
         { "TopLeft", "Energy", "hud.energy" },
-        { "Page menu", "menu.profile", "menu.profile" },
     };
 
     [Theory]
@@ -184,8 +181,13 @@ public class MainHudTests : IDisposable
         Main.middleLeft.OnQuestsClick();
         HudNavigation.ShowWindow("rankings");
         HudNavigation.ShowWindow("ranks");
+        Main.bottomLeft.OnMailClick();
+        // The avatar opens the player's own profile, the models' way to the profile window.
+        global::models.ModelLinks.showProfileWindow = u => k.services.calls.Add("profile:" + u.userID);
+        SetUser(9, 0, u => u.userID = 2);
+        Main.topLeft.OnShowProfileClick();
         Assert.Equal(new[] { "window:menu", "window:money", "window:barracks", "fullscreen:training", "window:chat.global", "fullscreen:group",
-            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks" }, k.services.calls);
+            "window:settings", "window:account", "window:support", "fullscreen:quests", "window:rankings", "window:ranks", "window:messages.user", "profile:2" }, k.services.calls);
         // The build panel is the overlay layer's own.
         Assert.False(global::town.Build.IsVisible());
         Main.bottomLeft.OnShowBuildMenuClick();

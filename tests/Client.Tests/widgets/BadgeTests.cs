@@ -120,4 +120,44 @@ public class BadgeTests : IDisposable
         if (units > 0) Assert.Equal(units.ToString(), b.number);
         Assert.Equal(warning ? UnitBubble._warning : UnitBubble._normal, b.caption!.color);
     }
+
+    [Theory]
+    [InlineData(0, false, "")]
+    [InlineData(1234, true, "1,234")]
+    public void The_battle_badge_shows_unread_battles_with_group_separators_and_hides_at_0(int unread, bool shown, string number)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+        try
+        {
+            // Loaded before the badge is made: it reads the user at once.
+            SetUser(3, u => u.numUnreadBattles = unread);
+            var b = Make<BattleBubble>();
+            Assert.Equal(shown, b.isShown);
+            if (shown) Assert.Equal(number, b.number);
+            SetUser(4, u => u.numUnreadBattles = 2);
+            Assert.True(b.isShown);
+            Assert.Equal("2", b.number);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(1500, "1,500")]
+    public void The_defence_badge_shows_the_towns_defence_units_even_at_0(int units, string number)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+        try
+        {
+            var b = Make<DefenseBubble>();
+            Assert.False(b.isShown);
+            var t = new Town { version = 4, defenseUnits = new() { ["trooper2"] = units / 2, ["gunner"] = units - units / 2 } };
+            Models.ApplyBatch(null, null, null, null, t, null, null, null);
+            Assert.True(b.isShown);
+            Assert.Equal(number, b.number);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
 }

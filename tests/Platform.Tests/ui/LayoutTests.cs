@@ -121,6 +121,29 @@ public class LayoutTests
         Assert.Equal(3 * 60 + 2 * 20, box.rect.height, 2);
     }
 
+    [Theory]
+    [InlineData(GridLayoutGroup.Axis.Horizontal)]
+    [InlineData(GridLayoutGroup.Axis.Vertical)]
+    public void A_grid_without_cells_lays_out_and_takes_cells_later(GridLayoutGroup.Axis start)
+    {
+        var faults = new List<string>();
+        Log.Sink sink = (level, text, _) => { if (level >= LogLevel.Warning) faults.Add(text); };
+        Log.AddSink(sink);
+        try
+        {
+            var kit = new UIKit();
+            var box = UIKit.Box("grid", kit.root, 0, 0, 500, 200);
+            var g = box.gameObject.AddComponent<GridLayoutGroup>();
+            g.cellSize = new Vector2(100, 60); g.spacing = new Vector2(10, 20); g.startAxis = start;
+            kit.Step();
+            var cell = UIKit.Box("c", box, 0, 0, 1, 1);
+            kit.Step();
+            Assert.Equal(new Rect(0, 0, 100, 60), Local(cell, box));
+        }
+        finally { Log.RemoveSink(sink); }
+        Assert.Empty(faults);
+    }
+
     sealed class CountingController : MonoBehaviour, ILayoutSelfController
     {
         public int runs;

@@ -11,30 +11,19 @@ namespace core.payment
     /// A package of the payment model priced from the static data's price table in one currency (the channels that
     /// sell outside the platform store); every other getter reads the package as it came.
     /// </summary>
-    public sealed class CatalogPaymentProduct : IKelpPaymentProductModel
+    public sealed class CatalogPaymentProduct : PaymentProductBase
     {
-        readonly PaymentProductModel _paymentProduct;
         readonly Constants.PaymentItem _paymentItem;
         readonly string _userCurrency;
 
         public CatalogPaymentProduct(PaymentProductModel paymentProduct, Constants.PaymentItem paymentItem, string? userCurrency)
+            : base(paymentProduct)
         {
-            _paymentProduct = paymentProduct;
             _paymentItem = paymentItem;
             _userCurrency = userCurrency ?? "";
         }
 
-        public string GetLocalizedPrice() => _paymentItem.GetPriceByCurrency(_userCurrency) ?? "";
-        public string GetProductID() => _paymentProduct.productID ?? "";
-        public string GetIconID() => _paymentProduct.iconID ?? "";
-        public int GetCoins() => _paymentProduct.coins;
-        public int GetBonus() => _paymentProduct.bonus;
-        public PaymentLabelType GetPaymentLabelType() => _paymentProduct.label;
-        public DateTime? GetExpire() => _paymentProduct.dtExpire;
-        public bool IsBagProduct() => _paymentProduct is PaymentProductWithBagsModel;
-        public PaymentProductWithBagsModel? GetBagProduct() => _paymentProduct as PaymentProductWithBagsModel;
-        public bool IsCollectionProduct() => _paymentProduct is PaymentProductCollectionModel;
-        public PaymentProductCollectionModel? GetCollectionProduct() => _paymentProduct as PaymentProductCollectionModel;
+        public override string GetLocalizedPrice() => _paymentItem.GetPriceByCurrency(_userCurrency) ?? "";
 
         /// <summary>
         /// The packages of <paramref name="payment"/> in their order that the static data sells, each with the first

@@ -204,28 +204,13 @@ namespace core.payment
         }
 
         /// <summary>A package with the store's product (none in the fall-back list, whose price text is empty).</summary>
-        public sealed class StorePaymentProduct : IKelpPaymentProductModel
+        public sealed class StorePaymentProduct : PaymentProductBase
         {
             readonly StoreProduct? _product;
-            readonly PaymentProductModel _paymentProduct;
 
-            public StorePaymentProduct(StoreProduct? product, PaymentProductModel paymentProduct)
-            {
-                _product = product;
-                _paymentProduct = paymentProduct;
-            }
+            public StorePaymentProduct(StoreProduct? product, PaymentProductModel paymentProduct) : base(paymentProduct) => _product = product;
 
-            public string GetProductID() => _paymentProduct.productID ?? "";
-            public string GetLocalizedPrice() => _product?.localizedPriceString ?? "";
-            public string GetIconID() => _paymentProduct.iconID ?? "";
-            public int GetCoins() => _paymentProduct.coins;
-            public int GetBonus() => _paymentProduct.bonus;
-            public PaymentLabelType GetPaymentLabelType() => _paymentProduct.label;
-            public DateTime? GetExpire() => _paymentProduct.dtExpire;
-            public bool IsBagProduct() => _paymentProduct is PaymentProductWithBagsModel;
-            public PaymentProductWithBagsModel? GetBagProduct() => _paymentProduct as PaymentProductWithBagsModel;
-            public bool IsCollectionProduct() => _paymentProduct is PaymentProductCollectionModel;
-            public PaymentProductCollectionModel? GetCollectionProduct() => _paymentProduct as PaymentProductCollectionModel;
+            public override string GetLocalizedPrice() => _product?.localizedPriceString ?? "";
         }
 
         public sealed class PurchaseReceipt

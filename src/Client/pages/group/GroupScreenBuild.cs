@@ -8,8 +8,8 @@ namespace pages.group
 {
     /// <summary>
     /// Builds the fullscreen "group" in the game's look: the search on the left with its list, the result panel on
-    /// the right; the own group in a panel of its own; the creation stand-in. Texts another player wrote are set to
-    /// plain mode here.
+    /// the right; the own group and the creation. Texts another player wrote are set to
+    /// plain mode here. The own group and the creation are built by <see cref="MyGroupBuild"/>.
     /// </summary>
     public static class GroupScreenBuild
     {
@@ -18,7 +18,7 @@ namespace pages.group
         public const float PANEL_X = 40 + LIST_W + 30, PANEL_W = W - PANEL_X - 40, PANEL_Y = TOP + 84, PANEL_H = H - PANEL_Y - 30;
         const float PAD = 24;
 
-        static Text Label(Transform parent, string name, string text, int size, Color color, float x, float y, float w, float h,
+        internal static Text Label(Transform parent, string name, string text, int size, Color color, float x, float y, float w, float h,
             FontStyle style = FontStyle.Normal, TextAnchor align = TextAnchor.MiddleLeft)
         {
             var t = UIBuild.Label(parent, name, text, size, color, style, align);
@@ -28,13 +28,13 @@ namespace pages.group
             return t;
         }
 
-        static Text Plain(Text t)
+        internal static Text Plain(Text t)
         {
             t.supportRichText = false;
             return t;
         }
 
-        static Button Action(Transform parent, string name, string key, Color color, float x, float y, float w, float h, int size = 28)
+        internal static Button Action(Transform parent, string name, string key, Color color, float x, float y, float w, float h, int size = 28)
         {
             var b = WidgetLook.ActionButton(parent, name, models.Texts.Get(key), color, w, h, size, out var caption);
             WidgetLook.Translate(caption, key);
@@ -42,7 +42,7 @@ namespace pages.group
             return b;
         }
 
-        static InputField Field(Transform parent, string name, string placeholderKey, float x, float y, float w, float h, int limit)
+        internal static InputField Field(Transform parent, string name, string placeholderKey, float x, float y, float w, float h, int limit)
         {
             var bg = UIBuild.Panel(parent, name, WidgetLook.field, 12, 2, WidgetLook.border);
             UIBuild.Place(bg.rectTransform, x, y, w, h);
@@ -94,8 +94,8 @@ namespace pages.group
             templates.gameObject.SetActive(false);
 
             w.searchPage = Search(p, templates, w);
-            w.myGroupPage = MyGroup(p, templates, w);
-            w.createPage = Create(p, w);
+            w.myGroupPage = MyGroupBuild.MyGroup(p, templates, w);
+            w.createPage = MyGroupBuild.Create(p, w);
             return w;
         }
 
@@ -269,29 +269,6 @@ namespace pages.group
             r.showMyGroupButton.SetActive(false);
             r.showCreateButton.SetActive(false);
             return r;
-        }
-
-        static MyGroupPage MyGroup(Transform parent, Transform templates, GroupPagesController w)
-        {
-            var rt = UIBuild.Place(UIBuild.Rect("My Group", parent), 0, 0, W, H);
-            var page = rt.gameObject.AddComponent<MyGroupPage>();
-            var search = Action(rt, "To Search", "group.showSearch", WidgetLook.buttonGrey, W - 40 - 300, TOP, 300, 68);
-            search.onClick.AddPersistentListener(w.OnShowSearchClick);
-            WidgetLook.Translate(Label(rt, "Own Title", "", 34, WidgetLook.gold, 40, TOP, 800, 68, FontStyle.Bold), "group.myGroup");
-            page.panel = ResultPanel(rt, templates, w, "Own Group", 40, PANEL_Y, W - 80, PANEL_H, null);
-            rt.gameObject.SetActive(false);
-            return page;
-        }
-
-        static CreatePage Create(Transform parent, GroupPagesController w)
-        {
-            var rt = UIBuild.Place(UIBuild.Rect("Create", parent), 0, 0, W, H);
-            var page = rt.gameObject.AddComponent<CreatePage>();
-            WidgetLook.Translate(WidgetLook.Body(rt, "Text", "", 60, TOP + 40, W - 120, 200, 36), "fullscreen.unavailable");
-            var search = Action(rt, "To Search", "group.showSearch", WidgetLook.buttonGrey, W - 40 - 300, TOP, 300, 68);
-            search.onClick.AddPersistentListener(w.OnShowSearchClick);
-            rt.gameObject.SetActive(false);
-            return page;
         }
     }
 }

@@ -67,7 +67,8 @@ namespace pages.group
         /// <summary>The member rows in their order on the panel.</summary>
         public IEnumerable<GroupMember> memberRows => _members ?? Enumerable.Empty<GroupMember>();
 
-        public void DisplayGroup(IGroupProfileable group)
+        /// <param name="editMember">The own group page's member editor, which the member rows then open.</param>
+        public void DisplayGroup(IGroupProfileable group, GroupMember.ShowMemberEditorDelegate? editMember = null)
         {
             _members ??= GOPool.Create(memberTemplate);
             _badges ??= GOPool.Create(achievementTemplate);
@@ -79,7 +80,7 @@ namespace pages.group
             _group = group;
             FillBaseInfo(group);
             ResetApplication(group, hasGroup);
-            FillMembers(group);
+            FillMembers(group, editMember);
             FillAchievements(group);
             FillWars(group);
             gameObject.SetActive(true);
@@ -118,7 +119,7 @@ namespace pages.group
             notSearching.SetActive(!hasGroup && !g.searching);
         }
 
-        void FillMembers(IGroupProfileable g)
+        void FillMembers(IGroupProfileable g, GroupMember.ShowMemberEditorDelegate? editMember)
         {
             var pool = _members!;
             pool.Mark();
@@ -127,19 +128,22 @@ namespace pages.group
             var ordered = (g.members?.Values ?? Enumerable.Empty<Group.Member>())
                 .OrderBy(m => m.groupRank)
                 .ThenBy(m => m.name ?? "", Comparer<string>.Create((a, b) => culture.Compare(a, b)));
-            foreach (var m in ordered) pool.AddTo(memberContainer).Init(g, m, null);
+            foreach (var m in ordered) pool.AddTo(memberContainer).Init(g, m, editMember);
             if (ReferenceEquals(g, Models.group) && g is Group own)
                 foreach (var a in own.applicants.OrderBy(a => a.name ?? "", Comparer<string>.Create((x, y) => culture.Compare(x, y))))
                     pool.AddTo(memberContainer).Init(own, a);
             pool.Trim();
         }
 
-        void FillAchievements(IGroupProfileable g)
+        void FillAchievements(IGroupProfileable g) =>
+            ShowAchievements((g.achievements ?? new List<Achievement>()).Where(a => a != null).Select(a => (a.acvID, a.stage)));
+
+        /// <summary>These badges in this order, in place of the group's own list.</summary>
+        public void ShowAchievements(IEnumerable<(int acvID, int stage)> badges)
         {
-            var pool = _badges!;
+            var pool = _badges ??= GOPool.Create(achievementTemplate);
             pool.Mark();
-            foreach (var a in g.achievements ?? new List<Achievement>())
-                if (a != null) pool.AddTo(achievementContainer).Init(a.acvID, a.stage);
+            foreach (var (id, stage) in badges) pool.AddTo(achievementContainer).Init(id, stage);
             pool.Trim();
         }
 

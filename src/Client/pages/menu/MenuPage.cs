@@ -17,8 +17,11 @@ namespace pages.menu
             HudNavigation.ShowWindow(contentTag);
         }
 
-        // The player's own profile (Models.user.DisplayProfile) once the profile is built.
-        public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
+        public void OnShowProfileClick()
+        {
+            SceneServices.playButtonSound();
+            UserHelpers.DisplayProfile(Models.user?.userID ?? 0);
+        }
 
         public void OnSettingsClick() => OnContentButtonClick(settings.SettingsPageBuild.TAG);
 

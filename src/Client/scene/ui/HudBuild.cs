@@ -254,6 +254,7 @@ namespace scene.ui
             Badge<UnitBubble>(recruit.transform, false, b => b.display.GetComponent<Image>()!.color = cream);
             var defence = NavButton(rt, "Defence", IconId.Shield, WidgetLook.gold, "hud.defence", NAV, c.OnDefenseClick);
             At((RectTransform)defence.transform, TL, MARGIN, top + step, NAV, NAV);
+            Badge<DefenseBubble>(defence.transform);
             var training = NavButton(rt, "Training", IconId.Chevrons, WidgetLook.gold, "hud.training", NAV, c.OnTrainingClick);
             At((RectTransform)training.transform, TL, MARGIN, top + 2 * step, NAV, NAV);
             Badge<TrainingBubble>(training.transform);
@@ -296,6 +297,7 @@ namespace scene.ui
             c.townSprite = WidgetLook.IconSprite(IconId.Flag, c.toggleMapButtonImage.rectTransform.sizeDelta.x);
             var duel = NavButton(rt, "Duel", IconId.Crosshair, cream, "hud.duel", NAV, c.OnOpenPvpClick);
             At((RectTransform)duel.transform, BR, MARGIN + BIG + 16, MARGIN, NAV, NAV);
+            Badge<BattleBubble>(duel.transform);
             duel.gameObject.AddComponent<DisableDuringIntro>();
             var shop = NavButton(rt, "Shop", IconId.Star, WidgetLook.gold, "hud.shop", NAV, c.OnOpenShopClick);
             At((RectTransform)shop.transform, BR, MARGIN + BIG + 16 + NAV + 16, MARGIN, NAV, NAV);
@@ -321,6 +323,12 @@ namespace scene.ui
             UIBuild.Place(icon.rectTransform, 16, 12, 36, 36);
             c.countdown = UIBuild.Label(p.transform, "Countdown", "", 28, Color.white, FontStyle.Bold, TextAnchor.MiddleRight);
             UIBuild.Place(c.countdown.rectTransform, 60, 0, 330 - 60 - 20, PILL_H);
+            // The own group's logo while it is registered; its tap opens the group's page.
+            c.logo = PictureBuild.GroupSlot(p.transform, "Logo", PILL_H - 8);
+            UIBuild.Place((RectTransform)c.logo.transform, 60, 4, PILL_H - 8, PILL_H - 8);
+            var open = p.gameObject.AddComponent<Button>();
+            open.targetGraphic = p;
+            open.onClick.AddPersistentListener(c.OnClick);
             c.display = p.gameObject;
             p.gameObject.SetActive(false);
             return c;
@@ -352,6 +360,9 @@ namespace scene.ui
             UIBuild.Place(colon.rectTransform, w / 2 - 15, 8, 30, 40);
             c.countdown = UIBuild.Label(p.transform, "Countdown", "", 24, WidgetLook.grey, FontStyle.Normal, TextAnchor.MiddleCenter);
             UIBuild.Place(c.countdown.rectTransform, 18, 52, w - 36, 36);
+            var open = p.gameObject.AddComponent<Button>();
+            open.targetGraphic = p;
+            open.onClick.AddPersistentListener(c.OnClick);
             c.display = p.gameObject;
             p.gameObject.SetActive(false);
             return c;

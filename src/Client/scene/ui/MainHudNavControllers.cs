@@ -36,7 +36,11 @@ namespace scene.ui
             else HudNavigation.Unavailable("hud.build");
         }
 
-        public void OnMailClick() => HudNavigation.NotInThisVersion("hud.mail");
+        public void OnMailClick()
+        {
+            SceneServices.playButtonSound();
+            HudNavigation.ShowWindow("messages.user");
+        }
 
         public void OnShowWindowClick(string windowTag)
         {

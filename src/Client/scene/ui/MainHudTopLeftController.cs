@@ -94,7 +94,11 @@ namespace scene.ui
         public void OnEnergyClick() => HudNavigation.NotInThisVersion("hud.energy");
 
         // The avatar opens the player's own profile (Models.user.DisplayProfile) once the profile is built.
-        public void OnShowProfileClick() => HudNavigation.NotInThisVersion("menu.profile");
+        public void OnShowProfileClick()
+        {
+            SceneServices.playButtonSound();
+            models.profiles.UserHelpers.DisplayProfile(Models.user?.userID ?? 0);
+        }
 
         public void AnimateCoins(int amount) => AnimateResourceFlyer(coinsFlyer, amount);
     }

@@ -153,3 +153,31 @@ namespace widgets.badges
         }
     }
 }
+
+namespace widgets.badges
+{
+    /// <summary>Unread battle reports, with group separators ("1,234"); hidden at 0.</summary>
+    public class BattleBubble : ABubble
+    {
+        protected override void Subscribe() { User.Changed += Refresh; Refresh(); }
+        protected override void Unsubscribe() => User.Changed -= Refresh;
+
+        public void Refresh()
+        {
+            var u = Models.user;
+            if (u != null) Set(u.numUnreadBattles, u.numUnreadBattles > 0);
+        }
+    }
+
+    /// <summary>The town's defence units, with group separators; shown at 0 too, so that an empty defence is seen.</summary>
+    public class DefenseBubble : ABubble
+    {
+        protected override void Subscribe() { Town.Changed += Refresh; Refresh(); }
+        protected override void Unsubscribe() => Town.Changed -= Refresh;
+
+        public void Refresh()
+        {
+            if (Models.town != null) Set(UnitClass.DEFENSE.GetUnitCount(), true);
+        }
+    }
+}
