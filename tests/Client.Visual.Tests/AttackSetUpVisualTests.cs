@@ -47,7 +47,7 @@ public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper outpu
         steps.Then("the game scene", () => WindowGame.Up() && Models.map != null && Models.con != null, () =>
         {
             server.Post("test/town?user=" + Models.user!.userID,
-                JsonSerializer.Serialize(new { levels = new { main = 2 }, battleUnits = new { trooper = 40, engineer = 20 } }));
+                JsonSerializer.Serialize(new { levels = new { main = 3 }, battleUnits = new { trooper = 40, engineer = 20, support = 10 } }));
             new Refresh().Run(_ => refreshed = true);
         });
         steps.Then("the town with its units", () => refreshed && Models.town!.battleUnits.ContainsKey("engineer"), () =>

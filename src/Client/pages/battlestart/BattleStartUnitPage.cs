@@ -51,6 +51,17 @@ namespace pages.battlestart
             }
         }
 
+        protected override void OnEnable()
+        {
+            // The pictures load after the page is built.
+            foreach (var b in buttons)
+                if (b.icon.sprite == null) b.icon.sprite = models.types.SpriteBundles.get("unitIconsNamed", b.gameObject.name) as Sprite;
+            var pairs = Models.con?.battleUnit2defenseUnit;
+            foreach (var i in damageMatrix.icons)
+                if (i.unitIcon.sprite == null)
+                    i.unitIcon.sprite = models.types.SpriteBundles.get("unitIconsNamed", pairs != null && pairs.TryGetValue(i.unitType, out var d) ? d : i.unitType) as Sprite;
+        }
+
         public override string GetTitle() =>
             Texts.Get("battlePosition") + ": " + ((_position?.con?.position ?? 0) + 1).ToString(CultureInfo.InvariantCulture);
 

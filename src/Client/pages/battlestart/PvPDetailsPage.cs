@@ -58,6 +58,7 @@ namespace pages.battlestart
 
         protected override void OnEnable()
         {
+            PvPDetailsPageBuild.FillIcons(unitImages);
             Feedback.AddTutorialStep(tutorial.Tutorial.PVPStep())?.Show();
             User.Changed += OnUserChanged;
         }

@@ -82,6 +82,13 @@ namespace pages.battlestart
             return total;
         }
 
+        /// <summary>The unit pictures, once they are loaded (the pages are built before them).</summary>
+        public static void FillIcons(List<UnitImage> images)
+        {
+            foreach (var u in images)
+                if (u.image.sprite == null) u.image.sprite = models.types.SpriteBundles.get("unitIconsNamed", u.type) as Sprite;
+        }
+
         /// <summary>The five wares a win would take, under their caption at <paramref name="y"/>.</summary>
         public static (Text money, Text battery, Text gas, Text water, Text medicine) Loot(Transform p, float y)
         {

@@ -51,7 +51,11 @@ namespace pages.battlestart
             if (isActiveAndEnabled) OnMapChanged();
         }
 
-        protected override void OnEnable() => Map.Changed += OnMapChanged;
+        protected override void OnEnable()
+        {
+            PvPDetailsPageBuild.FillIcons(unitImages);
+            Map.Changed += OnMapChanged;
+        }
 
         protected override void OnDisable() => Map.Changed -= OnMapChanged;
 
