@@ -37,6 +37,7 @@ public class AttackSetUpVisualTests(SharedWindow window, ITestOutputHelper outpu
     public void A_duel_from_its_page_through_the_set_up_to_its_result(int width, int height)
     {
         using var server = new LocalServer();
+        using var data = new TempData();
         var shots = new Shots(ShotDir, width, height);
         var errors = new List<string>();
         Log.Sink sink = (level, message, _) => { if (level >= LogLevel.Error) lock (errors) errors.Add(message); };
