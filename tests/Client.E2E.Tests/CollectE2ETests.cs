@@ -158,7 +158,12 @@ public sealed class CollectE2ETests : IDisposable
             Assert.True(host.RunUntilReal(() => Models.town!.buildings[type].level == 2, 10), "no new level of " + type + Why());
         }
         Assert.True(Models.town!.GetEnergyLevel() < 1f, "energy " + Models.town.GetEnergyLevel());
-        Assert.True(host.RunUntilReal(() => ShownHint != null, 5), "no hint" + Why());
+        // The risen town hall unlocks a unit: its pop-up is closed first, as a player would.
+        Assert.True(host.RunUntilReal(() =>
+        {
+            if (feedback.shown is { } other and not TutorialFeedback) feedback.Next();
+            return ShownHint != null;
+        }, 5), "no hint" + Why());
         Assert.Equal(Tutorial.EnergyStep().text, ShownHint);
         Assert.True(host.RunUntilReal(() => Sent("modifyUser").Contains("energy"), 5), "no completion" + Why());
         Assert.Equal(1, Preferences.GetInt("energy", 0));

@@ -2,6 +2,7 @@ using core;
 using core.actions;
 using models;
 using pages.building;
+using platform.core;
 using platform.math;
 using platform.backend;
 using platform.ui;
@@ -32,6 +33,16 @@ public class BuildingPageVisualTests(SharedWindow window, ITestOutputHelper outp
         using var data = new TempData();
         var shots = new Shots(ShotDir, width, height);
         BuildingUpgradePage? page = null;
+        float quietSince = -1f;
+        // The risen town hall unlocks a unit: its pop-up, which comes a moment after the level, is closed first, as a
+        // player would; then nothing has shown for a while.
+        bool Quiet()
+        {
+            var feedback = App.instance!.feedback;
+            if (feedback != null && feedback.gameObject.activeSelf) { feedback.Next(); quietSince = -1f; return false; }
+            if (quietSince < 0f) quietSince = Time.time;
+            return Time.time - quietSince > 1.5f;
+        }
         var steps = new WindowSteps()
             .Then("the game scene", WindowGame.Up, () =>
             {
@@ -40,7 +51,7 @@ public class BuildingPageVisualTests(SharedWindow window, ITestOutputHelper outp
                 new UpgradeBuilding(new ActionButton(), Models.town!.buildings["main"]).Run(_ =>
                     new FinishNext(new ActionButton(), Models.town!.GetNextBuilding("main")!.nextID).Run());
             })
-            .Then("the town hall at level 2", () => Models.town!.buildings["main"].level == 2, () =>
+            .Then("the town hall at level 2", () => Models.town!.buildings["main"].level == 2 && Quiet(), () =>
             {
                 shots.Take("town", UiController.headUpDisplay!.main.bottomLeft.transform.Find("Build")!);
                 Window.Show<BuildingUpgradePage>(BuildingUpgradePage.TAG, p => { page = p; p.SetType("farm"); });
@@ -60,9 +71,11 @@ public class BuildingPageVisualTests(SharedWindow window, ITestOutputHelper outp
             {
                 shots.Take("upgrading", Window.GetInstance()!.background.transform);
                 Window.Hide();
+                quietSince = -1f;
                 UiController.headUpDisplay!.ShowBuildingMenu("barracks");
             })
-            .Then("the building menu", () => !Window.IsVisible() && UiController.headUpDisplay!.buildingMenu.gameObject.activeInHierarchy, () =>
+            .Then("the building menu", () =>
+                !Window.IsVisible() && UiController.headUpDisplay!.buildingMenu.gameObject.activeInHierarchy && Quiet(), () =>
                 shots.Take("menu", UiController.headUpDisplay!.buildingMenu.transform));
         WindowGame.Run(window, width, height, server, steps);
         Assert.True(steps.done == 6, "waited in vain for " + steps.waitingFor + "\n" + server.log);

@@ -195,12 +195,18 @@ public sealed class PlayerPath : IDisposable
     }
 
     /// <summary>The screen once <paramref name="box"/> stops moving (a slide or fade has ended).</summary>
+    /// <summary>
+    /// The share of a box that may change between two looks 100 ms apart for it to count as settled: the town's
+    /// citizens and animals move in the pictures behind every view, each by a few pixels.
+    /// </summary>
+    const double STILL = 0.008;
+
     public Frame Settled(Box box, double seconds = 10)
     {
         var previous = Grab();
         return Wait("the screen settles in " + box, f =>
         {
-            bool still = f.Changed(previous, box) < 0.002;
+            bool still = f.Changed(previous, box) < STILL;
             previous = f;
             if (!still) Thread.Sleep(100);
             return still;

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using core.serverEvent;
 using map;
 using models;
@@ -358,8 +359,16 @@ public class FeedbackPopupTests : IDisposable
         Feedback.Show();
         Assert.NotNull(p.f.shown);
         p.k.h.host.Steps(120); // layouts settle
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        p.k.h.host.Steps(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Frame by frame: work an earlier test left on a busy machine's workers may finish on one frame here; a pop-up
+        // that allocates as it stays shown does so on every frame.
+        var allocating = new List<long>();
+        for (int i = 0; i < 100; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            p.k.h.host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) allocating.Add(bytes);
+        }
+        Assert.True(allocating.Count <= 1, allocating.Count + " of 100 frames allocated: " + string.Join(", ", allocating) + " B");
     }
 }
