@@ -215,6 +215,26 @@ describe('units', () => {
     assert.equal(town.settle(d.player, statics, d.job.dtEnd).player.town.defenseUnits.trooper2, 3);
   });
 
+  it('muster a finished battle job over the unlocked types, the remainder to the first; while it runs all stand as the first', () => {
+    const cases = [
+      // town hall level, recruited, troopers standing before, battle units after the job
+      [1, 7, 0, { trooper: 7 }],
+      [2, 7, 0, { trooper: 4, engineer: 3 }],
+      [3, 8, 2, { trooper: 5, engineer: 3, support: 2 }],
+      [6, 5, 0, { trooper: 1, engineer: 1, support: 1, assault: 1, recon: 1 }],
+    ];
+    for (const [main, num, before, after] of cases) {
+      const start = player({ levels: { main, barracks: 10 }, wares: { money: 100000 } });
+      start.town.battleUnits = before ? { trooper: before } : {};
+      const { player: p, job } = town.recruitUnits(start, 'battle', num, statics, T0);
+      assert.deepEqual(p.town.battleUnits, { trooper: before + num }, `main ${main} while running`);
+      const done = town.settle(p, statics, job.dtEnd).player;
+      assert.deepEqual(done.town.battleUnits, after, `main ${main}, ${num} recruited`);
+      const early = town.finishNext({ ...p, coin: 1000 }, job.nextID, statics, T0).player;
+      assert.deepEqual(early.town.battleUnits, after, `main ${main}, finished for coins`);
+    }
+  });
+
   it('train a fifth faster with the premium item timeUnits', () => {
     const { job } = town.recruitUnits(player({ premiumItems: { timeUnits: true } }), 'battle', 5, statics, T0);
     assert.equal(job.dtEnd - T0, 5 * con.units.trooper.duration * 0.8 * S);

@@ -218,10 +218,38 @@ function accrue(player, statics, t0, t1) {
   }
 }
 
-function completeJob(town, job) {
+function completeJob(town, job, statics) {
   if (job.clazz === NEXT_BUILDING) town.levels[job.type] = (town.levels[job.type] || 0) + 1;
   // Battle units were counted when their job started; defence units count now.
   else if (job.clazz === NEXT_UNIT.defense) town.defenseUnits[job.type] = (town.defenseUnits[job.type] || 0) + job.num;
+  else if (job.clazz === NEXT_UNIT.battle) muster(town, job, statics);
+}
+
+// The battle units the town hall unlocks, in the order of the static data (first unlocked first).
+function unlockedBattleUnits(town, con) {
+  const main = town.levels.main || 0;
+  return Object.values(con.units).filter((u) => u.clazz === 'battle' && (u.mainLevel || 0) <= main)
+    .sort((a, b) => (a.mainLevel || 0) - (b.mainLevel || 0));
+}
+
+// A finished recruiting job's units (recruited, paid and trained as the first type) spread evenly over the
+// unlocked battle types, the remainder to the earlier ones. While the job runs they all stand as the first type,
+// as the client counts them in.
+function muster(town, job, statics) {
+  if (!statics) return;
+  const types = unlockedBattleUnits(town, statics.con).map((u) => u.type);
+  if (types.length <= 1 || !types.includes(job.type)) return;
+  const have = town.battleUnits[job.type] || 0;
+  const num = Math.min(job.num, have);
+  town.battleUnits[job.type] = have - num;
+  const share = Math.floor(num / types.length);
+  let rest = num - share * types.length;
+  for (const type of types) {
+    const n = share + (rest > 0 ? 1 : 0);
+    if (rest > 0) rest -= 1;
+    if (n > 0) town.battleUnits[type] = (town.battleUnits[type] || 0) + n;
+  }
+  if (!town.battleUnits[job.type]) delete town.battleUnits[job.type];
 }
 
 const byEnd = (a, b) => a.dtEnd - b.dtEnd || a.nextID - b.nextID;
@@ -245,7 +273,7 @@ function settle(player, statics, now) {
     accrue(p, statics, t, stop);
     t = stop;
     for (const job of due.filter((j) => j.dtEnd <= t)) {
-      completeJob(town, job);
+      completeJob(town, job, statics);
       town.next = town.next.filter((j) => j !== job);
       ended.push(job);
     }
@@ -363,7 +391,7 @@ function finishNext(player, nextID, statics, now) {
   if (!job) throw new Refusal(`no running job ${nextID}: it may have ended already`);
   const coins = coinsForTime((job.dtEnd - now) / 1000);
   payCoins(p, coins);
-  completeJob(p.town, job);
+  completeJob(p.town, job, statics);
   p.town.next = p.town.next.filter((j) => j !== job);
   return { player: p, job, coins };
 }

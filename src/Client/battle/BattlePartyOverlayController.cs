@@ -87,6 +87,15 @@ namespace battle
             boosterContainer.gameObject.SetActive(false);
         }
 
+        /// <summary>The set-up's own plate: what the town owns, what stands placed and what is left.</summary>
+        public void SetCounts(int startCount, int lossCount, int currentCount)
+        {
+            _start = startCount;
+            _losses = lossCount;
+            _current = currentCount;
+            Redraw();
+        }
+
         /// <summary>The replay form: the side's figures' total, its losses as the stacks fall, and its booster slots.</summary>
         public void SetData(IProfile profile, IEnumerable<UnitController> figures, bool isAttacker, IReadOnlyCollection<string>? boosters)
         {

@@ -108,7 +108,8 @@ namespace battle
             stage.battleSpawnPoint = Child(root.transform, "battleSpawnPoint", BATTLE_SPAWN * k);
             stage.defenseSpawnPoint = Child(root.transform, "defenseSpawnPoint", DEFENSE_SPAWN * k);
 
-            var attack = Markers<PositionController>(root.transform, "battlePositions", "battlePosition", i => AttackMarker(i) * k, Palette.attackMarker);
+            var attack = Markers<StartPositionController>(root.transform, "battlePositions", "battlePosition", i => AttackMarker(i) * k, Palette.attackMarker);
+            foreach (var m in attack) TapTarget(m);
             var defense = Markers<PositionController>(root.transform, "defensePositions", "defensePosition", i => DefenseMarker(i) * k, Palette.defenseMarker);
             var clash = Markers<ClashPositionController>(root.transform, "clashPositions", "clashPosition", i => ClashPoint(i) * k, null);
             foreach (var c in clash)
@@ -138,6 +139,14 @@ namespace battle
             start.attackerPositions.AddRange(attack);
             start.defenderPositions.AddRange(defense);
             start.startButton = StartButton(start.transform);
+            start.unitUiAttackerTemplate = play.unitUiAttackerTemplate;
+            start.unitUiDefenderTemplate = play.unitUiDefenderTemplate;
+            (start.ownNamePlate, start.opponentNamePlate) = NamePlates.Build(start.transform);
+            var startCanvas = (RectTransform)start.startButton.parent!;
+            start.closeButton = ReplayCloseButton(startCanvas);
+            start.closeButton.onClick.AddPersistentListener(start.OnCloseClick);
+            start.booster = BoosterBar.Build(startCanvas, BattlePartyOverlayController.ATTACK_BOOSTER_TYPES);
+            foreach (var m in attack) BonusPlate(startCanvas, m);
             stage.battleStart = start;
 
             if (stage is TownBattleController town)
@@ -188,6 +197,24 @@ namespace battle
             UIBuild.Anchored(brt, new Vector2(0.5f, 0), brt.sizeDelta, new Vector2(0, NamePlates.MARGIN * 2));
             b.gameObject.SetActive(false);
             return brt;
+        }
+
+        /// <summary>An attack marker a tap's ray finds: the tag the set-up looks for on a collider round the ring.</summary>
+        static void TapTarget(StartPositionController marker)
+        {
+            marker.gameObject.tag = StartPositionController.TAG;
+            var c = marker.gameObject.AddComponent<platform.physics.SphereCollider>();
+            c.center = new Vector3(0, 0.4f, 0);
+            c.radius = 0.9f;
+        }
+
+        /// <summary>The marker's cover bonus, a label floating over it; hidden until the marker is bound to a position with a bonus.</summary>
+        static void BonusPlate(RectTransform canvas, StartPositionController marker)
+        {
+            var anchor = WorldLabel.Create(canvas, "+00%", marker.transform, new Vector3(0, 0.3f, 0), 26, WidgetLook.gold);
+            marker.bonusPlate = anchor.gameObject;
+            marker.bonusText = anchor.GetComponentInChildren<Text>(true);
+            anchor.gameObject.SetActive(false);
         }
 
         /// <summary>The camera that shows figures carries one shaker and one death flash, and its controller knows the shaker.</summary>

@@ -151,6 +151,16 @@ namespace scene
         }
 
         public void ViewBackInstant() => ViewBack(Transitions.INSTANT);
+
+        /// <summary>The duel page with the server's opponent; a duel still running is replayed instead.</summary>
+        public void ShowPvPDetails() => new core.actions.GetDuelOpponent(new core.actions.ActionButton()).Run(result =>
+        {
+            var duel = result.duel;
+            if (duel == null) return;
+            var running = duel.GetActiveBattle();
+            if (running != null) battle.ShowBattlePlay(running.battleID);
+            else ui.HudNavigation.ShowWindow<pages.battlestart.PvPDetailsPage>(pages.battlestart.PvPDetailsPageBuild.TAG, page => page.UpdateData(duel));
+        });
         public void ViewBackPan() => ViewBack(Transitions.PAN);
 
         public void OnLastViewInstantClick() { SceneServices.playButtonSound(); ViewBackInstant(); }

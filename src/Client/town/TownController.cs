@@ -393,14 +393,48 @@ namespace town
 
             protected override void DoEnter(IViewState origin)
             {
-                PrepareBattle();
-                town.VisitTown(_result.defender as IUserProfileable, false);
+                // From the own set-up the defender's town and the placed figures stand already.
+                if (origin is not BattleStartState)
+                {
+                    PrepareBattle();
+                    town.VisitTown(_result.defender as IUserProfileable, false);
+                }
                 UiController.headUpDisplay?.Show(HUDView.PLAY);
                 ((battle.StageBattleController)town.battleStage).ShowPlay().SetData(_result);
             }
 
             protected override void DoLeave(IViewState target)
             {
+                UnprepareBattle();
+                town.ResetTownVisit();
+            }
+        }
+
+        /// <summary>
+        /// The attack set-up of a duel or a revenge, in the defender's town (not interactable) from the fixed start
+        /// pose; going on to the replay keeps the town and the figures as they stand.
+        /// </summary>
+        public class BattleStartState : BaseState
+        {
+            readonly battle.BattleTargetModel _target;
+
+            public BattleStartState(battle.BattleTargetModel target) : base(TownCameraController.STATE_BATTLE_START) { _target = target; }
+
+            public battle.BattleTargetModel target => _target;
+
+            public override IViewState MakeSnapshot() => this;
+
+            protected override void DoEnter(IViewState origin)
+            {
+                PrepareBattle();
+                town.VisitTown(_target.profile as IUserProfileable, false);
+                UiController.headUpDisplay?.Show(HUDView.START);
+                ((battle.StageBattleController)town.battleStage).ShowStart().SetData(_target);
+            }
+
+            protected override void DoLeave(IViewState target)
+            {
+                if (target is BattlePlayState) return;
                 UnprepareBattle();
                 town.ResetTownVisit();
             }

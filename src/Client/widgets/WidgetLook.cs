@@ -208,6 +208,9 @@ namespace widgets
         public static readonly Color shopTabInactive = Color.black;
         /// <summary>The remaining time and the bonus inside the special offer's text.</summary>
         public const string SHOP_OFFER_TAG = "#01AEDFFF";
+        /// <summary>The duel page's change-opponent button: a change for coins, and a free one (a token).</summary>
+        public static readonly Color changeOpponentCoin = coin;
+        public static readonly Color changeOpponentFree = Color.Hex(SHOP_OFFER_TAG);
 
         // Rich-text colours.
         /// <summary>The maximum level after a building's level.</summary>

@@ -48,7 +48,7 @@ public sealed class PlayerPathTests : IDisposable
         ("Build", 86, 815, Shows.View),
         ("Mail", 385, 830, Shows.View),
         ("Shop", 1280, 830, Shows.View),
-        ("Duel", 1386, 830, Shows.Notice),
+        ("Duel", 1386, 830, Shows.View),
         ("avatar", 66, 62, Shows.View),
         ("energy counter", 390, 42, Shows.Notice),
         ("coin counter", 570, 42, Shows.View),

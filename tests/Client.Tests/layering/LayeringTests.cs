@@ -45,6 +45,8 @@ public class LayeringTests
         "src/Client/scene/ACameraController.cs -> battle",
         "src/Client/scene/GameController.cs -> battle",
         "src/Client/scene/GameController.cs -> map",
+        // The duel button's opening shows the duel page with the opponent the server answered.
+        "src/Client/scene/GameController.cs -> pages",
         "src/Client/scene/GameController.cs -> town",
         "src/Client/scene/GameScene.cs -> battle",
         "src/Client/scene/GameScene.cs -> map",

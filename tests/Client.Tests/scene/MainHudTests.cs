@@ -136,7 +136,6 @@ public class MainHudTests : IDisposable
     {
         // where the control is, its name there, the caption its notice has
         { "MiddleLeft", "Defence", "hud.defence" },
-        { "BottomRight", "Duel", "hud.duel" },
         { "TopLeft", "Energy", "hud.energy" },
     };
 

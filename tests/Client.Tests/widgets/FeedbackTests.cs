@@ -69,6 +69,27 @@ public class FeedbackTests : IDisposable
         Assert.Equal("Promoted to Staff sergeant!", ShownTitle);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(30, 24)]
+    public void The_liberation_names_its_region_its_figures_and_only_the_rewards_earned(int iteration, int region)
+    {
+        new ClearMapEvent { townMapStats = new ClearMapEvent.TownMapStats
+        {
+            iteration = iteration, duration = 3_725, ops = 14, killed = 1_200, lost = 37, rankPoints = 90,
+            rewards = new() { ["money"] = 5_000, ["rankPoints"] = 1 },
+        } }.Fire();
+        Feedback.Show();
+
+        Assert.Same(liberation, k.fullscreen.current);
+        Assert.Equal(Texts.Get("map.region." + region), liberation._txtRegionName!.text);
+        Assert.Equal(Texts.Get("liberation.time", "time", global::core.Utilities.FormatTime(3_725)), liberation._txtTime!.text);
+        Assert.Equal(Texts.Get("liberation.killed", "killed", 1_200.ToString("N0")), liberation._txtKilled!.text);
+        // Rank points come from the stats' own field; a reward the stats lack hides its row.
+        Assert.Equal(new[] { "money:True:" + 5_000.ToString("N0"), "coin:False:0", "rankPoints:True:90" },
+            liberation.rewards.Select(r => r.type + ":" + r.gameObject.activeSelf + ":" + r.amountText.text));
+    }
+
     [Fact]
     public void A_liberation_among_battle_reports_is_shown_alone_and_holds_pop_ups_back_until_it_is_closed()
     {

@@ -59,7 +59,7 @@ namespace scene.ui
 
         public void OnShowMainMenuClick() { SceneServices.playButtonSound(); HudNavigation.ShowWindow("menu"); }
 
-        public void OnOpenPvpClick() => HudNavigation.NotInThisVersion("hud.duel");
+        public void OnOpenPvpClick() => GameController.instance?.ShowPvPDetails();
 
         public void OnOpenShopClick()
         {
