@@ -46,7 +46,7 @@ namespace town
 
         bool _visitMode;
         bool _interactable = true;
-        Vector2 _touchStartPos;
+        TapDetector _taps = new(TAP_DISTANCE);
         IUserProfileable? _owner;
         bool _listening;
 
@@ -177,13 +177,7 @@ namespace town
         /// <summary>One frame of tap detection: a touch that ends less than 100 pixels from where it began, over no UI, is a tap.</summary>
         public void DetectTap(int touchCount, in Touch first, bool nonUIClick)
         {
-            if (touchCount > 0 && first.phase == TouchPhase.Began)
-            {
-                _touchStartPos = first.position;
-                return;
-            }
-            if (nonUIClick && touchCount > 0 && Vector2.Distance(_touchStartPos, first.position) < TAP_DISTANCE)
-                ProcessTouch(first.position);
+            if (_taps.Detect(touchCount, first, nonUIClick, out var at)) ProcessTouch(at);
         }
 
         public void ProcessTouch(Vector2 pos)
