@@ -144,7 +144,9 @@ public sealed class BattleReplayE2ETests(ITestOutputHelper output) : IDisposable
         Assert.True(client.Until(() => play.gameObject.activeSelf && play.phase != BattlePlayController.Phase.IDLE && ReferenceEquals(play.battle, r)), label + ": no replay");
         int frames = 0, turnStart = 0, turn = -1;
         float worstShort = 0f;
-        var turnLimits = r.battle!.turns.Select(t => 3f + 9f * Math.Max(LongestChain(t.a), LongestChain(t.d))).ToArray();
+        // A turn's attacks of one shooter run one after another; one more attack's time covers a figure that had to
+        // go round another on its way to its clash point (a turn overran by that once in a few runs).
+        var turnLimits = r.battle!.turns.Select(t => 3f + 9f * (1 + Math.Max(LongestChain(t.a), LongestChain(t.d)))).ToArray();
         while (play.phase < BattlePlayController.Phase.AFTER_TURNS)
         {
             client.host.Step();
